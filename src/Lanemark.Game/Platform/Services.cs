@@ -1,0 +1,186 @@
+namespace Lanemark.Game.Platform;
+
+/// <summary>The device's clocks. The server clock is the game's own; these are the device's.</summary>
+public interface IClock
+{
+    /// <summary>The device's UTC time.</summary>
+    DateTime UtcNow { get; }
+
+    /// <summary>The device's local time.</summary>
+    DateTime LocalNow { get; }
+
+    /// <summary>The device's time zone.</summary>
+    TimeZoneInfo TimeZone { get; }
+}
+
+/// <summary>Random integers from ranges whose upper bound is excluded (1 to 201 gives 1 to 200).</summary>
+public interface IRandomSource
+{
+    int Range(int minInclusive, int maxExclusive);
+
+    /// <summary>A single-precision value from a range, upper bound excluded.</summary>
+    float Range(float minInclusive, float maxExclusive);
+}
+
+/// <summary>The device's identity as the game reports it.</summary>
+public interface IDeviceInfo
+{
+    /// <summary>The operating system's name, as it appears in the device-derived user name.</summary>
+    string OperatingSystemName { get; }
+
+    /// <summary>A stable identifier of this device, kept across a wipe of the settings store.</summary>
+    string DeviceUniqueIdentifier { get; }
+    string DeviceModel { get; }
+    string DeviceName { get; }
+}
+
+public enum Reachability { NotReachable, ViaCarrier, ViaLocalAreaNetwork }
+
+public interface INetworkReachability
+{
+    Reachability State { get; }
+}
+
+/// <summary>The running application: version, quit, screen sleep, pause and resume.</summary>
+public interface IApplication
+{
+    string Version { get; }
+    void Quit();
+    bool HasQuit { get; }
+
+    /// <summary>Never-sleep when true, the system's own timeout when false.</summary>
+    bool KeepScreenOn { get; set; }
+
+    /// <summary>Raised with true when the application is paused (minimised) and false on resume.</summary>
+    event Action<bool>? PauseChanged;
+
+    /// <summary>Raised once when the application is about to quit.</summary>
+    event Action? Quitting;
+}
+
+/// <summary>Sound clips by name, played through the host's audio device (silent when there is none).</summary>
+public interface IAudio
+{
+    bool Available { get; }
+
+    /// <summary>Starts a clip on a voice; returns a handle for <see cref="Stop"/>.</summary>
+    int Play(string clip, float volume, bool loop);
+    void Stop(int handle);
+    bool IsPlaying(int handle);
+    void SetVolume(int handle, float volume);
+}
+
+public sealed record LocalNotification(
+    DateTime FireDate,
+    string Title,
+    string Ticker,
+    string Tag,
+    string Body,
+    string LargeIcon,
+    string Sound,
+    string UserData,
+    bool Repeat = false);
+
+/// <summary>Notifications scheduled on the device, shown even when the game is closed.</summary>
+public interface ILocalNotifications
+{
+    void Register();
+
+    /// <summary>Schedules one notification; returns its identifier.</summary>
+    int Schedule(LocalNotification notification);
+    void Cancel(int id);
+    void CancelAll();
+}
+
+public enum AdKind { FullScreen, RewardedVideo }
+
+public enum AdResult { Shown, Rewarded, Closed, Failed, NotAvailable }
+
+/// <summary>Full-screen ads and rewarded videos. Callbacks arrive on the game's frame loop.</summary>
+public interface IAdsService
+{
+    void Initialize();
+    void Load(AdKind kind);
+    bool IsLoaded(AdKind kind);
+
+    /// <summary>Shows an ad; the callback gets how it ended (Rewarded when a video was watched through).</summary>
+    void Show(AdKind kind, Action<AdResult> done);
+}
+
+public sealed record BillingProduct(string Id, string LocalizedPrice, bool Owned);
+
+public sealed record PurchaseResult(
+    string ProductId,
+    bool Success,
+    bool Verified,
+    string Receipt,
+    string RawData,
+    string Error);
+
+/// <summary>In-app purchases of the configured products.</summary>
+public interface IBillingService
+{
+    void RequestProducts(IReadOnlyList<string> productIds, Action<IReadOnlyList<BillingProduct>> done);
+    bool IsOwned(string productId);
+    void Buy(string productId, Action<PurchaseResult> done);
+    void Restore(Action<IReadOnlyList<PurchaseResult>> done);
+}
+
+public interface IPushService
+{
+    void Start(string applicationId);
+
+    /// <summary>The device's push user identifier, empty when the service is not available.</summary>
+    string UserId { get; }
+}
+
+/// <summary>The platform's game-services account.</summary>
+public interface IGameServices
+{
+    bool IsSignedIn { get; }
+    string UserId { get; }
+    string UserName { get; }
+    void Authenticate(Action<bool> done);
+    void SignOut();
+}
+
+public interface IShareSheet
+{
+    /// <summary>Shares a text with a PNG screenshot.</summary>
+    void Share(string text, byte[]? screenshotPng);
+}
+
+public interface IClipboard
+{
+    string GetText();
+    void SetText(string text);
+}
+
+public interface ITranslator
+{
+    /// <summary>Translates a text into a language (source detected); the callback gets null on failure.</summary>
+    void Translate(string text, string targetLanguage, Action<string?> done);
+}
+
+public interface IHttpDownloader
+{
+    /// <summary>Downloads an address; the callback gets the bytes, or null on failure.</summary>
+    void Download(string url, Action<byte[]?> done);
+}
+
+public interface IUrlOpener
+{
+    /// <summary>Opens a web page or a mail link; false when the address is refused.</summary>
+    bool Open(string url);
+}
+
+/// <summary>The localisation tables: a current language and lookups by key.</summary>
+public interface ILocalizationTables
+{
+    string CurrentLanguage { get; set; }
+    IReadOnlyList<string> Languages { get; }
+
+    /// <summary>The text of a key in the current language (English, then the key itself, when missing).</summary>
+    string Get(string key);
+    bool Has(string key);
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Lanemark.Game.Ui;
+
+/// <summary>
+/// The scene: a root on the 1080 × 1920 reference canvas, its routines and the per-frame
+/// update of its behaviours. Hosts (the window, the headless test host) own one and tick it.
+/// </summary>
+public sealed class Scene
+{
+    public const float CanvasWidth = 1080f;
+    public const float CanvasHeight = 1920f;
+
+    public Scene()
+    {
+        Root = new SceneObject("Canvas") { Scene = this, Size = new Vector2(CanvasWidth, CanvasHeight) };
+    }
+
+    public SceneObject Root { get; }
+    public RoutineRunner Routines { get; } = new();
+    public UiRect CanvasRect => new(0, 0, CanvasWidth, CanvasHeight);
+
+    /// <summary>Total frame time seen by this scene, in seconds.</summary>
+    public double Time { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>The input field that receives typed characters, if any.</summary>
+    public InputField? Focused { get; set; }
+
+    /// <summary>Any object by name, hidden ones included (first in tree order).</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in Root.Descendants())
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>An object by name among those shown (active in hierarchy) only.</summary>
+    public SceneObject? FindShown(string name)
+    {
+        foreach (var o in Root.Descendants(includeHidden: false))
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>As <see cref="FindByName"/>, failing loudly when the name is missing.</summary>
+    public SceneObject Require(string name) =>
+        FindByName(name) ?? throw new InvalidOperationException($"no object named '{name}' in the scene");
+
+    /// <summary>One frame: behaviours' updates in tree order, then routines.</summary>
+    public void Tick(float deltaTime)
+    {
+        Time += deltaTime;
+        FrameCount++;
+        var behaviours = new List<Behaviour>();
+        foreach (var o in Root.Descendants(includeSelf: true, includeHidden: false))
+            foreach (var c in o.Components)
+                if (c is Behaviour b) behaviours.Add(b);
+        foreach (var b in behaviours)
+            if (!b.Owner.IsDestroyed) b.Update(deltaTime);
+        Routines.Tick(deltaTime);
+    }
+}
