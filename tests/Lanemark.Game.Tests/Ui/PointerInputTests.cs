@@ -166,4 +166,20 @@ public class PointerInputTests
         Assert.Equal(10f, s.Value, 4);
         _host.Input.PointerUp(new Vector2(900, 120));
     }
+
+    [Fact]
+    public void A_mouse_over_a_button_highlights_it_until_it_leaves_or_presses()
+    {
+        var a = Root.ButtonBox("A", 0, 0, 500, 500, _clicks).Get<Button>();
+        _host.Input.PointerMove(new Vector2(100, 100));
+        Assert.Equal(ButtonState.Highlighted, a.State);
+        _host.Input.PointerMove(new Vector2(900, 900));
+        Assert.Equal(ButtonState.Normal, a.State);
+        _host.Input.PointerMove(new Vector2(100, 100));
+        _host.Input.PointerDown(new Vector2(100, 100));
+        Assert.Equal(ButtonState.Pressed, a.State);
+        _host.Input.PointerUp(new Vector2(100, 100));
+        Assert.Equal(ButtonState.Normal, a.State);
+        Assert.Equal(["A"], _clicks);
+    }
 }
