@@ -48,7 +48,7 @@ public abstract class RecyclingList<TParams, TViews> : Behaviour
     public int CreatedViewsCount { get; private set; }
 
     /// <summary>Rows (groups, in a grid) the list lays out now.</summary>
-    protected int RowCount => _sizes.Count;
+    protected int LayoutRowCount => _sizes.Count;
 
     /// <summary>The number of items the list shows now.</summary>
     public virtual int GetItemsCount() => _sizes.Count;
