@@ -232,8 +232,12 @@ public abstract class RecyclingList<TParams, TViews> : Behaviour
         int first = 0, last = -1;
         if (_sizes.Count > 0)
         {
-            first = _sizes.IndexAt(offset - p.PaddingTop - p.Margin);
-            last = _sizes.IndexAt(offset - p.PaddingTop + view.Y + p.Margin);
+            var top = offset - p.PaddingTop - p.Margin;
+            var bottom = offset - p.PaddingTop + view.Y + p.Margin;
+            first = _sizes.IndexAt(top);
+            last = _sizes.IndexAt(bottom);
+            // A row that starts exactly at the bottom edge shows nothing yet.
+            if (last > first && _sizes.StartOf(last) >= bottom) last--;
         }
 
         _next.Clear();
