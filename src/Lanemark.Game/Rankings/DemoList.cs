@@ -123,7 +123,8 @@ public static class DemoList
         list.AddComponent(new Image { Color = new UiColor(30, 40, 60) });
         list.AddComponent(new ScrollView { WheelStep = RowStride });
 
-        var template = list.CreateChild("DemoRow");
+        // The template stays out of the scene, so looking a row's button up by name finds a shown row.
+        var template = new SceneObject("DemoRow");
         template.Size = new Vector2(900, RowStride - 10);
         var button = template.CreateChild(RowButtonName).Stretch();
         button.AddComponent(new Image { Color = new UiColor(70, 110, 170), RaycastTarget = true });
@@ -131,7 +132,6 @@ public static class DemoList
         var label = button.CreateChild("RowLabel").Stretch();
         label.Size = new Vector2(-40, 0);
         label.AddComponent(new Text { Localize = false, FontSize = 40, Align = TextAlign.MiddleLeft, Wrap = false });
-        template.SetActive(false);
 
         return list.AddComponent(new DemoScroll
         {

@@ -65,7 +65,10 @@ public abstract class RoutineScrollList<TModel, TParams, TViews> : ScrollList<TM
     where TViews : ItemViewsHolder
 {
     public override void OnItemCountChangeRequested(int newCount) =>
-        Owner.StartRoutine(ScrollListFetch.AfterOneFrame(FetchItemModelsFromServer(newCount, () => OnReceivedNewModels(newCount))));
+        StartFetch(FetchItemModelsFromServer(newCount, () => OnReceivedNewModels(newCount)));
+
+    /// <summary>Starts a fetch routine one frame from now; further refresh entries of a list use it too.</summary>
+    protected Routine StartFetch(IEnumerator fetch) => Owner.StartRoutine(ScrollListFetch.AfterOneFrame(fetch));
 
     /// <summary>
     /// Fills <see cref="ScrollList{TModel, TParams, TViews}.results"/> and <see cref="ScrollList{TModel, TParams, TViews}.totalitems"/>,

@@ -262,9 +262,9 @@ public abstract class RecyclingList<TParams, TViews> : Behaviour
         _next.Clear();
 
         foreach (var v in _shown) Place(v);
-        // Rows keep item order among their siblings, so tree order (and finding by name) runs top to bottom.
+        // Shown rows lead the content in item order, pooled ones follow: finding by name meets the top row first.
         if (added)
-            foreach (var v in _shown) v.Root.SetAsLastSibling();
+            for (var k = _shown.Count - 1; k >= 0; k--) _shown[k].Root.SetSiblingIndex(0);
     }
 
     private TViews Acquire(int rowIndex)

@@ -27,5 +27,15 @@ public class DemoListTests
         Assert.True(first.Get<Button>().Click());
 
         Assert.Equal("Selected: Row 6", selection.Value);
+
+        // Half a row further and back: row 12 went to the pool, yet a lookup by name still meets row 6.
+        var view = scene.Require("DemoList").Get<ScrollView>();
+        view.ScrollBy(new Vector2(0, 75));
+        scene.Tick(1 / 60f);
+        Assert.Equal(8, list.VisibleItemsCount);
+        view.ScrollBy(new Vector2(0, -75));
+        scene.Tick(1 / 60f);
+        Assert.Equal((7, 1), (list.VisibleItemsCount, list.PooledViewsCount));
+        Assert.Same(first, scene.FindByName("RowButton"));
     }
 }
