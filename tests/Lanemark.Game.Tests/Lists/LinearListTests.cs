@@ -237,4 +237,20 @@ public class LinearListTests
         Assert.Equal(Enumerable.Range(3, 10).Select(i => $"item {i}"), labels);
         Assert.Equal("item 3", scene.FindShown("Label")!.Get<Text>().Value);
     }
+
+    [Fact]
+    public void A_reset_keeping_the_end_edge_keeps_the_distance_to_the_end()
+    {
+        var (scene, list) = Numbers(0, Rows(100));
+        Refresh(scene, list);
+        ScrollTo(scene, list.ScrollView, 8500); // 500 above the end at 9000
+
+        list.results = Rows(120);
+        list.Parameters.Data!.InitWithNewCount(120);
+        list.ResetItems(120, contentPanEndEdgeStationary: true);
+
+        // 120 rows end at 11,000: 500 above that is 10,500.
+        Assert.Equal(10_500, list.ScrollView.Offset.Y);
+        Assert.Equal(105, list.GetItemViewsHolder(0)!.ItemIndex);
+    }
 }
