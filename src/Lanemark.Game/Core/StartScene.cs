@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Core;
@@ -48,7 +49,7 @@ internal sealed class StartScene
         _home = _scene.Root.CreateChild("Home").Stretch();
         _home.HideByMove();
         _loader.SetAsLastSibling();
-        Action[] steps = [BuildBackground, BuildHeader, BuildMenu, BuildFooter, BuildDemoPanel];
+        Action[] steps = [BuildBackground, BuildHeader, BuildMenu, BuildFooter, BuildDemoPanel, BuildDemoListPanel];
         for (var i = 0; i < steps.Length; i++)
         {
             yield return null;
@@ -120,6 +121,28 @@ internal sealed class StartScene
         var open = StyledButton(_home, "OpenPanelButton", "Open panel", Accent, new Vector2(640, 150));
         open.LocalPosition = new Vector2(0, 260);
         open.Require("OpenPanelButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoPanel").ShowByMove());
+
+        var list = StyledButton(_home, "OpenListButton", "Demo list", Teal, new Vector2(640, 150));
+        list.LocalPosition = new Vector2(0, 450);
+        list.Require("OpenListButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoListPanel").ShowByMove());
+    }
+
+    private void BuildDemoListPanel()
+    {
+        var panel = _home.CreateChild("DemoListPanel").Stretch();
+        panel.HideByMove();
+        panel.AddComponent(new Image { Color = Night, RaycastTarget = true });
+
+        var title = Place(panel.CreateChild("DemoListTitle"), new Vector2(0.5f, 0), new Vector2(1000, 120), new Vector2(0, 200));
+        title.AddComponent(Label("Demo list", 72, UiColor.White, bold: true));
+
+        DemoList.Build(panel);
+
+        var close = StyledButton(panel, "CloseListButton", "Close", Coral, new Vector2(480, 120));
+        close.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        close.Pivot = new Vector2(0.5f, 1);
+        close.LocalPosition = new Vector2(0, -30);
+        close.Require("CloseListButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoListPanel").HideByMove());
     }
 
     private void BuildFooter()
