@@ -38,6 +38,11 @@ namespace Lanemark.Game.Core
         public string Culture = "";
         public string lvLang = "";
 
+        // Stand-in for the configured values until the settings reader lands.
+        private static string ConfiguredValue(string name) => name.Length > 0 ? "" : "";
+
+        private void RegisterBackendListeners() => listenerOn = true;
+
         public string Traductor(string key) => Platform.Localization?.Get(key) ?? key;
 
         public void NotiVidas(int seconds, string title, string message)
