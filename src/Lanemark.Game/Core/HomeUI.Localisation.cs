@@ -27,9 +27,6 @@ public sealed partial class HomeUI
     /// <summary>The two-letter code of the current language; "es" for a name outside the table.</summary>
     public string GetLangCode() => LanguageTable.ByName(Tables.CurrentLanguage).Code;
 
-    /// <summary>The display culture of a language name, "es-ES" for a name outside the table.</summary>
-    public static string CultureForLanguage(string? language) => LanguageTable.ByName(language).Culture;
-
     private bool IsEnglish => Tables.CurrentLanguage == LanguageTable.English;
 
     /// <summary>Switches the language; once the player is loaded, stores it and redraws the texts that hold numbers or composed words.</summary>
