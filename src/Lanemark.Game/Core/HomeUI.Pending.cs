@@ -8,3 +8,14 @@ namespace Lanemark.Game.Core
         private void RegisterBackendListeners() => listenerOn = true;
     }
 }
+
+namespace Lanemark.Game.Core
+{
+    using Lanemark.Game.Platform;
+
+    /// <summary>The list reader under the name the pause handler uses, until it reads the backend's records directly.</summary>
+    internal static class ScriptDataPendingNames
+    {
+        public static IReadOnlyList<ScriptData>? GetScriptDataList(this ScriptData data, string key) => data.GetObjectList(key);
+    }
+}
