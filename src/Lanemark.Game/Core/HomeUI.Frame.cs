@@ -91,6 +91,7 @@ public sealed partial class HomeUI
         BuildTabBar(root);
         BuildConfirmQuitPanel(root);
         BuildLoginPanel(root);
+        BuildMessageLayer(root);
     }
 
     private void BuildHeader(SceneObject root)
