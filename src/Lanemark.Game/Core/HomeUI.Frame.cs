@@ -74,10 +74,10 @@ public sealed partial class HomeUI
     /// Builds the home scene under the scene's root and attaches its controller; the host then
     /// calls <see cref="Start"/>.
     /// </summary>
-    public static HomeUI CreateHomeScene(Scene scene, PlatformServices platform)
+    public static HomeUI CreateHomeScene(Scene scene, PlatformServices platform, GameSettings? configuration = null)
     {
-        var root = scene.Root.CreateChild("HomeUI").Stretch();
-        var home = new HomeUI(platform);
+        var root = scene.Root.CreateChild("Home").Stretch();
+        var home = new HomeUI(platform, configuration);
         home.BuildFrame(root);
         root.AddComponent(home);
         return home;
@@ -89,8 +89,8 @@ public sealed partial class HomeUI
         BuildContent(root);
         BuildHeader(root);
         BuildTabBar(root);
-        BuildConfirmQuitPanel(root);
         BuildLoginPanel(root);
+        BuildConfirmQuitPanel(root);
         BuildMessageLayer(root);
     }
 
@@ -196,10 +196,6 @@ public sealed partial class HomeUI
         RankPanel = area.Require("RankPanel");
         FriendPanel = area.Require("FriendPanel");
 
-        VerOPText = Label(content, "VerOPText", "", 28, TextAlign.MiddleRight, MutedTextColor);
-        VerOPText.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        VerOPText.Owner.Pivot = new Vector2(0.5f, 1);
-        VerOPText.Owner.Size = new Vector2(-48, 40);
     }
 
     private static void BuildTabBar(SceneObject root)
