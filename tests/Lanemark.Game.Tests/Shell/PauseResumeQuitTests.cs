@@ -255,7 +255,7 @@ public class PauseResumeQuitTests
         f.Home.EventActiveDay = 17;
         f.Home.ConfirmQuitPanel.SetActive(true);
 
-        f.Scene.Require("ConfirmQuitButton").Get<Ui.Button>().Click();
+        f.Scene.Require("ConfirmQuitButton").Get<Lanemark.Game.Ui.Button>().Click();
 
         Assert.Equal(17, f.Platform.Settings.GetInt("EventA"));
         Assert.Equal(NowSeconds, f.Platform.Settings.GetLong("OnExit"));
@@ -282,7 +282,7 @@ public class PauseResumeQuitTests
     {
         var f = Session();
         f.Home.ConfirmQuitPanel.SetActive(true);
-        f.Scene.Require("CancelQuitButton").Get<Ui.Button>().Click();
+        f.Scene.Require("CancelQuitButton").Get<Lanemark.Game.Ui.Button>().Click();
         Assert.False(f.Home.ConfirmQuitPanel.ActiveSelf);
         Assert.False(f.Platform.Application.HasQuit);
         Assert.Empty(f.Home.LaterCalls);
