@@ -21,6 +21,7 @@ public class StartupTests
         Assert.Equal(new int[8], h.toChange);
         Assert.Equal((1, 3, 4, 1, 1, 1, 1, 1), (h.TypeTask, h.tabtaskactive, h.tabeventactive, h.tabimproveactive, h.tabfriendactive, h.lasttab, h.activeRank, h.PListTypeF));
         Assert.Equal(("0", 1, "1", 1), (h.HelpTemp, h.ECType, h.CanClaim, h.sechopen));
+        Assert.Equal((600f, 1), (h.trseconds, h.CAMenu));
         Assert.Equal((-1, -1, -1, -1, -1, -1), (h.improveCounter, h.trainCounter, h.trialCounter, h.eventCounter, h.eventclubCounter, h.equipCounter));
         Assert.False(h.isStart || h.Cload || h.Login || h.dontsave || h.newver || h.skiplog || h.isAds || h.dontload || h.AdinCurse || h.listenerOn || h.TempReset);
         Assert.False(h.Bonus || h.Bonus1 || h.Bonus7);
@@ -57,6 +58,8 @@ public class StartupTests
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             var f = new HomeFixture();
             f.Home.SAlm = 3;
+            f.Home.CAMenu = 5;
+            f.Home.trseconds = 1;
             f.Home.toChange[2] = 9;
             f.Home.Start();
             Assert.Equal("1234.5", 1234.5.ToString());
