@@ -21,4 +21,5 @@ public sealed class PlatformServices
     public required IHttpDownloader Downloader { get; init; }
     public required IUrlOpener Urls { get; init; }
     public ILocalizationTables? Localization { get; init; }
+    public IBackendClient? Backend { get; init; }
 }
