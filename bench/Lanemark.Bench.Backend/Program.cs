@@ -78,7 +78,7 @@ internal static class Program
         var reads = new List<double>();
         for (var round = 0; round < Rounds; round++)
         {
-            plains.Add(PlainUpserts(Path.Combine(folder, $"plain{round}.db"), count));
+            plains.Add(PlainUpserts(Path.Combine(folder, "backend.db"), client.UserId, count));
             writes.Add(Events("BenchWrite", writeAttributes));
             reads.Add(Events("BenchRead", _ => null));
         }
@@ -97,8 +97,8 @@ internal static class Program
         ];
     }
 
-    // The same row and the same file settings, without the backend around it.
-    private static double PlainUpserts(string path, int count)
+    // The same row of the same file, on a connection of its own, without the backend around it.
+    private static double PlainUpserts(string path, string playerId, int count)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         connection.Open();
@@ -108,15 +108,13 @@ internal static class Program
             c.CommandText = sql;
             c.ExecuteNonQuery();
         }
-        Exec("PRAGMA journal_mode=WAL");
         Exec("PRAGMA synchronous=FULL");
-        Exec("CREATE TABLE player_values (player_id TEXT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, PRIMARY KEY (player_id, key))");
         using var upsert = connection.CreateCommand();
         upsert.CommandText = """
             INSERT INTO player_values (player_id, key, value) VALUES (@p, @k, @v)
             ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value
             """;
-        upsert.Parameters.AddWithValue("@p", "0123456789abcdef01234567");
+        upsert.Parameters.AddWithValue("@p", playerId);
         upsert.Parameters.AddWithValue("@k", "bench");
         var value = upsert.Parameters.AddWithValue("@v", "");
         void One(int i)
