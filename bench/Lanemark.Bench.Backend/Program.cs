@@ -61,15 +61,10 @@ internal static class Program
                 client.SendEvent(key, attributes(i), r => { if (r.HasErrors) failures++; });
                 client.Pump(0); // deliver it, as the next frame would
             }
-            for (var i = 0; i < count / 10; i++)
-                One(i);
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < count; i++)
-                One(i);
-            watch.Stop();
+            var rate = PerSecond(count, One);
             if (failures > 0)
                 throw new InvalidOperationException($"{failures} {key} requests failed.");
-            return count / watch.Elapsed.TotalSeconds;
+            return rate;
         }
 
         // Alternating rounds, median of each: the disk's flush time drifts during a run.
@@ -125,11 +120,17 @@ internal static class Program
             upsert.ExecuteNonQuery();
             tx.Commit();
         }
+        return PerSecond(count, One);
+    }
+
+    // A tenth of the count to warm up, then the timed run.
+    private static double PerSecond(int count, Action<int> one)
+    {
         for (var i = 0; i < count / 10; i++)
-            One(i);
+            one(i);
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < count; i++)
-            One(i);
+            one(i);
         watch.Stop();
         return count / watch.Elapsed.TotalSeconds;
     }
