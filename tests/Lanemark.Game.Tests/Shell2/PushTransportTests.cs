@@ -29,15 +29,7 @@ public sealed class PushTransportTests : IDisposable
         });
         using var client = new InProcessBackendClient(service);
         var platform = new TestPlatform();
-        var b = platform.Build();
-        var services = new PlatformServices
-        {
-            Settings = b.Settings, Clock = b.Clock, Random = b.Random, Device = b.Device, Network = b.Network,
-            Application = b.Application, Audio = b.Audio, Notifications = b.Notifications, Ads = b.Ads,
-            Billing = b.Billing, Push = b.Push, GameServices = b.GameServices, Share = b.Share,
-            Clipboard = b.Clipboard, Translator = b.Translator, Downloader = b.Downloader, Urls = b.Urls,
-            Localization = new LocalizationTables(RepoData.Folder), Backend = client,
-        };
+        var services = ShellScene.ServicesWith(platform, new LocalizationTables(RepoData.Folder), client);
         var app = new GameApp(services, settings);
         app.Start();
         for (var i = 0; i < 60 && !app.IsLoaded; i++) app.Tick(1f / 60);
