@@ -1,34 +1,6 @@
 using System.Globalization;
 using Lanemark.Game.Platform;
 
-namespace Lanemark.Game.Platform
-{
-    /// <summary>A backend reply record read by key (stand-in until the backend client lands).</summary>
-    public sealed class ScriptData
-    {
-        private readonly Dictionary<string, object?> _values = [];
-
-        public ScriptData Set(string key, object? value)
-        {
-            _values[key] = value;
-            return this;
-        }
-
-        public bool ContainsKey(string key) => _values.ContainsKey(key);
-
-        public string? GetString(string key) => _values.TryGetValue(key, out var v) ? v as string : null;
-
-        public int? GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : null;
-
-        public long? GetLong(string key) => _values.TryGetValue(key, out var v) && v is long l ? l : null;
-
-        public ScriptData? GetScriptData(string key) => _values.TryGetValue(key, out var v) ? v as ScriptData : null;
-
-        public List<ScriptData>? GetScriptDataList(string key) =>
-            _values.TryGetValue(key, out var v) ? v as List<ScriptData> : null;
-    }
-}
-
 namespace Lanemark.Game.Core
 {
     // Stand-ins for the localisation and notification members of the other half of the shell,
