@@ -1,24 +1,21 @@
-using System.Globalization;
-using Lanemark.Game.Platform;
+namespace Lanemark.Game.Core
+{
+    public sealed partial class HomeUI
+    {
+        // Stand-in for the configured values until the settings reader lands.
+        private static string ConfiguredValue(string name) => name.Length > 0 ? "" : "";
+
+        private void RegisterBackendListeners() => listenerOn = true;
+    }
+}
 
 namespace Lanemark.Game.Core
 {
-    // Stand-ins for the localisation and notification members of the other half of the shell,
-    // with their signatures; they go when that half is merged.
-    public sealed partial class HomeUI
+    using Lanemark.Game.Platform;
+
+    /// <summary>The list reader under the name the pause handler uses, until it reads the backend's records directly.</summary>
+    internal static class ScriptDataPendingNames
     {
-        public string Culture = "";
-        public string lvLang = "";
-
-        public string Traductor(string key) => Platform.Localization?.Get(key) ?? key;
-
-        public void NotiVidas(int seconds, string title, string message)
-        {
-            var id = Platform.Notifications.Schedule(new LocalNotification(
-                Platform.Clock.LocalNow.AddSeconds(seconds), title, title, title, title + " " + message,
-                "Rayo128.png", "Notificacion.mp3", title));
-            Platform.Settings.SetString("TimeNotiID", id.ToString(CultureInfo.InvariantCulture));
-        }
-
+        public static IReadOnlyList<ScriptData>? GetScriptDataList(this ScriptData data, string key) => data.GetObjectList(key);
     }
 }

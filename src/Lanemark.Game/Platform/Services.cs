@@ -79,7 +79,15 @@ public sealed record LocalNotification(
     string LargeIcon,
     string Sound,
     string UserData,
-    bool Repeat = false);
+    bool Repeat = false)
+{
+    /// <summary>The key under which <see cref="UserData"/> travels in the notification's user info.</summary>
+    public string UserDataKey { get; init; } = "data";
+
+    /// <summary>Whether the notification offers an action button, and that button's label.</summary>
+    public bool HasAction { get; init; }
+    public string AlertAction { get; init; } = "";
+}
 
 /// <summary>Notifications scheduled on the device, shown even when the game is closed.</summary>
 public interface ILocalNotifications

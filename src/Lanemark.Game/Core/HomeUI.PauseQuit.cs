@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using Lanemark.Game.Ui;
+
+namespace Lanemark.Game.Core;
+
+// Pause, resume and quit: rest credits, saves, the energy-full notification and the ad rule.
+public sealed partial class HomeUI
+{
+    /// <summary>A resume after one of the game's own ads advances the clock by at most this many seconds.</summary>
+    private const long ShortAdSeconds = 179;
+
+    private bool _quitHandled;
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (!isStart) return;
+        if (paused) Pause();
+        else Resume();
+    }
+
+    private void Pause()
+    {
+        if (!AdinCurse)
+        {
+            var rest = (int)CurrentTimerRed;
+            CurrentTimerRed = 0;
+            RedTired(WithRestBonus(rest));
+        }
+        if (!dontsave && !AdinCurse)
+        {
+            Platform.Settings.SetLong("OnExit", Current());
+            SaveExits("OnExit");
+            Platform.Settings.Save();
+        }
+        var left = StoreRemainSeconds();
+        var deficit = EnergyDeficit();
+        if (deficit > 0)
+            ScheduleEnergyFull(left >= 1 ? deficit * 600 + left - 600 : deficit * 600 + left);
+        if (dontload) temptime = Current();
+        ActiveTime = null;
+    }
+
+    private void Resume()
+    {
+        HomeScene?.FindShown("AdMsgPanel")?.SetActive(false);
+        if (isAds)
+        {
+            isAds = false;
+            if (!dontload)
+            {
+                LoadExits(0);
+                dontload = false;
+                return;
+            }
+            // Back from one of our own ads: a short absence is added to the clock instead of a reload.
+            var away = CurrentLocal() - temptime;
+            if (away <= ShortAdSeconds) STime = STime.AddSeconds(away);
+            dontload = false;
+            return;
+        }
+        if (!dontload) LoadExits(0);
+        dontload = false;
+    }
+
+    /// <summary>The application is quitting: rest credit, energy notification and the last save.</summary>
+    public void OnApplicationQuit()
+    {
+        if (_quitHandled) return;
+        _quitHandled = true;
+        // Before the first player load there is no player state: saving would overwrite the stored one.
+        if (dontsave || !isStart) return;
+        var left = StoreRemainSeconds();
+        var deficit = EnergyDeficit();
+        if (deficit > 0) ScheduleEnergyFull(deficit * 600 + left);
+        RedTired(WithRestBonus((int)CurrentTimer));
+        Platform.Settings.SetLong("OnExit", Current());
+        SaveExits("OnExit");
+        Platform.Settings.Save();
+    }
+
+    /// <summary>The quit confirmation's yes button.</summary>
+    public void ConfirmQuit()
+    {
+        if (!dontsave)
+        {
+            Platform.Settings.SetInt("EventA", EventActiveDay);
+            Platform.Settings.SetLong("OnExit", Current());
+            SaveExits("OnExit");
+            Platform.Settings.Save();
+        }
+        ConfirmQuitPanel.SetActive(false);
+        CloseApp();
+    }
+
+    /// <summary>The quit confirmation's no button.</summary>
+    public void CancelQuit() => ConfirmQuitPanel.SetActive(false);
+
+    /// <summary>Quits the application at once; the quit handler runs on the way out.</summary>
+    public void CloseApp()
+    {
+        OnApplicationQuit();
+        Platform.Application.Quit();
+    }
+
+    /// <summary>Adds the rest improvement's bonus (improvement 21, level × 10 %) to a rest credit.</summary>
+    private int WithRestBonus(int rest)
+    {
+        var improves = ImproveUnlock?.GetScriptDataList("Improves");
+        if (improves is { Count: > 20 } && improves[20].GetInt("Level") is { } level && level >= 0)
+            rest += (int)MathF.Floor(level * 10 / 100f * rest);
+        return rest;
+    }
+
+    /// <summary>Stores and returns the whole seconds left of the running energy period.</summary>
+    private int StoreRemainSeconds()
+    {
+        var left = TimeDeltaLife.Minutes * 60 + TimeDeltaLife.Seconds;
+        Platform.Settings.SetInt("RemainSeconds", left);
+        return left;
+    }
+
+    private int EnergyDeficit() => ParseNumber(lvMaxEnergy) - ParseNumber(lvEnergy);
+
+    /// <summary>Replaces the stored energy-full notification by one after the delay.</summary>
+    private void ScheduleEnergyFull(int delaySeconds)
+    {
+        if (Platform.Settings.HasKey("TimeNotiID"))
+        {
+            if (int.TryParse(Platform.Settings.GetString("TimeNotiID"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+                Platform.Notifications.Cancel(id);
+            Platform.Settings.DeleteKey("TimeNotiID");
+        }
+        NotiVidas(delaySeconds, Traductor("EnergiaC"), Traductor("EnergiaM"));
+    }
+
+    /// <summary>A player number held as a decimal text; absent or unreadable counts as 0.</summary>
+    private static int ParseNumber(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    private void BuildConfirmQuitPanel(SceneObject root)
+    {
+        ConfirmQuitPanel = Overlay(root, "ConfirmQuitPanel");
+        var card = Box(ConfirmQuitPanel, "ConfirmQuitCard", UiColor.White);
+        card.Size = new Vector2(860, 520);
+        ConfirmQuitText = Label(card, "ConfirmQuitText", "", 48, TextAlign.MiddleCenter, HeaderColor);
+        ConfirmQuitText.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0.62f));
+        ConfirmQuitText.Owner.Size = new Vector2(-80, -40);
+        var yes = TextButton(card, "ConfirmQuitButton", "Aceptar", AccentColor, HeaderColor);
+        yes.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        yes.Owner.Size = new Vector2(360, 120);
+        yes.Owner.LocalPosition = new Vector2(-200, -110);
+        yes.OnClick.AddListener(ConfirmQuit);
+        var no = TextButton(card, "CancelQuitButton", "Cancelar", new UiColor(210, 218, 230), HeaderColor);
+        no.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        no.Owner.Size = new Vector2(360, 120);
+        no.Owner.LocalPosition = new Vector2(200, -110);
+        no.OnClick.AddListener(CancelQuit);
+        ConfirmQuitPanel.SetActive(false);
+    }
+}
