@@ -12,16 +12,29 @@ public sealed class GameApp
 {
     private StartScene? _start;
 
-    public GameApp(PlatformServices platform)
+    public GameApp(PlatformServices platform, GameSettings? configuration = null)
     {
         Platform = platform;
+        Configuration = configuration;
         Input = new UiInput(Scene);
+        // The home controller follows the application: pause and resume, quit, and the back key.
+        Paused += () => Home?.OnApplicationPause(true);
+        Resumed += () => Home?.OnApplicationPause(false);
+        Quitting += () => Home?.OnApplicationQuit();
+        Input.BackPressed += () => Home?.OnBackKey();
         Scene.Audio = platform.Audio;
         // Texts marked for localisation show through the tables when there are any.
         if (platform.Localization is { } tables) Scene.TextResolver = tables.Get;
     }
 
     public PlatformServices Platform { get; }
+
+    /// <summary>The configured values (data/settings.json), when the host read them.</summary>
+    public GameSettings? Configuration { get; }
+
+    /// <summary>The home scene's controller, once the loader has built its frame.</summary>
+    public HomeUI? Home => _start?.Home;
+
     public Scene Scene { get; } = new();
     public UiInput Input { get; }
 
@@ -49,12 +62,17 @@ public sealed class GameApp
     {
         if (IsStarted) return;
         IsStarted = true;
-        _start = new StartScene(Scene, Platform.Application.Version);
+        _start = new StartScene(Scene, Platform, Configuration);
         _start.Begin();
     }
 
     /// <summary>One frame of the given frame time in seconds.</summary>
-    public void Tick(float deltaTime) => Scene.Tick(deltaTime);
+    public void Tick(float deltaTime)
+    {
+        // Backend replies and pushes reach the game on the frame loop, before the frame's work.
+        Platform.Backend?.Pump(deltaTime);
+        Scene.Tick(deltaTime);
+    }
 
     /// <summary>Issues the frame's draw calls.</summary>
     public void Draw(IRenderer renderer, ITextMeasurer measurer) => SceneRenderer.Draw(Scene, renderer, measurer);

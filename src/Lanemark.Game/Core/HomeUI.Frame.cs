@@ -14,7 +14,7 @@ public sealed partial class HomeUI
     private const float HiddenSectionX = -5000f;
 
     private static readonly UiColor HeaderColor = new(18, 34, 64);
-    private static readonly UiColor PillColor = new(255, 255, 255, 34);
+    private static readonly UiColor PillColor = new(40, 64, 108);
     private static readonly UiColor ContentColor = new(232, 237, 244);
     private static readonly UiColor TabBarColor = new(14, 26, 48);
     private static readonly UiColor AccentColor = new(255, 176, 32);
@@ -74,10 +74,10 @@ public sealed partial class HomeUI
     /// Builds the home scene under the scene's root and attaches its controller; the host then
     /// calls <see cref="Start"/>.
     /// </summary>
-    public static HomeUI CreateHomeScene(Scene scene, PlatformServices platform)
+    public static HomeUI CreateHomeScene(Scene scene, PlatformServices platform, GameSettings? configuration = null)
     {
-        var root = scene.Root.CreateChild("HomeUI").Stretch();
-        var home = new HomeUI(platform);
+        var root = scene.Root.CreateChild("Home").Stretch();
+        var home = new HomeUI(platform, configuration);
         home.BuildFrame(root);
         root.AddComponent(home);
         return home;
@@ -89,8 +89,8 @@ public sealed partial class HomeUI
         BuildContent(root);
         BuildHeader(root);
         BuildTabBar(root);
-        BuildConfirmQuitPanel(root);
         BuildLoginPanel(root);
+        BuildConfirmQuitPanel(root);
         BuildMessageLayer(root);
     }
 
@@ -179,7 +179,9 @@ public sealed partial class HomeUI
             if (sectionName != "HomePanel") section.LocalPosition = new Vector2(HiddenSectionX, 0);
             var card = Box(section, sectionName + "Card", UiColor.White);
             card.Stretch();
-            card.Size = new Vector2(-64, -64);
+            // Room at the foot for the version line.
+            card.Size = new Vector2(-64, -104);
+            card.LocalPosition = new Vector2(0, -20);
             var picture = Box(card, sectionName + "Picture", new UiColor(210, 218, 230), icon);
             picture.SetAnchors(new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
             picture.Size = new Vector2(360, 360);
@@ -196,10 +198,6 @@ public sealed partial class HomeUI
         RankPanel = area.Require("RankPanel");
         FriendPanel = area.Require("FriendPanel");
 
-        VerOPText = Label(content, "VerOPText", "", 28, TextAlign.MiddleRight, MutedTextColor);
-        VerOPText.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        VerOPText.Owner.Pivot = new Vector2(0.5f, 1);
-        VerOPText.Owner.Size = new Vector2(-48, 40);
     }
 
     private static void BuildTabBar(SceneObject root)

@@ -28,24 +28,28 @@ public sealed partial class HomeUI
     }
 
     /// <summary>
-    /// The login panel: title and message line, the device, game-services and guest buttons, the
-    /// warning line, and the alias entry that a first login shows.
+    /// The login panel over the content area, between the header and the tab bar: logo, message
+    /// line, the device, game-services and guest buttons, the warning line, and the alias entry
+    /// that a first login shows in place of the buttons.
     /// </summary>
     private void BuildLoginPanel(SceneObject root)
     {
         LoginPanel = Box(root, "LoginPanel", HeaderColor);
         LoginPanel.Stretch();
+        LoginPanel.Size = new Vector2(0, -(HeaderHeight + TabBarHeight));
+        LoginPanel.LocalPosition = new Vector2(0, (HeaderHeight - TabBarHeight) / 2);
         LoginPanel.GetComponent<Image>()!.RaycastTarget = true;
 
-        var logo = Box(LoginPanel, "LoginLogo", UiColor.White, "Vantu/UI/Logo");
-        logo.SetAnchors(new Vector2(0.5f, 0.22f), new Vector2(0.5f, 0.22f));
-        logo.Size = new Vector2(520, 520);
-        var title = Label(LoginPanel, "Titulo", "", 44, TextAlign.MiddleCenter, UiColor.White);
-        title.Owner.SetAnchors(new Vector2(0, 0.43f), new Vector2(1, 0.43f));
-        title.Owner.Size = new Vector2(-120, 120);
+        var logo = Box(LoginPanel, "LoginLogo", UiColor.White, "Vantu/Ui/Logo");
+        logo.SetAnchors(new Vector2(0.5f, 0.14f), new Vector2(0.5f, 0.14f));
+        logo.Size = new Vector2(300, 300);
+        logo.Get<Image>().PreserveAspect = true;
+        var title = Label(LoginPanel, "Titulo", "", 40, TextAlign.MiddleCenter, UiColor.White);
+        title.Owner.SetAnchors(new Vector2(0, 0.41f), new Vector2(1, 0.41f));
+        title.Owner.Size = new Vector2(-120, 100);
 
         var device = TextButton(LoginPanel, "PressButton", "Entrar", AccentColor, HeaderColor);
-        LoginButtonAt(device.Owner, 0.52f);
+        LoginButtonAt(device.Owner, 0.50f);
         var games = TextButton(LoginPanel, "GameCenter", "", UiColor.White, HeaderColor);
         LoginButtonAt(games.Owner, 0.60f);
         GCText = games.Owner.Require("GameCenterText").Get<Text>();
@@ -56,29 +60,29 @@ public sealed partial class HomeUI
         gcImage.Size = new Vector2(84, 84);
         gcImage.LocalPosition = new Vector2(70, 0);
         GCImage = gcImage.Get<Image>();
-        var guest = TextButton(LoginPanel, "Guess", "Invitado", new UiColor(255, 255, 255, 40), UiColor.White);
-        LoginButtonAt(guest.Owner, 0.68f);
+        var guest = TextButton(LoginPanel, "Guess", "Invitado", PillColor, UiColor.White);
+        LoginButtonAt(guest.Owner, 0.70f);
         var warm = Label(LoginPanel, "WarmText", "", 30, TextAlign.MiddleCenter, MutedTextColor);
-        warm.Owner.SetAnchors(new Vector2(0, 0.75f), new Vector2(1, 0.75f));
-        warm.Owner.Size = new Vector2(-140, 100);
+        warm.Owner.SetAnchors(new Vector2(0, 0.78f), new Vector2(1, 0.78f));
+        warm.Owner.Size = new Vector2(-140, 80);
 
         // The alias entry, shown by a first login in place of the three buttons.
         var field = Box(LoginPanel, "MainNameField", UiColor.White);
-        LoginButtonAt(field, 0.52f);
+        LoginButtonAt(field, 0.50f);
         MainNameField = field.AddComponent(new InputField { Placeholder = "Alias", CharacterLimit = 20 });
         field.SetActive(false);
         var aliasButton = TextButton(LoginPanel, "AliasButton", "Aceptar", AccentColor, HeaderColor);
         LoginButtonAt(aliasButton.Owner, 0.60f);
         aliasButton.Owner.SetActive(false);
-        var back = TextButton(LoginPanel, "BackButton", "Volver", new UiColor(255, 255, 255, 40), UiColor.White);
-        LoginButtonAt(back.Owner, 0.68f);
+        var back = TextButton(LoginPanel, "BackButton", "Volver", PillColor, UiColor.White);
+        LoginButtonAt(back.Owner, 0.70f);
         back.Owner.SetActive(false);
 
         VerText = Label(LoginPanel, "VerText", "", 28, TextAlign.MiddleCenter, MutedTextColor);
         VerText.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         VerText.Owner.Pivot = new Vector2(0.5f, 1);
-        VerText.Owner.Size = new Vector2(0, 60);
-        VerText.Owner.LocalPosition = new Vector2(0, -24);
+        VerText.Owner.Size = new Vector2(0, 50);
+        VerText.Owner.LocalPosition = new Vector2(0, -12);
 
         LoginPanel.SetActive(false);
     }

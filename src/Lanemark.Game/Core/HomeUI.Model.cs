@@ -227,13 +227,13 @@ public sealed partial class HomeUI
     public bool loadevents;
 
     // ---- Backend records held for other screens ----
-    public List<ScriptData>? EventsUnlockList;
-    public List<ScriptData>? PEventsUnlockList;
+    public IReadOnlyList<ScriptData>? EventsUnlockList;
+    public IReadOnlyList<ScriptData>? PEventsUnlockList;
     public ScriptData[]? StoreData;
-    public List<ScriptData>? BestTime;
-    public List<ScriptData>? BestTimeMMT;
-    public List<ScriptData>? GlobalTime;
-    public List<ScriptData>? GlobalTimeRN;
+    public IReadOnlyList<ScriptData>? BestTime;
+    public IReadOnlyList<ScriptData>? BestTimeMMT;
+    public IReadOnlyList<ScriptData>? GlobalTime;
+    public IReadOnlyList<ScriptData>? GlobalTimeRN;
     public ScriptData? TrialUnlock;
     /// <summary>The improvement levels: list "Improves", entry p for improvement p + 1.</summary>
     public ScriptData? ImproveUnlock;
@@ -241,10 +241,10 @@ public sealed partial class HomeUI
     public ScriptData? ActiveTime;
     public ScriptData? TutoList;
     public ScriptData? LSData;
-    public List<ScriptData>? MailData;
-    public List<ScriptData>? PlayerClubData;
-    public List<ScriptData>? RecordsMe;
-    public List<ScriptData>? tempaDatosBuys;
+    public IReadOnlyList<ScriptData>? MailData;
+    public IReadOnlyList<ScriptData>? PlayerClubData;
+    public IReadOnlyList<ScriptData>? RecordsMe;
+    public IReadOnlyList<ScriptData>? tempaDatosBuys;
     public List<ScriptData> ClubEventData = [];
     public List<ScriptData> TempPList = [];
     public List<ScriptData> LEquipData = [];
@@ -328,6 +328,8 @@ public sealed partial class HomeUI
         TBStore = 1;
         SimTrain = 1;
         SecToLeft = 600;
+        trseconds = 600;
+        CAMenu = 1;
         TimeCalcFin = DateTime.Parse("09/30/2117", CultureInfo.GetCultureInfo("en-US"));
         toChange = new int[8];
         TypeTask = 1;

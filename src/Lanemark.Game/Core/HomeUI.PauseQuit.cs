@@ -107,7 +107,7 @@ public sealed partial class HomeUI
     /// <summary>Adds the rest improvement's bonus (improvement 21, level × 10 %) to a rest credit.</summary>
     private int WithRestBonus(int rest)
     {
-        var improves = ImproveUnlock?.GetScriptDataList("Improves");
+        var improves = ImproveUnlock?.GetObjectList("Improves");
         if (improves is { Count: > 20 } && improves[20].GetInt("Level") is { } level && level >= 0)
             rest += (int)MathF.Floor(level * 10 / 100f * rest);
         return rest;
@@ -157,6 +157,10 @@ public sealed partial class HomeUI
         no.Owner.Size = new Vector2(360, 120);
         no.Owner.LocalPosition = new Vector2(200, -110);
         no.OnClick.AddListener(CancelQuit);
+        VerOPText = Label(card, "VerOPText", "", 26, TextAlign.MiddleRight, MutedTextColor);
+        VerOPText.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        VerOPText.Owner.Pivot = new Vector2(0.5f, 1);
+        VerOPText.Owner.Size = new Vector2(-40, 36);
         ConfirmQuitPanel.SetActive(false);
     }
 }

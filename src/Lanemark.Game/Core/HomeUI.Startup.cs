@@ -14,20 +14,7 @@ public sealed partial class HomeUI
         + "\u00B4\u201A\u0153\u00E6\u00AE\u2020\u00A5\u00F8\u03C0\u00E5\u222B\u2202\u0192\uF8FF\u00B6\u007E"
         + "\u03A9\u2211\u00A9\u221A\u00DF\u00B5\u201E\u2026\u2013\u2264\u2265\u201D\u2122";
 
-    private static readonly Dictionary<string, string> LanguageCultures = new()
-    {
-        ["Spanish"] = "es-ES", ["English"] = "en-US", ["French"] = "fr-FR", ["Portuguese"] = "pt-PT",
-        ["Italian"] = "it-IT", ["German"] = "de-DE", ["Chinese"] = "zh-CN", ["Russian"] = "ru-RU",
-        ["Dutch"] = "nl-NL", ["Japanese"] = "ja-JP", ["Korean"] = "ko-KR", ["Hindi"] = "hi-IN",
-        ["Arabic"] = "ar-SA", ["Indonesian"] = "id-ID", ["Malay"] = "ms-MY", ["Turkish"] = "tr-TR",
-        ["Vietnamese"] = "vi-VI", ["Thai"] = "th-TH",
-    };
-
     private bool _started;
-
-    /// <summary>The display culture of a language of the localisation tables; Spanish's for any other.</summary>
-    internal static string CultureForLanguage(string? language) =>
-        language is not null && LanguageCultures.TryGetValue(language, out var culture) ? culture : "es-ES";
 
     /// <summary>One character typed into the alias field: itself, or '\0' (dropped) when forbidden.</summary>
     public char nameValidation(char addedChar) =>
@@ -52,9 +39,10 @@ public sealed partial class HomeUI
         toChange = new int[8];
         trseconds = 600;
 
-        Culture = CultureForLanguage(Platform.Localization?.CurrentLanguage);
+        // Spanish's culture for a language outside the table.
+        Culture = LanguageTable.ByName(Tables.CurrentLanguage).Culture;
 
-        Platform.Push.Start(ConfiguredValue("PushAppId"));
+        Platform.Push.Start(ConfiguredValue("PushApplicationId"));
         status = Platform.Push.UserId;
 
         RegisterBackendListeners();
@@ -91,6 +79,25 @@ public sealed partial class HomeUI
 
         LoginAtStartup();
     }
+
+    /// <summary>
+    /// Team chat, new high scores and script messages reach their handlers, added beside any other
+    /// listener; once per controller.
+    /// </summary>
+    private void RegisterBackendListeners()
+    {
+        if (listenerOn) return;
+        if (Platform.Backend is { } backend)
+        {
+            backend.TeamChatMessageReceived += TChatmessage;
+            backend.NewHighScoreReceived += NewHighScore;
+            backend.ScriptMessageReceived += NewGenMsg;
+        }
+        listenerOn = true;
+    }
+
+    /// <summary>A configured value of data/settings.json; empty when the host gave none.</summary>
+    private string ConfiguredValue(string name) => Configuration?.Get(name) ?? "";
 
     /// <summary>Signs in the stored user, or the game-services account of an earlier session, or asks.</summary>
     private void LoginAtStartup()

@@ -15,9 +15,10 @@ public sealed partial class HomeUI : Behaviour
 
     private bool _destroyed;
 
-    public HomeUI(PlatformServices platform)
+    public HomeUI(PlatformServices platform, GameSettings? configuration = null)
     {
         Platform = platform;
+        Configuration = configuration;
         SetConstructionDefaults();
         // A later controller takes over only once the registered one went with its scene.
         if (instance is null || instance._destroyed)
@@ -26,6 +27,9 @@ public sealed partial class HomeUI : Behaviour
 
     /// <summary>The platform services the host handed to the game.</summary>
     public PlatformServices Platform { get; }
+
+    /// <summary>The configured values (data/settings.json), when the host read them.</summary>
+    public GameSettings? Configuration { get; }
 
     /// <summary>Whether this controller was destroyed with its scene.</summary>
     public bool IsDestroyed => _destroyed;

@@ -1,18 +1,19 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Core;
 
 /// <summary>
-/// The first screens: a loader whose bar follows the home screen being built over several frames,
-/// then the home screen with the title, the version and a panel that opens and closes.
+/// The first screens: a loader whose bar follows the home scene being built over several frames,
+/// then the home scene, whose controller starts up once it is shown. The login panel carries the
+/// game's title and a welcome panel that opens and closes.
 /// </summary>
 internal sealed class StartScene
 {
     private static readonly UiColor Night = new(11, 20, 38);
-    private static readonly UiColor SkyTop = new(31, 64, 117);
     private static readonly UiColor Accent = new(242, 140, 40);
     private static readonly UiColor Coral = new(231, 111, 81);
     private static readonly UiColor Teal = new(42, 157, 143);
@@ -21,17 +22,25 @@ internal sealed class StartScene
     private static readonly UiColor Mist = new(169, 183, 208);
 
     private readonly Scene _scene;
+    private readonly PlatformServices _platform;
+    private readonly GameSettings? _configuration;
     private readonly string _version;
     private SceneObject _loader = null!;
     private Image _bar = null!;
     private Text _percent = null!;
+    private preload _preload = null!;
     private SceneObject _home = null!;
 
-    public StartScene(Scene scene, string version)
+    public StartScene(Scene scene, PlatformServices platform, GameSettings? configuration)
     {
         _scene = scene;
-        _version = version;
+        _platform = platform;
+        _configuration = configuration;
+        _version = platform.Application.Version;
     }
+
+    /// <summary>The home scene's controller, once its frame is built.</summary>
+    public HomeUI? Home { get; private set; }
 
     public float Progress { get; private set; }
     public bool IsLoaded { get; private set; }
@@ -45,22 +54,22 @@ internal sealed class StartScene
     private IEnumerator Load()
     {
         // The home screen is built a piece per frame behind the loader, as a scene loads asynchronously.
-        _home = _scene.Root.CreateChild("Home").Stretch();
+        Home = HomeUI.CreateHomeScene(_scene, _platform, _configuration);
+        // Every localised text of the scene shows through the controller's lookup from now on.
+        _scene.TextResolver = Home.Traductor;
+        _home = Home.Owner;
         _home.HideByMove();
         _loader.SetAsLastSibling();
-        Action[] steps = [BuildBackground, BuildHeader, BuildMenu, BuildFooter, BuildDemoPanel];
-        for (var i = 0; i < steps.Length; i++)
-        {
-            yield return null;
-            steps[i]();
-            SetProgress((i + 1f) / steps.Length);
-        }
+        var load = new SceneLoadOperation([BuildHeader, BuildMenu, BuildFooter, BuildDemoPanel]);
+        yield return _preload.Begin(load);
         yield return null; // one frame at 100 %
         _home.ShowByMove();
         _loader.SetActive(false);
         IsLoaded = true;
+        Home.Start();
     }
 
+    /// <summary>The bar and the percentage follow the loader's progress slider.</summary>
     private void SetProgress(float p)
     {
         Progress = p;
@@ -80,54 +89,50 @@ internal sealed class StartScene
         back.AddComponent(new Image { Color = new UiColor(34, 49, 79) });
         var bar = back.CreateChild("LoaderBar").Stretch();
         _bar = bar.AddComponent(new Image { Color = Accent, Fill = FillDirection.Horizontal, FillAmount = 0 });
+        var slider = back.AddComponent(new Slider { Interactable = false });
+        slider.OnValueChanged.AddListener(SetProgress);
+        _preload = _loader.AddComponent(new preload { ProgressBar = slider });
 
         var pct = Place(_loader.CreateChild("LoaderText"), new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, 120));
         _percent = pct.AddComponent(Label("0%", 48, Mist));
     }
 
-    private void BuildBackground()
-    {
-        var bg = _home.CreateChild("Background").Stretch();
-        // Bands from a lighter sky at the top to the night colour below: a gradient made of plain blocks.
-        const int bands = 16;
-        for (var i = 0; i < bands; i++)
-        {
-            var t = i / (bands - 1f);
-            var band = bg.CreateChild("Band" + i.ToString(CultureInfo.InvariantCulture));
-            band.SetAnchors(new Vector2(0, i / (float)bands), new Vector2(1, (i + 1) / (float)bands));
-            band.Size = new Vector2(0, 1); // overlap by a unit so no seam shows between bands
-            band.AddComponent(new Image { Color = Lerp(SkyTop, Night, t) });
-        }
-    }
-
+    /// <summary>The game's title on the login panel.</summary>
     private void BuildHeader()
     {
-        var logo = Place(_home.CreateChild("Logo"), new Vector2(0.5f, 0), new Vector2(300, 300), new Vector2(0, 420));
-        logo.AddComponent(new Image { Sprite = "Vantu/Ui/Logo", PreserveAspect = true });
+        var login = _scene.Require("LoginPanel");
+        var title = Place(login.CreateChild("TitleText"), new Vector2(0.5f, 0.3f), new Vector2(1000, 150), Vector2.Zero);
+        title.AddComponent(Label("Lanemark", 112, UiColor.White, bold: true));
 
-        var title = Place(_home.CreateChild("TitleText"), new Vector2(0.5f, 0), new Vector2(1000, 170), new Vector2(0, 680));
-        title.AddComponent(Label("Lanemark", 132, UiColor.White, bold: true));
-
-        var line = Place(_home.CreateChild("TitleLine"), new Vector2(0.5f, 0), new Vector2(260, 8), new Vector2(0, 790));
+        var line = Place(login.CreateChild("TitleLine"), new Vector2(0.5f, 0.3f), new Vector2(260, 8), new Vector2(0, 70));
         line.AddComponent(new Image { Color = Accent });
     }
 
+    /// <summary>The welcome panel's button, under the login buttons.</summary>
     private void BuildMenu()
     {
-        var open = StyledButton(_home, "OpenPanelButton", "Open panel", Accent, new Vector2(640, 150));
-        open.LocalPosition = new Vector2(0, 260);
+        var login = _scene.Require("LoginPanel");
+        var open = StyledButton(login, "OpenPanelButton", "About", Teal, new Vector2(480, 110));
+        open.SetAnchors(new Vector2(0.5f, 0.87f), new Vector2(0.5f, 0.87f));
         open.Require("OpenPanelButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoPanel").ShowByMove());
     }
 
+    /// <summary>The version line at the foot of the home content.</summary>
     private void BuildFooter()
     {
-        var version = Place(_home.CreateChild("VersionText"), new Vector2(0.5f, 1), new Vector2(700, 60), new Vector2(0, -80));
-        version.AddComponent(Label("Ver. " + _version, 36, Mist));
+        var content = _scene.Require("ContentPanel");
+        var version = Place(content.CreateChild("VersionText"), new Vector2(0, 1), new Vector2(700, 40), new Vector2(24, 0));
+        version.Pivot = new Vector2(0, 1);
+        var label = Label("Ver. " + _version, 28, Mist);
+        label.Align = TextAlign.MiddleLeft;
+        version.AddComponent(label);
     }
 
     private void BuildDemoPanel()
     {
         var panel = _home.CreateChild("DemoPanel").Stretch();
+        // Over the login panel, under the quit confirmation.
+        panel.SetSiblingIndex(_scene.Require("ConfirmQuitPanel").SiblingIndex);
         panel.HideByMove();
 
         var backdrop = panel.CreateChild("DemoPanelBackdrop").Stretch();
@@ -191,7 +196,4 @@ internal sealed class StartScene
 
     private static Text Label(string value, float size, UiColor color, bool bold = false) =>
         new() { Value = value, FontSize = size, Color = color, Bold = bold, Localize = false, Wrap = true };
-
-    private static UiColor Lerp(UiColor a, UiColor b, float t) => new(
-        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t));
 }

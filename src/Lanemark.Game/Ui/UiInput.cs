@@ -121,11 +121,15 @@ public sealed class UiInput(Scene scene)
         ScrollNotches(view, delta);
     }
 
-    public void TypeChar(char c) => Scene.Focused?.TypeChar(c);
+    public void TypeChar(char c) => FocusedShown()?.TypeChar(c);
+
+    /// <summary>The focused field while it is shown; a field hidden since it was focused takes no keys.</summary>
+    private InputField? FocusedShown() =>
+        Scene.Focused is { } f && f.Owner is { IsDestroyed: false, ActiveInHierarchy: true } ? f : null;
 
     public void KeyPress(UiKey key)
     {
-        var f = Scene.Focused;
+        var f = FocusedShown();
         switch (key)
         {
             case UiKey.Escape:

@@ -187,4 +187,23 @@ public class InputFieldTests
         Assert.Equal(140, caret.Rect.Y);
         Assert.Equal(40, caret.Rect.H);
     }
+
+    [Fact]
+    public void A_hidden_or_destroyed_field_takes_no_more_keys()
+    {
+        var field = Field();
+        _input.TypeInto("NameField", "a");
+        field.Owner.SetActive(false);
+        _input.TypeChar('b');
+        _input.KeyPress(UiKey.Backspace);
+        Assert.Equal("a", field.Text);
+
+        field.Owner.SetActive(true);
+        _input.TypeChar('c');
+        Assert.Equal("ac", field.Text);
+
+        field.Owner.Destroy();
+        Assert.Null(_scene.Focused);
+        _input.TypeChar('d'); // nothing to type into, and no failure
+    }
 }
