@@ -84,7 +84,7 @@ public sealed class AthleteFixture
             Localization = p.Localization, Backend = Backend,
         };
         Home = HomeUI.CreateHomeScene(Scene, Services);
-        Root = Scene.Require("HomeUI");
+        Root = Home.Owner;
         Home.BuildLevelScreens(Root);
         Home.Culture = "en-US";
 
