@@ -5,9 +5,6 @@ namespace Lanemark.Game.Core;
 
 public sealed partial class HomeUI
 {
-    /// <summary>The scene this controller lives in; null before it is attached.</summary>
-    private Scene? ShellScene => Owner?.Scene;
-
     /// <summary>Seconds left of the self-closing information message.</summary>
     public int timeRemainingAd;
 
@@ -16,12 +13,12 @@ public sealed partial class HomeUI
     {
         var alpha = 1f;
         SetAlpha(i, alpha);
-        var last = (ShellScene?.Time ?? 0);
+        var last = (HomeScene?.Time ?? 0);
         while (alpha > 0f)
         {
             yield return null;
-            var dt = (float)((ShellScene?.Time ?? 0) - last);
-            last = (ShellScene?.Time ?? 0);
+            var dt = (float)((HomeScene?.Time ?? 0) - last);
+            last = (HomeScene?.Time ?? 0);
             alpha -= dt / t;
             SetAlpha(i, alpha);
         }
@@ -34,12 +31,12 @@ public sealed partial class HomeUI
         yield return new WaitForSeconds(1f);
         var alpha = 0f;
         SetAlpha(i, alpha);
-        var last = (ShellScene?.Time ?? 0);
+        var last = (HomeScene?.Time ?? 0);
         while (alpha < 1f)
         {
             yield return null;
-            var dt = (float)((ShellScene?.Time ?? 0) - last);
-            last = (ShellScene?.Time ?? 0);
+            var dt = (float)((HomeScene?.Time ?? 0) - last);
+            last = (HomeScene?.Time ?? 0);
             alpha += dt / t;
             SetAlpha(i, alpha);
         }
@@ -52,7 +49,7 @@ public sealed partial class HomeUI
     public void OpenAdInfo(string msg, int time)
     {
         OpenPanel("AdMsgPanel");
-        if (ShellScene?.FindByName("AdInfoText")?.GetComponent<Text>() is { } text) text.Value = msg;
+        if (HomeScene?.FindByName("AdInfoText")?.GetComponent<Text>() is { } text) text.Value = msg;
         timeRemainingAd = time;
         Owner.StartRoutine(AdInfoCountdown());
     }
@@ -63,7 +60,7 @@ public sealed partial class HomeUI
         {
             if (timeRemainingAd == 1)
             {
-                if (ShellScene?.FindByName("AdInfoText")?.GetComponent<Text>() is { } text) text.Value = "";
+                if (HomeScene?.FindByName("AdInfoText")?.GetComponent<Text>() is { } text) text.Value = "";
                 ClosePanel("AdMsgPanel");
             }
             timeRemainingAd--;

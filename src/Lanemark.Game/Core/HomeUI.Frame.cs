@@ -91,6 +91,7 @@ public sealed partial class HomeUI
         BuildTabBar(root);
         BuildLoginPanel(root);
         BuildConfirmQuitPanel(root);
+        BuildMessageLayer(root);
     }
 
     private void BuildHeader(SceneObject root)

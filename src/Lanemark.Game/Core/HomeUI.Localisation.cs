@@ -84,7 +84,7 @@ public sealed partial class HomeUI
     /// <summary>Writes a text object found by name (hidden ones too); does nothing when the scene has none.</summary>
     private void SetTextIfPresent(string name, string value)
     {
-        if (ShellScene?.FindByName(name)?.GetComponent<Text>() is { } text) text.Value = value;
+        if (HomeScene?.FindByName(name)?.GetComponent<Text>() is { } text) text.Value = value;
     }
 
     /// <summary>"HHh MMm SS,FFFs" (a point before the milliseconds in English).</summary>

@@ -5,10 +5,10 @@ namespace Lanemark.Game.Core;
 public sealed partial class HomeUI
 {
     /// <summary>Shows the first scene object of that name, shown or hidden.</summary>
-    public void OpenPanel(string PanelName) => ShellScene?.FindByName(PanelName)?.SetActive(true);
+    public void OpenPanel(string PanelName) => HomeScene?.FindByName(PanelName)?.SetActive(true);
 
     /// <summary>Hides the shown scene object of that name; a hidden or missing one is left alone.</summary>
-    public void ClosePanel(string PanelName) => ShellScene?.FindShown(PanelName)?.SetActive(false);
+    public void ClosePanel(string PanelName) => HomeScene?.FindShown(PanelName)?.SetActive(false);
 
     /// <summary>The click sound.</summary>
     public void ClickFX() => RecordLaterCall(nameof(ClickFX));

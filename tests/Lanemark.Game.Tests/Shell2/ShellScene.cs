@@ -1,0 +1,71 @@
+using Lanemark.Game.Core;
+using Lanemark.Game.Platform;
+using Lanemark.Game.Tests.Support;
+using Lanemark.Game.Ui;
+
+namespace Lanemark.Game.Tests.Shell2;
+
+/// <summary>
+/// The home scene built headless with the real localisation tables of data/ and the platform
+/// doubles; frames are ticked by hand.
+/// </summary>
+internal sealed class ShellScene
+{
+    public ShellScene(string language = "English", ILocalizationTables? tables = null, GameSettings? settings = null)
+    {
+        Tables = tables ?? new LocalizationTables(RepoData.Folder, language);
+        Tables.CurrentLanguage = language;
+        var b = Platform.Build();
+        Services = new PlatformServices
+        {
+            Settings = b.Settings, Clock = b.Clock, Random = b.Random, Device = b.Device, Network = b.Network,
+            Application = b.Application, Audio = b.Audio, Notifications = b.Notifications, Ads = b.Ads,
+            Billing = b.Billing, Push = b.Push, GameServices = b.GameServices, Share = b.Share,
+            Clipboard = b.Clipboard, Translator = b.Translator, Downloader = b.Downloader, Urls = b.Urls,
+            Localization = Tables,
+        };
+        Scene.TextResolver = Tables.Get;
+        Home = HomeUI.CreateHomeScene(Scene, Services);
+        Home.Configuration = settings;
+    }
+
+    public TestPlatform Platform { get; } = new();
+    public PlatformServices Services { get; }
+    public ILocalizationTables Tables { get; }
+    public Scene Scene { get; } = new();
+    public HomeUI Home { get; }
+
+    /// <summary>Ticks frames of a given frame time.</summary>
+    public ShellScene Tick(float seconds, int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Scene.Tick(seconds);
+        return this;
+    }
+
+    public bool IsShown(string name) => Scene.FindByName(name) is { IsVisible: true };
+
+    public string Text(string name) => Scene.Resolve(Scene.Require(name).Get<Text>());
+
+    /// <summary>A text object added to the scene, as the screens of later subsystems hold them.</summary>
+    public Text AddText(string name, string value = "")
+    {
+        var o = Scene.Root.CreateChild(name);
+        return o.AddComponent(new Text { Value = value, Localize = false });
+    }
+}
+
+/// <summary>The repository's data folder, found from the test's output folder.</summary>
+internal static class RepoData
+{
+    public static string Folder { get; } = Find();
+
+    private static string Find()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            if (Directory.Exists(Path.Combine(data, LocalizationTables.FolderName))) return data;
+        }
+        throw new DirectoryNotFoundException("no data/localisation above " + AppContext.BaseDirectory);
+    }
+}
