@@ -104,6 +104,9 @@ internal sealed class StartScene
 
         var line = Place(login.CreateChild("TitleLine"), new Vector2(0.5f, 0.3f), new Vector2(260, 8), new Vector2(0, 70));
         line.AddComponent(new Image { Color = Accent });
+
+        var tagline = Place(login.CreateChild("TaglineText"), new Vector2(0.5f, 0.3f), new Vector2(1000, 70), new Vector2(0, 110));
+        tagline.AddComponent(Label("Triathlon manager", 44, Mist));
     }
 
     /// <summary>The welcome panel's button, under the login buttons.</summary>
