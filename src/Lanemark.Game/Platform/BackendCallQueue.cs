@@ -8,19 +8,24 @@ namespace Lanemark.Game.Platform;
 /// </summary>
 public sealed class BackendCallQueue
 {
+    // Pushes may be posted from another thread when the backend serves several clients.
+    private readonly object gate = new();
     private readonly List<(long DueFrame, Action Deliver)> queue = [];
     private readonly List<PendingCall> waiting = [];
     private long frame;
 
     /// <summary>How many deliveries are waiting.</summary>
-    public int PendingDeliveries => queue.Count;
+    public int PendingDeliveries { get { lock (gate) return queue.Count; } }
 
     /// <summary>How many requests still wait for their reply.</summary>
     public int OpenCalls => waiting.Count(w => !w.Done);
 
     /// <summary>Queues an action for the next pump, or <paramref name="delayFrames"/> pumps later.</summary>
-    public void Post(Action deliver, int delayFrames = 0) =>
-        queue.Add((frame + 1 + Math.Max(0, delayFrames), deliver));
+    public void Post(Action deliver, int delayFrames = 0)
+    {
+        lock (gate)
+            queue.Add((frame + 1 + Math.Max(0, delayFrames), deliver));
+    }
 
     /// <summary>Starts tracking one request; complete it with <see cref="PendingCall{T}.Complete"/>.</summary>
     public PendingCall<T> Track<T>(Action<T> callback, int timeoutMs) where T : BackendReply, new()
@@ -34,10 +39,14 @@ public sealed class BackendCallQueue
     /// <summary>Delivers everything due by this frame, in the order it was queued, then fires due time-outs.</summary>
     public void Pump(float deltaTime)
     {
-        frame++;
-        // Only what was queued before this pump; what a callback queues waits for the next frame.
-        var due = queue.Where(q => q.DueFrame <= frame).ToList();
-        queue.RemoveAll(q => q.DueFrame <= frame);
+        List<(long DueFrame, Action Deliver)> due;
+        lock (gate)
+        {
+            frame++;
+            // Only what was queued before this pump; what a callback queues waits for the next frame.
+            due = queue.Where(q => q.DueFrame <= frame).ToList();
+            queue.RemoveAll(q => q.DueFrame <= frame);
+        }
         foreach (var (_, deliver) in due)
             deliver();
 

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text;
+using Lanemark.Game.Core;
+using Lanemark.Game.Platform;
+
+namespace Lanemark.Backend;
+
+/// <summary>
+/// The backend's admin command, for manual checks and tests:
+/// <c>--db FILE --settings FILE set-setting KEY VALUE | list-players | push PLAYER CODE JSON</c>.
+/// PLAYER is a player id or a user name. Returns the process exit code.
+/// </summary>
+public static class BackendAdmin
+{
+    public const string Usage = """
+        usage: --db FILE --settings FILE COMMAND
+          set-setting KEY VALUE     set a global setting
+          list-players              list the players (id, user name, display name, created UTC)
+          push PLAYER CODE JSON     push a script message (JSON object) to a player id or user name
+        """;
+
+    /// <summary>Parses the options and runs one command.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        string? db = null, settings = null;
+        var rest = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--db" && i + 1 < args.Count)
+                db = args[++i];
+            else if (args[i] == "--settings" && i + 1 < args.Count)
+                settings = args[++i];
+            else
+                rest.Add(args[i]);
+        }
+        if (db is null || settings is null || rest.Count == 0)
+        {
+            error.WriteLine(Usage);
+            return 2;
+        }
+        GameSettings loaded;
+        try
+        {
+            loaded = GameSettings.Load(settings);
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot read the settings {settings}: {e.Message}");
+            return 1;
+        }
+        return Run(db, loaded, rest, output, error);
+    }
+
+    /// <summary>Runs one command on a backend file.</summary>
+    public static int Run(string databasePath, GameSettings settings, IReadOnlyList<string> command, TextWriter output, TextWriter error)
+    {
+        if (command.Count == 0)
+        {
+            error.WriteLine(Usage);
+            return 2;
+        }
+        using var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings });
+        switch (command[0])
+        {
+            case "set-setting" when command.Count == 3:
+                service.SetGlobalSetting(command[1], command[2]);
+                output.WriteLine($"{Printable(command[1])} = {Printable(command[2])}");
+                return 0;
+
+            case "list-players" when command.Count == 1:
+                foreach (var (id, user, display, created) in service.ListPlayers())
+                {
+                    var when = DateTimeOffset.FromUnixTimeMilliseconds(created).UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+                    output.WriteLine($"{id}\t{Printable(user)}\t{Printable(display)}\t{when}");
+                }
+                return 0;
+
+            case "push" when command.Count == 4:
+                var player = service.FindPlayer(command[1]);
+                if (player is null)
+                {
+                    error.WriteLine($"No player {Printable(command[1])}.");
+                    return 1;
+                }
+                ScriptData data;
+                try
+                {
+                    data = ScriptData.FromJson(command[3]);
+                }
+                catch (FormatException e)
+                {
+                    error.WriteLine($"The data must be a JSON object: {e.Message}");
+                    return 1;
+                }
+                var reply = service.PushScriptMessage(player, command[2], data);
+                if (reply.HasErrors)
+                {
+                    error.WriteLine($"Refused: {reply.Errors!.ToJson()}");
+                    return 1;
+                }
+                output.WriteLine($"Pushed {Printable(command[2])} to {player}.");
+                return 0;
+
+            default:
+                error.WriteLine(Usage);
+                return 2;
+        }
+    }
+
+    // Names come from players: control characters are shown escaped, never sent to the terminal.
+    private static string Printable(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        foreach (var c in text)
+            sb.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c);
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,123 @@
+using Microsoft.Data.Sqlite;
+
+namespace Lanemark.Backend;
+
+/// <summary>
+/// The backend's one SQLite file: WAL journal, schema brought up to date by version number on open,
+/// parameterised statements only (values always travel as parameters, never as SQL text).
+/// Not thread-safe; the service serialises access.
+/// </summary>
+public sealed class BackendDatabase : IDisposable
+{
+    private readonly SqliteConnection connection;
+    private SqliteTransaction? transaction;
+
+    private BackendDatabase(SqliteConnection connection) => this.connection = connection;
+
+    public string Path { get; private init; } = "";
+
+    /// <summary>The schema version the file is at.</summary>
+    public int SchemaVersion => (int)Scalar<long>("SELECT COALESCE(MAX(version), 0) FROM schema_version");
+
+    /// <summary>Opens (creating when missing) the file and applies the migrations it lacks.</summary>
+    public static BackendDatabase Open(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Closing must release the file at once (restart, admin tool, deleting test files).
+            Pooling = false,
+            DefaultTimeout = 10,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        var db = new BackendDatabase(connection) { Path = path };
+        try
+        {
+            db.Execute("PRAGMA journal_mode=WAL");
+            db.Execute("PRAGMA synchronous=FULL");
+            db.Execute("PRAGMA foreign_keys=ON");
+            db.Execute("PRAGMA busy_timeout=10000");
+            BackendMigrations.Apply(db);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+        return db;
+    }
+
+    public bool InTransaction => transaction is not null;
+
+    /// <summary>Runs <paramref name="work"/> in one write transaction; any exception rolls everything back.</summary>
+    public T RunInTransaction<T>(Func<T> work)
+    {
+        if (transaction is not null)
+            throw new InvalidOperationException("A transaction is already open.");
+        transaction = connection.BeginTransaction(deferred: false);
+        try
+        {
+            var result = work();
+            transaction.Commit();
+            return result;
+        }
+        catch
+        {
+            transaction.Rollback();
+            throw;
+        }
+        finally
+        {
+            transaction.Dispose();
+            transaction = null;
+        }
+    }
+
+    public void RunInTransaction(Action work) => RunInTransaction(() => { work(); return 0; });
+
+    /// <summary>Runs a statement; returns the rows changed.</summary>
+    public int Execute(string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    /// <summary>The first column of the first row, or default when there is none (or it is NULL).</summary>
+    public T? Scalar<T>(string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(sql, parameters);
+        var value = command.ExecuteScalar();
+        if (value is null || value is DBNull)
+            return default;
+        return (T)Convert.ChangeType(value, Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Every row, mapped.</summary>
+    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(sql, parameters);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+            rows.Add(map(reader));
+        return rows;
+    }
+
+    private SqliteCommand Command(string sql, (string Name, object? Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return command;
+    }
+
+    public void Dispose()
+    {
+        transaction?.Dispose();
+        connection.Dispose();
+    }
+}

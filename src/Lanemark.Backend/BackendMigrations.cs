@@ -1,0 +1,115 @@
+namespace Lanemark.Backend;
+
+/// <summary>
+/// The schema, step by step. A file records the steps it has in schema_version; opening it applies
+/// the missing ones in order, each in its own transaction. New tables come as new steps at the end;
+/// a step once released is never edited.
+/// </summary>
+internal static class BackendMigrations
+{
+    private static readonly (int Version, string Sql)[] Steps =
+    [
+        (1, """
+            CREATE TABLE players (
+                player_id     TEXT PRIMARY KEY,
+                user_name     TEXT NOT NULL,
+                user_name_key TEXT NOT NULL UNIQUE,
+                display_name  TEXT NOT NULL,
+                pw_hash       BLOB NOT NULL,
+                pw_salt       BLOB NOT NULL,
+                pw_iterations INTEGER NOT NULL,
+                marker        TEXT NOT NULL DEFAULT '',
+                created_ms    INTEGER NOT NULL
+            );
+            CREATE TABLE login_failures (
+                user_name_key   TEXT PRIMARY KEY,
+                failures        INTEGER NOT NULL,
+                locked_until_ms INTEGER NOT NULL
+            );
+            CREATE TABLE sessions (
+                token_hash BLOB PRIMARY KEY,
+                player_id  TEXT NOT NULL REFERENCES players(player_id),
+                created_ms INTEGER NOT NULL
+            );
+            CREATE TABLE global_settings (
+                key   TEXT PRIMARY KEY,
+                value TEXT NOT NULL
+            );
+            CREATE TABLE player_values (
+                player_id TEXT NOT NULL REFERENCES players(player_id),
+                key       TEXT NOT NULL,
+                value     TEXT NOT NULL,
+                PRIMARY KEY (player_id, key)
+            );
+            CREATE TABLE leaderboards (
+                name TEXT PRIMARY KEY,
+                sort INTEGER NOT NULL
+            );
+            CREATE TABLE leaderboard_entries (
+                board     TEXT NOT NULL REFERENCES leaderboards(name),
+                player_id TEXT NOT NULL REFERENCES players(player_id),
+                score     INTEGER NOT NULL,
+                when_ms   INTEGER NOT NULL,
+                seq       INTEGER NOT NULL,
+                data      TEXT NOT NULL,
+                PRIMARY KEY (board, player_id)
+            );
+            CREATE INDEX ix_leaderboard_order ON leaderboard_entries(board, score, seq);
+            CREATE TABLE teams (
+                team_id    TEXT PRIMARY KEY,
+                team_type  TEXT NOT NULL,
+                team_name  TEXT NOT NULL,
+                owner_id   TEXT NOT NULL,
+                created_ms INTEGER NOT NULL
+            );
+            CREATE INDEX ix_teams_type_name ON teams(team_type, team_name COLLATE NOCASE);
+            CREATE TABLE team_members (
+                team_id   TEXT NOT NULL REFERENCES teams(team_id),
+                player_id TEXT NOT NULL REFERENCES players(player_id),
+                joined_ms INTEGER NOT NULL,
+                PRIMARY KEY (team_id, player_id)
+            );
+            CREATE INDEX ix_team_members_player ON team_members(player_id);
+            CREATE TABLE team_chat (
+                message_id  INTEGER PRIMARY KEY AUTOINCREMENT,
+                team_id     TEXT NOT NULL REFERENCES teams(team_id),
+                sender_id   TEXT NOT NULL,
+                sender_name TEXT NOT NULL,
+                text        TEXT NOT NULL,
+                when_ms     INTEGER NOT NULL
+            );
+            CREATE INDEX ix_team_chat_team ON team_chat(team_id, message_id);
+            CREATE TABLE pending_pushes (
+                push_id    INTEGER PRIMARY KEY AUTOINCREMENT,
+                player_id  TEXT NOT NULL REFERENCES players(player_id),
+                code       TEXT NOT NULL,
+                data       TEXT NOT NULL,
+                created_ms INTEGER NOT NULL
+            );
+            CREATE INDEX ix_pending_pushes_player ON pending_pushes(player_id, push_id);
+            """),
+    ];
+
+    /// <summary>The newest schema version this build knows.</summary>
+    public static int LatestVersion => Steps[^1].Version;
+
+    public static void Apply(BackendDatabase db)
+    {
+        db.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, applied_ms INTEGER NOT NULL)");
+        var current = db.SchemaVersion;
+        if (current > LatestVersion)
+            throw new InvalidOperationException(
+                $"The backend database {db.Path} has schema version {current}, newer than this program's {LatestVersion}.");
+        foreach (var (version, sql) in Steps)
+        {
+            if (version <= current)
+                continue;
+            db.RunInTransaction(() =>
+            {
+                db.Execute(sql);
+                db.Execute("INSERT INTO schema_version (version, applied_ms) VALUES (@v, @t)",
+                    ("@v", version), ("@t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+            });
+        }
+    }
+}

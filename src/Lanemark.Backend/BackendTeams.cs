@@ -1,0 +1,149 @@
+using Lanemark.Game.Platform;
+
+namespace Lanemark.Backend;
+
+/// <summary>
+/// Teams (clubs, chat rooms) and their chat. A player belongs to at most one team of each type.
+/// Only members read or write a team's chat. Called inside the request's transaction.
+/// </summary>
+public sealed class BackendTeams
+{
+    public const int MaxTypeLength = 32;
+    public const int MaxNameLength = 64;
+    public const int MaxMessageLength = 1000;
+    public const int MaxChatPage = 200;
+
+    private readonly BackendDatabase db;
+    private readonly BackendService service;
+
+    internal BackendTeams(BackendDatabase db, BackendService service)
+    {
+        this.db = db;
+        this.service = service;
+    }
+
+    /// <summary>Makes sure a team with this id exists (the configured rooms), without an owner.</summary>
+    public void EnsureRoom(string teamId, string teamType, string teamName, long nowMs) =>
+        db.Execute("INSERT OR IGNORE INTO teams (team_id, team_type, team_name, owner_id, created_ms) VALUES (@i, @t, @n, '', @w)",
+            ("@i", teamId), ("@t", teamType), ("@n", teamName), ("@w", nowMs));
+
+    /// <summary>Creates a team owned and joined by the player.</summary>
+    public TeamInfo Create(string playerId, string teamType, string teamName, long nowMs)
+    {
+        CheckText(teamType, MaxTypeLength, "teamType");
+        CheckText(teamName, MaxNameLength, "teamName");
+        if (HasTeamOfType(playerId, teamType))
+            throw new BackendRefusal(BackendErrorCodes.MaxTeamsReached, "teamType");
+        if (db.Scalar<long>("SELECT COUNT(*) FROM teams WHERE team_type = @t AND team_name = @n COLLATE NOCASE",
+                ("@t", teamType), ("@n", teamName)) > 0)
+            throw new BackendRefusal(new ScriptData().Set("error", BackendErrorCodes.Taken).Set("Exist", true));
+        var id = BackendIds.NewId();
+        db.Execute("INSERT INTO teams (team_id, team_type, team_name, owner_id, created_ms) VALUES (@i, @t, @n, @o, @w)",
+            ("@i", id), ("@t", teamType), ("@n", teamName), ("@o", playerId), ("@w", nowMs));
+        AddMember(id, playerId, nowMs);
+        return Get(id)!;
+    }
+
+    /// <summary>Joins a team of the given type; joining one's own team again changes nothing.</summary>
+    public TeamInfo Join(string playerId, string teamType, string teamId, long nowMs)
+    {
+        var team = Get(teamId);
+        if (team is null || team.TeamType != teamType)
+            throw new BackendRefusal(BackendErrorCodes.NotFound, "teamId");
+        if (IsMember(teamId, playerId))
+            return team;
+        if (HasTeamOfType(playerId, teamType))
+            throw new BackendRefusal(BackendErrorCodes.MaxTeamsReached, "teamType");
+        AddMember(teamId, playerId, nowMs);
+        return Get(teamId)!;
+    }
+
+    /// <summary>Leaves a team; an owner who leaves hands the team to the member who joined first.</summary>
+    public void Leave(string playerId, string teamId)
+    {
+        if (!IsMember(teamId, playerId))
+            throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
+        db.Execute("DELETE FROM team_members WHERE team_id = @i AND player_id = @p", ("@i", teamId), ("@p", playerId));
+        var owner = db.Scalar<string>("SELECT owner_id FROM teams WHERE team_id = @i", ("@i", teamId));
+        if (owner == playerId)
+        {
+            var next = db.Scalar<string>("SELECT player_id FROM team_members WHERE team_id = @i ORDER BY joined_ms, rowid LIMIT 1", ("@i", teamId)) ?? "";
+            db.Execute("UPDATE teams SET owner_id = @o WHERE team_id = @i", ("@o", next), ("@i", teamId));
+        }
+    }
+
+    public TeamInfo? Get(string teamId)
+    {
+        var row = db.Query("SELECT team_id, team_type, team_name, owner_id FROM teams WHERE team_id = @i",
+            r => (Id: r.GetString(0), Type: r.GetString(1), Name: r.GetString(2), Owner: r.GetString(3)), ("@i", teamId)).FirstOrDefault();
+        if (row.Id is null)
+            return null;
+        var members = db.Query("""
+            SELECT m.player_id, p.display_name FROM team_members m JOIN players p ON p.player_id = m.player_id
+            WHERE m.team_id = @i ORDER BY m.joined_ms, m.rowid
+            """, r => new TeamMember(r.GetString(0), r.GetString(1)), ("@i", teamId));
+        return new TeamInfo(row.Id, row.Type, row.Name, row.Owner, members);
+    }
+
+    /// <summary>The player's teams, of the given types when some are given, in the order they were joined.</summary>
+    public List<TeamInfo> MyTeams(string playerId, IReadOnlyList<string>? teamTypes)
+    {
+        var ids = db.Query("""
+            SELECT m.team_id, t.team_type FROM team_members m JOIN teams t ON t.team_id = m.team_id
+            WHERE m.player_id = @p ORDER BY m.joined_ms, m.rowid
+            """, r => (Id: r.GetString(0), Type: r.GetString(1)), ("@p", playerId));
+        return ids.Where(t => teamTypes is null || teamTypes.Count == 0 || teamTypes.Contains(t.Type))
+            .Select(t => Get(t.Id)!).ToList();
+    }
+
+    public bool IsMember(string teamId, string playerId) =>
+        db.Scalar<long>("SELECT COUNT(*) FROM team_members WHERE team_id = @i AND player_id = @p", ("@i", teamId), ("@p", playerId)) > 0;
+
+    /// <summary>Stores a message from a member and pushes it to every member who is connected.</summary>
+    public TeamChatEntry SendChat(string playerId, string teamId, string text, long nowMs)
+    {
+        if (!IsMember(teamId, playerId))
+            throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
+        CheckText(text, MaxMessageLength, "message");
+        var sender = db.Scalar<string>("SELECT display_name FROM players WHERE player_id = @p", ("@p", playerId)) ?? "";
+        db.Execute("INSERT INTO team_chat (team_id, sender_id, sender_name, text, when_ms) VALUES (@i, @p, @n, @x, @w)",
+            ("@i", teamId), ("@p", playerId), ("@n", sender), ("@x", text), ("@w", nowMs));
+        var id = db.Scalar<long>("SELECT last_insert_rowid()");
+        var entry = new TeamChatEntry(teamId, id.ToString(System.Globalization.CultureInfo.InvariantCulture), playerId, sender, text, nowMs);
+        var members = db.Query("SELECT player_id FROM team_members WHERE team_id = @i", r => r.GetString(0), ("@i", teamId));
+        service.QueueTeamChat(members, entry);
+        return entry;
+    }
+
+    /// <summary>A member's view of the last <paramref name="count"/> messages, oldest first.</summary>
+    public List<TeamChatEntry> ListChat(string playerId, string teamId, int count)
+    {
+        if (!IsMember(teamId, playerId))
+            throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
+        if (count < 1 || count > MaxChatPage)
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "entryCount");
+        var rows = db.Query("""
+            SELECT message_id, sender_id, sender_name, text, when_ms FROM team_chat
+            WHERE team_id = @i ORDER BY message_id DESC LIMIT @n
+            """, r => new TeamChatEntry(teamId, r.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4)), ("@i", teamId), ("@n", count));
+        rows.Reverse();
+        return rows;
+    }
+
+    private bool HasTeamOfType(string playerId, string teamType) =>
+        db.Scalar<long>("SELECT COUNT(*) FROM team_members m JOIN teams t ON t.team_id = m.team_id WHERE m.player_id = @p AND t.team_type = @t",
+            ("@p", playerId), ("@t", teamType)) > 0;
+
+    private void AddMember(string teamId, string playerId, long nowMs) =>
+        db.Execute("INSERT INTO team_members (team_id, player_id, joined_ms) VALUES (@i, @p, @w)",
+            ("@i", teamId), ("@p", playerId), ("@w", nowMs));
+
+    private static void CheckText(string? text, int max, string key)
+    {
+        if (string.IsNullOrEmpty(text))
+            throw new BackendRefusal(BackendErrorCodes.Required, key);
+        if (text.Length > max)
+            throw new BackendRefusal(BackendErrorCodes.TooLong, key);
+    }
+}

@@ -1,0 +1,92 @@
+using Lanemark.Backend;
+using Lanemark.Game.Core;
+using Lanemark.Game.Platform;
+
+namespace Lanemark.Backend.Tests;
+
+/// <summary>A backend on a temporary file with a hand-moved clock; deleted afterwards.</summary>
+internal sealed class TempBackend : IDisposable
+{
+    public const string Password = "Tq4Lm8Rz";
+    public const long Start = 1_767_225_600_000; // 2026-01-01 00:00 UTC
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "lanemark-backend-" + Guid.NewGuid().ToString("N"));
+    private readonly List<InProcessBackendClient> clients = [];
+
+    public TempBackend(Action<BackendService>? register = null)
+    {
+        Directory.CreateDirectory(folder);
+        this.register = register;
+        Service = OpenService();
+    }
+
+    private readonly Action<BackendService>? register;
+
+    public static readonly GameSettings Settings = GameSettings.Parse("""
+        {"AccountPassword":"Tq4Lm8Rz","PrivilegedMarker":"7391","BlockedMarker":"4404","ContactMail":"a@b.example",
+         "GeneralRoomTeamId":"room-all","GeneralRoomName":"ALL","GeneralRoomTeamType":"ALL","Pbkdf2Iterations":100000}
+        """);
+
+    public string DatabasePath => Path.Combine(folder, BackendService.DefaultFileName);
+    public ManualBackendClock Clock { get; } = new(Start);
+    public BackendService Service { get; private set; }
+    public List<string> Log { get; } = [];
+
+    private BackendService OpenService()
+    {
+        var service = BackendService.Open(new BackendOptions
+        {
+            DatabasePath = DatabasePath,
+            Settings = Settings,
+            Clock = Clock,
+            Pbkdf2Iterations = 1000, // keeps the tests fast; the setting's 100,000 is for real use
+            Log = Log.Add,
+        });
+        register?.Invoke(service);
+        return service;
+    }
+
+    /// <summary>Closes the file and opens it again, as a restart of the backend does.</summary>
+    public void Restart()
+    {
+        foreach (var c in clients)
+            c.Dispose();
+        clients.Clear();
+        Service.Dispose();
+        Service = OpenService();
+    }
+
+    public InProcessBackendClient NewClient()
+    {
+        var c = new InProcessBackendClient(Service);
+        clients.Add(c);
+        return c;
+    }
+
+    /// <summary>Registers an account through a new client and pumps until it is signed in.</summary>
+    public InProcessBackendClient Player(string userName, string displayName = "")
+    {
+        var c = NewClient();
+        var reply = Call<AuthenticationReply>(c, done => c.Register(displayName, userName, Password, done));
+        Assert.False(reply.HasErrors, reply.Errors?.ToJson());
+        return c;
+    }
+
+    /// <summary>Makes a request and pumps one frame for its reply.</summary>
+    public static T Call<T>(IBackendClient client, Action<Action<T>> request) where T : BackendReply
+    {
+        T? reply = null;
+        request(r => reply = r);
+        client.Pump(0.016f);
+        Assert.NotNull(reply);
+        return reply!;
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in clients)
+            c.Dispose();
+        Service.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}
