@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanemark.Game.Platform;
 
 namespace Lanemark.Game.Ui;
 
@@ -27,6 +28,20 @@ public sealed class Scene
 
     /// <summary>The input field that receives typed characters, if any.</summary>
     public InputField? Focused { get; set; }
+
+    /// <summary>
+    /// Turns a text's value into what is shown when its <see cref="Text.Localize"/> is true
+    /// (the game's localisation plugs in here); null shows values as they stand. Called every
+    /// frame for every shown localised text, so it must be a cheap lookup.
+    /// </summary>
+    public Func<string, string>? TextResolver { get; set; }
+
+    /// <summary>The audio that audio sources in this scene play through; null plays nothing.</summary>
+    public IAudio? Audio { get; set; }
+
+    /// <summary>What a text component shows: its value, resolved when it is localised.</summary>
+    public string Resolve(Text text) =>
+        text.Localize && TextResolver is { } r ? r(text.Value) ?? "" : text.Value;
 
     /// <summary>Any object by name, hidden ones included (first in tree order).</summary>
     public SceneObject? FindByName(string name)

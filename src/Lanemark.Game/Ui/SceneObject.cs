@@ -226,16 +226,59 @@ public sealed class SceneObject
         get
         {
             if (Parent is null) return Scene is null ? new UiRect(0, 0, Size.X, Size.Y) : Scene.CanvasRect;
-            var parentRect = Parent.WorldRect;
-            var s = Parent.WorldScale;
-            // Lay out unscaled in the parent's unscaled frame, then scale around the parent's pivot.
-            var unscaledParent = new UiRect(0, 0, parentRect.W / s, parentRect.H / s);
-            var r = LocalRectIn(unscaledParent);
-            var own = Scale;
-            var pivotX = r.X + r.W * Pivot.X;
-            var pivotY = r.Y + r.H * Pivot.Y;
-            r = new UiRect(pivotX - r.W * Pivot.X * own, pivotY - r.H * Pivot.Y * own, r.W * own, r.H * own);
-            return new UiRect(parentRect.X + r.X * s, parentRect.Y + r.Y * s, r.W * s, r.H * s);
+            return RectUnder(Parent.WorldRect, Parent.WorldScale);
+        }
+    }
+
+    /// <summary>
+    /// The canvas rectangle given the parent's canvas rectangle and world scale, so tree walks
+    /// (drawing, hit tests) lay out top-down without re-walking the ancestors for every object.
+    /// </summary>
+    internal UiRect RectUnder(UiRect parentRect, float parentScale)
+    {
+        var s = parentScale;
+        // Lay out unscaled in the parent's unscaled frame, then scale around the parent's pivot.
+        var unscaledParent = new UiRect(0, 0, parentRect.W / s, parentRect.H / s);
+        var r = LocalRectIn(unscaledParent);
+        var own = Scale;
+        var pivotX = r.X + r.W * Pivot.X;
+        var pivotY = r.Y + r.H * Pivot.Y;
+        r = new UiRect(pivotX - r.W * Pivot.X * own, pivotY - r.H * Pivot.Y * own, r.W * own, r.H * own);
+        return new UiRect(parentRect.X + r.X * s, parentRect.Y + r.Y * s, r.W * s, r.H * s);
+    }
+
+    /// <summary>The local x a section is moved to when hidden by moving (it stays active).</summary>
+    public const float HiddenX = -5000f;
+
+    private float _shownX;
+
+    /// <summary>Whether the object is in its shown place, not moved away to <see cref="HiddenX"/>.</summary>
+    public bool IsShownByMove => MathF.Abs(LocalPosition.X - HiddenX) > 0.5f;
+
+    /// <summary>Hides a section by moving it to local x −5000; it stays active, so finds among shown objects still reach it.</summary>
+    public void HideByMove()
+    {
+        if (!IsShownByMove) return;
+        _shownX = LocalPosition.X;
+        LocalPosition = LocalPosition with { X = HiddenX };
+    }
+
+    /// <summary>Moves a section hidden by <see cref="HideByMove"/> back to where it was (x 0 when it was placed hidden).</summary>
+    public void ShowByMove()
+    {
+        if (IsShownByMove) return;
+        LocalPosition = LocalPosition with { X = _shownX };
+    }
+
+    /// <summary>Active in the hierarchy, and neither it nor an ancestor is moved away to <see cref="HiddenX"/>.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!ActiveInHierarchy) return false;
+            for (var o = this; o is not null; o = o.Parent)
+                if (!o.IsShownByMove) return false;
+            return true;
         }
     }
 

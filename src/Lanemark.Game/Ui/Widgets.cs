@@ -19,6 +19,44 @@ public sealed class Text : Component
 
     /// <summary>When false the value is shown as it stands, not looked up as a localisation key.</summary>
     public bool Localize { get; set; } = true;
+
+    /// <summary>The last layout drawn, reused while the text, its style and its rectangle stay the same.</summary>
+    internal CachedTextLayout? LayoutCache;
+
+    /// <summary>Lays the text out in its object's current rectangle (as drawn), for tests and tools.</summary>
+    public TextLayoutResult Layout(ITextMeasurer measurer)
+    {
+        var r = Owner.WorldRect;
+        var shown = Owner.Scene?.Resolve(this) ?? Value;
+        return CachedTextLayout.Get(ref LayoutCache, shown, TextStyle.Of(this, Owner.WorldScale), r.W, r.H, measurer);
+    }
+}
+
+/// <summary>One remembered layout and the inputs it was made from.</summary>
+internal sealed class CachedTextLayout
+{
+    private string _text = "";
+    private TextStyle _style;
+    private float _w, _h;
+    private ITextMeasurer? _measurer;
+    private TextLayoutResult _result = TextLayoutResult.Empty;
+
+    public static TextLayoutResult Get(ref CachedTextLayout? cache, string text, TextStyle style, float w, float h,
+        ITextMeasurer measurer)
+    {
+        cache ??= new CachedTextLayout();
+        var c = cache;
+        if (c._measurer != measurer || c._style != style || c._w != w || c._h != h || !string.Equals(c._text, text, StringComparison.Ordinal))
+        {
+            c._result = TextLayout.Layout(text, style, w, h, measurer);
+            c._text = text;
+            c._style = style;
+            c._w = w;
+            c._h = h;
+            c._measurer = measurer;
+        }
+        return c._result;
+    }
 }
 
 /// <summary>A sprite by resource path ("Vantu/Ranks/1"), tinted; a fill amount below 1 draws a partial bar.</summary>
@@ -138,6 +176,16 @@ public sealed class InputField : Component
 
     public bool IsFocused => Owner?.Scene?.Focused == this;
 
+    /// <summary>Inner margin, in canvas units, between the field's edges and its text.</summary>
+    public float Padding { get; set; } = 20;
+
+    public TextAlign Align { get; set; } = TextAlign.MiddleLeft;
+
+    /// <summary>What the field shows: its text (stars for a password), or empty when there is none.</summary>
+    public string DisplayText => Password ? new string('*', _text.Length) : _text;
+
+    internal CachedTextLayout? LayoutCache;
+
     public void Focus()
     {
         if (Owner.Scene is { } s && Interactable)
@@ -180,6 +228,14 @@ public sealed class InputField : Component
     public void TypeText(string s)
     {
         foreach (var c in s) TypeChar(c);
+    }
+
+    /// <summary>Removes the character after the caret.</summary>
+    public void Delete()
+    {
+        if (!Interactable || CaretPosition >= _text.Length) return;
+        _text = _text.Remove(CaretPosition, 1);
+        OnValueChanged.Invoke(_text);
     }
 
     public void Backspace()

@@ -1,0 +1,108 @@
+using Lanemark.Game.Tests.Support;
+
+namespace Lanemark.Game.Tests.Core;
+
+public class StartSceneTests
+{
+    [Fact]
+    public void Loader_shows_rising_progress_then_gives_way_to_home()
+    {
+        var host = new TestHost().Start();
+        Assert.True(host.IsShown("LoaderPanel"));
+        Assert.False(host.IsShown("Home"));
+        Assert.Equal("0%", host.Text("LoaderText"));
+        Assert.Equal(0f, host.Object("LoaderBar").Get<Lanemark.Game.Ui.Image>().FillAmount);
+
+        var seen = new List<float>();
+        while (!host.App.IsLoaded && seen.Count < 100)
+        {
+            host.Tick();
+            seen.Add(host.Object("LoaderBar").Get<Lanemark.Game.Ui.Image>().FillAmount);
+        }
+
+        Assert.True(host.App.IsLoaded);
+        // Several frames of loading, never going backwards, ending full.
+        Assert.True(seen.Count >= 3, $"loaded in {seen.Count} frames");
+        Assert.Equal(seen.OrderBy(v => v), seen);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Contains(seen, v => v > 0 && v < 1);
+        Assert.Equal("100%", host.Text("LoaderText"));
+
+        Assert.False(host.IsShown("LoaderPanel"));
+        Assert.True(host.IsShown("Home"));
+        Assert.Equal("Lanemark", host.Text("TitleText"));
+        Assert.False(host.IsShown("DemoPanel"));
+    }
+
+    [Theory]
+    [InlineData("0.1.0")]
+    [InlineData("2.14.3")]
+    public void Version_label_reads_ver_and_the_application_version(string version)
+    {
+        var platform = new TestPlatform();
+        platform.Application.Version = version;
+        var host = new TestHost(platform).Start();
+        host.TickUntil(() => host.App.IsLoaded);
+        Assert.Equal("Ver. " + version, host.Text("VersionText"));
+        host.Draw();
+        Assert.True(host.DrewText("Ver. " + version));
+    }
+
+    [Fact]
+    public void Open_and_close_the_panel_by_clicks()
+    {
+        var host = new TestHost().Start();
+        host.TickUntil(() => host.App.IsLoaded);
+
+        host.Click("OpenPanelButton").Tick();
+        Assert.True(host.IsShown("DemoPanel"));
+        Assert.True(host.Object("DemoPanel").ActiveSelf);
+        Assert.True(host.DrewText("Welcome"));
+
+        // The panel's backdrop covers the open button while the panel is up.
+        var e = Assert.Throws<InvalidOperationException>(() => host.Click("OpenPanelButton"));
+        Assert.Contains("Home/DemoPanel/", e.Message, StringComparison.Ordinal);
+
+        host.Click("ClosePanelButton").Tick();
+        Assert.False(host.IsShown("DemoPanel"));
+        // Hidden by moving, never deactivated.
+        Assert.True(host.Object("DemoPanel").ActiveInHierarchy);
+        Assert.Equal(-5000f, host.Object("DemoPanel").LocalPosition.X);
+        Assert.False(host.DrewText("Welcome"));
+
+        host.Click("OpenPanelButton");
+        Assert.True(host.IsShown("DemoPanel"));
+    }
+
+    [Fact]
+    public void Clicks_before_loading_ends_fail_loudly_instead_of_reaching_the_hidden_home()
+    {
+        var host = new TestHost().Start();
+        Assert.Throws<InvalidOperationException>(() => host.Click("OpenPanelButton"));
+    }
+
+    [Fact]
+    public void Pause_resume_and_quit_raise_events_and_save_settings()
+    {
+        var host = new TestHost().Start();
+        var log = new List<string>();
+        host.App.Paused += () => log.Add("paused");
+        host.App.Resumed += () => log.Add("resumed");
+        host.App.Quitting += () => log.Add("quitting");
+
+        host.Pause().Pause().Resume().Resume().Quit().Quit();
+
+        Assert.Equal(["paused", "resumed", "quitting"], log);
+        Assert.Equal(2, host.Settings.SaveCount);
+    }
+
+    [Fact]
+    public void Back_key_reaches_subscribers()
+    {
+        var host = new TestHost().Start();
+        var backs = 0;
+        host.Input.BackPressed += () => backs++;
+        host.Back().Back();
+        Assert.Equal(2, backs);
+    }
+}
