@@ -1,41 +1,33 @@
-using System.Numerics;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Desktop.Automation;
 
-/// <summary>Script commands fed through the scene's input, as the mouse and keyboard are.</summary>
-internal sealed class UiScriptTarget(UiInput input, Action<int, int> resize) : IScriptTarget
+/// <summary>Script commands fed through the scene's input, the same path the mouse and keyboard take.</summary>
+internal sealed class UiScriptTarget(UiInput input, Action<int, int> resize, Action<string> warn) : IScriptTarget
 {
-    public void Click(string name)
+    public void Click(string name) => Guard(() =>
     {
-        var o = Shown(name, "click");
-        var c = o.WorldRect.Center;
-        input.PointerMove(c);
-        input.PointerDown(c);
-        input.PointerUp(c);
-    }
+        if (!input.ClickByName(name)) warn($"click: '{name}' is not interactable; the click did nothing");
+    });
 
-    public void Type(string name, string text)
-    {
-        Click(name);
-        foreach (var ch in text) input.TypeChar(ch);
-    }
+    public void Type(string name, string text) => Guard(() => input.TypeInto(name, text));
 
     public void Key(UiKey key) => input.KeyPress(key);
 
-    public void Scroll(string name, float notches)
-    {
-        var o = Shown(name, "scroll");
-        input.Wheel(o.WorldRect.Center, notches);
-    }
+    public void Scroll(string name, float notches) => Guard(() => input.ScrollByName(name, notches));
 
     public void Resize(int width, int height) => resize(width, height);
 
-    private SceneObject Shown(string name, string verb) =>
-        input.Scene.FindShown(name) ?? throw new ScriptException(
-            input.Scene.FindByName(name) is null
-                ? $"{verb}: no object named '{name}' in the scene"
-                : $"{verb}: the object '{name}' is hidden");
-
-    internal static Vector2 Center(SceneObject o) => o.WorldRect.Center;
+    private static void Guard(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The toolkit names what is missing, hidden or covered; the script stops on it.
+            throw new ScriptException(ex.Message);
+        }
+    }
 }

@@ -62,10 +62,14 @@ internal sealed class GameWindow
         var toasts = new ToastOverlay();
         var app = new GameApp(platform.Services);
         var runner = _script is null ? null
-            : new ScriptRunner(_script, new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h)));
+            : new ScriptRunner(_script, new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
+                m => Console.Error.WriteLine($"lanemark: {m}")));
         var input = new WindowInput(app.Input);
         var exitCode = 0;
         var paused = false;
+        // The game may listen on either; the window's pause goes through the app and is echoed to the platform.
+        app.Paused += () => platform.Application.RaisePauseChanged(true);
+        app.Resumed += () => platform.Application.RaisePauseChanged(false);
 
         app.Start();
         try
@@ -79,7 +83,6 @@ internal sealed class GameWindow
                 {
                     paused = nowPaused;
                     app.SetPaused(paused);
-                    if (paused) platform.Settings.Save();
                 }
 
                 var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -103,7 +106,7 @@ internal sealed class GameWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 renderer.BeginFrame(box);
-                SceneRenderer.Draw(app.Scene, renderer, renderer);
+                app.Draw(renderer, renderer);
                 toasts.Draw(renderer, renderer);
                 renderer.EndFrame();
                 if (shot is not null) Screenshot(shot);
@@ -116,6 +119,7 @@ internal sealed class GameWindow
             exitCode = 4;
         }
         app.Quit();
+        platform.Application.Quit();
         platform.Settings.Save();
         return exitCode;
     }
