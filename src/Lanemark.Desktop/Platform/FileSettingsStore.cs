@@ -59,16 +59,8 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public void SetLong(string key, long value) => _values[key] = new Entry(Kind.Long, null, value, 0, false);
 
-    public double GetDouble(string key, double defaultValue = 0)
-    {
-        if (!_values.TryGetValue(key, out var e)) return defaultValue;
-        return e.Kind switch
-        {
-            Kind.Double => e.Real,
-            Kind.Int or Kind.Long => e.Integer,
-            _ => defaultValue,
-        };
-    }
+    public double GetDouble(string key, double defaultValue = 0) =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Double ? e.Real : defaultValue;
 
     public void SetDouble(string key, double value) => _values[key] = new Entry(Kind.Double, null, 0, value, false);
 
