@@ -27,9 +27,6 @@ public sealed partial class HomeUI
     public SceneObject NotiRequest = null!;
     public SceneObject NotiMail = null!;
 
-    /// <summary>The configured values (store page address ...); the host sets them when it builds the scene.</summary>
-    public GameSettings? Configuration { get; set; }
-
     /// <summary>The no-connection message; stops all saving.</summary>
     public void nointernet() => ShowFailure(Traductor("No Internet"));
 

@@ -31,7 +31,7 @@ public class LanguageTests
         Assert.Equal(culture, s.Home.Culture);
         Assert.Equal(index.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Home.GetLang());
         Assert.Equal(code, s.Home.GetLangCode());
-        Assert.Equal(culture, HomeUI.CultureForLanguage(name));
+        Assert.Equal(culture, LanguageTable.ByName(name).Culture);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class LanguageTests
         var s = new ShellScene("Klingon");
         Assert.Equal("0", s.Home.GetLang());
         Assert.Equal("es", s.Home.GetLangCode());
-        Assert.Equal("es-ES", HomeUI.CultureForLanguage("Klingon"));
+        Assert.Equal("es-ES", LanguageTable.ByName("Klingon").Culture);
         Assert.Equal("Energy full", s.Home.Traductor("EnergiaC"));
     }
 

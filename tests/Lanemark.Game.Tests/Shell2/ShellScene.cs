@@ -25,8 +25,7 @@ internal sealed class ShellScene
             Localization = Tables,
         };
         Scene.TextResolver = Tables.Get;
-        Home = HomeUI.CreateHomeScene(Scene, Services);
-        Home.Configuration = settings;
+        Home = HomeUI.CreateHomeScene(Scene, Services, settings);
     }
 
     public TestPlatform Platform { get; } = new();
