@@ -14,7 +14,7 @@ public sealed partial class HomeUI
     private const float HiddenSectionX = -5000f;
 
     private static readonly UiColor HeaderColor = new(18, 34, 64);
-    private static readonly UiColor PillColor = new(255, 255, 255, 34);
+    private static readonly UiColor PillColor = new(40, 64, 108);
     private static readonly UiColor ContentColor = new(232, 237, 244);
     private static readonly UiColor TabBarColor = new(14, 26, 48);
     private static readonly UiColor AccentColor = new(255, 176, 32);
@@ -179,7 +179,9 @@ public sealed partial class HomeUI
             if (sectionName != "HomePanel") section.LocalPosition = new Vector2(HiddenSectionX, 0);
             var card = Box(section, sectionName + "Card", UiColor.White);
             card.Stretch();
-            card.Size = new Vector2(-64, -64);
+            // Room at the foot for the version line.
+            card.Size = new Vector2(-64, -104);
+            card.LocalPosition = new Vector2(0, -20);
             var picture = Box(card, sectionName + "Picture", new UiColor(210, 218, 230), icon);
             picture.SetAnchors(new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
             picture.Size = new Vector2(360, 360);

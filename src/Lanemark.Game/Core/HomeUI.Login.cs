@@ -60,7 +60,7 @@ public sealed partial class HomeUI
         gcImage.Size = new Vector2(84, 84);
         gcImage.LocalPosition = new Vector2(70, 0);
         GCImage = gcImage.Get<Image>();
-        var guest = TextButton(LoginPanel, "Guess", "Invitado", new UiColor(255, 255, 255, 40), UiColor.White);
+        var guest = TextButton(LoginPanel, "Guess", "Invitado", PillColor, UiColor.White);
         LoginButtonAt(guest.Owner, 0.70f);
         var warm = Label(LoginPanel, "WarmText", "", 30, TextAlign.MiddleCenter, MutedTextColor);
         warm.Owner.SetAnchors(new Vector2(0, 0.78f), new Vector2(1, 0.78f));
@@ -74,7 +74,7 @@ public sealed partial class HomeUI
         var aliasButton = TextButton(LoginPanel, "AliasButton", "Aceptar", AccentColor, HeaderColor);
         LoginButtonAt(aliasButton.Owner, 0.60f);
         aliasButton.Owner.SetActive(false);
-        var back = TextButton(LoginPanel, "BackButton", "Volver", new UiColor(255, 255, 255, 40), UiColor.White);
+        var back = TextButton(LoginPanel, "BackButton", "Volver", PillColor, UiColor.White);
         LoginButtonAt(back.Owner, 0.70f);
         back.Owner.SetActive(false);
 

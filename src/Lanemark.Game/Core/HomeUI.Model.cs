@@ -328,6 +328,8 @@ public sealed partial class HomeUI
         TBStore = 1;
         SimTrain = 1;
         SecToLeft = 600;
+        trseconds = 600;
+        CAMenu = 1;
         TimeCalcFin = DateTime.Parse("09/30/2117", CultureInfo.GetCultureInfo("en-US"));
         toChange = new int[8];
         TypeTask = 1;

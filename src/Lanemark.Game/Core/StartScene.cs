@@ -28,6 +28,7 @@ internal sealed class StartScene
     private SceneObject _loader = null!;
     private Image _bar = null!;
     private Text _percent = null!;
+    private preload _preload = null!;
     private SceneObject _home = null!;
 
     public StartScene(Scene scene, PlatformServices platform, GameSettings? configuration)
@@ -54,16 +55,13 @@ internal sealed class StartScene
     {
         // The home screen is built a piece per frame behind the loader, as a scene loads asynchronously.
         Home = HomeUI.CreateHomeScene(_scene, _platform, _configuration);
+        // Every localised text of the scene shows through the controller's lookup from now on.
+        _scene.TextResolver = Home.Traductor;
         _home = Home.Owner;
         _home.HideByMove();
         _loader.SetAsLastSibling();
-        Action[] steps = [BuildHeader, BuildMenu, BuildFooter, BuildDemoPanel];
-        for (var i = 0; i < steps.Length; i++)
-        {
-            yield return null;
-            steps[i]();
-            SetProgress((i + 1f) / steps.Length);
-        }
+        var load = new SceneLoadOperation([BuildHeader, BuildMenu, BuildFooter, BuildDemoPanel]);
+        yield return _preload.Begin(load);
         yield return null; // one frame at 100 %
         _home.ShowByMove();
         _loader.SetActive(false);
@@ -71,6 +69,7 @@ internal sealed class StartScene
         Home.Start();
     }
 
+    /// <summary>The bar and the percentage follow the loader's progress slider.</summary>
     private void SetProgress(float p)
     {
         Progress = p;
@@ -90,6 +89,9 @@ internal sealed class StartScene
         back.AddComponent(new Image { Color = new UiColor(34, 49, 79) });
         var bar = back.CreateChild("LoaderBar").Stretch();
         _bar = bar.AddComponent(new Image { Color = Accent, Fill = FillDirection.Horizontal, FillAmount = 0 });
+        var slider = back.AddComponent(new Slider { Interactable = false });
+        slider.OnValueChanged.AddListener(SetProgress);
+        _preload = _loader.AddComponent(new preload { ProgressBar = slider });
 
         var pct = Place(_loader.CreateChild("LoaderText"), new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, 120));
         _percent = pct.AddComponent(Label("0%", 48, Mist));
@@ -104,9 +106,6 @@ internal sealed class StartScene
 
         var line = Place(login.CreateChild("TitleLine"), new Vector2(0.5f, 0.3f), new Vector2(260, 8), new Vector2(0, 70));
         line.AddComponent(new Image { Color = Accent });
-
-        var tagline = Place(login.CreateChild("TaglineText"), new Vector2(0.5f, 0.3f), new Vector2(1000, 70), new Vector2(0, 110));
-        tagline.AddComponent(Label("Triathlon manager", 44, Mist));
     }
 
     /// <summary>The welcome panel's button, under the login buttons.</summary>

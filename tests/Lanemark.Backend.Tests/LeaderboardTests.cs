@@ -1,0 +1,157 @@
+using Lanemark.Game.Platform;
+using static Lanemark.Backend.Tests.TempBackend;
+
+namespace Lanemark.Backend.Tests;
+
+public sealed class LeaderboardTests : IDisposable
+{
+    private readonly TempBackend backend = new();
+    private readonly Dictionary<string, InProcessBackendClient> players = [];
+
+    public void Dispose() => backend.Dispose();
+
+    private InProcessBackendClient P(string name)
+    {
+        if (!players.TryGetValue(name, out var c))
+            players[name] = c = backend.Player(name, name.ToUpperInvariant());
+        return c;
+    }
+
+    private void Post(string player, long score, string board = "Level", LeaderboardSort sort = LeaderboardSort.HighestFirst, ScriptData? data = null)
+    {
+        var c = P(player);
+        backend.Clock.Advance(TimeSpan.FromSeconds(1));
+        var reply = Call<BackendReply>(c, done => c.PostScore(board, score, sort, data, done));
+        Assert.False(reply.HasErrors, reply.Errors?.ToJson());
+    }
+
+    private List<LeaderboardEntry> Page(int offset, int count, string board = "Level")
+    {
+        var c = P("p1");
+        var reply = Call<LeaderboardReply>(c, done => c.GetLeaderboard(board, offset, count, done));
+        Assert.False(reply.HasErrors, reply.Errors?.ToJson());
+        return [.. reply.Entries];
+    }
+
+    private List<LeaderboardEntry> Around(string player, int neighbours)
+    {
+        var c = P(player);
+        return [.. Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Level", neighbours, done)).Entries];
+    }
+
+    private string Name(LeaderboardEntry e) => players.Single(p => p.Value.UserId == e.UserId).Key;
+
+    // 70 p5; 50 p2, p3, p7 (in the order reached); 30 p1, p6; 10 p4.
+    private static readonly string[] Expected = ["p5", "p2", "p3", "p7", "p1", "p6", "p4"];
+
+    private void PostSeven()
+    {
+        foreach (var (p, s) in new[] { ("p1", 30L), ("p2", 50L), ("p3", 50L), ("p4", 10L), ("p5", 70L), ("p6", 30L), ("p7", 50L) })
+            Post(p, s);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Pages_neither_skip_nor_repeat_across_page_boundaries(int pageSize)
+    {
+        PostSeven();
+        var all = new List<LeaderboardEntry>();
+        for (var offset = 0; offset < 10; offset += pageSize)
+            all.AddRange(Page(offset, pageSize));
+
+        Assert.Equal(Expected, all.Select(Name));
+        Assert.Equal(Enumerable.Range(1, 7).Select(r => (long)r), all.Select(e => e.Rank));
+    }
+
+    [Fact]
+    public void Entries_carry_the_display_name_score_time_and_data_of_the_best()
+    {
+        Post("p1", 30, data: new ScriptData().Set("Flag", "es").Set("Lv", 30));
+        Post("p1", 20, data: new ScriptData().Set("Flag", "fr").Set("Lv", 20)); // worse: ignored
+        var e = Assert.Single(Page(0, 10));
+        Assert.Equal("P1", e.UserName);
+        Assert.Equal(30, e.Score);
+        Assert.Equal(Start + 1000, e.WhenMs);
+        Assert.Equal("es", e.Data.GetString("Flag"));
+        Assert.Equal(30, e.Data.GetInt("Lv"));
+    }
+
+    [Fact]
+    public void A_better_score_moves_the_player_behind_those_who_reached_it_first()
+    {
+        PostSeven();
+        Post("p6", 60);
+        Post("p1", 50);
+        Post("p5", 20); // worse than the 70 kept
+        Assert.Equal(["p5", "p6", "p2", "p3", "p7", "p1", "p4"], Page(0, 10).Select(Name));
+    }
+
+    [Fact]
+    public void A_lowest_first_board_ranks_the_smallest_score_first()
+    {
+        Post("a", 65_000, "EventT", LeaderboardSort.LowestFirst);
+        Post("b", 61_000, "EventT", LeaderboardSort.LowestFirst);
+        Post("c", 61_000, "EventT", LeaderboardSort.LowestFirst);
+        Post("d", 70_000, "EventT", LeaderboardSort.LowestFirst);
+        Post("a", 66_000, "EventT", LeaderboardSort.LowestFirst); // slower: ignored
+        Assert.Equal(["b", "c", "a", "d"], Page(0, 10, "EventT").Select(Name));
+    }
+
+    [Theory]
+    [InlineData("p5", new[] { "p5", "p2", "p3" }, 1L)]                 // rank 1: nobody above
+    [InlineData("p7", new[] { "p2", "p3", "p7", "p1", "p6" }, 2L)]     // rank 4
+    [InlineData("p4", new[] { "p1", "p6", "p4" }, 5L)]                 // last rank: nobody below
+    public void The_own_entry_comes_with_its_neighbours(string player, string[] expected, long firstRank)
+    {
+        PostSeven();
+        var entries = Around(player, 2);
+        Assert.Equal(expected, entries.Select(Name));
+        Assert.Equal(Enumerable.Range((int)firstRank, expected.Length).Select(r => (long)r), entries.Select(e => e.Rank));
+    }
+
+    [Fact]
+    public void Own_entries_hold_only_the_boards_the_player_is_on()
+    {
+        PostSeven();
+        var c = P("p7");
+        var reply = Call<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(["Level", "Fans"], done));
+        Assert.Equal(["Level"], reply.Entries.Keys);
+        Assert.Equal(4, reply.Entries["Level"].Rank);
+        Assert.Empty(Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Fans", 2, done)).Entries);
+    }
+
+    [Fact]
+    public void A_post_with_the_other_sort_order_is_refused()
+    {
+        Post("p1", 30);
+        var c = P("p1");
+        var reply = Call<BackendReply>(c, done => c.PostScore("Level", 40, LeaderboardSort.LowestFirst, null, done));
+        Assert.Equal(BackendErrorCodes.Invalid, reply.ErrorCode);
+        Assert.Equal(30, Page(0, 1).Single().Score);
+    }
+
+    [Theory]
+    [InlineData(-1, 10)]
+    [InlineData(0, 0)]
+    [InlineData(0, 501)]
+    public void Bad_page_bounds_are_refused(int offset, int count)
+    {
+        var c = P("p1");
+        Assert.Equal(BackendErrorCodes.Invalid, Call<LeaderboardReply>(c, done => c.GetLeaderboard("Level", offset, count, done)).ErrorCode);
+    }
+
+    [Fact]
+    public void A_new_best_is_pushed_to_its_player()
+    {
+        var c = P("p1");
+        var highs = new List<NewHighScoreMessage>();
+        c.NewHighScoreReceived += highs.Add;
+        Post("p1", 30);
+        Post("p1", 10);
+        c.Pump(0.016f);
+        Assert.Equal([new NewHighScoreMessage("Level", 30, 1)], highs);
+    }
+}
