@@ -15,17 +15,23 @@ internal sealed class ShellScene
     {
         Tables = tables ?? new LocalizationTables(RepoData.Folder, language);
         Tables.CurrentLanguage = language;
-        var b = Platform.Build();
-        Services = new PlatformServices
+        Services = ServicesWith(Platform, Tables);
+        Scene.TextResolver = Tables.Get;
+        Home = HomeUI.CreateHomeScene(Scene, Services, settings);
+    }
+
+    /// <summary>The doubles' services with real localisation tables (and a backend client when given).</summary>
+    public static PlatformServices ServicesWith(TestPlatform platform, ILocalizationTables tables, IBackendClient? backend = null)
+    {
+        var b = platform.Build();
+        return new PlatformServices
         {
             Settings = b.Settings, Clock = b.Clock, Random = b.Random, Device = b.Device, Network = b.Network,
             Application = b.Application, Audio = b.Audio, Notifications = b.Notifications, Ads = b.Ads,
             Billing = b.Billing, Push = b.Push, GameServices = b.GameServices, Share = b.Share,
             Clipboard = b.Clipboard, Translator = b.Translator, Downloader = b.Downloader, Urls = b.Urls,
-            Localization = Tables,
+            Localization = tables, Backend = backend,
         };
-        Scene.TextResolver = Tables.Get;
-        Home = HomeUI.CreateHomeScene(Scene, Services, settings);
     }
 
     public TestPlatform Platform { get; } = new();
