@@ -42,6 +42,9 @@ public sealed partial class BackendService : IDisposable
     /// <summary>Largest sum of attribute text lengths one event may carry.</summary>
     public const int MaxRequestText = 1024 * 1024;
 
+    /// <summary>Most leaderboards one own-entries request may name.</summary>
+    public const int MaxBoardsPerRequest = 64;
+
     private readonly object gate = new();
     private readonly Dictionary<string, List<IBackendPushSink>> sinks = new(StringComparer.Ordinal);
     private readonly List<Action> afterCommit = [];
@@ -199,8 +202,10 @@ public sealed partial class BackendService : IDisposable
     public LeaderboardOwnEntriesReply GetOwnLeaderboardEntries(string? token, IReadOnlyList<string> leaderboards) =>
         AsPlayer<LeaderboardOwnEntriesReply>(token, player =>
         {
+            if (leaderboards.Count > MaxBoardsPerRequest)
+                throw new BackendRefusal(BackendErrorCodes.TooLong, "leaderboards");
             var entries = new Dictionary<string, LeaderboardEntry>(StringComparer.Ordinal);
-            foreach (var board in leaderboards.Distinct().Take(64))
+            foreach (var board in leaderboards.Distinct())
                 if (Leaderboards.Own(board, player) is { } entry)
                     entries[board] = entry;
             return new LeaderboardOwnEntriesReply { Entries = entries };

@@ -30,6 +30,9 @@ public sealed class EventTests : IDisposable
                 throw new InvalidOperationException("broken half-way");
             });
 
+            service.Events.Register("Bulk", ctx => { handlerRuns++; return null; },
+                Enumerable.Range(0, 20).Select(i => AttributeSpec.Text("T" + i).Optional()).ToArray());
+
             service.Events.Register("Refuse", ctx =>
             {
                 ctx.SetPlayerValue("note", "refused");
@@ -112,6 +115,20 @@ public sealed class EventTests : IDisposable
 
         Assert.False(Send(a, "SaveNote", new BackendAttributes().SetText("Note", "after").SetInt("Lv", 2)).HasErrors);
         Assert.Equal("after", Note(a).GetString("Note"));
+    }
+
+    [Theory]
+    [InlineData(16, false)] // 16 × 64 KiB = 1 MiB: the most one request may carry
+    [InlineData(17, true)]
+    public void A_request_carrying_too_much_text_in_all_is_refused(int attributes, bool refused)
+    {
+        var a = backend.Player("a");
+        var bulk = new BackendAttributes();
+        for (var i = 0; i < attributes; i++)
+            bulk.SetText("T" + i, new string('x', AttributeSpec.DefaultMaxText));
+        var reply = Send(a, "Bulk", bulk);
+        Assert.Equal(refused ? BackendErrorCodes.TooLong : null, reply.ErrorCode);
+        Assert.Equal(refused ? 0 : 1, handlerRuns);
     }
 
     [Fact]

@@ -124,6 +124,15 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void Own_entries_of_more_than_64_boards_at_once_are_refused()
+    {
+        var c = P("p1");
+        var boards = Enumerable.Range(0, 65).Select(i => "B" + i).ToList();
+        Assert.Equal(BackendErrorCodes.TooLong, Call<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(boards, done)).ErrorCode);
+        Assert.False(Call<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(boards[..64], done)).HasErrors);
+    }
+
+    [Fact]
     public void A_post_with_the_other_sort_order_is_refused()
     {
         Post("p1", 30);

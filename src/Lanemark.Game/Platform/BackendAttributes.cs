@@ -104,10 +104,10 @@ public sealed class BackendAttributes
                     case "text" when kind.Value.ValueKind == JsonValueKind.String:
                         result.SetText(p.Name, kind.Value.GetString()!);
                         break;
-                    case "int" when kind.Value.TryGetInt32(out var i):
+                    case "int" when kind.Value.ValueKind == JsonValueKind.Number && kind.Value.TryGetInt32(out var i):
                         result.SetInt(p.Name, i);
                         break;
-                    case "long" when kind.Value.TryGetInt64(out var l):
+                    case "long" when kind.Value.ValueKind == JsonValueKind.Number && kind.Value.TryGetInt64(out var l):
                         result.SetLong(p.Name, l);
                         break;
                     default:

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lanemark.Backend;
+using Lanemark.Game.Core;
+using Lanemark.Game.Platform;
+using Microsoft.Data.Sqlite;
+
+namespace Lanemark.Bench.Backend;
+
+/// <summary>
+/// Requests per second of a small read event and a small write event through the in-process client,
+/// beside plain SQLite upserts of the same row on the same settings (WAL, synchronous FULL, one
+/// transaction each). Usage: [requests per case] [output file].
+/// </summary>
+internal static class Program
+{
+    private const int Rounds = 3;
+
+    private static int Main(string[] args)
+    {
+        var count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5000;
+        var folder = Path.Combine(Path.GetTempPath(), "lanemark-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var lines = Run(folder, count);
+            foreach (var line in lines)
+                Console.WriteLine(line);
+            if (args.Length > 1)
+                File.WriteAllLines(args[1], lines);
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static List<string> Run(string folder, int count)
+    {
+        var settings = GameSettings.Parse("""{"AccountPassword":"Bench123","GeneralRoomTeamId":"room-all"}""");
+        using var service = BackendService.Open(new BackendOptions
+        {
+            DatabasePath = Path.Combine(folder, "backend.db"),
+            Settings = settings,
+            Pbkdf2Iterations = 1000, // logins are not measured
+        });
+        service.Events.Register("BenchRead", ctx => new ScriptData().Set("V", ctx.GetPlayerValue("bench")));
+        service.Events.Register("BenchWrite", ctx => { ctx.SetPlayerValue("bench", ctx.Text("V")!); return null; }, AttributeSpec.Text("V", 64));
+
+        using var client = new InProcessBackendClient(service);
+        client.Register("Bench", "bench-user", "Bench123", r => { if (r.HasErrors) throw new InvalidOperationException(r.Errors!.ToJson()); });
+        client.Pump(0);
+
+        var writeAttributes = (int i) => new BackendAttributes().SetText("V", "value-" + i.ToString(CultureInfo.InvariantCulture));
+        double Events(string key, Func<int, BackendAttributes?> attributes)
+        {
+            var failures = 0;
+            void One(int i)
+            {
+                client.SendEvent(key, attributes(i), r => { if (r.HasErrors) failures++; });
+                client.Pump(0); // deliver it, as the next frame would
+            }
+            var rate = PerSecond(count, One);
+            if (failures > 0)
+                throw new InvalidOperationException($"{failures} {key} requests failed.");
+            return rate;
+        }
+
+        // Alternating rounds, median of each: the disk's flush time drifts during a run.
+        var plains = new List<double>();
+        var writes = new List<double>();
+        var reads = new List<double>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            plains.Add(PlainUpserts(Path.Combine(folder, "backend.db"), client.UserId, count));
+            writes.Add(Events("BenchWrite", writeAttributes));
+            reads.Add(Events("BenchRead", _ => null));
+        }
+        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        var (plain, write, read) = (Median(plains), Median(writes), Median(reads));
+
+        var f = CultureInfo.InvariantCulture;
+        return
+        [
+            $"Backend benchmark, median of {Rounds} alternating rounds of {count} requests per case, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}",
+            string.Format(f, "plain SQLite upsert of one row:          {0,10:N0} /s", plain),
+            string.Format(f, "write event (one row) through the client: {0,10:N0} /s  ({1:P0} of plain)", write, write / plain),
+            string.Format(f, "read event (one row) through the client:  {0,10:N0} /s  ({1:P0} of plain)", read, read / plain),
+            "Every write commits and flushes the WAL (synchronous=FULL), so both write figures are bound by the disk's flush time;",
+            "a read commits no data and shows the cost of the backend itself (session, checks, transaction, reply queue).",
+        ];
+    }
+
+    // The same row of the same file, on a connection of its own, without the backend around it.
+    private static double PlainUpserts(string path, string playerId, int count)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        void Exec(string sql)
+        {
+            using var c = connection.CreateCommand();
+            c.CommandText = sql;
+            c.ExecuteNonQuery();
+        }
+        Exec("PRAGMA synchronous=FULL");
+        using var upsert = connection.CreateCommand();
+        upsert.CommandText = """
+            INSERT INTO player_values (player_id, key, value) VALUES (@p, @k, @v)
+            ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value
+            """;
+        upsert.Parameters.AddWithValue("@p", playerId);
+        upsert.Parameters.AddWithValue("@k", "bench");
+        var value = upsert.Parameters.AddWithValue("@v", "");
+        void One(int i)
+        {
+            using var tx = connection.BeginTransaction(deferred: false);
+            upsert.Transaction = tx;
+            value.Value = "value-" + i.ToString(CultureInfo.InvariantCulture);
+            upsert.ExecuteNonQuery();
+            tx.Commit();
+        }
+        return PerSecond(count, One);
+    }
+
+    // A tenth of the count to warm up, then the timed run.
+    private static double PerSecond(int count, Action<int> one)
+    {
+        for (var i = 0; i < count / 10; i++)
+            one(i);
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < count; i++)
+            one(i);
+        watch.Stop();
+        return count / watch.Elapsed.TotalSeconds;
+    }
+}
