@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanemark.Desktop.Platform;
 using Lanemark.Desktop.Tests.Support;
 using Lanemark.Game.Core;
+using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Desktop.Tests;
@@ -121,6 +122,32 @@ public sealed class WindowTests(DisplayFixture display) : IDisposable
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("line 2: unknown command 'fly OpenPanelButton'", result.Stderr);
         Assert.False(File.Exists(_dir.File("never.png")));
+    }
+
+    [Fact]
+    public void A_due_notification_shows_as_a_banner_on_top_and_goes_away()
+    {
+        var notes = new DesktopNotifications(_dir.File("data"), new FakeClock(DateTime.UtcNow));
+        notes.Schedule(new LocalNotification(DateTime.UtcNow.AddMinutes(-1), "Trial finished", "t", "tag",
+            "Your athlete is back", "icon", "sound", ""));
+        notes.Schedule(new LocalNotification(DateTime.UtcNow.AddDays(1), "Energy full", "t", "tag", "Come back", "icon", "sound", ""));
+
+        // The banner lasts 4 s of game time: 240 frames at the script's fixed 1/60 s.
+        var result = RunScript("wait 120\nshot toast.png\nwait 300\nshot gone.png\nquit\n");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+
+        // Low in the banner (canvas 40..1040 × 40..240), below its two lines of text, at a 540-wide window.
+        var box = new Letterbox(540, 960);
+        var probes = new[] { new Vector2(300, 228), new Vector2(700, 228), new Vector2(1000, 60) }
+            .Select(p => box.CanvasToWindow(p)).Select(w => ((int)w.X, (int)w.Y)).ToList();
+        var banner = new UiColor(20, 24, 36);
+        var toast = Png.Load(_dir.File("toast.png"));
+        var gone = Png.Load(_dir.File("gone.png"));
+        Assert.All(probes, p => Assert.True(Near(toast[p.Item1, p.Item2], banner, 14), $"no banner at {p}: {toast[p.Item1, p.Item2]}"));
+        Assert.All(probes, p => Assert.False(Near(gone[p.Item1, p.Item2], banner, 14), $"banner still at {p}"));
+
+        var left = new DesktopNotifications(_dir.File("data"), new FakeClock(DateTime.UtcNow));
+        Assert.Equal(["Energy full"], left.Pending.Select(n => n.Notification.Title));
     }
 
     [Fact]
