@@ -102,14 +102,17 @@ internal sealed class StartScene
 
     private void BuildHeader()
     {
-        var logo = Place(_home.CreateChild("Logo"), new Vector2(0.5f, 0), new Vector2(300, 300), new Vector2(0, 420));
+        var logo = Place(_home.CreateChild("Logo"), new Vector2(0.5f, 0), new Vector2(300, 300), new Vector2(0, 340));
         logo.AddComponent(new Image { Sprite = "Vantu/Ui/Logo", PreserveAspect = true });
 
         var title = Place(_home.CreateChild("TitleText"), new Vector2(0.5f, 0), new Vector2(1000, 170), new Vector2(0, 680));
         title.AddComponent(Label("Lanemark", 132, UiColor.White, bold: true));
 
-        var line = Place(_home.CreateChild("TitleLine"), new Vector2(0.5f, 0), new Vector2(260, 8), new Vector2(0, 790));
+        var line = Place(_home.CreateChild("TitleLine"), new Vector2(0.5f, 0), new Vector2(260, 8), new Vector2(0, 870));
         line.AddComponent(new Image { Color = Accent });
+
+        var tagline = Place(_home.CreateChild("TaglineText"), new Vector2(0.5f, 0), new Vector2(1000, 70), new Vector2(0, 900));
+        tagline.AddComponent(Label("Triathlon manager", 44, Mist));
     }
 
     private void BuildMenu()

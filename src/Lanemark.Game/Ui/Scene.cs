@@ -68,12 +68,24 @@ public sealed class Scene
     {
         Time += deltaTime;
         FrameCount++;
-        var behaviours = new List<Behaviour>();
-        foreach (var o in Root.Descendants(includeSelf: true, includeHidden: false))
-            foreach (var c in o.Components)
-                if (c is Behaviour b) behaviours.Add(b);
+        // Collected first, so behaviours may add or destroy objects while they update; the list is reused.
+        var behaviours = _behaviours;
+        behaviours.Clear();
+        if (Root.ActiveSelf) CollectBehaviours(Root, behaviours);
         foreach (var b in behaviours)
             if (!b.Owner.IsDestroyed) b.Update(deltaTime);
+        behaviours.Clear();
         Routines.Tick(deltaTime);
+    }
+
+    private readonly List<Behaviour> _behaviours = [];
+
+    private static void CollectBehaviours(SceneObject o, List<Behaviour> into)
+    {
+        foreach (var c in o.Components)
+            if (c is Behaviour b) into.Add(b);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) CollectBehaviours(children[i], into);
     }
 }

@@ -40,6 +40,7 @@ public sealed class UiInput(Scene scene)
     public void PointerDown(Vector2 canvasPoint)
     {
         ReleasePressed();
+        Hover(null);
         _down = true;
         _dragging = false;
         _pressPoint = canvasPoint;
@@ -65,7 +66,11 @@ public sealed class UiInput(Scene scene)
 
     public void PointerMove(Vector2 canvasPoint)
     {
-        if (!_down) return;
+        if (!_down)
+        {
+            Hover(HitTest(canvasPoint));
+            return;
+        }
         if (_pressed is Slider sl)
         {
             SlideTo(sl, canvasPoint);
@@ -116,11 +121,15 @@ public sealed class UiInput(Scene scene)
         ScrollNotches(view, delta);
     }
 
-    public void TypeChar(char c) => Scene.Focused?.TypeChar(c);
+    public void TypeChar(char c) => FocusedShown()?.TypeChar(c);
+
+    /// <summary>The focused field while it is shown; a field hidden since it was focused takes no keys.</summary>
+    private InputField? FocusedShown() =>
+        Scene.Focused is { } f && f.Owner is { IsDestroyed: false, ActiveInHierarchy: true } ? f : null;
 
     public void KeyPress(UiKey key)
     {
-        var f = Scene.Focused;
+        var f = FocusedShown();
         switch (key)
         {
             case UiKey.Escape:
@@ -301,6 +310,17 @@ public sealed class UiInput(Scene scene)
         if (r.W <= 0) return;
         var t = Math.Clamp((p.X - r.X) / r.W, 0, 1);
         slider.Value = slider.MinValue + t * (slider.MaxValue - slider.MinValue);
+    }
+
+    private Button? _hovered;
+
+    /// <summary>The button under a mouse that is not pressed shows its highlighted tint.</summary>
+    private void Hover(Button? button)
+    {
+        if (button == _hovered) return;
+        if (_hovered is { State: ButtonState.Highlighted }) _hovered.State = ButtonState.Normal;
+        _hovered = button;
+        if (button is not null) button.State = ButtonState.Highlighted;
     }
 
     private void ReleasePressed()

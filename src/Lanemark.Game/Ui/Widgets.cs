@@ -230,6 +230,12 @@ public sealed class InputField : Component
         foreach (var c in s) TypeChar(c);
     }
 
+    protected internal override void OnDestroy()
+    {
+        // A destroyed field must not keep the keyboard.
+        if (Owner.Scene is { } s && s.Focused == this) s.Focused = null;
+    }
+
     /// <summary>Removes the character after the caret.</summary>
     public void Delete()
     {

@@ -1,4 +1,5 @@
 using Lanemark.Game.Tests.Support;
+using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Tests.Core;
 
@@ -11,13 +12,13 @@ public class StartSceneTests
         Assert.True(host.IsShown("LoaderPanel"));
         Assert.False(host.IsShown("Home"));
         Assert.Equal("0%", host.Text("LoaderText"));
-        Assert.Equal(0f, host.Object("LoaderBar").Get<Lanemark.Game.Ui.Image>().FillAmount);
+        Assert.Equal(0f, host.Object("LoaderBar").Get<Image>().FillAmount);
 
         var seen = new List<float>();
         while (!host.App.IsLoaded && seen.Count < 100)
         {
             host.Tick();
-            seen.Add(host.Object("LoaderBar").Get<Lanemark.Game.Ui.Image>().FillAmount);
+            seen.Add(host.Object("LoaderBar").Get<Image>().FillAmount);
         }
 
         Assert.True(host.App.IsLoaded);
@@ -104,5 +105,29 @@ public class StartSceneTests
         host.Input.BackPressed += () => backs++;
         host.Back().Back();
         Assert.Equal(2, backs);
+    }
+
+    [Fact]
+    public void Localised_texts_resolve_through_the_platform_tables_and_sources_play_through_its_audio()
+    {
+        var platform = new TestPlatform
+        {
+            Localization = new FakeLocalization().Add("English", "play", "Play").Add("Español", "play", "Jugar"),
+        };
+        platform.Localization.CurrentLanguage = "Español";
+        var host = new TestHost(platform);
+        var label = host.Scene.Root.Box("Label", 0, 0, 400, 100);
+        label.AddComponent(new Text { Value = "play" });
+        var missing = host.Scene.Root.Box("Missing", 0, 100, 400, 100);
+        missing.AddComponent(new Text { Value = "no_such_key" });
+
+        Assert.Equal("Jugar", host.Text("Label"));
+        Assert.Equal("no_such_key", host.Text("Missing"));
+        host.Draw();
+        Assert.True(host.DrewText("Jugar"));
+
+        var sfx = label.AddComponent(new AudioSource { Clip = "tap" });
+        sfx.Play();
+        Assert.Equal("tap", Assert.Single(platform.Audio.Voices).Clip);
     }
 }
