@@ -89,9 +89,14 @@ public sealed partial class HomeUI
         BuildContent(root);
         BuildHeader(root);
         BuildTabBar(root);
+        WireTabBar(root);
+        BuildTrialScreens(root);
         BuildLoginPanel(root);
         BuildConfirmQuitPanel(root);
+        BuildAdPanels(root);
         BuildMessageLayer(root);
+        BuildTestLog(root);
+        BuildSounds(root);
     }
 
     private void BuildHeader(SceneObject root)
