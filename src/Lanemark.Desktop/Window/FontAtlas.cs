@@ -27,15 +27,11 @@ internal sealed unsafe class FontAtlas : IDisposable
         var img2 = Rasterise(boldTtf, codepoints, &g2, &r2);
         _regularGlyphs = g1; _regularRecs = r1; _boldGlyphs = g2; _boldRecs = r2;
 
+        // Both atlases come out as grey-alpha; stacking their rows by copy is far quicker than ImageDraw.
         var width = Math.Max(img1.Width, img2.Width);
-        var height = img1.Height + img2.Height + 8;
-        var atlas = Raylib.GenImageColor(width, height, new Color(255, 255, 255, 0));
-        Raylib.ImageDraw(ref atlas, img1, new Rectangle(0, 0, img1.Width, img1.Height),
-            new Rectangle(0, 0, img1.Width, img1.Height), Color.White);
-        Raylib.ImageDraw(ref atlas, img2, new Rectangle(0, 0, img2.Width, img2.Height),
-            new Rectangle(0, img1.Height, img2.Width, img2.Height), Color.White);
         var whiteY = img1.Height + img2.Height;
-        Raylib.ImageDrawRectangle(ref atlas, 0, whiteY, 8, 8, Color.White);
+        var height = whiteY + 8;
+        var atlas = Stack(img1, img2, width, height, whiteY);
         Raylib.UnloadImage(img1);
         Raylib.UnloadImage(img2);
         for (var i = 0; i < codepoints.Length; i++) _boldRecs[i].Y += img1.Height;
@@ -78,6 +74,36 @@ internal sealed unsafe class FontAtlas : IDisposable
         Add(0x2190, 0x2193);
         Add(0x2605, 0x2606);
         return list.ToArray();
+    }
+
+    private static Image Stack(Image top, Image bottom, int width, int height, int whiteY)
+    {
+        const int bpp = 2;
+        if (top.Format != PixelFormat.UncompressedGrayAlpha || bottom.Format != PixelFormat.UncompressedGrayAlpha)
+            throw new InvalidOperationException($"unexpected font atlas format {top.Format}/{bottom.Format}");
+        var size = width * height * bpp;
+        var data = (byte*)Raylib.MemAlloc((uint)size);
+        var span = new Span<byte>(data, size);
+        // Grey 255 with alpha 0 everywhere, so filtered glyph edges fade to white, not to black.
+        for (var i = 0; i < size; i += bpp)
+        {
+            span[i] = 255;
+            span[i + 1] = 0;
+        }
+        Copy(top, span, width, 0);
+        Copy(bottom, span, width, top.Height);
+        for (var y = whiteY; y < whiteY + 8; y++)
+            for (var x = 0; x < 8; x++)
+                span[(y * width + x) * bpp + 1] = 255;
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    private static void Copy(Image src, Span<byte> dst, int dstWidth, int dstY)
+    {
+        var rowBytes = src.Width * 2;
+        var from = new ReadOnlySpan<byte>(src.Data, rowBytes * src.Height);
+        for (var y = 0; y < src.Height; y++)
+            from.Slice(y * rowBytes, rowBytes).CopyTo(dst.Slice((dstY + y) * dstWidth * 2, rowBytes));
     }
 
     private Font MakeFont(int count, GlyphInfo* glyphs, Rectangle* recs) => new()

@@ -144,26 +144,8 @@ internal sealed class WindowInput(UiInput input)
 
     public void Poll(Letterbox box)
     {
-        var mouse = Raylib.GetMousePosition();
-        var canvas = box.WindowToCanvas(mouse);
-        if (mouse != _lastMouse)
-        {
-            _lastMouse = mouse;
-            if (_pointerDown || box.OnCanvas(mouse)) input.PointerMove(canvas);
-        }
-        // A press on a black bar is nobody's; a drag that started on the canvas keeps going.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.OnCanvas(mouse))
-        {
-            _pointerDown = true;
-            input.PointerDown(canvas);
-        }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _pointerDown)
-        {
-            _pointerDown = false;
-            input.PointerUp(canvas);
-        }
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0 && box.OnCanvas(mouse)) input.Wheel(canvas, wheel);
+        Pointer(box, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMouseWheelMove());
 
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
@@ -179,6 +161,29 @@ internal sealed class WindowInput(UiInput input)
         Key(KeyboardKey.KpEnter, UiKey.Enter, repeat: false);
         Key(KeyboardKey.Tab, UiKey.Tab, repeat: false);
         Key(KeyboardKey.Escape, UiKey.Escape, repeat: false);
+    }
+
+    /// <summary>One frame of the mouse, in window pixels, handed to the scene in canvas units.</summary>
+    internal void Pointer(Letterbox box, Vector2 mouse, bool pressed, bool released, float wheel)
+    {
+        var canvas = box.WindowToCanvas(mouse);
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            if (_pointerDown || box.OnCanvas(mouse)) input.PointerMove(canvas);
+        }
+        // A press on a black bar is nobody's; a drag that started on the canvas keeps going.
+        if (pressed && box.OnCanvas(mouse))
+        {
+            _pointerDown = true;
+            input.PointerDown(canvas);
+        }
+        if (released && _pointerDown)
+        {
+            _pointerDown = false;
+            input.PointerUp(canvas);
+        }
+        if (wheel != 0 && box.OnCanvas(mouse)) input.Wheel(canvas, wheel);
     }
 
     private void Key(KeyboardKey key, UiKey uiKey, bool repeat)
