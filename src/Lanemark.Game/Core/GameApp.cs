@@ -34,6 +34,7 @@ public sealed class GameApp
 
     /// <summary>The home scene's controller, once the loader has built its frame.</summary>
     public HomeUI? Home => _start?.Home;
+
     public Scene Scene { get; } = new();
     public UiInput Input { get; }
 
