@@ -240,10 +240,10 @@ public sealed partial class HomeUI
         NotiMail = Badge(home, "NotiMail", new Vector2(1, 0), new Vector2(-70, 70));
     }
 
-    /// <summary>A hidden red dot with "!" at the top right of its parent (or at a given anchor).</summary>
+    /// <summary>A hidden red mark with "!" at the top right of its parent (or at a given anchor).</summary>
     private static SceneObject Badge(SceneObject parent, string name, Vector2? anchor = null, Vector2? offset = null)
     {
-        var badge = Box(parent, name, BadgeColor, "Vantu/Icons/Badge");
+        var badge = Box(parent, name, BadgeColor);
         var a = anchor ?? new Vector2(1, 0);
         badge.SetAnchors(a, a);
         badge.Size = new Vector2(48, 48);
