@@ -99,8 +99,12 @@ internal sealed class GameWindow
                 platform.Queue.RunPending();
                 app.Tick(dt);
                 audio.Update();
-                toasts.Enqueue(platform.Notifications.TakeDue());
-                toasts.Update(dt);
+                // While minimised the banner would run out unseen; due notifications wait for the restore.
+                if (!paused)
+                {
+                    toasts.Enqueue(platform.Notifications.TakeDue());
+                    toasts.Update(dt);
+                }
                 if (platform.Application.HasQuit) break;
 
                 Raylib.BeginDrawing();
@@ -115,7 +119,7 @@ internal sealed class GameWindow
         }
         catch (ScriptException ex)
         {
-            Console.Error.WriteLine($"lanemark: script stopped at {ex.Message}");
+            Console.Error.WriteLine($"lanemark: script stopped: {ex.Message}");
             exitCode = 4;
         }
         app.Quit();
@@ -127,12 +131,19 @@ internal sealed class GameWindow
     /// <summary>Saves this frame's picture; drawn batches are flushed first so the picture is complete.</summary>
     private static void Screenshot(string path)
     {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"shot: cannot create the folder of {path}: {ex.Message}");
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        if (!ok) throw new ScriptException($"could not write the screenshot {path}");
+        if (!ok) throw new ScriptException($"shot: could not write the screenshot {path}");
     }
 }
 
