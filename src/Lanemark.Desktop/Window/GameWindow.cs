@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Lanemark.Desktop.Automation;
 using Lanemark.Desktop.Platform;
 using Lanemark.Game.Core;
@@ -19,6 +20,7 @@ internal sealed class GameWindow
     private const float ScriptFrameTime = 1f / 60f;
 
     private readonly string _dataDir;
+    private volatile bool _signalled;
     private readonly IReadOnlyList<ScriptCommand>? _script;
 
     public GameWindow(string dataDir, IReadOnlyList<ScriptCommand>? script)
@@ -71,12 +73,21 @@ internal sealed class GameWindow
         app.Paused += () => platform.Application.RaisePauseChanged(true);
         app.Resumed += () => platform.Application.RaisePauseChanged(false);
 
+        // Ctrl+C in a terminal or a session ending: leave the loop and quit as the close button does, saving.
+        void Stop(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            _signalled = true;
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
         app.Start();
         try
         {
             while (true)
             {
-                if (Raylib.WindowShouldClose()) break;
+                if (Raylib.WindowShouldClose() || _signalled) break;
 
                 var nowPaused = Raylib.IsWindowMinimized();
                 if (nowPaused != paused)
