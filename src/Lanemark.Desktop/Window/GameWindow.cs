@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Lanemark.Desktop.Automation;
 using Lanemark.Desktop.Platform;
 using Lanemark.Game.Core;
@@ -19,6 +20,7 @@ internal sealed class GameWindow
     private const float ScriptFrameTime = 1f / 60f;
 
     private readonly string _dataDir;
+    private volatile bool _signalled;
     private readonly IReadOnlyList<ScriptCommand>? _script;
 
     public GameWindow(string dataDir, IReadOnlyList<ScriptCommand>? script)
@@ -73,12 +75,21 @@ internal sealed class GameWindow
         app.Paused += () => platform.Application.RaisePauseChanged(true);
         app.Resumed += () => platform.Application.RaisePauseChanged(false);
 
+        // Ctrl+C in a terminal or a session ending: leave the loop and quit as the close button does, saving.
+        void Stop(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            _signalled = true;
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
         app.Start();
         try
         {
             while (true)
             {
-                if (Raylib.WindowShouldClose()) break;
+                if (Raylib.WindowShouldClose() || _signalled) break;
 
                 var nowPaused = Raylib.IsWindowMinimized();
                 if (nowPaused != paused)
@@ -101,8 +112,12 @@ internal sealed class GameWindow
                 platform.Queue.RunPending();
                 app.Tick(dt);
                 audio.Update();
-                toasts.Enqueue(platform.Notifications.TakeDue());
-                toasts.Update(dt);
+                // While minimised the banner would run out unseen; due notifications wait for the restore.
+                if (!paused)
+                {
+                    toasts.Enqueue(platform.Notifications.TakeDue());
+                    toasts.Update(dt);
+                }
                 if (platform.Application.HasQuit) break;
 
                 Raylib.BeginDrawing();
@@ -117,7 +132,7 @@ internal sealed class GameWindow
         }
         catch (ScriptException ex)
         {
-            Console.Error.WriteLine($"lanemark: script stopped at {ex.Message}");
+            Console.Error.WriteLine($"lanemark: script stopped: {ex.Message}");
             exitCode = 4;
         }
         app.Quit();
@@ -129,12 +144,19 @@ internal sealed class GameWindow
     /// <summary>Saves this frame's picture; drawn batches are flushed first so the picture is complete.</summary>
     private static void Screenshot(string path)
     {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"shot: cannot create the folder of {path}: {ex.Message}");
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        if (!ok) throw new ScriptException($"could not write the screenshot {path}");
+        if (!ok) throw new ScriptException($"shot: could not write the screenshot {path}");
     }
 }
 
