@@ -30,7 +30,6 @@ internal sealed class DesktopGameServer : IDisposable
     {
         var settings = GameSettings.LoadFromDataFolder(shippedData);
         var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings, Log = log });
-        SessionEvents.Register(service);
         var tables = new LocalizationTables(shippedData);
         return new DesktopGameServer(service, settings, tables);
     }

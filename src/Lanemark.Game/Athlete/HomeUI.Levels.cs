@@ -118,10 +118,20 @@ public sealed partial class HomeUI
         TotalExp = float.TryParse(lvGen_xp, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x) ? x : 0f;
         CalculateGenLevel();
         lvNivel = CurrentLevel.ToString(CultureInfo.InvariantCulture);
-        lvGen_xp = TotalExp.ToString(CultureInfo.InvariantCulture);
+        lvGen_xp = ExperienceText(TotalExp);
         // Loads recompute the level without level-up effects.
         if (lvNivel == old || !isStart) return;
         LevelUp(CurrentLevel, old);
+    }
+
+    /// <summary>
+    /// The experience in its default text form, except that totals from 10^9 up, which that form
+    /// writes with an exponent, are written in plain digits so every reader of a whole number gets them.
+    /// </summary>
+    internal static string ExperienceText(float total)
+    {
+        var text = total.ToString(CultureInfo.InvariantCulture);
+        return text.Contains('E', StringComparison.Ordinal) ? total.ToString("F0", CultureInfo.InvariantCulture) : text;
     }
 
     /// <summary>The general-level loop on the working values, and its display on the header.</summary>

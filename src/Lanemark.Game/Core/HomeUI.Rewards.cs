@@ -201,8 +201,14 @@ public sealed partial class HomeUI
     private void RefreshPrizeGrid() => BigPrizePanel.GetComponent<Economy.ItemScroll>()?.OnItemCountChangeRequested(0);
 
     /// <summary>A player number: a decimal text as a 32-bit integer; empty or unreadable counts as 0.</summary>
-    internal static int ParsePlayerNumber(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    internal static int ParsePlayerNumber(string text)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return n;
+        // A value written from a floating-point number ("2.1E+09", "10.5") keeps its whole part.
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d))
+            return (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
+        return 0;
+    }
 
     /// <summary>A sum of player numbers held in 32 bits: past the range it stays at the largest (or smallest) value instead of wrapping.</summary>
     internal static int AddClamped(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);

@@ -7,7 +7,7 @@ namespace Lanemark.Backend.Tests.Login;
 /// <summary>The global settings record from the backend's calendar and the operator's values.</summary>
 public sealed class GlobalRecordTests : IDisposable
 {
-    private readonly TempBackend backend = new(SessionEvents.Register);
+    private readonly TempBackend backend = new();
     private readonly string settingsPath = Path.Combine(Path.GetTempPath(), "lanemark-settings-" + Guid.NewGuid().ToString("N") + ".json");
 
     public GlobalRecordTests() =>

@@ -6,7 +6,7 @@ namespace Lanemark.Backend.Tests.Login;
 /// <summary>The alias check, the renaming of a player's entries, the player record and its creation.</summary>
 public sealed class SessionEventTests : IDisposable
 {
-    private readonly TempBackend backend = new(SessionEvents.Register);
+    private readonly TempBackend backend = new();
 
     public void Dispose() => backend.Dispose();
 

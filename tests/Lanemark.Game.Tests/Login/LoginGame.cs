@@ -58,7 +58,6 @@ internal sealed class LoginGame : IDisposable
             Clock = BackendClock,
             Pbkdf2Iterations = 1000,
         });
-        SessionEvents.Register(service);
         return service;
     }
 
