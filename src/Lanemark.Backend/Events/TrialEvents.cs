@@ -38,13 +38,16 @@ public static class TrialEvents
         CREATE INDEX ix_trial_bests_trial ON trial_bests(trial_id, best_ms, when_ms);
         """;
 
-    /// <summary>Registers the three events; <paramref name="trialIds"/> are the ids of the trial catalogue.</summary>
-    public static void Register(BackendService service, IEnumerable<int> trialIds)
+    /// <summary>The trials of the catalogue the game ships: ids 1 to 59 (14 swimming, 14 cycling, 14 running, 17 combined).</summary>
+    public static readonly IReadOnlyList<int> CatalogueIds = [.. Enumerable.Range(1, 59)];
+
+    /// <summary>Registers the three events; <paramref name="trialIds"/> are the ids of the trial catalogue (the shipped one when null).</summary>
+    public static void Register(EventRegistry events, IEnumerable<int>? trialIds = null)
     {
-        var known = new HashSet<int>(trialIds);
-        service.Events.Register(SaveTrials, ctx => Unlock(ctx, known), AttributeSpec.Text("IDTrial", 12));
-        service.Events.Register(LoadTrials, ctx => new ScriptData().Set("player_TrialData", UnlockList(ctx)));
-        service.Events.Register(CheckAllTimes, ctx => SubmitTime(ctx, known),
+        var known = new HashSet<int>(trialIds ?? CatalogueIds);
+        events.Register(SaveTrials, ctx => Unlock(ctx, known), AttributeSpec.Text("IDTrial", 12));
+        events.Register(LoadTrials, ctx => new ScriptData().Set("player_TrialData", UnlockList(ctx)));
+        events.Register(CheckAllTimes, ctx => SubmitTime(ctx, known),
             AttributeSpec.Long("Time"), AttributeSpec.Text("Flag", 32), AttributeSpec.Text("Trial", 12),
             AttributeSpec.Text("Temp", 32));
     }

@@ -95,6 +95,7 @@ public sealed partial class HomeUI
         BuildConfirmQuitPanel(root);
         BuildAdPanels(root);
         BuildMessageLayer(root);
+        BuildLevelScreens(root);
         BuildTestLog(root);
         BuildSounds(root);
     }

@@ -6,11 +6,8 @@ namespace Lanemark.Backend.Tests.Trials;
 
 public sealed class TrialEventsTests : IDisposable
 {
-    private readonly TempBackend backend = new(service =>
-    {
-        SessionEvents.Register(service);
-        TrialEvents.Register(service, Enumerable.Range(1, 59));
-    });
+    // The service registers the trial events itself when it opens, with the shipped catalogue's ids.
+    private readonly TempBackend backend = new();
 
     public void Dispose() => backend.Dispose();
 
