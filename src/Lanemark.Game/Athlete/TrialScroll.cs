@@ -157,6 +157,8 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
         var m = Item(views.ItemIndex);
         var t = Live[m.apos];
         var id = Id(m.idTrial);
+        // Rows share their children's names; the row's own name tells them apart.
+        views.Root.Name = RowName(m.idTrial);
 
         if (Home.TrialType is >= 1 and <= 4) views.Icono.Sprite = SpriteRoot + bgico[Home.TrialType - 1];
 
@@ -350,6 +352,9 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
         : 0;
 
     private static string Id(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The name a row takes while it shows a trial.</summary>
+    public static string RowName(int idTrial) => "TrialRow" + Id(idTrial);
 
     /// <summary>Opens the info panel of a row's trial: star thresholds, gold and experience by star count.</summary>
     public void MoreInfo(MyItemViewsHolderTrial views)
