@@ -122,12 +122,15 @@ public sealed partial class TrialScroll
         else Home.OpenPanel("ExtraVideo2X");
     }
 
-    /// <summary>Full stars 1 to rank ÷ 2 and the half star of star rank ÷ 2 rounded up.</summary>
     private void ShowStars(int rank)
     {
-        for (var k = 1; k <= rank / 2; k++) Home.StarFull[k - 1].Interactable = true;
-        if (rank > 0) Home.StarHalf[(rank + 1) / 2 - 1].Owner.SetActive(true);
+        var (full, half) = StarsOf(rank);
+        for (var k = 1; k <= full; k++) Home.StarFull[k - 1].Interactable = true;
+        if (half > 0) Home.StarHalf[half - 1].Owner.SetActive(true);
     }
+
+    /// <summary>The full stars (1 to rank ÷ 2) and the star whose half image shows (rank ÷ 2 rounded up, 0 for none).</summary>
+    internal static (int Full, int Half) StarsOf(int rank) => (rank / 2, (rank + 1) / 2);
 
     /// <summary>
     /// The gold of a finish, single precision: floor((3000 × base money + (prestige + 1) × 1000^(1 + 0.05 S)) × 1.5),

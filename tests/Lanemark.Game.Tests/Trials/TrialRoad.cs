@@ -15,7 +15,8 @@ internal sealed class TrialRoad : IDisposable
 {
     public const float Frame = 0.25f;
 
-    public TrialRoad() => Game = new LoginGame(dataFolder: RepoData.Folder);
+    public TrialRoad(Func<Platform.IBackendClient, Platform.IBackendClient>? wrap = null) =>
+        Game = new LoginGame(wrap: wrap, dataFolder: RepoData.Folder);
 
     public LoginGame Game { get; }
     public HomeUI Home => Game.Home;
