@@ -89,6 +89,7 @@ public sealed partial class HomeUI
         BuildContent(root);
         BuildHeader(root);
         BuildTabBar(root);
+        BuildCondition(root);
         BuildLoginPanel(root);
         BuildConfirmQuitPanel(root);
         BuildMessageLayer(root);
