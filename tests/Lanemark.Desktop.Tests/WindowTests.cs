@@ -141,8 +141,9 @@ public sealed class WindowTests(DisplayFixture display) : IDisposable
         Assert.All(probes, p => Assert.True(Near(toast[p.Item1, p.Item2], banner, 14), $"no banner at {p}: {toast[p.Item1, p.Item2]}"));
         Assert.All(probes, p => Assert.False(Near(gone[p.Item1, p.Item2], banner, 14), $"banner still at {p}"));
 
+        // The game's start-up cancels every notification still pending, the later one included.
         var left = new DesktopNotifications(_dir.File("data"), new FakeClock(DateTime.UtcNow));
-        Assert.Equal(["Energy full"], left.Pending.Select(n => n.Notification.Title));
+        Assert.Empty(left.Pending);
     }
 
     [Fact]

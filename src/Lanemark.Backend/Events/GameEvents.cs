@@ -9,5 +9,7 @@ public static class GameEvents
     public static void RegisterAll(EventRegistry events)
     {
         AthleteEvents.Register(events);
+        SessionEvents.Register(events);
+        TrialEvents.Register(events);
     }
 }

@@ -62,7 +62,9 @@ internal sealed class GameWindow
     {
         var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard(), shippedDataDir: ResourcePaths.DataRoot);
         var toasts = new ToastOverlay();
-        var app = new GameApp(platform.Services);
+        // The game's backend runs in this process on the data folder's database.
+        using var server = DesktopGameServer.Open(platform.DatabasePath, ResourcePaths.DataRoot, platform.Log);
+        var app = new GameApp(server.With(platform.Services), server.Settings);
         var runner = _script is null ? null
             : new ScriptRunner(_script, new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
                 m => Console.Error.WriteLine($"lanemark: {m}")));

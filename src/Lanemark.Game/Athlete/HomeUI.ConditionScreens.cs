@@ -65,8 +65,6 @@ public sealed partial class HomeUI
             ChipIcon(chip, "NBuff" + n + "Icon", "Vantu/Items/Item" + (i + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), 56);
             ChipText(chip, "NBuff" + n + "Text", 30, 70).Value = "0.0";
         }
-
-        BuildLesionMessage(root);
     }
 
     private static SceneObject ChipIcon(SceneObject chip, string name, string sprite, float size = 64)

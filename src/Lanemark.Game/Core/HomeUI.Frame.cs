@@ -90,10 +90,16 @@ public sealed partial class HomeUI
         BuildHeader(root);
         BuildTabBar(root);
         BuildCondition(root);
+        WireTabBar(root);
+        BuildTrialScreens(root);
+        BuildLesionMessage(root);
         BuildLoginPanel(root);
         BuildConfirmQuitPanel(root);
+        BuildAdPanels(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
+        BuildTestLog(root);
+        BuildSounds(root);
     }
 
     private void BuildHeader(SceneObject root)

@@ -46,6 +46,8 @@ public class InjuryTests
     public void A_hit_starts_the_injury_of_the_drawn_severity_and_kind_and_says_so()
     {
         var f = new ConditionFixture();
+        f.Scene.Audio = f.Athlete.Platform.Audio;
+        f.Home.lvFxSound = "1";
         f.Home.lvTired = "1300";
         f.Home.CalcTired();
         f.Random.Enqueue(1, 3, 2); // the band's draw, severity 3, kind 2
@@ -63,7 +65,7 @@ public class InjuryTests
         Assert.Equal("Vantu/Botones/Lesion2", f.Home.RewardsButton.Sprite);
         Assert.Equal("Oh no!", f.TextOf("RewardTituloText").Value);
         Assert.Equal("0.00", f.TextOf("TiredText").Value);
-        Assert.Contains("ClickFXLe 2", f.Home.LaterCalls);
+        Assert.Contains(f.Athlete.Platform.Audio.Voices, v => v.Clip == "injury2");
         // The sprained ankle is the second kind: the race-time model reads 0.7.
         Assert.Equal((double)0.7f, f.Home.InjuryFactor());
 
