@@ -25,16 +25,13 @@ internal sealed class DesktopGameServer : IDisposable
     public ILocalizationTables Tables { get; }
     public IBackendClient Client => client;
 
-    /// <summary>The shipped data folder, whose catalogues the game reads at start-up.</summary>
-    public string? ShippedData { get; private init; }
-
     /// <summary>Opens the backend on the data folder's database with the events of the game registered.</summary>
     public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log)
     {
         var settings = GameSettings.LoadFromDataFolder(shippedData);
         var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings, Log = log });
         var tables = new LocalizationTables(shippedData);
-        return new DesktopGameServer(service, settings, tables) { ShippedData = shippedData };
+        return new DesktopGameServer(service, settings, tables);
     }
 
     /// <summary>The platform services with the backend client and the localisation tables added.</summary>
@@ -44,7 +41,7 @@ internal sealed class DesktopGameServer : IDisposable
         Application = p.Application, Audio = p.Audio, Notifications = p.Notifications, Ads = p.Ads,
         Billing = p.Billing, Push = p.Push, GameServices = p.GameServices, Share = p.Share,
         Clipboard = p.Clipboard, Translator = p.Translator, Downloader = p.Downloader, Urls = p.Urls,
-        Localization = Tables, Backend = client, DataFolder = p.DataFolder ?? ShippedData,
+        Localization = Tables, Backend = client, DataFolder = p.DataFolder,
     };
 
     public void Dispose()

@@ -89,8 +89,10 @@ public sealed partial class HomeUI
         BuildContent(root);
         BuildHeader(root);
         BuildTabBar(root);
+        BuildCondition(root);
         WireTabBar(root);
         BuildTrialScreens(root);
+        BuildLesionMessage(root);
         BuildLoginPanel(root);
         BuildConfirmQuitPanel(root);
         BuildAdPanels(root);

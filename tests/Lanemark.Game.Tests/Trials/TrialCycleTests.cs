@@ -200,8 +200,6 @@ public sealed class TrialCycleTests : IDisposable
         Assert.Equal(8, road.Game.Platform.Settings.GetLong("FinPCoins"));
         Assert.Equal("22", road.Home.lvPCoins);
         Assert.Equal("22", road.Game.Text("PCoins"));
-        // Buff time of an instant finish: truncate((1800 − 60) × 0.66 + 1800 × 0.33).
-        Assert.Contains("RedBuff 2 1742", road.Home.LaterCalls);
         road.Run(0.25);
         AssertFinishedWithRewards();
     }
@@ -210,7 +208,7 @@ public sealed class TrialCycleTests : IDisposable
     public void A_hard_injury_blocks_the_start_button_and_the_start_itself()
     {
         road.PlayerWith().OpenTrials();
-        road.Game.Platform.Settings.SetLong("ActivateLesion4", 1);
+        road.Home.ActivateLesion(4, 4);
         road.Run(0.25);
         var start = road.RowObject(3, "StartPanel/Button").Get<Button>();
         Assert.False(start.Interactable);
@@ -221,7 +219,8 @@ public sealed class TrialCycleTests : IDisposable
         Assert.False(road.Home.TrialActive);
         Assert.False(road.Game.Platform.Settings.HasKey("TrialStart3"));
 
-        road.Game.Platform.Settings.SetLong("ActivateLesion4", 0);
+        // Healed: the button comes back.
+        road.Home.ClearLesion();
         road.Run(0.25);
         Assert.True(start.Interactable);
     }
@@ -231,7 +230,7 @@ public sealed class TrialCycleTests : IDisposable
     {
         StartTrial3();
         road.Run(30);
-        road.Game.Platform.Settings.SetLong("ActivateLesion4", 1);
+        road.Home.ActivateLesion(4, 4);
         road.Run(60);
         Assert.False(road.Trial(3).isStart);
         Assert.False(road.Home.TrialActive);

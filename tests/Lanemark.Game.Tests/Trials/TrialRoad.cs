@@ -50,8 +50,31 @@ internal sealed class TrialRoad : IDisposable
         return this;
     }
 
-    /// <summary>A tap on a shown button by name or path, without a frame after it; false when not interactable.</summary>
-    public bool Tap(string path) => Game.App.Input.ClickByName(path);
+    /// <summary>
+    /// A tap on a shown button by name or path, without a frame after it; false when not interactable.
+    /// A button of a trial's row is scrolled into view first, as a player would.
+    /// </summary>
+    public bool Tap(string path)
+    {
+        const string row = "TrialRow";
+        if (path.StartsWith(row, StringComparison.Ordinal))
+        {
+            var slash = path.IndexOf('/', StringComparison.Ordinal);
+            var target = Game.App.Scene.FindShown(path[..slash])?.Find(path[(slash + 1)..]);
+            if (target is null || UiInput.VisibleRect(target).H < target.WorldRect.H - 0.5f)
+                ScrollToTrial(int.Parse(path[row.Length..slash], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return Game.App.Input.ClickByName(path);
+    }
+
+    /// <summary>Scrolls the trial list so the trial's row is at the top, and draws it.</summary>
+    public void ScrollToTrial(int idTrial)
+    {
+        var index = Array.FindIndex(Home.TrialList.results, t => t.idTrial == idTrial);
+        if (index < 0) return;
+        Home.TrialList.ScrollTo(index);
+        Game.App.Tick(Frame);
+    }
 
     /// <summary>What a child of a trial's row shows.</summary>
     public string RowText(int idTrial, string child) =>

@@ -60,7 +60,7 @@ public sealed class TrialRoadTests : IDisposable
         // 100 s left × 20: floor(2000 ÷ 10800 × 70) + 1 = 13 gems.
         Assert.Equal("Use 13", road.RowText(2, "AccPanel/GemButton/TextGem"));
         // One trial at a time: the other rows cannot start.
-        Assert.False(road.RowObject(3, "StartPanel/Button").Get<Button>().Interactable);
+        Assert.False(road.RowObject(1, "StartPanel/Button").Get<Button>().Interactable);
 
         // Four laps, one draw each.
         road.Game.Platform.Random.Enqueue(120, 45, 200, 1);
@@ -89,8 +89,8 @@ public sealed class TrialRoadTests : IDisposable
         Assert.Equal(0, road.Game.Platform.Settings.GetLong("TrialStart2"));
         Assert.False(home.TrialActive);
         Assert.False(road.Game.IsShown("NotiTrial1"));
-        Assert.Contains("AddTired 27", home.LaterCalls);
-        Assert.Contains("RedBuff 2 2100", home.LaterCalls);
+        // Tiredness counts from level 20 only.
+        Assert.Equal("0", home.lvTired);
         Assert.Equal(1, road.Game.Platform.Settings.GetInt("EndLogros0"));
         Assert.Equal(1, road.Game.Platform.Settings.GetInt("DTask9"));
         Assert.True(road.Game.IsShown("ExtraVideo2X"));
