@@ -281,4 +281,21 @@ public sealed class TrialCycleTests : IDisposable
         Assert.True(road.Game.IsShown("ResultPanel"));
         Assert.False(road.Home.Owner.Scene!.Require("ExtraVideo2X").ActiveSelf);
     }
+
+    [Fact]
+    public void Bests_and_finishes_come_back_after_a_restart_with_the_player_load()
+    {
+        StartTrial3();
+        road.Game.Platform.Random.Enqueue(100, 200);
+        road.Run(90);
+        AssertFinishedWithRewards();
+
+        road.Game.Platform.Random.Enqueue(4242); // the next load's session marker
+        RestartAfter(60);
+        road.OpenTrials();
+        Assert.Equal("125.539", road.Home.BestTime!.Single(r => r.GetString("Trial") == "3").GetString("Time"));
+        Assert.Equal("00:02:05.539", road.RowText(3, "TimeMMPPanel/Text"));
+        Assert.Equal("00:02:05.539", road.RowText(3, "TimeMMTPanel/Text"));
+        Assert.Equal("1", road.RowText(3, "DoneText"));
+    }
 }
