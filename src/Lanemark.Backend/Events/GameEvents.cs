@@ -9,5 +9,6 @@ public static class GameEvents
     public static void RegisterAll(EventRegistry events)
     {
         AthleteEvents.Register(events);
+        SessionEvents.Register(events);
     }
 }
