@@ -363,6 +363,9 @@ public sealed class TestPlatform
     public RecordingUrlOpener Urls { get; } = new();
     public FakeLocalization? Localization { get; set; }
 
+    /// <summary>The shipped data the game reads at start-up (catalogues); none unless a test sets it.</summary>
+    public string? DataFolder { get; set; }
+
     public PlatformServices Build() => new()
     {
         Settings = Settings,
@@ -383,5 +386,6 @@ public sealed class TestPlatform
         Downloader = Downloader,
         Urls = Urls,
         Localization = Localization,
+        DataFolder = DataFolder,
     };
 }
