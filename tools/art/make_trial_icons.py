@@ -1,10 +1,13 @@
 """Draws a few of the game's icons as white-on-transparent PNGs (tinted by the game at draw time).
 
-Our own work, drawn here from simple geometry. Run: python3 make_icons.py
+Our own work, drawn here from simple geometry. Run from the repository root: python3 tools/art/make_trial_icons.py
 """
 import math
 import struct
 import zlib
+import os
+
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "data", "art")
 
 SIZE, SS = 128, 4
 
@@ -13,7 +16,7 @@ def png(path, alpha):
     raw = b"".join(b"\x00" + b"".join(struct.pack("BBBB", 255, 255, 255, a) for a in row) for row in alpha)
     def chunk(kind, data):
         return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-    with open(path, "wb") as f:
+    with open(os.path.join(OUT, path), "wb") as f:
         f.write(b"\x89PNG\r\n\x1a\n")
         f.write(chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)))
         f.write(chunk(b"IDAT", zlib.compress(raw, 9)))
@@ -62,7 +65,7 @@ def clock(x, y):
     return 0.36 < d < 0.46 or hand
 
 
-png("Vantu/Icons/Clock.png", render(clock))
+# The clock comes from make_art.py.
 
 
 def lock(x, y):
