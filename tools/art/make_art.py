@@ -746,6 +746,235 @@ def combined():
 
 
 # ----------------------------------------------------------------------------------------------------
+# Shapes the game tints at draw time: white on transparent, details cut out so the tint shows them.
+
+
+def cut(id_, keep, holes):
+    """A white shape with holes: `keep` draws what stays, `holes` (drawn in black) what is cut out."""
+    return (f'<defs><mask id="{id_}" maskUnits="userSpaceOnUse" x="0" y="0" width="128" height="128">'
+            f'<rect width="128" height="128" fill="#000"/><g fill="#fff" stroke="#fff">{keep}</g>'
+            f'<g fill="#000" stroke="#000">{holes}</g></mask></defs>'
+            f'<rect width="128" height="128" fill="#fff" mask="url(#{id_})"/>')
+
+
+@sprite("Vantu/Icons/Dot")
+def dot():
+    return '<circle cx="64" cy="64" r="56" fill="#fff"/>'
+
+
+@sprite("Vantu/Icons/Tired")
+def tired():
+    # A sleepy face: closed eyes, a small yawn and a "z" above; the band colour of the tiredness tints it.
+    return cut("tm", '<circle cx="60" cy="70" r="50" stroke="none"/>'
+               '<path d="M92 8 H116 L94 32 H118" fill="none" stroke-width="8" stroke-linejoin="round" stroke-linecap="round"/>',
+               '<g fill="none" stroke-width="7" stroke-linecap="round">'
+               '<path d="M34 66 Q42 74 50 66"/><path d="M70 66 Q78 74 86 66"/></g>'
+               '<ellipse cx="60" cy="94" rx="9" ry="7" stroke="none"/>')
+
+
+@sprite("Vantu/Icons/Injury")
+def injury():
+    # A rounded first-aid cross in a ring: shown faint while the athlete is healthy.
+    plus = "M50 22 H78 V50 H106 V78 H78 V106 H50 V78 H22 V50 H50 Z"
+    return cut("im", '<circle cx="64" cy="64" r="58" stroke="none"/>',
+               f'<path d="{plus}" stroke-width="10" stroke-linejoin="round"/>') + \
+        f'<path d="{plus}" fill="#fff" stroke="#fff" stroke-width="2" stroke-linejoin="round" transform="translate(64 64) scale(0.62) translate(-64 -64)"/>'
+
+
+@sprite("Vantu/Icons/Flag")
+def finish_flag():
+    # The chequered finish flag beside a trial's finish count.
+    squares = "".join(f'<rect x="{34 + 16 * c}" y="{16 + 16 * r}" width="16" height="16" stroke="none"/>'
+                      for r in range(4) for c in range(5) if (r + c) % 2)
+    flag = "M30 14 Q58 6 78 14 T114 14 V78 Q90 86 72 78 T30 78 Z"
+    return (cut("fm", f'<path d="{flag}" stroke-width="4" stroke-linejoin="round"/>', squares)
+            + '<rect x="18" y="8" width="12" height="112" rx="6" fill="#fff"/>')
+
+
+# ----------------------------------------------------------------------------------------------------
+# The seven attributes as rounded tiles (the trial rows show the ones a trial needs; unmet ones are
+# tinted red by the game): swimming, cycling, running, strength, agility, speed, endurance.
+
+SWIM_C, SWIM_D = "#1e90dc", "#136aa8"
+BIKE_C, BIKE_D = "#e86028", "#ad4114"
+RUN_C, RUN_D = "#3caa50", "#277a37"
+TRI_C, TRI_D = "#9646be", "#6a2c8a"
+
+
+def tile(fill, dark, glyph, id_):
+    return (f'<defs>{lin(id_, fill, dark)}</defs>'
+            f'<rect x="8" y="12" width="112" height="112" rx="26" fill="{dark}"/>'
+            f'<rect x="8" y="6" width="112" height="112" rx="26" fill="url(#{id_})"/>'
+            '<path d="M22 40 Q24 20 44 18 H70" fill="none" stroke="#fff" stroke-width="6" stroke-linecap="round" opacity="0.35"/>'
+            + glyph)
+
+
+def swim_glyph(c, fade=0.6):
+    w1 = WAVE.format(y=84, a=76, b=92)
+    w2 = WAVE.format(y=102, a=94, b=110)
+    return (f'<circle cx="76" cy="46" r="12" fill="{c}"/>'
+            f'<path d="M30 70 C40 46 56 38 70 62" fill="none" stroke="{c}" stroke-width="10" stroke-linecap="round"/>'
+            f'<path d="{w1}" fill="none" stroke="{c}" stroke-width="7" stroke-linecap="round"/>'
+            f'<path d="{w2}" fill="none" stroke="{c}" stroke-width="7" stroke-linecap="round" opacity="{fade}"/>')
+
+
+def bike_glyph(c):
+    return (f'<g fill="none" stroke="{c}" stroke-width="7" stroke-linecap="round" stroke-linejoin="round">'
+            '<circle cx="38" cy="78" r="18"/><circle cx="90" cy="78" r="18"/>'
+            '<path d="M38 78 L54 50 H82 L90 78 M54 50 L64 78 L82 50 M64 78 H38 M48 42 H60 M82 50 L80 40 H90"/></g>')
+
+
+def shoe_glyph(c, sole, lace):
+    shoe = "M26 84 Q28 60 40 54 L58 62 Q66 52 74 56 L84 72 Q106 76 108 90 V96 H26 Z"
+    return (f'<path d="{shoe}" fill="{c}"/>'
+            f'<path d="M26 92 H108" stroke="{sole}" stroke-width="5"/>'
+            f'<path d="M54 66 L62 60 M62 72 L70 66" stroke="{lace}" stroke-width="4" stroke-linecap="round"/>'
+            f'<path d="M18 40 H40 M12 52 H30" stroke="{c}" stroke-width="6" stroke-linecap="round" opacity="0.7"/>')
+
+
+@sprite("Vantu/Perfil/Attr2/ConAsfalto2")
+def attr_swim():
+    return tile("#46aef0", SWIM_D, swim_glyph("#fff"), "a1")
+
+
+@sprite("Vantu/Perfil/Attr2/SinAsfalto2")
+def attr_bike():
+    return tile("#f4834f", BIKE_D, bike_glyph("#fff"), "a2")
+
+
+@sprite("Vantu/Perfil/Attr2/Derrapes")
+def attr_run():
+    return tile("#5cc46e", RUN_D, shoe_glyph("#fff", RUN_D, RUN_C), "a3")
+
+
+@sprite("Vantu/Perfil/Attr2/Aerodinamica2")
+def attr_strength():
+    # A dumbbell.
+    return tile("#ff8a7f", CORAL_D,
+                '<rect x="26" y="60" width="76" height="12" rx="6" fill="#fff"/>'
+                '<rect x="24" y="38" width="16" height="56" rx="6" fill="#fff"/>'
+                '<rect x="88" y="38" width="16" height="56" rx="6" fill="#fff"/>'
+                '<rect x="12" y="48" width="12" height="36" rx="5" fill="#fff"/>'
+                '<rect x="104" y="48" width="12" height="36" rx="5" fill="#fff"/>', "a4")
+
+
+@sprite("Vantu/Perfil/Attr2/Manejo2")
+def attr_agility():
+    # A zig-zag dodge ending in an arrow.
+    return tile("#b56ddb", TRI_D,
+                '<path d="M22 96 L46 62 L66 84 L92 42" fill="none" stroke="#fff" stroke-width="10" '
+                'stroke-linecap="round" stroke-linejoin="round"/>'
+                '<path d="M74 36 L100 30 L98 56 Z" fill="#fff" stroke="#fff" stroke-width="4" stroke-linejoin="round"/>'
+                '<circle cx="22" cy="96" r="8" fill="#fff"/>', "a5")
+
+
+@sprite("Vantu/Perfil/Attr2/Velocidad2")
+def attr_speed():
+    # A speedometer with the needle well to the right.
+    return tile(GOLD, ORANGE_D,
+                '<path d="M22 90 A42 42 0 0 1 106 90" fill="none" stroke="#fff" stroke-width="10" stroke-linecap="round"/>'
+                '<path d="M30 72 L38 76 M42 56 L48 62 M64 48 V56 M86 56 L80 62" stroke="#fff" stroke-width="5" stroke-linecap="round"/>'
+                f'<path d="M64 90 L96 58" stroke="{INK}" stroke-width="8" stroke-linecap="round"/>'
+                f'<circle cx="64" cy="90" r="10" fill="{INK}"/><circle cx="64" cy="90" r="4" fill="#fff"/>', "a6")
+
+
+@sprite("Vantu/Perfil/Attr2/Aceleracion2")
+def attr_endurance():
+    # A heart with a pulse line.
+    heart = "M64 106 C26 80 16 60 20 44 C24 26 48 20 64 40 C80 20 104 26 108 44 C112 60 102 80 64 106 Z"
+    return tile(TEAL_L, TEAL_D,
+                f'<path d="{heart}" fill="#fff"/>'
+                f'<path d="M26 62 H48 L56 48 L66 78 L74 58 H102" fill="none" stroke="{TEAL}" stroke-width="7" '
+                'stroke-linecap="round" stroke-linejoin="round"/>', "a7")
+
+
+# ----------------------------------------------------------------------------------------------------
+# Discipline badges of the trials section: a white disc with a coloured rim and glyph. The result
+# panel tints them with the discipline's colour, which keeps the glyph darker than the disc.
+
+
+def badge(rim, glyph):
+    return (f'<circle cx="64" cy="68" r="58" fill="{rim}"/>'
+            f'<circle cx="64" cy="64" r="58" fill="{rim}"/>'
+            '<circle cx="64" cy="64" r="50" fill="#fff"/>'
+            + glyph)
+
+
+@sprite("Vantu/Disciplines/Swim")
+def disc_swim():
+    return badge(SWIM_C, f'<g transform="translate(64 62) scale(0.8) translate(-64 -64)">{swim_glyph(SWIM_C, 0.55)}</g>')
+
+
+@sprite("Vantu/Disciplines/Bike")
+def disc_bike():
+    return badge(BIKE_C, f'<g transform="translate(64 64) scale(0.86) translate(-64 -64)">{bike_glyph(BIKE_C)}</g>')
+
+
+@sprite("Vantu/Disciplines/Run")
+def disc_run():
+    return badge(RUN_C, f'<g transform="translate(64 60) scale(0.86) translate(-64 -64)">{shoe_glyph(RUN_C, RUN_D, "#fff")}</g>')
+
+
+@sprite("Vantu/Disciplines/Tri")
+def disc_tri():
+    return badge(TRI_C,
+                 f'<circle cx="64" cy="46" r="19" fill="{SWIM_C}" opacity="0.95"/>'
+                 f'<circle cx="48" cy="74" r="19" fill="{BIKE_C}" opacity="0.9"/>'
+                 f'<circle cx="80" cy="74" r="19" fill="{RUN_C}" opacity="0.9"/>'
+                 f'<circle cx="64" cy="65" r="8" fill="#fff"/>')
+
+
+# ----------------------------------------------------------------------------------------------------
+# Injuries 1 to 4 (muscle strain, sprained ankle, tendon injury, serious injury) on a red disc.
+
+
+def injury_disc(glyph, fill=CORAL, dark=CORAL_D):
+    return disc(fill, dark, glyph)
+
+
+@sprite("Vantu/Botones/Lesion1")
+def lesion_muscle():
+    # A muscle with a tear across it.
+    return injury_disc(
+        '<path d="M24 80 Q30 40 64 38 Q98 40 104 80 Q64 98 24 80 Z" fill="#fff"/>'
+        f'<path d="M52 40 L64 58 L54 70 L70 92" fill="none" stroke="{CORAL_D}" stroke-width="7" '
+        'stroke-linecap="round" stroke-linejoin="round"/>')
+
+
+@sprite("Vantu/Botones/Lesion2")
+def lesion_ankle():
+    # A foot with a bandage wrapped round the ankle.
+    foot = "M40 22 H66 V74 Q96 76 104 92 V104 H36 Q34 80 40 70 Z"
+    return injury_disc(
+        f'<path d="{foot}" fill="#fff"/>'
+        f'<path d="M40 56 L66 48 M40 68 L66 60 M40 80 L72 72" stroke="{CORAL}" stroke-width="6" stroke-linecap="round"/>'
+        f'<path d="M36 104 H104" stroke="{CORAL_D}" stroke-width="5"/>')
+
+
+@sprite("Vantu/Botones/Lesion3")
+def lesion_tendon():
+    # A leg from knee to heel with the tendon lit up.
+    leg = "M50 18 H76 Q80 50 72 80 Q74 94 96 96 Q104 98 104 106 H48 Q52 70 50 18 Z"
+    return injury_disc(
+        f'<path d="{leg}" fill="#fff"/>'
+        f'<path d="M66 40 Q70 64 62 92" fill="none" stroke="{ORANGE}" stroke-width="7" stroke-linecap="round"/>'
+        f'<circle cx="64" cy="88" r="9" fill="{ORANGE_D}"/>')
+
+
+@sprite("Vantu/Botones/Lesion4")
+def lesion_serious():
+    # The first-aid cross on a deep red disc.
+    plus = "M52 26 H76 V52 H102 V76 H76 V102 H52 V76 H26 V52 H52 Z"
+    return injury_disc(f'<path d="{plus}" fill="#8e1f1a" transform="translate(0 4)"/>'
+                       f'<path d="{plus}" fill="#fff" stroke="#fff" stroke-width="6" stroke-linejoin="round"/>',
+                       "#d63a32", "#8e1f1a")
+
+
+# The trial result's experience reward uses the same hexagon as the reward lists.
+SPRITES["Vantu/Icons/Experience"] = SPRITES["Vantu/Ranks/Experiencia2"]
+
+
+# ----------------------------------------------------------------------------------------------------
 
 
 def renderer():
