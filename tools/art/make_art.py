@@ -934,10 +934,14 @@ def injury_disc(glyph, fill=CORAL, dark=CORAL_D):
 
 @sprite("Vantu/Botones/Lesion1")
 def lesion_muscle():
-    # A muscle with a tear across it.
+    # A flexed arm with a tear across the biceps.
+    arm = ('<rect x="16" y="72" width="82" height="30" rx="15" fill="#fff"/>'
+           '<ellipse cx="56" cy="72" rx="26" ry="18" fill="#fff"/>'
+           '<rect x="70" y="34" width="28" height="66" rx="14" fill="#fff" transform="rotate(12 84 90)"/>'
+           '<circle cx="80" cy="32" r="16" fill="#fff"/>')
     return injury_disc(
-        '<path d="M24 80 Q30 40 64 38 Q98 40 104 80 Q64 98 24 80 Z" fill="#fff"/>'
-        f'<path d="M52 40 L64 58 L54 70 L70 92" fill="none" stroke="{CORAL_D}" stroke-width="7" '
+        arm +
+        f'<path d="M50 56 L58 68 L50 78 L60 90" fill="none" stroke="{CORAL_D}" stroke-width="6" '
         'stroke-linecap="round" stroke-linejoin="round"/>')
 
 
