@@ -7,7 +7,8 @@ namespace Lanemark.Backend;
 
 /// <summary>
 /// The backend's admin command, for manual checks and tests:
-/// <c>--db FILE --settings FILE set-setting KEY VALUE | list-players | push PLAYER CODE JSON</c>.
+/// <c>--db FILE --settings FILE set-setting KEY VALUE | list-players | push PLAYER CODE JSON |
+/// privileged PLAYER on|off | block PLAYER on|off</c>.
 /// PLAYER is a player id or a user name. Returns the process exit code.
 /// </summary>
 public static class BackendAdmin
@@ -17,6 +18,8 @@ public static class BackendAdmin
           set-setting KEY VALUE     set a global setting
           list-players              list the players (id, user name, display name, created UTC)
           push PLAYER CODE JSON     push a script message (JSON object) to a player id or user name
+          privileged PLAYER on|off  give or take the privileged marker (its value is the configured one)
+          block PLAYER on|off       block or unblock an account
         """;
 
     /// <summary>Parses the options and runs one command.</summary>
@@ -99,6 +102,24 @@ public static class BackendAdmin
                     return 1;
                 }
                 output.WriteLine($"Pushed {Printable(command[2])} to {player}.");
+                return 0;
+
+            case "privileged" or "block" when command.Count == 3 && command[2] is "on" or "off":
+                var who = service.FindPlayer(command[1]);
+                if (who is null)
+                {
+                    error.WriteLine($"No player {Printable(command[1])}.");
+                    return 1;
+                }
+                var on = command[2] == "on";
+                var done = command[0] == "privileged" ? service.SetPrivileged(who, on) : service.SetBlocked(who, on);
+                if (!done)
+                {
+                    error.WriteLine($"No player {Printable(command[1])}.");
+                    return 1;
+                }
+                // The marker values are settings: the output names the change, never the value.
+                output.WriteLine($"{(command[0] == "privileged" ? "Privileged" : "Blocked")} {(on ? "on" : "off")} for {who}.");
                 return 0;
 
             default:

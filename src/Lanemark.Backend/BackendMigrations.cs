@@ -88,6 +88,14 @@ internal static class BackendMigrations
             );
             CREATE INDEX ix_pending_pushes_player ON pending_pushes(player_id, push_id);
             """),
+        (2, """
+            ALTER TABLE players ADD COLUMN block_marker TEXT NOT NULL DEFAULT '';
+            CREATE TABLE player_records (
+                player_id  TEXT PRIMARY KEY REFERENCES players(player_id),
+                data       TEXT NOT NULL,
+                created_ms INTEGER NOT NULL
+            );
+            """),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -34,7 +34,7 @@ public sealed class BackendOptions
 /// belongs to; a refusal or a failing handler leaves nothing written. Safe to call from several threads
 /// (requests are served one at a time).
 /// </summary>
-public sealed class BackendService : IDisposable
+public sealed partial class BackendService : IDisposable
 {
     /// <summary>The file name under the player's data folder.</summary>
     public const string DefaultFileName = "backend.db";
@@ -128,7 +128,7 @@ public sealed class BackendService : IDisposable
     {
         var details = Accounts.Details(player)!.Value;
         var data = new ScriptData()
-            .Set("Version", GetGlobalSettingInTransaction("SVersion") ?? "0")
+            .Set("Version", NonEmptyOr(GetGlobalSettingInTransaction("SVersion"), GlobalRecord.BuildVersion))
             .Set("CloseTime", GetGlobalSettingInTransaction("CloseTime") ?? "")
             .Set("CloseEnd", GetGlobalSettingInTransaction("CloseEnd") ?? "")
             .Set("Happy", details.Marker)
@@ -375,6 +375,7 @@ public sealed class BackendService : IDisposable
         Serve(() =>
         {
             var player = Accounts.PlayerOfSession(token) ?? throw new BackendRefusal(BackendErrorCodes.NotAuthenticated);
+            RefuseBlocked(player, eventKey);
             return work(player);
         }, eventKey);
 

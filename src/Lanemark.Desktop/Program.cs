@@ -1,10 +1,73 @@
+using Lanemark.Desktop.Automation;
+using Lanemark.Desktop.Platform;
+using Lanemark.Desktop.Window;
+
 namespace Lanemark.Desktop;
 
 internal static class Program
 {
+    private const string Help = """
+        Lanemark: manage a triathlete.
+
+        usage: Lanemark.Desktop [--data-dir DIR] [--script FILE]
+          --data-dir DIR    where the settings, the game database and the outbox live
+                            (default: the user's data folder, e.g. ~/.local/share/Lanemark)
+          --script FILE     run automation commands, one per line:
+                            wait FRAMES | click NAME | type NAME TEXT | key ESCAPE|ENTER|BACKSPACE |
+                            resize W H | shot PATH.png | scroll NAME NOTCHES | quit
+          --backend-admin   administration of the game backend
+          --help            this text
+        """;
+
     private static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        string? dataDir = null;
+        string? scriptFile = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--data-dir" when i + 1 < args.Length:
+                    dataDir = args[++i];
+                    break;
+                case "--script" when i + 1 < args.Length:
+                    scriptFile = args[++i];
+                    break;
+                case "--settings-stress" when i + 1 < args.Length:
+                    // Test aid: rewrites a settings file in a loop until killed.
+                    return SettingsStress.Run(args[++i]);
+                case "--backend-admin":
+                    Console.Error.WriteLine("lanemark: --backend-admin is not available yet");
+                    return 2;
+                case "--help" or "-h":
+                    Console.WriteLine(Help);
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"lanemark: unknown or incomplete option '{args[i]}'");
+                    Console.Error.WriteLine(Help);
+                    return 2;
+            }
+        }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (scriptFile is not null)
+        {
+            try
+            {
+                script = ScriptParser.Parse(File.ReadAllText(scriptFile), Directory.GetCurrentDirectory());
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"lanemark: cannot read the script {scriptFile}: {ex.Message}");
+                return 2;
+            }
+            catch (ScriptException ex)
+            {
+                Console.Error.WriteLine($"lanemark: {scriptFile}: {ex.Message}");
+                return 2;
+            }
+        }
+
+        return new GameWindow(dataDir ?? DesktopPlatform.DefaultDataDir(), script).Run();
     }
 }

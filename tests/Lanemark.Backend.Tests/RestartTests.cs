@@ -55,8 +55,8 @@ public sealed class RestartTests : IDisposable
     {
         backend.Restart();
         using var db = BackendDatabase.Open(backend.DatabasePath + ".second");
-        Assert.Equal(1, db.SchemaVersion);
-        Assert.Equal(1, db.Scalar<long>("SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal(BackendMigrations.LatestVersion, db.SchemaVersion);
+        Assert.Equal(BackendMigrations.LatestVersion, db.Scalar<long>("SELECT COUNT(*) FROM schema_version"));
         db.Dispose();
         foreach (var f in Directory.GetFiles(Path.GetDirectoryName(backend.DatabasePath)!, "*.second*"))
             File.Delete(f);

@@ -1,0 +1,71 @@
+using Lanemark.Game.Platform;
+
+namespace Lanemark.Desktop.Platform;
+
+/// <summary>The desktop stand-ins for every platform facility, rooted in one data folder.</summary>
+public sealed class DesktopPlatform
+{
+    public const string SettingsFileName = "settings.json";
+    public const string DatabaseFileName = "lanemark.db";
+
+    public DesktopPlatform(string dataDir, IAudio audio, IClipboard clipboard, Action<string>? log = null)
+    {
+        DataDir = Path.GetFullPath(dataDir);
+        Directory.CreateDirectory(DataDir);
+        Log = log ?? (m => Console.Error.WriteLine(m));
+        var clock = new SystemClock();
+        Notifications = new DesktopNotifications(DataDir, clock);
+        Application = new DesktopApplication();
+        Share = new OutboxShareSheet(DataDir, clock);
+        Settings = new FileSettingsStore(Path.Combine(DataDir, SettingsFileName));
+        Services = new PlatformServices
+        {
+            Settings = Settings,
+            Clock = clock,
+            Random = new SystemRandom(),
+            Device = new DesktopDeviceInfo(DataDir),
+            Network = new LanReachability(),
+            Application = Application,
+            Audio = audio,
+            Notifications = Notifications,
+            Ads = new UnavailableAds(Queue),
+            Billing = new UnavailableBilling(Queue),
+            Push = new UnavailablePush(),
+            GameServices = new SignedOutGameServices(Queue),
+            Share = Share,
+            Clipboard = clipboard,
+            Translator = new UnavailableTranslator(Queue),
+            Downloader = new UnavailableDownloader(Queue),
+            Urls = new UrlOpener(new SystemProcessStarter(), Log),
+        };
+    }
+
+    public string DataDir { get; }
+    public Action<string> Log { get; }
+    public FrameQueue Queue { get; } = new();
+    public FileSettingsStore Settings { get; }
+    public DesktopNotifications Notifications { get; }
+    public DesktopApplication Application { get; }
+    public OutboxShareSheet Share { get; }
+    public PlatformServices Services { get; }
+
+    public string DatabasePath => Path.Combine(DataDir, DatabaseFileName);
+
+    /// <summary>The player's data folder when none is given: XDG data home, or the OS's application data.</summary>
+    public static string DefaultDataDir()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+            return Path.Combine(root, "Lanemark");
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, "Library", "Application Support", "Lanemark");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Lanemark");
+    }
+}

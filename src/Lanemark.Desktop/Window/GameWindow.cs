@@ -1,0 +1,188 @@
+using System.Numerics;
+using Lanemark.Desktop.Automation;
+using Lanemark.Desktop.Platform;
+using Lanemark.Game.Core;
+using Lanemark.Game.Ui;
+using Raylib_cs;
+
+namespace Lanemark.Desktop.Window;
+
+/// <summary>
+/// The game's window: a resizable Raylib window showing the 1080 × 1920 canvas letter-boxed to
+/// 9:16, feeding mouse and keyboard into the scene, minimise and restore as pause and resume,
+/// closing as quit. With a script it runs at a fixed frame time so runs repeat exactly.
+/// </summary>
+internal sealed class GameWindow
+{
+    public const int StartWidth = 540;
+    public const int StartHeight = 960;
+    private const float ScriptFrameTime = 1f / 60f;
+
+    private readonly string _dataDir;
+    private readonly IReadOnlyList<ScriptCommand>? _script;
+
+    public GameWindow(string dataDir, IReadOnlyList<ScriptCommand>? script)
+    {
+        _dataDir = dataDir;
+        _script = script;
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the script ends; returns the exit code.</summary>
+    public int Run()
+    {
+        // Raylib's warnings (glyphs wider than the raster size, no audio device) are expected noise here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "Lanemark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("lanemark: could not open a window. It needs a display and OpenGL 3.3 " +
+                                    "(Mesa's software GL will do; without a screen run it under Xvfb).");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        int exitCode;
+        // Everything that holds GPU or audio resources is released before the window closes.
+        using (var audio = new RaylibAudio(ResourcePaths.Audio, tryDevice: AudioProbe.LikelyAvailable()))
+        using (var fonts = new FontAtlas(Path.Combine(ResourcePaths.Fonts, "DejaVuSans.ttf"),
+                   Path.Combine(ResourcePaths.Fonts, "DejaVuSans-Bold.ttf")))
+        using (var renderer = new RaylibRenderer(fonts, ResourcePaths.Art))
+        {
+            if (!audio.Available) Console.Error.WriteLine("lanemark: no sound device; running silently");
+            exitCode = Loop(audio, renderer);
+        }
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private int Loop(RaylibAudio audio, RaylibRenderer renderer)
+    {
+        var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard());
+        var toasts = new ToastOverlay();
+        var app = new GameApp(platform.Services);
+        var runner = _script is null ? null
+            : new ScriptRunner(_script, new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
+                m => Console.Error.WriteLine($"lanemark: {m}")));
+        var input = new WindowInput(app.Input);
+        var exitCode = 0;
+        var paused = false;
+        // The game may listen on either; the window's pause goes through the app and is echoed to the platform.
+        app.Paused += () => platform.Application.RaisePauseChanged(true);
+        app.Resumed += () => platform.Application.RaisePauseChanged(false);
+
+        app.Start();
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) break;
+
+                var nowPaused = Raylib.IsWindowMinimized();
+                if (nowPaused != paused)
+                {
+                    paused = nowPaused;
+                    app.SetPaused(paused);
+                }
+
+                var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Poll(box);
+
+                string? shot = null;
+                if (runner is not null)
+                {
+                    shot = runner.Step();
+                    if (runner.QuitRequested || (runner.Finished && shot is null)) break;
+                }
+
+                var dt = runner is null ? Math.Min(Raylib.GetFrameTime(), 0.25f) : ScriptFrameTime;
+                platform.Queue.RunPending();
+                app.Tick(dt);
+                audio.Update();
+                toasts.Enqueue(platform.Notifications.TakeDue());
+                toasts.Update(dt);
+                if (platform.Application.HasQuit) break;
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                renderer.BeginFrame(box);
+                app.Draw(renderer, renderer);
+                toasts.Draw(renderer, renderer);
+                renderer.EndFrame();
+                if (shot is not null) Screenshot(shot);
+                Raylib.EndDrawing();
+            }
+        }
+        catch (ScriptException ex)
+        {
+            Console.Error.WriteLine($"lanemark: script stopped at {ex.Message}");
+            exitCode = 4;
+        }
+        app.Quit();
+        platform.Application.Quit();
+        platform.Settings.Save();
+        return exitCode;
+    }
+
+    /// <summary>Saves this frame's picture; drawn batches are flushed first so the picture is complete.</summary>
+    private static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new ScriptException($"could not write the screenshot {path}");
+    }
+}
+
+/// <summary>Mouse and keyboard of the window, mapped into canvas coordinates through the letter-box.</summary>
+internal sealed class WindowInput(UiInput input)
+{
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private bool _pointerDown;
+
+    public void Poll(Letterbox box)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var canvas = box.WindowToCanvas(mouse);
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            if (_pointerDown || box.OnCanvas(mouse)) input.PointerMove(canvas);
+        }
+        // A press on a black bar is nobody's; a drag that started on the canvas keeps going.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.OnCanvas(mouse))
+        {
+            _pointerDown = true;
+            input.PointerDown(canvas);
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _pointerDown)
+        {
+            _pointerDown = false;
+            input.PointerUp(canvas);
+        }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && box.OnCanvas(mouse)) input.Wheel(canvas, wheel);
+
+        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            foreach (var ch in char.ConvertFromUtf32(cp)) input.TypeChar(ch);
+        }
+        Key(KeyboardKey.Backspace, UiKey.Backspace, repeat: true);
+        Key(KeyboardKey.Delete, UiKey.Delete, repeat: true);
+        Key(KeyboardKey.Left, UiKey.Left, repeat: true);
+        Key(KeyboardKey.Right, UiKey.Right, repeat: true);
+        Key(KeyboardKey.Home, UiKey.Home, repeat: false);
+        Key(KeyboardKey.End, UiKey.End, repeat: false);
+        Key(KeyboardKey.Enter, UiKey.Enter, repeat: false);
+        Key(KeyboardKey.KpEnter, UiKey.Enter, repeat: false);
+        Key(KeyboardKey.Tab, UiKey.Tab, repeat: false);
+        Key(KeyboardKey.Escape, UiKey.Escape, repeat: false);
+    }
+
+    private void Key(KeyboardKey key, UiKey uiKey, bool repeat)
+    {
+        if (Raylib.IsKeyPressed(key) || (repeat && Raylib.IsKeyPressedRepeat(key))) input.KeyPress(uiKey);
+    }
+}

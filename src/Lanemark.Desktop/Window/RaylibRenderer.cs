@@ -1,0 +1,235 @@
+using System.Numerics;
+using Lanemark.Game.Ui;
+using Raylib_cs;
+
+namespace Lanemark.Desktop.Window;
+
+/// <summary>
+/// Draws the scene's calls with Raylib: canvas units go through the letter-box into window pixels,
+/// sprites come from data/art (cached) or the placeholder painter, texts from the shared font atlas,
+/// and clips nest by intersection inside the canvas viewport.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
+{
+    private readonly FontAtlas _fonts;
+    private readonly string _artDir;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Placeholder> _placeholders = new(StringComparer.Ordinal);
+    private readonly Stack<Rectangle> _clips = new();
+    private Letterbox _box = new(Scene.CanvasWidth, Scene.CanvasHeight);
+
+    public RaylibRenderer(FontAtlas fonts, string artDir)
+    {
+        _fonts = fonts;
+        _artDir = artDir;
+        Raylib.SetShapesTexture(fonts.Texture, fonts.ShapesRect);
+    }
+
+    public Letterbox Box => _box;
+
+    /// <summary>Starts a frame for the current window size: canvas clipped to its viewport.</summary>
+    public void BeginFrame(Letterbox box)
+    {
+        _box = box;
+        _clips.Clear();
+        var v = box.Viewport;
+        var r = new Rectangle(v.X, v.Y, v.W, v.H);
+        _clips.Push(r);
+        ApplyScissor(r);
+    }
+
+    public void EndFrame()
+    {
+        _clips.Clear();
+        Raylib.EndScissorMode();
+    }
+
+    public float MeasureWidth(string text, float fontSize, bool bold)
+    {
+        if (string.IsNullOrEmpty(text)) return 0;
+        return Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, fontSize, 0).X;
+    }
+
+    // DejaVu's ascent plus descent is about 1.16 em; a little air keeps wrapped lines readable.
+    public float LineHeight(float fontSize) => fontSize * 1.17f;
+
+    public void DrawText(string text, Vector2 position, float fontSize, UiColor color, bool bold)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0) return;
+        var p = _box.CanvasToWindow(position);
+        var size = fontSize * _box.Scale;
+        Raylib.DrawTextEx(bold ? _fonts.Bold : _fonts.Regular, text, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)),
+            size, 0, ToColor(color));
+    }
+
+    public void DrawSprite(string? sprite, UiRect rect, UiColor tint, FillDirection fill, float fillAmount, bool preserveAspect)
+    {
+        if (tint.A == 0 || rect.W <= 0 || rect.H <= 0) return;
+        var amount = fill == FillDirection.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);
+        if (amount <= 0) return;
+        var target = ToWindow(rect);
+        if (sprite is null)
+        {
+            DrawFilledRect(target, fill, amount, ToColor(tint));
+            return;
+        }
+        if (Texture(sprite) is { } tex)
+        {
+            DrawTexture(tex, target, fill, amount, preserveAspect, ToColor(tint));
+            return;
+        }
+        DrawPlaceholder(sprite, target, fill, amount, tint);
+    }
+
+    public void PushClip(UiRect rect)
+    {
+        var w = ToWindow(rect);
+        var top = _clips.Count > 0 ? _clips.Peek() : w;
+        var clip = Intersect(top, w);
+        _clips.Push(clip);
+        ApplyScissor(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count > 1) _clips.Pop();
+        ApplyScissor(_clips.Peek());
+    }
+
+    private static void ApplyScissor(Rectangle r)
+    {
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.X + r.Width);
+        var y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        var r = Math.Min(a.X + a.Width, b.X + b.Width);
+        var bt = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, Math.Max(0, r - x), Math.Max(0, bt - y));
+    }
+
+    private Rectangle ToWindow(UiRect r)
+    {
+        var p = _box.CanvasToWindow(new Vector2(r.X, r.Y));
+        return new Rectangle(p.X, p.Y, r.W * _box.Scale, r.H * _box.Scale);
+    }
+
+    /// <summary>The part of a rectangle a fill amount shows (horizontal from the left, vertical from the bottom).</summary>
+    private static Rectangle FillPart(Rectangle r, FillDirection fill, float amount) => fill switch
+    {
+        FillDirection.Horizontal => r with { Width = r.Width * amount },
+        FillDirection.Vertical => new Rectangle(r.X, r.Y + r.Height * (1 - amount), r.Width, r.Height * amount),
+        _ => r,
+    };
+
+    private static void DrawFilledRect(Rectangle r, FillDirection fill, float amount, Color color)
+    {
+        if (fill == FillDirection.Radial && amount < 1)
+        {
+            var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            Raylib.DrawCircleSector(c, Math.Min(r.Width, r.Height) / 2, -90, -90 + 360 * amount, 36, color);
+            return;
+        }
+        Raylib.DrawRectangleRec(FillPart(r, fill, amount), color);
+    }
+
+    private static void DrawTexture(Texture2D tex, Rectangle target, FillDirection fill, float amount, bool preserveAspect, Color tint)
+    {
+        if (preserveAspect && tex.Height > 0)
+        {
+            var aspect = (float)tex.Width / tex.Height;
+            var w = Math.Min(target.Width, target.Height * aspect);
+            var h = w / aspect;
+            target = new Rectangle(target.X + (target.Width - w) / 2, target.Y + (target.Height - h) / 2, w, h);
+        }
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        if (fill == FillDirection.Horizontal) src.Width *= amount;
+        else if (fill == FillDirection.Vertical)
+        {
+            src.Y += src.Height * (1 - amount);
+            src.Height *= amount;
+        }
+        Raylib.DrawTexturePro(tex, src, FillPart(target, fill, amount), Vector2.Zero, 0, tint);
+    }
+
+    private void DrawPlaceholder(string path, Rectangle target, FillDirection fill, float amount, UiColor tint)
+    {
+        if (!_placeholders.TryGetValue(path, out var ph))
+        {
+            ph = Placeholder.For(path);
+            _placeholders[path] = ph;
+        }
+        var baseColor = Raylib.ColorFromHSV(ph.Hue, 0.45f, 0.85f);
+        var color = ToColor(new UiColor(baseColor.R, baseColor.G, baseColor.B).Multiply(tint));
+        var r = FillPart(target, fill, amount);
+        var minSide = Math.Min(target.Width, target.Height);
+        switch (ph.Shape)
+        {
+            case PlaceholderShape.Pill:
+                Raylib.DrawRectangleRounded(r, 1f, 16, color);
+                break;
+            case PlaceholderShape.Framed:
+                Raylib.DrawRectangleRec(r, color);
+                Raylib.DrawRectangleLinesEx(r, Math.Max(1, minSide * 0.06f), Darker(color));
+                break;
+            default:
+                Raylib.DrawRectangleRounded(r, 0.3f, 8, color);
+                break;
+        }
+        // Labels only where they can be read; a bar or a thin line stays a shape.
+        if (fill != FillDirection.None || ph.Label.Length == 0 || minSide < 18) return;
+        var size = Math.Min(target.Height * 0.38f, target.Width * 0.9f / (0.62f * ph.Label.Length));
+        var m = Raylib.MeasureTextEx(_fonts.Bold, ph.Label, size, 0);
+        var pos = new Vector2(target.X + (target.Width - m.X) / 2, target.Y + (target.Height - m.Y) / 2);
+        var ink = Luma(color) > 150 ? new Color(30, 30, 40, (int)color.A) : new Color(255, 255, 255, (int)color.A);
+        Raylib.DrawTextEx(_fonts.Bold, ph.Label, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, 0, ink);
+    }
+
+    private Texture2D? Texture(string path)
+    {
+        if (_textures.TryGetValue(path, out var cached)) return cached;
+        Texture2D? tex = null;
+        var file = ArtFile(path);
+        if (file is not null)
+        {
+            var t = Raylib.LoadTexture(file);
+            if (Raylib.IsTextureValid(t))
+            {
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                tex = t;
+            }
+        }
+        _textures[path] = tex;
+        return tex;
+    }
+
+    /// <summary>The art file of a resource path, kept inside the art folder whatever the path holds.</summary>
+    internal string? ArtFile(string path)
+    {
+        if (path.Length == 0) return null;
+        var root = Path.GetFullPath(_artDir);
+        var full = Path.GetFullPath(Path.Combine(root, path.Replace('\\', '/') + ".png"));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return File.Exists(full) ? full : null;
+    }
+
+    private static Color ToColor(UiColor c) => new(c.R, c.G, c.B, c.A);
+
+    private static Color Darker(Color c) => new((int)(c.R * 0.6f), (int)(c.G * 0.6f), (int)(c.B * 0.6f), (int)c.A);
+
+    private static int Luma(Color c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace Lanemark.Game.Core;
+
+// Filling the energy bar, which the level-up uses.
+public sealed partial class HomeUI
+{
+    /// <summary>Raises the energy to the maximum when it is below it, and redraws the energy text.</summary>
+    public void MaxLife()
+    {
+        var energy = ParsePlayerNumber(lvEnergy);
+        var max = ParsePlayerNumber(lvMaxEnergy);
+        if (energy >= max) return;
+        lvEnergy = max.ToString(CultureInfo.InvariantCulture);
+        Life.Value = FormatDisplay(max, "N0") + " / " + lvMaxEnergy;
+    }
+}
