@@ -4,5 +4,10 @@ namespace Lanemark.Game.Core;
 public sealed partial class HomeUI
 {
     /// <summary>Loads the player state; <paramref name="resume"/> 0 on resume, 1 after a pushed event end.</summary>
-    public void LoadExits(int resume) => RecordLaterCall(nameof(LoadExits), resume);
+    public void LoadExits(int resume)
+    {
+        RecordLaterCall(nameof(LoadExits), resume);
+        // Until the state load is built, the state counts as loaded so the session runs.
+        Cload = true;
+    }
 }

@@ -5,10 +5,13 @@ namespace Lanemark.Game.Tests.Shell;
 
 public class SeasonCountdownTests
 {
-    private static HomeFixture WithDays(string daysText = " d ")
+    private static HomeFixture WithDays(string daysText = " d ") => WithDays(new PushOnlyBackend(), daysText);
+
+    // The reload of the settings is a request to the backend; a recording double shows it.
+    private static HomeFixture WithDays(PushOnlyBackend backend, string daysText = " d ")
     {
         var platform = new TestPlatform { Localization = new FakeLocalization().Add("English", "dias", daysText) };
-        return new HomeFixture(platform);
+        return new HomeFixture(platform, backend: backend);
     }
 
     private static DateTime D(string iso) => DateTime.Parse(iso, CultureInfo.InvariantCulture);
@@ -58,7 +61,8 @@ public class SeasonCountdownTests
     [Fact]
     public void Past_the_end_the_parts_go_negative_and_the_settings_reload_once()
     {
-        var f = WithDays("dias");
+        var backend = new PushOnlyBackend();
+        var f = WithDays(backend, "dias");
         f.Home.IsDay = 30;
         f.Home.TimeCalcFin = D("2024-03-31");
         f.Home.STime = D("2024-03-31") + new TimeSpan(1, 2, 3, 4) - TimeSpan.FromHours(2);
@@ -68,21 +72,22 @@ public class SeasonCountdownTests
 
         Assert.Equal("-1dias-02:-03:-04", f.Home.TimeText.Value);
         Assert.True(f.Home.TempReset);
-        Assert.Equal(["LoadBasic"], f.Home.LaterCalls);
+        Assert.Equal(["Load_Basic"], backend.Requests);
     }
 
     [Fact]
     public void Reaching_zero_exactly_reloads_the_settings_and_a_second_before_does_not()
     {
-        var f = WithDays();
+        var backend = new PushOnlyBackend();
+        var f = WithDays(backend);
         f.Home.IsDay = 30;
         f.Home.TimeCalcFin = D("2024-03-31");
         f.Home.STime = D("2024-03-31") - TimeSpan.FromHours(2) - TimeSpan.FromSeconds(1);
         f.Home.RemainTime();
-        Assert.Empty(f.Home.LaterCalls);
+        Assert.Empty(backend.Requests);
         f.Home.STime += TimeSpan.FromSeconds(1);
         f.Home.RemainTime();
-        Assert.Equal(["LoadBasic"], f.Home.LaterCalls);
+        Assert.Equal(["Load_Basic"], backend.Requests);
     }
 
     [Fact]

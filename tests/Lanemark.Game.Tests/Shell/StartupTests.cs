@@ -129,22 +129,27 @@ public class StartupTests
     [Fact]
     public void A_stored_user_is_authenticated_in_lower_case_and_keeps_its_stored_case()
     {
-        var f = new HomeFixture();
+        var backend = new PushOnlyBackend();
+        var f = new HomeFixture(configuration: GameSettings.Parse(SettingsJson), backend: backend);
         f.Platform.Settings.SetString("GCUser", "Linux-ABC123");
         f.Platform.Settings.SetLong("OnExit", 1_700_000_000);
         f.Home.Start();
-        Assert.Contains("AuthenticateStoredUser linux-abc123", f.Home.LaterCalls);
-        Assert.DoesNotContain("GCLogin", f.Home.LaterCalls);
+        Assert.Equal(["Authenticate linux-abc123"], backend.Requests);
         Assert.Equal("Linux-ABC123", f.Platform.Settings.GetString("GCUser"));
     }
 
     [Fact]
     public void An_earlier_saved_session_without_a_stored_user_goes_to_the_game_services_login()
     {
-        var f = new HomeFixture();
+        // The sign-in succeeds, so the game-services login goes on with the account's name.
+        var backend = new PushOnlyBackend();
+        var f = new HomeFixture(configuration: GameSettings.Parse(SettingsJson), backend: backend);
+        f.Platform.GameServices.AuthenticateSucceeds = true;
+        f.Platform.GameServices.UserId = "G-77";
         f.Platform.Settings.SetLong("OnExit", 1_700_000_000);
         f.Home.Start();
-        Assert.Contains("GCLogin", f.Home.LaterCalls);
+        Assert.True(f.Platform.GameServices.IsSignedIn);
+        Assert.Equal(["Authenticate linux-g-77"], backend.Requests);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class WindowEventsTests
         Assert.NotNull(host.App.Home);
         foreach (var name in new[] { "HeaderBar", "Life", "Coins", "PCoins", "RCoins", "BCoins", "Tickets", "TimeText", "TabBar", "TabHome", "TabFriends", "HomePanel", "LoginPanel" })
             Assert.True(host.IsShown(name), name);
-        foreach (var name in new[] { "PlayerPanel", "RankPanel", "ConfirmQuitPanel", "SupporterB", "MainNameField" })
+        foreach (var name in new[] { "PlayerPanel", "RankPanel", "ConfirmQuitPanel", "SupporterB", "MyAliasText" })
             Assert.False(host.IsShown(name), name);
         // Hidden sections wait at x -5000, still active.
         Assert.Equal(-5000f, host.Object("PruebasPanel").LocalPosition.X);

@@ -93,7 +93,7 @@ public class LanguageTests
         h.LigaDay = 2;
         h.LigaCicle = 4;
         h.LigaLastTime = "00:10:00,250";
-        var season = s.AddText("TemporadaText");
+        var season = s.Home.TemporadaText;
         var age = s.AddText("AgeText");
         var group = s.AddText("LigaGroupText");
         var day = s.AddText("LigaDayTitle");

@@ -65,7 +65,9 @@ public class PushedMessageTests
         s.Home.NewGenMsg(Push("NewData"));
         Assert.True(s.Home.skiplog);
         Assert.Empty(ShownBadges(s));
-        Assert.Equal(["LoadData 0"], s.Home.LaterCalls);
+        // The player load has begun: the session pauses until its reply, and the caches reload.
+        Assert.False(s.Home.isStart);
+        Assert.True(s.Home.ForceLoadPCD);
     }
 
     [Fact]
