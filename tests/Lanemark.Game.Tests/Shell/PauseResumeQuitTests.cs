@@ -11,12 +11,17 @@ public class PauseResumeQuitTests
 
     private static HomeFixture Session(int energy = 10, int maxEnergy = 10, int secondsLeft = 0)
     {
-        var f = new HomeFixture().InSession(Now);
+        // A session as the state load leaves it: running, timers restored, saves reach the backend.
+        var f = new HomeFixture(backend: new PushOnlyBackend()).InSession(Now);
+        f.Home.Cload = true;
         f.Home.lvEnergy = energy.ToString(System.Globalization.CultureInfo.InvariantCulture);
         f.Home.lvMaxEnergy = maxEnergy.ToString(System.Globalization.CultureInfo.InvariantCulture);
         f.Home.TimeDeltaLife = TimeSpan.FromSeconds(secondsLeft);
         return f;
     }
+
+    /// <summary>The events the session sent to the backend.</summary>
+    private static List<string> Requests(HomeFixture f) => ((PushOnlyBackend)f.Home.Platform.Backend!).Requests;
 
     /// <summary>Seconds from the device's local time to each scheduled notification.</summary>
     private static double[] Delays(HomeFixture f) =>
@@ -89,7 +94,8 @@ public class PauseResumeQuitTests
 
         f.Home.OnApplicationPause(true);
 
-        Assert.Equal(["RedTired 100", "SaveExits OnExit"], f.Home.LaterCalls);
+        Assert.Equal(["RedTired 100"], f.Home.LaterCalls);
+        Assert.Equal(["SaveExits5"], Requests(f));
         Assert.Equal(0f, f.Home.CurrentTimerRed);
         Assert.Equal(333f, f.Home.CurrentTimer);
         Assert.Equal(NowSeconds, f.Platform.Settings.GetLong("OnExit"));
@@ -147,6 +153,7 @@ public class PauseResumeQuitTests
         f.Home.CurrentTimerRed = 20f;
         f.Home.OnApplicationPause(true);
         Assert.Equal(["RedTired 20"], f.Home.LaterCalls);
+        Assert.Empty(Requests(f));
         Assert.False(f.Platform.Settings.HasKey("OnExit"));
     }
 
@@ -158,7 +165,8 @@ public class PauseResumeQuitTests
         f.Home.CurrentTimer = 42.7f;
         f.Home.CurrentTimerRed = 9f;
         f.Home.OnApplicationQuit();
-        Assert.Equal(["RedTired 42", "SaveExits OnExit"], f.Home.LaterCalls);
+        Assert.Equal(["RedTired 42"], f.Home.LaterCalls);
+        Assert.Equal(["SaveExits5"], Requests(f));
         Assert.Equal(42.7f, f.Home.CurrentTimer);
         Assert.Equal(NowSeconds, f.Platform.Settings.GetLong("OnExit"));
     }
@@ -200,7 +208,7 @@ public class PauseResumeQuitTests
     {
         var f = Session();
         f.Home.OnApplicationPause(false);
-        Assert.Equal(["LoadExits 0"], f.Home.LaterCalls);
+        Assert.Equal(["LoadExits5"], Requests(f));
     }
 
     [Fact]
@@ -219,7 +227,7 @@ public class PauseResumeQuitTests
         var f = Session();
         f.Home.isAds = true;
         f.Home.OnApplicationPause(false);
-        Assert.Equal(["LoadExits 0"], f.Home.LaterCalls);
+        Assert.Equal(["LoadExits5"], Requests(f));
         Assert.False(f.Home.isAds);
     }
 
@@ -243,7 +251,7 @@ public class PauseResumeQuitTests
         f.Home.OnApplicationPause(false);
 
         Assert.Equal(Now.AddSeconds(moved), f.Home.STime);
-        Assert.DoesNotContain(f.Home.LaterCalls, c => c.StartsWith("LoadExits", StringComparison.Ordinal));
+        Assert.DoesNotContain("LoadExits5", Requests(f));
         Assert.False(f.Home.isAds);
         Assert.False(f.Home.dontload);
     }
@@ -262,7 +270,7 @@ public class PauseResumeQuitTests
         Assert.False(f.Home.ConfirmQuitPanel.ActiveSelf);
         Assert.True(f.Platform.Application.HasQuit);
         // Its own save, then the quit handler's.
-        Assert.Equal(2, f.Home.LaterCalls.Count(c => c == "SaveExits OnExit"));
+        Assert.Equal(2, Requests(f).Count(c => c == "SaveExits5"));
         Assert.Equal([3240.0], Delays(f));
     }
 
@@ -295,6 +303,6 @@ public class PauseResumeQuitTests
         f.Home.CloseApp();
         Assert.True(f.Platform.Application.HasQuit);
         Assert.Equal([3000.0], Delays(f));
-        Assert.Contains("SaveExits OnExit", f.Home.LaterCalls);
+        Assert.Contains("SaveExits5", Requests(f));
     }
 }

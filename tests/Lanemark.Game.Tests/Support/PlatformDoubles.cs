@@ -363,6 +363,9 @@ public sealed class TestPlatform
     public RecordingUrlOpener Urls { get; } = new();
     public FakeLocalization? Localization { get; set; }
 
+    /// <summary>The backend client the game is given; none unless a test sets one.</summary>
+    public IBackendClient? Backend { get; set; }
+
     public PlatformServices Build() => new()
     {
         Settings = Settings,
@@ -383,5 +386,6 @@ public sealed class TestPlatform
         Downloader = Downloader,
         Urls = Urls,
         Localization = Localization,
+        Backend = Backend,
     };
 }
