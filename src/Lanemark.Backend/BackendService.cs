@@ -68,6 +68,7 @@ public sealed partial class BackendService : IDisposable
     {
         var db = BackendDatabase.Open(options.DatabasePath);
         var service = new BackendService(options, db);
+        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events);
         db.RunInTransaction(() => service.Teams.EnsureRoom(
             service.Settings.GeneralRoomTeamId, service.Settings.GeneralRoomTeamType, service.Settings.GeneralRoomName, service.Clock.NowMs));
         return service;

@@ -19,8 +19,6 @@ public static class GlobalRecord
     public const string LeagueTrialsKey = "LigaTrials";
     public const string DefaultLeagueTrials = "1,2,3,4,5,6,7,8,9,10,11,12";
 
-    private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
-
     /// <summary>Texts copied only when an operator set them.</summary>
     private static readonly string[] CodeKeys =
     [
@@ -47,7 +45,8 @@ public static class GlobalRecord
 
         var record = new ScriptData()
             .Set("Temp", season.ToString(CultureInfo.InvariantCulture))
-            .Set("FTemp", monthEnd.ToString(EnUs))
+            // The en-US date form with a plain space before the day half, whatever the culture data's spacing.
+            .Set("FTemp", monthEnd.ToString("M/d/yyyy h:mm:ss tt", CultureInfo.InvariantCulture))
             .Set("SVersion", NonEmpty(setting("SVersion")) ?? BuildVersion)
             .Set("STime", nowMs)
             .Set("CloseTime", setting("CloseTime") ?? "")

@@ -17,15 +17,15 @@ public static class SessionEvents
     /// <summary>Longest alias text these events look at; the game allows 18 characters, typed with spaces around.</summary>
     public const int MaxNameLength = 64;
 
-    /// <summary>Registers the events on a backend.</summary>
-    public static void Register(BackendService service)
+    /// <summary>Registers the events; the service does it when it opens.</summary>
+    public static void Register(EventRegistry events)
     {
-        service.Events.Register(CheckName, Checkname, AttributeSpec.Text("NameToCheck", MaxNameLength));
-        service.Events.Register(ChangeRecords, ChangeRecordsHandler,
+        events.Register(CheckName, Checkname, AttributeSpec.Text("NameToCheck", MaxNameLength));
+        events.Register(ChangeRecords, ChangeRecordsHandler,
             AttributeSpec.Text("OldName", MaxNameLength), AttributeSpec.Text("NewName", MaxNameLength));
-        service.Events.Register(LoadBasic, ctx => new ScriptData().Set("TriData", GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting)));
-        service.Events.Register(LoadPlayer, ctx => LoadPlayerHandler(service, ctx));
-        service.Events.Register(SavePlayer, SavePlayerHandler);
+        events.Register(LoadBasic, ctx => new ScriptData().Set("TriData", GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting)));
+        events.Register(LoadPlayer, LoadPlayerHandler);
+        events.Register(SavePlayer, SavePlayerHandler);
     }
 
     // An alias is free when no other player shows it, in any letter case.
@@ -59,9 +59,9 @@ public static class SessionEvents
         return null;
     }
 
-    private static ScriptData LoadPlayerHandler(BackendService service, EventContext ctx)
+    private static ScriptData LoadPlayerHandler(EventContext ctx)
     {
-        var blocked = service.BlockMarkerOf(ctx.PlayerId);
+        var blocked = ctx.Db.Scalar<string>("SELECT block_marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
         if (blocked.Length > 0)
             return new ScriptData().Set("player_Data", new ScriptData().Set("isHappy", blocked));
 

@@ -15,7 +15,9 @@ internal static class Program
           --script FILE     run automation commands, one per line:
                             wait FRAMES | click NAME | type NAME TEXT | key ESCAPE|ENTER|BACKSPACE |
                             resize W H | shot PATH.png | scroll NAME NOTCHES | quit
-          --backend-admin   administration of the game backend
+          --backend-admin COMMAND...
+                            administration of the game backend (run it with no command for its list);
+                            give --data-dir before it
           --help            this text
         """;
 
@@ -37,8 +39,12 @@ internal static class Program
                     // Test aid: rewrites a settings file in a loop until killed.
                     return SettingsStress.Run(args[++i]);
                 case "--backend-admin":
-                    Console.Error.WriteLine("lanemark: --backend-admin is not available yet");
-                    return 2;
+                    // The rest of the line is the admin command, run on this data folder's backend.
+                    var folder = Path.GetFullPath(dataDir ?? DesktopPlatform.DefaultDataDir());
+                    return Lanemark.Backend.BackendAdmin.Run(
+                        ["--db", Path.Combine(folder, DesktopPlatform.DatabaseFileName),
+                         "--settings", Path.Combine(Window.ResourcePaths.DataRoot, "settings.json"), .. args[(i + 1)..]],
+                        Console.Out, Console.Error);
                 case "--help" or "-h":
                     Console.WriteLine(Help);
                     return 0;

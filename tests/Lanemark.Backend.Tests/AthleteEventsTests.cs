@@ -6,7 +6,7 @@ namespace Lanemark.Backend.Tests;
 
 public sealed class AthleteEventsTests : IDisposable
 {
-    private readonly TempBackend backend = new(service => AthleteEvents.Register(service.Events));
+    private readonly TempBackend backend = new();
 
     public void Dispose() => backend.Dispose();
 

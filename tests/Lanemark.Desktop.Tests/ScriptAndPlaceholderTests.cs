@@ -36,6 +36,10 @@ public sealed class ScriptParserTests
         ], script);
     }
 
+    [Fact]
+    public void Typed_text_keeps_its_trailing_spaces() =>
+        Assert.Equal([new ScriptCommand.Type(1, "Chat", "hello  ")], ScriptParser.Parse("type Chat hello  \r\n", "/"));
+
     [Theory]
     [InlineData("jump 3", "line 2: unknown command 'jump 3'")]
     [InlineData("wait soon", "line 2: expected 'wait FRAMES'")]

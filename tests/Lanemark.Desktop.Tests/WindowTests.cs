@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanemark.Desktop.Platform;
 using Lanemark.Desktop.Tests.Support;
-using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
 
@@ -30,11 +29,7 @@ public sealed class WindowTests(DisplayFixture display) : IDisposable
     /// </summary>
     private (UiColor Colour, List<Vector2> Points) ExpectedPanel()
     {
-        var platform = new DesktopPlatform(_dir.File("headless"), new SilentAudio(), new MemoryClipboard());
-        var app = new GameApp(platform.Services);
-        app.Start();
-        for (var i = 0; i < 600 && !app.IsLoaded; i++) app.Tick(1f / 60);
-        Assert.True(app.IsLoaded, "the start scene never finished loading");
+        var app = StartScene.Loaded(_dir.File("headless"));
         Assert.True(app.Input.ClickByName("OpenPanelButton"));
         app.Tick(1f / 60);
 

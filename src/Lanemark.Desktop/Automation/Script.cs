@@ -31,7 +31,8 @@ public static class ScriptParser
         for (var i = 0; i < lines.Length; i++)
         {
             var n = i + 1;
-            var line = lines[i].Trim();
+            var raw = lines[i].TrimStart();
+            var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var space = line.IndexOf(' ');
             var verb = (space < 0 ? line : line[..space]).ToLowerInvariant();
@@ -40,7 +41,8 @@ public static class ScriptParser
             {
                 "wait" => new ScriptCommand.Wait(n, PositiveInt(rest, n, "wait FRAMES")),
                 "click" => new ScriptCommand.Click(n, Name(rest, n, "click NAME")),
-                "type" => ParseType(rest, n),
+                // The typed text keeps its trailing spaces: everything after the name is typed.
+                "type" => ParseType(raw[(space < 0 ? raw.Length : space + 1)..], n),
                 "key" => new ScriptCommand.Key(n, ParseKey(rest, n)),
                 "resize" => ParseResize(rest, n),
                 "shot" => ParseShot(rest, n, baseDir),
@@ -67,7 +69,7 @@ public static class ScriptParser
 
     private static ScriptCommand ParseType(string rest, int n)
     {
-        if (rest.Length == 0) throw new ScriptException($"line {n}: expected 'type NAME TEXT'");
+        if (rest.Trim().Length == 0) throw new ScriptException($"line {n}: expected 'type NAME TEXT'");
         var space = rest.IndexOf(' ');
         // Everything after the name and one space is the text, inner spaces included.
         return space < 0

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Lanemark.Desktop.Automation;
 using Lanemark.Desktop.Platform;
 using Lanemark.Game.Core;
@@ -19,6 +20,7 @@ internal sealed class GameWindow
     private const float ScriptFrameTime = 1f / 60f;
 
     private readonly string _dataDir;
+    private volatile bool _signalled;
     private readonly IReadOnlyList<ScriptCommand>? _script;
 
     public GameWindow(string dataDir, IReadOnlyList<ScriptCommand>? script)
@@ -60,7 +62,9 @@ internal sealed class GameWindow
     {
         var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard());
         var toasts = new ToastOverlay();
-        var app = new GameApp(platform.Services);
+        // The game's backend runs in this process on the data folder's database.
+        using var server = DesktopGameServer.Open(platform.DatabasePath, ResourcePaths.DataRoot, platform.Log);
+        var app = new GameApp(server.With(platform.Services), server.Settings);
         var runner = _script is null ? null
             : new ScriptRunner(_script, new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
                 m => Console.Error.WriteLine($"lanemark: {m}")));
@@ -71,12 +75,21 @@ internal sealed class GameWindow
         app.Paused += () => platform.Application.RaisePauseChanged(true);
         app.Resumed += () => platform.Application.RaisePauseChanged(false);
 
+        // Ctrl+C in a terminal or a session ending: leave the loop and quit as the close button does, saving.
+        void Stop(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            _signalled = true;
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
         app.Start();
         try
         {
             while (true)
             {
-                if (Raylib.WindowShouldClose()) break;
+                if (Raylib.WindowShouldClose() || _signalled) break;
 
                 var nowPaused = Raylib.IsWindowMinimized();
                 if (nowPaused != paused)
@@ -99,8 +112,12 @@ internal sealed class GameWindow
                 platform.Queue.RunPending();
                 app.Tick(dt);
                 audio.Update();
-                toasts.Enqueue(platform.Notifications.TakeDue());
-                toasts.Update(dt);
+                // While minimised the banner would run out unseen; due notifications wait for the restore.
+                if (!paused)
+                {
+                    toasts.Enqueue(platform.Notifications.TakeDue());
+                    toasts.Update(dt);
+                }
                 if (platform.Application.HasQuit) break;
 
                 Raylib.BeginDrawing();
@@ -115,7 +132,7 @@ internal sealed class GameWindow
         }
         catch (ScriptException ex)
         {
-            Console.Error.WriteLine($"lanemark: script stopped at {ex.Message}");
+            Console.Error.WriteLine($"lanemark: script stopped: {ex.Message}");
             exitCode = 4;
         }
         app.Quit();
@@ -127,12 +144,19 @@ internal sealed class GameWindow
     /// <summary>Saves this frame's picture; drawn batches are flushed first so the picture is complete.</summary>
     private static void Screenshot(string path)
     {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"shot: cannot create the folder of {path}: {ex.Message}");
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        if (!ok) throw new ScriptException($"could not write the screenshot {path}");
+        if (!ok) throw new ScriptException($"shot: could not write the screenshot {path}");
     }
 }
 
@@ -144,26 +168,8 @@ internal sealed class WindowInput(UiInput input)
 
     public void Poll(Letterbox box)
     {
-        var mouse = Raylib.GetMousePosition();
-        var canvas = box.WindowToCanvas(mouse);
-        if (mouse != _lastMouse)
-        {
-            _lastMouse = mouse;
-            if (_pointerDown || box.OnCanvas(mouse)) input.PointerMove(canvas);
-        }
-        // A press on a black bar is nobody's; a drag that started on the canvas keeps going.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.OnCanvas(mouse))
-        {
-            _pointerDown = true;
-            input.PointerDown(canvas);
-        }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _pointerDown)
-        {
-            _pointerDown = false;
-            input.PointerUp(canvas);
-        }
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0 && box.OnCanvas(mouse)) input.Wheel(canvas, wheel);
+        Pointer(box, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMouseWheelMove());
 
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
@@ -179,6 +185,29 @@ internal sealed class WindowInput(UiInput input)
         Key(KeyboardKey.KpEnter, UiKey.Enter, repeat: false);
         Key(KeyboardKey.Tab, UiKey.Tab, repeat: false);
         Key(KeyboardKey.Escape, UiKey.Escape, repeat: false);
+    }
+
+    /// <summary>One frame of the mouse, in window pixels, handed to the scene in canvas units.</summary>
+    internal void Pointer(Letterbox box, Vector2 mouse, bool pressed, bool released, float wheel)
+    {
+        var canvas = box.WindowToCanvas(mouse);
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            if (_pointerDown || box.OnCanvas(mouse)) input.PointerMove(canvas);
+        }
+        // A press on a black bar is nobody's; a drag that started on the canvas keeps going.
+        if (pressed && box.OnCanvas(mouse))
+        {
+            _pointerDown = true;
+            input.PointerDown(canvas);
+        }
+        if (released && _pointerDown)
+        {
+            _pointerDown = false;
+            input.PointerUp(canvas);
+        }
+        if (wheel != 0 && box.OnCanvas(mouse)) input.Wheel(canvas, wheel);
     }
 
     private void Key(KeyboardKey key, UiKey uiKey, bool repeat)

@@ -46,7 +46,7 @@ public sealed partial class HomeUI
         badge.Pivot = new Vector2(0, 0.5f);
         badge.Size = new Vector2(96, 96);
         badge.LocalPosition = new Vector2(24, 0);
-        badge.AddComponent(new Image { Color = PanelInk, Sprite = "Vantu/Ranks/Circle" });
+        badge.AddComponent(new Image { Color = PanelInk });
         var ring = badge.CreateChild("CBarLv").Stretch();
         ring.AddComponent(new Image { Color = Gold, Sprite = "Vantu/Ranks/Ring", Fill = FillDirection.Radial, FillAmount = 0 });
         Attr0 = Label(badge, "Attr0", "1", 44, TextAlign.MiddleCenter, UiColor.White);
@@ -78,8 +78,8 @@ public sealed partial class HomeUI
         var top = Box(screen, "AthleteLevelCard", CardBlue);
         top.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         top.Pivot = new Vector2(0.5f, 0);
-        top.Size = new Vector2(-48, 150);
-        top.LocalPosition = new Vector2(0, 20);
+        top.Size = new Vector2(-48, 136);
+        top.LocalPosition = new Vector2(0, 16);
         var lvLabel = Label(top, "AthleteLevelTitle", "Nivel", 40, TextAlign.MiddleLeft, Gold);
         lvLabel.Localize = true;
         lvLabel.Bold = true;
@@ -104,7 +104,7 @@ public sealed partial class HomeUI
         ExpPoints.Owner.LocalPosition = new Vector2(-12, 8);
 
         // Two columns: the trained attributes and their league set.
-        const float columnTop = 200f, rowHeight = 150f, rowGap = 12f;
+        const float columnTop = 176f, rowHeight = 124f, rowGap = 8f;
         var heads = new[] { ("AttrMainTitle", "Entrenamiento", 0.25f), ("AttrLeagueTitle", "Liga", 0.75f) };
         foreach (var (name, key, x) in heads)
         {
@@ -113,12 +113,12 @@ public sealed partial class HomeUI
             head.Bold = true;
             head.Owner.SetAnchors(new Vector2(x, 0), new Vector2(x, 0));
             head.Owner.Pivot = new Vector2(0.5f, 0);
-            head.Owner.Size = new Vector2(480, 60);
+            head.Owner.Size = new Vector2(480, 56);
             head.Owner.LocalPosition = new Vector2(0, columnTop);
         }
         for (var i = 0; i < 7; i++)
         {
-            var y = columnTop + 70 + i * (rowHeight + rowGap);
+            var y = columnTop + 62 + i * (rowHeight + rowGap);
             BuildAttrPanel(screen, AttrPanelNames[i], i + 1, 0.25f, y, rowHeight).Register(this);
             BuildAttrPanel(screen, AttrPanelNames[i].Replace("Or", "Liga", StringComparison.Ordinal), i + 11, 0.75f, y, rowHeight).Register(this);
         }
@@ -126,8 +126,8 @@ public sealed partial class HomeUI
         var toggle = Box(screen, "ShowTExpButton", new UiColor(255, 255, 255, 30));
         toggle.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         toggle.Pivot = new Vector2(0.5f, 1);
-        toggle.Size = new Vector2(560, 90);
-        toggle.LocalPosition = new Vector2(0, -20);
+        toggle.Size = new Vector2(560, 80);
+        toggle.LocalPosition = new Vector2(0, -16);
         toggle.AddComponent(new Button()).OnClick.AddListener(() =>
         {
             ClickFX();
@@ -145,36 +145,31 @@ public sealed partial class HomeUI
         panel.Pivot = new Vector2(0.5f, 0);
         panel.Size = new Vector2(500, height);
         panel.LocalPosition = new Vector2(0, y);
-        panel.AddComponent(new Button()); // a tap switches the experience view of this panel
         var attribute = idAttr > 10 ? idAttr - 10 : idAttr;
 
-        // The level in a filled disc on the left: the disc turns gold for a speciality.
-        var disc = Box(panel, "LvlFill", PlayerUI.FillColor, "Vantu/Ranks/Circle");
+        // The level in a disc on the left.
+        var disc = Box(panel, "LvlDisc", CardDeep);
         disc.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         disc.Pivot = new Vector2(0, 0.5f);
-        disc.Size = new Vector2(110, 110);
+        disc.Size = new Vector2(100, 100);
         disc.LocalPosition = new Vector2(16, 0);
-        var icon = Box(disc, "AttrIcon", new UiColor(255, 255, 255, 60), "Vantu/Attributes/Attr" + attribute.ToString(CultureInfo.InvariantCulture));
-        icon.Stretch();
-        var lvl = Label(panel, "LvlText", "1", 52, TextAlign.MiddleCenter, UiColor.White);
+        var lvl = Label(disc, "LvlText", "1", 50, TextAlign.MiddleCenter, UiColor.White);
         lvl.Bold = true;
-        lvl.Owner.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        lvl.Owner.Pivot = new Vector2(0, 0.5f);
-        lvl.Owner.Size = new Vector2(110, 110);
-        lvl.Owner.LocalPosition = new Vector2(16, 0);
+        lvl.Owner.Stretch();
 
         var title = Label(panel, "Title", AttrTitleKeys[attribute - 1], 34, TextAlign.MiddleLeft, UiColor.White);
         title.Localize = true;
         title.Bold = true;
         title.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         title.Owner.Pivot = new Vector2(0, 0);
-        title.Owner.Size = new Vector2(-150, 56);
-        title.Owner.LocalPosition = new Vector2(142, 14);
+        title.Owner.Size = new Vector2(-150, 46);
+        title.Owner.LocalPosition = new Vector2(142, 8);
 
-        var bar = Bar(panel, "LvlExp", new Vector2(-166, 26), BarBack, ExpGreen);
+        // The experience bar: its fill turns gold for a speciality.
+        var bar = Bar(panel, "LvlExp", new Vector2(-166, 26), new UiColor(190, 204, 226), PlayerUI.FillColor, "LvlFill");
         bar.Owner.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
         bar.Owner.Pivot = new Vector2(0, 0.5f);
-        bar.Owner.LocalPosition = new Vector2(142, 8);
+        bar.Owner.LocalPosition = new Vector2(142, 4);
 
         // The experience: the total at first; a tap shows "within / needed" instead.
         var total = Label(panel, "ExpTotal", "0", 30, TextAlign.MiddleLeft, new UiColor(200, 212, 232));
@@ -193,9 +188,12 @@ public sealed partial class HomeUI
         var ui = panel.AddComponent(new PlayerUI
         {
             LvlText = lvl, Title = title, LvlExp = bar, ExpTotal = total, ExpCurrent = current,
-            ExpLimit = limit, Slash = slash, LvlFill = disc.Get<Image>(),
+            ExpLimit = limit, Slash = slash, LvlFill = bar.Owner.Require("LvlFill").Get<Image>(),
         });
-        panel.Get<Button>().OnClick.AddListener(ui.ShowExp);
+        // A tap anywhere on the panel switches its experience view.
+        var tap = panel.CreateChild("ShowExpButton").Stretch();
+        tap.AddComponent(new Image { Color = UiColor.Clear });
+        tap.AddComponent(new Button()).OnClick.AddListener(ui.ShowExp);
         return ui;
     }
 
@@ -205,18 +203,18 @@ public sealed partial class HomeUI
         text.Owner.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         text.Owner.Pivot = new Vector2(0, 1);
         const float left = 142f, width = 340f;
-        text.Owner.Size = new Vector2(width * (to - from), 44);
-        text.Owner.LocalPosition = new Vector2(left + width * from, -10);
+        text.Owner.Size = new Vector2(width * (to - from), 40);
+        text.Owner.LocalPosition = new Vector2(left + width * from, -8);
         text.Wrap = false;
         text.BestFit = true;
     }
 
     /// <summary>A horizontal bar: a slider whose value drives the fill of its child image.</summary>
-    private static Slider Bar(SceneObject parent, string name, Vector2 size, UiColor back, UiColor fill)
+    private static Slider Bar(SceneObject parent, string name, Vector2 size, UiColor back, UiColor fill, string? fillName = null)
     {
         var o = Box(parent, name, back);
         o.Size = size;
-        var f = Box(o, name + "Fill", fill).Stretch();
+        var f = Box(o, fillName ?? name + "Fill", fill).Stretch();
         var image = f.Get<Image>();
         image.Fill = FillDirection.Horizontal;
         image.FillAmount = 0;
@@ -255,22 +253,28 @@ public sealed partial class HomeUI
         PrizePanel = card.CreateChild("PrizePanel");
         PrizePanel.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         PrizePanel.Pivot = new Vector2(0.5f, 0);
-        PrizePanel.Size = new Vector2(-80, 600);
+        PrizePanel.Size = new Vector2(-80, 500);
+        var itemsRow = Box(PrizePanel, "LvItemsRow", new UiColor(255, 255, 255, 24));
+        itemsRow.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        itemsRow.Pivot = new Vector2(0.5f, 0);
+        itemsRow.Size = new Vector2(0, 150);
+        itemsRow.LocalPosition = new Vector2(0, 172);
         PrizePanel.LocalPosition = new Vector2(0, 210);
-        (LvEnergyImg, LvEnergyText) = RewardLine(PrizePanel, "LvEnergy", "Vantu/Menu/Icons/gasolina", 0);
-        var (item1, item1Text) = RewardLine(PrizePanel, "LvItem1", "Vantu/Items/Item1", 1);
+        (LvEnergyImg, LvEnergyText) = RewardLine(PrizePanel, "LvEnergy", "Vantu/Menu/Icons/gasolina", 0, 0, 1);
+        var (item1, item1Text) = RewardLine(PrizePanel, "LvItem1", "Vantu/Items/Item1", 1, 0, 0.5f);
         LvItem1Img = item1.Get<Image>();
         LvItem1Text = item1Text;
-        var (item2, item2Text) = RewardLine(PrizePanel, "LvItem2", "Vantu/Items/Item2", 2);
+        // The second item shares the row: when it is hidden the row shows one item.
+        var (item2, item2Text) = RewardLine(PrizePanel, "LvItem2", "Vantu/Items/Item2", 1, 0.5f, 1, background: false);
         LvItem2Img = item2.Get<Image>();
         LvItem2Text = item2Text;
-        (LvGemImg, LvGemText) = RewardLine(PrizePanel, "LvGem", "Vantu/Menu/Icons/lingote", 3);
+        (LvGemImg, LvGemText) = RewardLine(PrizePanel, "LvGem", "Vantu/Menu/Icons/lingote", 2, 0, 1);
 
         LvNewTrainPanel = Box(card, "LvNewTrainPanel", CardDeep);
         LvNewTrainPanel.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         LvNewTrainPanel.Pivot = new Vector2(0.5f, 0);
         LvNewTrainPanel.Size = new Vector2(-80, 300);
-        LvNewTrainPanel.LocalPosition = new Vector2(0, 830);
+        LvNewTrainPanel.LocalPosition = new Vector2(0, 740);
         var newTitle = Label(LvNewTrainPanel, "LvNewTrainTitle", "NewTrains", 34, TextAlign.UpperCenter, Gold);
         newTitle.Localize = true;
         newTitle.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
@@ -306,13 +310,15 @@ public sealed partial class HomeUI
         LvlPanel.SetActive(false);
     }
 
-    private static (SceneObject Icon, Text Text) RewardLine(SceneObject parent, string name, string sprite, int row)
+    private static (SceneObject Icon, Text Text) RewardLine(SceneObject parent, string name, string sprite, int row,
+        float from, float to, bool background = true)
     {
-        var line = Box(parent, name + "Line", new UiColor(255, 255, 255, 24));
-        line.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        line.Pivot = new Vector2(0.5f, 0);
-        line.Size = new Vector2(0, 130);
-        line.LocalPosition = new Vector2(0, row * 148);
+        var line = Box(parent, name + "Line", background ? new UiColor(255, 255, 255, 24) : UiColor.Clear);
+        if (background && to - from < 1) line.Get<Image>().Color = UiColor.Clear;
+        line.SetAnchors(new Vector2(from, 0), new Vector2(to, 0));
+        line.Pivot = new Vector2(0, 0);
+        line.Size = new Vector2(0, 150);
+        line.LocalPosition = new Vector2(0, row * 172);
         var icon = Box(line, name + "Img", UiColor.White, sprite);
         icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         icon.Pivot = new Vector2(0, 0.5f);

@@ -92,6 +92,7 @@ public sealed partial class HomeUI
         BuildLoginPanel(root);
         BuildConfirmQuitPanel(root);
         BuildMessageLayer(root);
+        BuildLevelScreens(root);
     }
 
     private void BuildHeader(SceneObject root)

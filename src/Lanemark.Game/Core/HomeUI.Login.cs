@@ -194,8 +194,8 @@ public sealed partial class HomeUI
         LoginPanel.CreateChild("LogOutButtonLogin").SetActive(false);
 
         var contact = TextButton(LoginPanel, "ContactButton", "Contacto", new UiColor(0, 0, 0, 0), MutedTextColor);
-        contact.Owner.SetAnchors(new Vector2(0.5f, 0.86f), new Vector2(0.5f, 0.86f));
-        contact.Owner.Size = new Vector2(420, 80);
+        contact.Owner.SetAnchors(new Vector2(0.5f, 0.935f), new Vector2(0.5f, 0.935f));
+        contact.Owner.Size = new Vector2(420, 70);
         contact.OnClick.AddListener(() => LoginScreen.JoinMail());
 
         VerText = Label(LoginPanel, "VerText", "", 28, TextAlign.MiddleCenter, MutedTextColor);

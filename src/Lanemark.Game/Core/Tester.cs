@@ -130,7 +130,13 @@ public sealed class Tester : Component
 
     private void RegistrationAnswered(AuthenticationReply reply)
     {
-        if (!reply.HasErrors && reply.NewPlayer == true) newAcc();
+        if (!reply.HasErrors && reply.NewPlayer == true)
+        {
+            // This road passes no version check, so it takes the server clock here; else a new
+            // player's session would count from year one until the state load sets it.
+            Home.STime = reply.ScriptData?.GetLong("STime") is { } ms ? HomeUI.jsTimeToDT(ms) : Platform.Clock.UtcNow;
+            newAcc();
+        }
         else Home.nointernet();
     }
 

@@ -11,14 +11,18 @@ public sealed class DisplayFixture : IDisposable
     private readonly Process? _xvfb;
 
     public DisplayFixture()
+        : this(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("PATH") ?? "")
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    internal DisplayFixture(string? existing, string searchPath)
+    {
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
         }
-        var xvfb = FindOnPath("Xvfb");
+        var xvfb = FindOnPath("Xvfb", searchPath);
         if (xvfb is null)
         {
             Problem = "The window tests need a display: no DISPLAY is set and Xvfb is not installed. " +
@@ -63,9 +67,9 @@ public sealed class DisplayFixture : IDisposable
         return Display!;
     }
 
-    private static string? FindOnPath(string program)
+    private static string? FindOnPath(string program, string searchPath)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var dir in searchPath.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var candidate = Path.Combine(dir, program);
             if (File.Exists(candidate)) return candidate;

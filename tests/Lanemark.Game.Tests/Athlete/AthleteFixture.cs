@@ -85,7 +85,6 @@ public sealed class AthleteFixture
         };
         Home = HomeUI.CreateHomeScene(Scene, Services);
         Root = Home.Owner;
-        Home.BuildLevelScreens(Root);
         Home.Culture = "en-US";
 
         var h = Home;

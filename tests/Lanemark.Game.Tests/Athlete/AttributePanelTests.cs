@@ -103,3 +103,32 @@ public class AttributePanelTests
         Assert.Equal("1", f.Home.LAttr5!.LvlText.Value);
     }
 }
+
+public class LevelScreensDrawTests
+{
+    [Fact]
+    public void Athlete_screen_draws_the_fourteen_levels_and_the_level_up_panel_its_rewards()
+    {
+        var f = new AthleteFixture();
+        f.Home.PlayerPanel.ShowByMove();
+        f.Home.HomePanel.HideByMove();
+        f.Home.lvNivel = "1";
+        f.Home.isStart = true;
+        f.Random.Enqueue(81, 1);
+        f.Home.getTypeVal("3", "1");
+
+        var renderer = new Support.RecordingRenderer();
+        Lanemark.Game.Ui.SceneRenderer.Draw(f.Scene, renderer, new Support.FixedWidthMeasurer());
+        Assert.Contains(renderer.Texts, t => t.Text == "Level 2!");
+        Assert.Contains(renderer.Texts, t => t.Text == "x10");
+        Assert.Contains(renderer.Texts, t => t.Text == "Natacion");
+        Assert.Equal(14, f.Scene.Require("AthleteAttrPanel").Descendants().Count(o => o.Name == "LvlText"));
+
+        f.Home.closelvl();
+        renderer.Clear();
+        Lanemark.Game.Ui.SceneRenderer.Draw(f.Scene, renderer, new Support.FixedWidthMeasurer());
+        Assert.DoesNotContain(renderer.Texts, t => t.Text == "Level 2!");
+        Assert.Equal(14, renderer.Texts.Count(t => t.Text == "1")); // the fourteen attribute levels
+        Assert.Contains(renderer.Texts, t => t.Text == "2"); // the header badge
+    }
+}

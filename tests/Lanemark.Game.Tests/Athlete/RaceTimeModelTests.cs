@@ -84,7 +84,7 @@ public class RaceTimeModelTests
     {
         var trial = MultiPart();
         trial.part = false;
-        // Part 1 alone: a = 300 − 6 = 294, d = 24, t_k = (294 − 2.4k) × 2; t_10 = 270 × 2.
+        // The first race part alone: a = 300 − 6 = 294, d = 24, t_k = (294 − 2.4k) × 2; t_10 = 270 × 2.
         var t = RaceTimeModel.StarTimes(trial);
         Assert.Equal(540.0, t[9]);
         Assert.Equal((double)((294f - 24f * 1 / 10f) * 2), t[0]);

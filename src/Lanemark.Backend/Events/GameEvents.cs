@@ -1,0 +1,14 @@
+namespace Lanemark.Backend.Events;
+
+/// <summary>
+/// Every named event the game sends, registered once when the service opens. Each feature keeps
+/// its handlers in its own file and adds one line here.
+/// </summary>
+public static class GameEvents
+{
+    public static void RegisterAll(EventRegistry events)
+    {
+        AthleteEvents.Register(events);
+        SessionEvents.Register(events);
+    }
+}
