@@ -54,6 +54,9 @@ public sealed class GameApp
     /// <summary>How far the first screen's loading has got, 0 to 1.</summary>
     public float LoadProgress => _start?.Progress ?? 0f;
 
+    /// <summary>Why the game could not start (broken shipped data); null while all is well.</summary>
+    public string? StartFailure => _start?.Failure;
+
     /// <summary>Whether loading finished and the home screen is shown.</summary>
     public bool IsLoaded => _start?.IsLoaded ?? false;
 

@@ -44,6 +44,9 @@ internal sealed class StartScene
     public HomeUI? Home { get; private set; }
 
     public float Progress { get; private set; }
+
+    /// <summary>Why the game could not start (a broken shipped catalogue); null while all is well.</summary>
+    public string? Failure { get; private set; }
     public bool IsLoaded { get; private set; }
 
     public void Begin()
@@ -61,13 +64,36 @@ internal sealed class StartScene
         _home = Home.Owner;
         _home.HideByMove();
         _loader.SetAsLastSibling();
-        var load = new SceneLoadOperation([BuildHeader, BuildMenu, BuildFooter, BuildDemoPanel, BuildDemoListPanel]);
+        var load = new SceneLoadOperation([BuildHeader, BuildMenu, BuildFooter, BuildDemoPanel, BuildDemoListPanel, LoadCatalogues]);
         yield return _preload.Begin(load);
+        if (Failure is not null)
+        {
+            // The game does not start on broken shipped data: the loader says what is wrong and stays.
+            _percent.Value = Failure;
+            _percent.Color = Coral;
+            _percent.FontSize = 34;
+            _percent.Owner.Size = new Vector2(1000, 600);
+            yield break;
+        }
         yield return null; // one frame at 100 %
         _home.ShowByMove();
         _loader.SetActive(false);
         IsLoaded = true;
         Home.Start();
+    }
+
+    /// <summary>The shipped catalogues of the data folder the host gave; a host without data ships none.</summary>
+    private void LoadCatalogues()
+    {
+        if (_platform.DataFolder is not { } folder) return;
+        try
+        {
+            Athlete.LoadTrialdata.LoadFrom(Home!, folder);
+        }
+        catch (Athlete.CatalogueException e)
+        {
+            Failure = e.Message;
+        }
     }
 
     /// <summary>The bar and the percentage follow the loader's progress slider.</summary>

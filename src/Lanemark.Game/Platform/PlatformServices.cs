@@ -22,4 +22,7 @@ public sealed class PlatformServices
     public required IUrlOpener Urls { get; init; }
     public ILocalizationTables? Localization { get; init; }
     public IBackendClient? Backend { get; init; }
+
+    /// <summary>The folder of the shipped data (catalogues ...); none when the host ships no data.</summary>
+    public string? DataFolder { get; init; }
 }

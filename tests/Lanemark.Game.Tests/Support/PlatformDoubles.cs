@@ -365,6 +365,8 @@ public sealed class TestPlatform
 
     /// <summary>The backend client the game is given; none unless a test sets one.</summary>
     public IBackendClient? Backend { get; set; }
+    /// <summary>The shipped data the game reads at start-up (catalogues); none unless a test sets it.</summary>
+    public string? DataFolder { get; set; }
 
     public PlatformServices Build() => new()
     {
@@ -387,5 +389,6 @@ public sealed class TestPlatform
         Urls = Urls,
         Localization = Localization,
         Backend = Backend,
+        DataFolder = DataFolder,
     };
 }
