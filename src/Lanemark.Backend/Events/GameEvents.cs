@@ -10,5 +10,6 @@ public static class GameEvents
     {
         AthleteEvents.Register(events);
         SessionEvents.Register(events);
+        StateEvents.Register(events);
     }
 }

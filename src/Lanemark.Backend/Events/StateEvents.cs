@@ -35,16 +35,17 @@ public static class StateEvents
     /// <summary>Counters the backend keeps in the player record; handed back only once it has them.</summary>
     public static readonly string[] BackendTotals = ["FinTrialT", "FinTrainT", "FinPLiga", "FinALiga", "FinPClub", "FinDCoins"];
 
-    public static void Register(BackendService service)
+    /// <summary>Registers the events; the service does it when it opens.</summary>
+    public static void Register(EventRegistry events)
     {
-        service.Events.Register(SaveKey, Save,
+        events.Register(SaveKey, Save,
             AttributeSpec.Text("All", StateSnapshot.MaxObjectText),
             AttributeSpec.Text("Dll", StateSnapshot.MaxObjectText),
             AttributeSpec.Text("Ill", StateSnapshot.MaxObjectText),
             AttributeSpec.Text("Sll", StateSnapshot.MaxObjectText));
-        service.Events.Register(LoadKey, ctx => Load(service, ctx),
+        events.Register(LoadKey, Load,
             AttributeSpec.Text("Ver", 32).Optional(), AttributeSpec.Text("UserDev", 256).Optional());
-        service.Events.Register(FixMailKey, FixMail);
+        events.Register(FixMailKey, FixMail);
     }
 
     // Every object is checked before anything is written: a refusal leaves the stored state as it was.
@@ -77,7 +78,7 @@ public static class StateEvents
     // Mail claims are settled in one request each, so an interrupted claim leaves nothing to mend.
     private static ScriptData? FixMail(EventContext ctx) => null;
 
-    private static ScriptData Load(BackendService service, EventContext ctx)
+    private static ScriptData Load(EventContext ctx)
     {
         var record = PlayerRecord(ctx);
         var marker = ctx.Db.Scalar<string>("SELECT marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
@@ -102,12 +103,12 @@ public static class StateEvents
             .Set("Improve", ImproveLevels(ctx))
             .Set("Online", OnlinePlayers(ctx))
             .Set("F2Energy", 0)
-            .Set("LastMsg", LastGeneralMessage(ctx, service))
+            .Set("LastMsg", LastGeneralMessage(ctx))
             .Set("Mails", 0)
             .Set("Compras", ParseCount(ctx.GetPlayerValue("Compras")));
         // Absent until the first save: the game then keeps the timers it has.
         if (StoredObject(ctx, ActiveValue) is { } active) reply.Set("player_Active", active);
-        if (service.Settings.PrivilegedMarker is { Length: > 0 } privileged && marker == privileged)
+        if (ctx.Settings.PrivilegedMarker is { Length: > 0 } privileged && marker == privileged)
             reply.Set("AllStats", AllStats(ctx));
         return reply;
     }
@@ -207,8 +208,8 @@ public static class StateEvents
     private static long OnlinePlayers(EventContext ctx) =>
         ctx.Db.Scalar<long>("SELECT COUNT(DISTINCT player_id) FROM sessions WHERE created_ms >= @t", ("@t", ctx.NowMs - 600_000));
 
-    private static long LastGeneralMessage(EventContext ctx, BackendService service) =>
-        ctx.Db.Scalar<long?>("SELECT MAX(when_ms) FROM team_chat WHERE team_id = @t", ("@t", service.Settings.GeneralRoomTeamId)) ?? 0;
+    private static long LastGeneralMessage(EventContext ctx) =>
+        ctx.Db.Scalar<long?>("SELECT MAX(when_ms) FROM team_chat WHERE team_id = @t", ("@t", ctx.Settings.GeneralRoomTeamId)) ?? 0;
 
     // The privileged statistics view: players in all, players new today, purchases.
     private static ScriptData AllStats(EventContext ctx)
