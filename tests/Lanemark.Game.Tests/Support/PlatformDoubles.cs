@@ -346,7 +346,7 @@ public sealed class TestPlatform
 {
     public InMemorySettingsStore Settings { get; } = new();
     public FakeClock Clock { get; } = new();
-    public SeededRandom Random { get; } = new();
+    public SeededRandom Random { get; init; } = new();
     public FakeDevice Device { get; } = new();
     public FakeNetwork Network { get; } = new();
     public FakeApplication Application { get; } = new();
