@@ -51,10 +51,10 @@ public static class StateEvents
     // Every object is checked before anything is written: a refusal leaves the stored state as it was.
     private static ScriptData? Save(EventContext ctx)
     {
-        var all = StateSnapshot.Read("All", ctx.Text("All")!, StateSnapshot.AllMember);
+        StateSnapshot.Read("All", ctx.Text("All")!, StateSnapshot.AllMember);
         var dll = StateSnapshot.Read("Dll", ctx.Text("Dll")!, StateSnapshot.DllMember);
         var ill = StateSnapshot.Read("Ill", ctx.Text("Ill")!, StateSnapshot.IllMember);
-        var sll = StateSnapshot.Read("Sll", ctx.Text("Sll")!, StateSnapshot.SllMember);
+        StateSnapshot.Read("Sll", ctx.Text("Sll")!, StateSnapshot.SllMember);
 
         var record = PlayerRecord(ctx);
         var device = new ScriptData();
@@ -67,10 +67,11 @@ public static class StateEvents
         if (dll.GetString("Tired") is { } tired) record.Set("tired", tired);
         SavePlayerRecord(ctx, record);
 
-        ctx.SetPlayerValue(ActiveValue, all.ToJson());
+        // The checked texts are kept as they came: every member is known and of its kind.
+        ctx.SetPlayerValue(ActiveValue, ctx.Text("All")!);
         // An empty "Ill" means the game held no item counts: the stored ones stay.
-        if (ill.Count > 0) ctx.SetPlayerValue(ItemsValue, ill.ToJson());
-        ctx.SetPlayerValue(StatsValue, sll.ToJson());
+        if (ill.Count > 0) ctx.SetPlayerValue(ItemsValue, ctx.Text("Ill")!);
+        ctx.SetPlayerValue(StatsValue, ctx.Text("Sll")!);
         ctx.SetPlayerValue(DeviceValue, device.ToJson());
         return null;
     }

@@ -80,24 +80,34 @@ public static class StateSnapshot
     private static readonly HashSet<string> PurchaseFlags = new(StringComparer.Ordinal)
         { "pini", "pini1", "piniB", "PiniP", "pinic", "pine1", "pine2", "pine3" };
 
-    /// <summary>The kind of an "All" member, or null for a name the game never writes.</summary>
-    public static Kind? AllMember(string name)
+    private static readonly Dictionary<string, Kind> AllNames = BuildAllNames();
+
+    // Every name the game can write in "All", found in one lookup.
+    private static Dictionary<string, Kind> BuildAllNames()
     {
-        switch (name)
+        var names = new Dictionary<string, Kind>(StringComparer.Ordinal)
         {
-            case "TypeLesion" or "OnExit": return Kind.LongCount;
-            case "TotalFav" or "RemainSeconds": return Kind.Count;
+            ["TypeLesion"] = Kind.LongCount, ["OnExit"] = Kind.LongCount, ["TotalFav"] = Kind.Count, ["RemainSeconds"] = Kind.Count,
+        };
+        foreach (var flag in PurchaseFlags) names[flag] = Kind.ShortText;
+        for (var n = 0; n <= 2; n++)
+        {
+            names["Task" + n] = names["CTask" + n] = names["ITTask" + n] = Kind.LongCount;
+            names["TTask" + n] = Kind.Real;
         }
-        if (PurchaseFlags.Contains(name)) return Kind.ShortText;
-        if (Slot(name, "ActivateBuff", 1, 3)) return Kind.LongCount;
-        if (Slot(name, "ActivateLesion", 1, 4)) return Kind.LongCount;
-        if (Slot(name, "Task", 0, 2) || Slot(name, "CTask", 0, 2) || Slot(name, "ITTask", 0, 2)) return Kind.LongCount;
-        if (Slot(name, "TTask", 0, 2)) return Kind.Real;
-        if (Slot(name, "lvlLogro", 0, 17)) return Kind.Count;
-        if (Slot(name, "ImproveStart", 1, MaxSlot) || Slot(name, "TrialStart", 1, MaxSlot) || Slot(name, "TrainStart", 1, MaxSlot)) return Kind.LongCount;
-        if (Slot(name, "Fav", 1, MaxSlot)) return Kind.Count;
-        return null;
+        for (var i = 1; i <= 3; i++) names["ActivateBuff" + i] = Kind.LongCount;
+        for (var i = 1; i <= 4; i++) names["ActivateLesion" + i] = Kind.LongCount;
+        for (var n = 0; n <= 17; n++) names["lvlLogro" + n] = Kind.Count;
+        for (var i = 1; i <= MaxSlot; i++)
+        {
+            names["ImproveStart" + i] = names["TrialStart" + i] = names["TrainStart" + i] = Kind.LongCount;
+            names["Fav" + i] = Kind.Count;
+        }
+        return names;
     }
+
+    /// <summary>The kind of an "All" member, or null for a name the game never writes.</summary>
+    public static Kind? AllMember(string name) => AllNames.TryGetValue(name, out var kind) ? kind : null;
 
     /// <summary>The kind of an "Ill" member, or null.</summary>
     public static Kind? IllMember(string name) => Slot(name, "Item", 1, 8) ? Kind.AmountText : null;
@@ -129,51 +139,55 @@ public static class StateSnapshot
     {
         if (text.Length > MaxObjectText)
             throw new BackendRefusal(BackendErrorCodes.TooLong, attribute);
-        JsonDocument doc;
+        var result = new ScriptData();
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 2 });
+            // One pass over the tokens: an object of names and plain values, nothing nested.
+            var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions { MaxDepth = 1 });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
+            var count = 0;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+            {
+                var name = reader.GetString()!;
+                if (++count > MaxMembers)
+                    throw new BackendRefusal(BackendErrorCodes.TooLong, attribute);
+                if (!reader.Read() || result.Has(name) || kindOf(name) is not { } kind || !TryStore(result, name, ref reader, kind))
+                    throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
+            }
+            if (reader.Read())
+                throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
         }
         catch (JsonException)
         {
             throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
         }
-        using (doc)
+        catch (InvalidOperationException)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
-            var result = new ScriptData();
-            var count = 0;
-            foreach (var member in root.EnumerateObject())
-            {
-                if (++count > MaxMembers)
-                    throw new BackendRefusal(BackendErrorCodes.TooLong, attribute);
-                if (result.Has(member.Name) || kindOf(member.Name) is not { } kind || !TryStore(result, member.Name, member.Value, kind))
-                    throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
-            }
-            return result;
+            // A name or text that is not valid UTF-16 once unescaped.
+            throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
         }
+        return result;
     }
 
-    private static bool TryStore(ScriptData into, string name, JsonElement value, Kind kind)
+    private static bool TryStore(ScriptData into, string name, ref Utf8JsonReader value, Kind kind)
     {
         switch (kind)
         {
             case Kind.Count:
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var i) || i < 0 || IsReal(value)) return false;
+                if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt32(out var i) || i < 0) return false;
                 into.Set(name, i);
                 return true;
             case Kind.LongCount:
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out var l) || l < 0 || IsReal(value)) return false;
+                if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt64(out var l) || l < 0) return false;
                 into.Set(name, l);
                 return true;
             case Kind.Real:
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d)) return false;
+                if (value.TokenType != JsonTokenType.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d)) return false;
                 into.Set(name, d);
                 return true;
             default:
-                if (value.ValueKind != JsonValueKind.String) return false;
+                if (value.TokenType != JsonTokenType.String) return false;
                 var text = value.GetString()!;
                 if (!TextFits(text, kind)) return false;
                 into.Set(name, text);
@@ -181,7 +195,7 @@ public static class StateSnapshot
         }
     }
 
-    private static bool IsReal(JsonElement number) => number.GetRawText().AsSpan().IndexOfAny(".eE") >= 0;
+    private static bool IsReal(ref Utf8JsonReader number) => number.ValueSpan.IndexOfAny("."u8[0], (byte)'e', (byte)'E') >= 0;
 
     private static bool TextFits(string text, Kind kind) => kind switch
     {
