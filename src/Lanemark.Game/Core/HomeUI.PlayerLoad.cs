@@ -413,8 +413,8 @@ public sealed partial class HomeUI
     }
 
     /// <summary>
-    /// The player card on the home section: the avatar's layers, the flag, the alias, the level and
-    /// the season line, with the bonus icon and the store, tutorial and event badges.
+    /// The player card on the home section: the avatar's layers, the flag, the alias and the season
+    /// line, with the bonus icon and the store, tutorial and event badges.
     /// </summary>
     private void BuildPlayerCard(SceneObject home)
     {
@@ -451,11 +451,9 @@ public sealed partial class HomeUI
         AliasName.BestFit = true;
         AliasName.Wrap = false;
         PlaceOnCard(AliasName.Owner, 170, 100);
-        var level = Label(card, "Level", "", 44, TextAlign.MiddleLeft, HeaderColor);
-        PlaceOnCard(level.Owner, 290, 80);
-        Level ??= level;
+        // The level is shown by the title bar's level badge.
         TemporadaText = Label(card, "TemporadaText", "", 36, TextAlign.MiddleLeft, MutedTextColor);
-        PlaceOnCard(TemporadaText.Owner, 390, 70);
+        PlaceOnCard(TemporadaText.Owner, 290, 70);
 
         BonusB = Box(card, "BonusB", UiColor.White);
         BonusB.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));

@@ -32,6 +32,8 @@ public sealed class LoginRoadTests : IDisposable
         Assert.True(game.IsShown("HomePanel"));
         Assert.Equal("Marathon Mia", game.Text("AliasName"));
         Assert.Equal("Marathon Mia", game.Text("MainTitleText"));
+        // The registration's reply set the server clock (it then runs with the frames).
+        Assert.InRange(game.Home.STime, LoginGame.Start, LoginGame.Start.AddSeconds(10));
         Assert.Equal("Level 01", game.Text("Level"));
         Assert.Equal("20 / 20", game.Text("Life"));
         Assert.Equal("500", game.Text("Coins"));
