@@ -96,6 +96,7 @@ internal static class BackendMigrations
                 created_ms INTEGER NOT NULL
             );
             """),
+        (3, Events.TrialEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -11,5 +11,6 @@ public static class GameEvents
         AthleteEvents.Register(events);
         SessionEvents.Register(events);
         StateEvents.Register(events);
+        TrialEvents.Register(events);
     }
 }

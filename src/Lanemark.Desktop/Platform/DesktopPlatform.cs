@@ -8,7 +8,7 @@ public sealed class DesktopPlatform
     public const string SettingsFileName = "settings.json";
     public const string DatabaseFileName = "lanemark.db";
 
-    public DesktopPlatform(string dataDir, IAudio audio, IClipboard clipboard, Action<string>? log = null)
+    public DesktopPlatform(string dataDir, IAudio audio, IClipboard clipboard, Action<string>? log = null, string? shippedDataDir = null)
     {
         DataDir = Path.GetFullPath(dataDir);
         Directory.CreateDirectory(DataDir);
@@ -37,6 +37,7 @@ public sealed class DesktopPlatform
             Translator = new UnavailableTranslator(Queue),
             Downloader = new UnavailableDownloader(Queue),
             Urls = new UrlOpener(new SystemProcessStarter(), Log),
+            DataFolder = shippedDataDir,
         };
     }
 

@@ -60,7 +60,7 @@ internal sealed class GameWindow
 
     private int Loop(RaylibAudio audio, RaylibRenderer renderer)
     {
-        var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard());
+        var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard(), shippedDataDir: ResourcePaths.DataRoot);
         var toasts = new ToastOverlay();
         // The game's backend runs in this process on the data folder's database.
         using var server = DesktopGameServer.Open(platform.DatabasePath, ResourcePaths.DataRoot, platform.Log);
@@ -71,6 +71,7 @@ internal sealed class GameWindow
         var input = new WindowInput(app.Input);
         var exitCode = 0;
         var paused = false;
+        var failureReported = false;
         // The game may listen on either; the window's pause goes through the app and is echoed to the platform.
         app.Paused += () => platform.Application.RaisePauseChanged(true);
         app.Resumed += () => platform.Application.RaisePauseChanged(false);
@@ -111,6 +112,11 @@ internal sealed class GameWindow
                 var dt = runner is null ? Math.Min(Raylib.GetFrameTime(), 0.25f) : ScriptFrameTime;
                 platform.Queue.RunPending();
                 app.Tick(dt);
+                if (app.StartFailure is { } failure && !failureReported)
+                {
+                    failureReported = true;
+                    Console.Error.WriteLine("lanemark: " + failure);
+                }
                 audio.Update();
                 // While minimised the banner would run out unseen; due notifications wait for the restore.
                 if (!paused)

@@ -89,10 +89,17 @@ public sealed partial class HomeUI
         BuildContent(root);
         BuildHeader(root);
         BuildTabBar(root);
+        BuildCondition(root);
+        WireTabBar(root);
+        BuildTrialScreens(root);
+        BuildLesionMessage(root);
         BuildLoginPanel(root);
         BuildConfirmQuitPanel(root);
+        BuildAdPanels(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
+        BuildTestLog(root);
+        BuildSounds(root);
     }
 
     private void BuildHeader(SceneObject root)

@@ -15,6 +15,8 @@ public sealed partial class HomeUI
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void OnApplicationPause(bool paused)
     {
+        // The activity lists follow every pause and resume, in a session or not.
+        RaiseApplicationPause(paused);
         if (!isStart) return;
         if (paused) Pause();
         else Resume();
@@ -69,6 +71,7 @@ public sealed partial class HomeUI
     {
         if (_quitHandled) return;
         _quitHandled = true;
+        RaiseApplicationQuit();
         // Before the first player load there is no player state: saving would overwrite the stored one.
         if (dontsave || !isStart) return;
         var left = StoreRemainSeconds();

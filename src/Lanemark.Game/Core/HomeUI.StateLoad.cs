@@ -47,6 +47,9 @@ public sealed partial class HomeUI
     public void LoadExits(int resume)
     {
         var isResume = resume != 0;
+        // A refresh during play reads back the daily counters and the session marker: the device's own
+        // go first, so values changed since the last save are not turned back. Its failure is ignored.
+        if (isResume && !dontsave) SaveExits(SaveOnExit);
         checkact = isStart;
         allload = false;
         Cload = false;
@@ -100,7 +103,9 @@ public sealed partial class HomeUI
             skiplog = false;
             server = "";
         }
-        if (flags.CheckAct && server.Length > 0 && local.Length > 0 && server != local)
+        // Until a save of this run has brought this device's marker to the backend, the backend still
+        // holds the one of the run before: a difference then says nothing about another device.
+        if (flags.CheckAct && server.Length > 0 && local.Length > 0 && server != local && _uploadedMarker == local)
         {
             isStart = false;
             toChange = new int[8];
@@ -130,7 +135,7 @@ public sealed partial class HomeUI
         if (flags.AllLoad && !flags.Resume) ApplyPlayerValues(sd, pd, club);
 
         // 7. Daily counters.
-        ApplyDailyCounters(pd);
+        ApplyDailyCounters(pd, flags.Resume);
 
         // 8. Items, timers, offline energy, league position, supporter, packs and lasting effects.
         ApplyActivityState(sd, pd, flags.Resume, flags.AllLoad);
@@ -423,13 +428,15 @@ public sealed partial class HomeUI
         }
     }
 
-    private void ApplyDailyCounters(ScriptData pd)
+    private void ApplyDailyCounters(ScriptData pd, bool resume)
     {
         var s = Platform.Settings;
         for (var t = 0; t <= 10; t++)
         {
             var key = "DTask" + t.ToString(CultureInfo.InvariantCulture);
-            if (pd.GetInt(key) is { } state) s.SetInt(key, state);
+            // A task moves on during a day (open, done, claimed): a refresh during play, whose reply may
+            // predate a task finished a moment ago, never turns one back.
+            if (pd.GetInt(key) is { } state && !(resume && state < s.GetInt(key))) s.SetInt(key, state);
         }
         if (pd.GetInt("TaskReset") is { } taskReset) TaskReset = taskReset;
         if (pd.GetInt("TryEvent") is { } tryEvent) TryEvent = tryEvent;

@@ -13,8 +13,8 @@ public sealed partial class HomeUI
     /// <summary>The key of saves during play, whose failure shows the no-connection message.</summary>
     public const string SaveDuringPlay = "NoExit";
 
-    /// <summary>The player state and the timers are in place; <see cref="SaveExits"/> sends nothing until then.</summary>
-    public bool loadfinish;
+    /// <summary>The session marker that a save of this run has brought to the backend; empty before.</summary>
+    private string _uploadedMarker = "";
 
     /// <summary>The record that the last save sent, for tools and tests.</summary>
     internal ExitsRecord? LastSavedRecord { get; private set; }
@@ -41,16 +41,18 @@ public sealed partial class HomeUI
             .SetText("Dll", record.Dll)
             .SetText("Ill", record.Ill)
             .SetText("Sll", record.Sll);
-        backend.SendEvent("SaveExits5", attributes, reply => SaveExitsReplied(reply, key, val));
+        var marker = Platform.Settings.GetString("ActiveLog");
+        backend.SendEvent("SaveExits5", attributes, reply => SaveExitsReplied(reply, key, val, marker));
     }
 
-    private void SaveExitsReplied(BackendReply reply, string key, string val)
+    private void SaveExitsReplied(BackendReply reply, string key, string val, string marker)
     {
         if (reply.HasErrors)
         {
             if (key != SaveOnExit) nointernet();
             return;
         }
+        _uploadedMarker = marker;
         if (key == "5" && val == "5555") LogOutNow();
     }
 

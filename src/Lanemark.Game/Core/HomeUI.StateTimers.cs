@@ -8,9 +8,6 @@ namespace Lanemark.Game.Core;
 // last league result, the supporter days and packs, and the lasting effects of the improvement levels.
 public sealed partial class HomeUI
 {
-    /// <summary>Injury durations in seconds, slots 1 to 4.</summary>
-    private static readonly int[] LesionSeconds = [14_400, 28_800, 43_200, 43_200];
-
     /// <summary>The equipment pieces for the equipment screens, as an array and as the list.</summary>
     public ScriptData[]? EquipsCData;
     public IReadOnlyList<ScriptData>? EquipsCDataList;
@@ -145,8 +142,7 @@ public sealed partial class HomeUI
             else
             {
                 TimeLesionFin = STime.AddSeconds(left);
-                trsecondsle = left;
-                OpenPanel("TimeLesionText");
+                SetLesionLength(left);
             }
         }
     }
@@ -233,7 +229,7 @@ public sealed partial class HomeUI
                 foreach (var trial in TrialAData) trial.CheckPen = false;
 
             RecordLaterCall("TrainScroll.OnItemCountChangeRequested", 0);
-            RecordLaterCall("TrialScroll.Refresh");
+            TrialList?.Refresh();
             RecordLaterCall("ImproveScroll.Refresh");
         }
         loadimprove = true;

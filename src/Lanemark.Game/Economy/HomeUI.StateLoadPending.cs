@@ -32,9 +32,6 @@ public sealed partial class HomeUI
     /// <summary>Marks the daily tasks that the local counters complete.</summary>
     public void CheckOneFinishTask() => RecordLaterCall(nameof(CheckOneFinishTask));
 
-    /// <summary>Recomputes the task, achievement and daily-task badges.</summary>
-    public void CheckNotiTask() => RecordLaterCall(nameof(CheckNotiTask));
-
     /// <summary>Shows or hides the gift badge.</summary>
     public void CheckNotiGift() => RecordLaterCall(nameof(CheckNotiGift));
 

@@ -24,6 +24,9 @@ public sealed class Scene
     /// <summary>Total frame time seen by this scene, in seconds.</summary>
     public double Time { get; private set; }
 
+    /// <summary>The running frame's time in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
     public int FrameCount { get; private set; }
 
     /// <summary>The input field that receives typed characters, if any.</summary>
@@ -66,6 +69,7 @@ public sealed class Scene
     /// <summary>One frame: behaviours' updates in tree order, then routines.</summary>
     public void Tick(float deltaTime)
     {
+        DeltaTime = deltaTime;
         Time += deltaTime;
         FrameCount++;
         // Collected first, so behaviours may add or destroy objects while they update; the list is reused.

@@ -189,12 +189,14 @@ public sealed class UiInput(Scene scene)
     /// Clicks a shown object's button by name, as a player's tap at the centre of its visible part,
     /// through the same path as the pointer. Fails loudly when the object is missing, has no button,
     /// is not on screen, or lies under another control (so automation never clicks something else).
-    /// Returns false when the button is there but not interactable.
+    /// Returns false when the button is there but not interactable. A name with slashes is a path:
+    /// the first shown object of its first name, then the children below it (rows of a list share
+    /// their children's names, so "TrialRow3/StartPanel/Button" picks one row's button).
     /// </summary>
     public bool ClickByName(string name)
     {
-        var obj = Scene.FindShown(name)
-            ?? throw new InvalidOperationException(Scene.FindByName(name) is null
+        var obj = FindShownPath(name)
+            ?? throw new InvalidOperationException(FindPath(name) is null
                 ? $"click: no object named '{name}' in the scene"
                 : $"click: '{name}' exists but is not shown");
         var control = (Component?)obj.GetComponent<Button>() ?? obj.GetComponent<Toggle>()
@@ -213,6 +215,20 @@ public sealed class UiInput(Scene scene)
         PointerDown(point);
         PointerUp(point);
         return interactable;
+    }
+
+    private SceneObject? FindShownPath(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0) return Scene.FindShown(path);
+        var o = Scene.FindShown(path[..slash])?.Find(path[(slash + 1)..]);
+        return o is { ActiveInHierarchy: true } ? o : null;
+    }
+
+    private SceneObject? FindPath(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        return slash < 0 ? Scene.FindByName(path) : Scene.FindByName(path[..slash])?.Find(path[(slash + 1)..]);
     }
 
     /// <summary>Focuses a shown input field by name and types a text into it, character by character through its validator.</summary>

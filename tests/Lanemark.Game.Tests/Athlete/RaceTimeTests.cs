@@ -88,7 +88,7 @@ public class RaceTimeTests
         f.Home.lvSpecial2 = "6";
         f.Home.lvIBeb = "300";
         f.Platform.Settings.SetLong("ActivateLesion1", 1_700_000_000);
-        f.Root.CreateChild("LesionButton2");
+        f.Scene.FindByName("LesionButton2")!.SetActive(true);
         f.Platform.Settings.SetInt("FTrial12", 18);
         f.Home.LigaTrial = 12;
         f.Home.RecalculateLvls();
@@ -205,7 +205,7 @@ public class RaceTimeTests
     public void Injury_factor_follows_the_shown_indicator(string indicator, double m)
     {
         var f = new AthleteFixture();
-        f.Root.CreateChild(indicator);
+        f.Scene.FindByName(indicator)!.SetActive(true);
         Assert.Equal(1.0, f.Home.InjuryFactor()); // indicator without an injury
         f.Platform.Settings.SetLong("ActivateLesion2", 5);
         Assert.Equal(m, f.Home.InjuryFactor());

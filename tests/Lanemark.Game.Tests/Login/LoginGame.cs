@@ -30,10 +30,11 @@ internal sealed class LoginGame : IDisposable
     private readonly Func<IBackendClient, IBackendClient>? wrap;
     private InProcessBackendClient? client;
 
-    public LoginGame(string language = "English", Func<IBackendClient, IBackendClient>? wrap = null)
+    public LoginGame(string language = "English", Func<IBackendClient, IBackendClient>? wrap = null, string? dataFolder = null)
     {
         this.language = language;
         this.wrap = wrap;
+        Platform.DataFolder = dataFolder;
         Directory.CreateDirectory(folder);
         Platform.Clock.UtcNow = Start;
         Service = OpenService();
@@ -73,7 +74,7 @@ internal sealed class LoginGame : IDisposable
             Application = b.Application, Audio = b.Audio, Notifications = b.Notifications, Ads = b.Ads,
             Billing = b.Billing, Push = b.Push, GameServices = b.GameServices, Share = b.Share,
             Clipboard = b.Clipboard, Translator = b.Translator, Downloader = b.Downloader, Urls = b.Urls,
-            Localization = tables, Backend = Backend,
+            Localization = tables, Backend = Backend, DataFolder = b.DataFolder,
         };
         return new GameApp(services, Settings);
     }

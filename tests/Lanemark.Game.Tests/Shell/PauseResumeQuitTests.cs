@@ -17,11 +17,16 @@ public class PauseResumeQuitTests
         f.Home.lvEnergy = energy.ToString(System.Globalization.CultureInfo.InvariantCulture);
         f.Home.lvMaxEnergy = maxEnergy.ToString(System.Globalization.CultureInfo.InvariantCulture);
         f.Home.TimeDeltaLife = TimeSpan.FromSeconds(secondsLeft);
+        f.Home.lvTired = "100000";
         return f;
     }
 
     /// <summary>The events the session sent to the backend.</summary>
     private static List<string> Requests(HomeFixture f) => ((PushOnlyBackend)f.Home.Platform.Backend!).Requests;
+
+    /// <summary>The tiredness after a rest credit of that many seconds: 1.4 points a minute, worked from the tiredness rules.</summary>
+    private static string RestedBy(int credited) =>
+        (100000 - (credited + (int)MathF.Floor(0.4f * credited)) / 60).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Seconds from the device's local time to each scheduled notification.</summary>
     private static double[] Delays(HomeFixture f) =>
@@ -87,14 +92,15 @@ public class PauseResumeQuitTests
     public void Pause_credits_the_rest_counter_saves_and_clears_the_running_activities()
     {
         var f = Session(5, 10, 240);
-        f.Home.CurrentTimerRed = 100.9f;
+        f.Home.CurrentTimerRed = 599.9f;
         f.Home.CurrentTimer = 333f;
         f.Home.ActiveTime = new ScriptData();
         var saves = f.Platform.Settings.SaveCount;
 
         f.Home.OnApplicationPause(true);
 
-        Assert.Equal(["RedTired 100"], f.Home.LaterCalls);
+        // 599 s credited (the counter truncated): 13 points; 600 would give 14.
+        Assert.Equal(RestedBy(599), f.Home.lvTired);
         Assert.Equal(["SaveExits5"], Requests(f));
         Assert.Equal(0f, f.Home.CurrentTimerRed);
         Assert.Equal(333f, f.Home.CurrentTimer);
@@ -117,19 +123,22 @@ public class PauseResumeQuitTests
     [InlineData(100, 0, 21, 100)]
     [InlineData(100, -1, 21, 100)] // a negative level gives no bonus
     [InlineData(100, 5, 20, 100)] // a list without entry 20 gives no bonus
+    [InlineData(6000, 5, 21, 9000)]
+    [InlineData(600, 3, 21, 780)]
+    [InlineData(600, 5, 20, 600)]
     public void The_rest_improvement_adds_its_share_at_pause_and_quit(int rest, int level, int entries, int credited)
     {
         var paused = Session();
         paused.Home.ImproveUnlock = Improves(entries, level);
         paused.Home.CurrentTimerRed = rest;
         paused.Home.OnApplicationPause(true);
-        Assert.Contains($"RedTired {credited}", paused.Home.LaterCalls);
+        Assert.Equal(RestedBy(credited), paused.Home.lvTired);
 
         var quit = Session();
         quit.Home.ImproveUnlock = Improves(entries, level);
         quit.Home.CurrentTimer = rest;
         quit.Home.OnApplicationQuit();
-        Assert.Contains($"RedTired {credited}", quit.Home.LaterCalls);
+        Assert.Equal(RestedBy(credited), quit.Home.lvTired);
     }
 
     [Fact]
@@ -150,9 +159,9 @@ public class PauseResumeQuitTests
     {
         var f = Session(5, 10, 240);
         f.Home.dontsave = true;
-        f.Home.CurrentTimerRed = 20f;
+        f.Home.CurrentTimerRed = 200f;
         f.Home.OnApplicationPause(true);
-        Assert.Equal(["RedTired 20"], f.Home.LaterCalls);
+        Assert.Equal(RestedBy(200), f.Home.lvTired);
         Assert.Empty(Requests(f));
         Assert.False(f.Platform.Settings.HasKey("OnExit"));
     }
@@ -162,12 +171,13 @@ public class PauseResumeQuitTests
     {
         var f = Session(5, 10, 240);
         f.Home.AdinCurse = true;
-        f.Home.CurrentTimer = 42.7f;
+        f.Home.CurrentTimer = 599.7f;
         f.Home.CurrentTimerRed = 9f;
         f.Home.OnApplicationQuit();
-        Assert.Equal(["RedTired 42"], f.Home.LaterCalls);
+        // 599 s credited (truncated): 13 points; 600 would give 14.
+        Assert.Equal(RestedBy(599), f.Home.lvTired);
         Assert.Equal(["SaveExits5"], Requests(f));
-        Assert.Equal(42.7f, f.Home.CurrentTimer);
+        Assert.Equal(599.7f, f.Home.CurrentTimer);
         Assert.Equal(NowSeconds, f.Platform.Settings.GetLong("OnExit"));
     }
 

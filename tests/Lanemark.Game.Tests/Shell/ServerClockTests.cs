@@ -66,11 +66,14 @@ public class ServerClockTests
     {
         var start = new DateTime(2024, 3, 10, 12, 0, 0);
         var f = new HomeFixture().InSession(start);
+        f.Home.Cload = true;
+        f.Home.TimeLifeFin = start.AddMinutes(10);
         f.Tick(0.25f, 8);
         Assert.Equal(start.AddSeconds(2), f.Home.STime);
         // The energy timer runs every frame; the injury timer only while injured.
-        Assert.Equal(8, f.Home.LaterCalls.Count(c => c == "RemainLife"));
-        Assert.DoesNotContain("RemainLesion", f.Home.LaterCalls);
+        Assert.Equal(2f, f.Home.CurrentTimer);
+        Assert.Equal(0f, f.Home.CurrentTimerl);
+        Assert.False(f.IsShown("TimeLesionText"));
     }
 
     [Theory]
@@ -80,9 +83,12 @@ public class ServerClockTests
     public void An_injury_runs_the_injury_timer_each_frame(string key)
     {
         var f = new HomeFixture().InSession(new DateTime(2024, 3, 10, 12, 0, 0));
+        f.Home.Cload = true;
+        f.Home.trsecondsle = 3600; // as the state load restores it
         f.Platform.Settings.SetLong(key, 1_710_000_000);
-        f.Tick(frames: 3);
-        Assert.Equal(3, f.Home.LaterCalls.Count(c => c == "RemainLesion"));
+        f.Tick(0.25f, 3);
+        Assert.Equal(0.75f, f.Home.CurrentTimerl);
+        Assert.True(f.IsShown("TimeLesionText"));
     }
 
     [Theory]

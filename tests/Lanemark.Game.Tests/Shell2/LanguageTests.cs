@@ -100,6 +100,7 @@ public class LanguageTests
         var cycle = s.AddText("LigaCicleTitle");
         var last = s.AddText("LigaLastTime");
 
+        h.lvICre = "5400";
         h.ChangeLang(0);
 
         Assert.Equal("0", h.lvLang);
@@ -113,7 +114,8 @@ public class LanguageTests
         Assert.Equal("Día 2 / 7", day.Value);
         Assert.Equal("Ciclo 4 / 4", cycle.Value);
         Assert.Equal("Tiempo: 00:10:00,250", last.Value);
-        Assert.Contains("RefreshBuff", h.LaterCalls);
+        // The supplement texts are redrawn in the new culture: 1.5 hours.
+        Assert.Equal("1,5", s.Scene.FindByName("NBuff3Text")!.GetComponent<Lanemark.Game.Ui.Text>()!.Value);
         Assert.Contains("LoadShare", h.LaterCalls);
 
         h.IsDay = 3;

@@ -87,7 +87,8 @@ public class MessagePanelTests
     public void The_reward_panel_is_hidden_with_the_message()
     {
         var s = new ShellScene("English", settings: Settings);
-        var reward = s.Scene.Root.CreateChild("RewardPanel");
+        var reward = s.Home.RewardPanel;
+        reward.SetActive(true);
         s.Home.ShowMessage("x");
         s.Home.closemsg();
         Assert.False(reward.ActiveSelf);

@@ -44,6 +44,9 @@ public class StateLoadTests
         public bool IsOtherLogin() =>
             Scene.IsShown("BackPanel") && Home.BackMsg.Value == Home.Traductor("OtherLogin");
 
+        /// <summary>An object the home scene already holds, or a new one when no screen built it yet.</summary>
+        public SceneObject Existing(string name) => Scene.Scene.FindByName(name) ?? Add(name);
+
         public SceneObject Add(string name, bool active = true)
         {
             var o = Scene.Scene.Root.CreateChild(name);
@@ -114,17 +117,26 @@ public class StateLoadTests
     }
 
     [Theory]
-    // running at the request, stored marker, backend's marker, skip flag, another device logged in
-    [InlineData(true, "5", "6", false, true)]
-    [InlineData(true, "", "6", false, false)] // a fresh install never fires
-    [InlineData(true, "5", "", false, false)]
-    [InlineData(true, "5", "5", false, false)]
-    [InlineData(false, "5", "6", false, false)] // the first load after a login
-    [InlineData(true, "5", "6", true, false)] // skipped once after a pushed event end or new data
-    public void The_session_guard_detects_a_login_on_another_device(bool running, string local, string server, bool skip, bool other)
+    // running at the request, stored marker, backend's marker, skip flag, this run's marker saved, another device logged in
+    [InlineData(true, "5", "6", false, true, true)]
+    [InlineData(true, "", "6", false, true, false)] // a fresh install never fires
+    [InlineData(true, "5", "", false, true, false)]
+    [InlineData(true, "5", "5", false, true, false)]
+    [InlineData(false, "5", "6", false, true, false)] // the first load after a login
+    [InlineData(true, "5", "6", true, true, false)] // skipped once after a pushed event end or new data
+    [InlineData(true, "5", "6", false, false, false)] // the backend still holds the marker of the run before
+    public void The_session_guard_detects_a_login_on_another_device(bool running, string local, string server, bool skip, bool uploaded, bool other)
     {
         var f = new Fixture(running);
         if (local.Length > 0) f.Settings.SetString("ActiveLog", local);
+        if (uploaded)
+        {
+            // A save of this run carried the marker to the backend.
+            (f.Home.isStart, f.Home.Cload) = (true, true);
+            f.Home.SaveExits("NoExit");
+            f.Backend.Flush();
+            f.Home.isStart = running;
+        }
         f.Settings.SetString("GCUser", "kept");
         f.Player.Set("ActiveLog", server);
         f.Home.skiplog = skip;
@@ -240,6 +252,22 @@ public class StateLoadTests
         if (jEvent is { } j) f.Player.Set("JEvent", j);
         f.Load(1);
         Assert.Equal(after, f.Settings.GetInt("DTask1"));
+    }
+
+    [Theory]
+    // resume flag, the device's daily task 9, the backend's, after
+    [InlineData(0, 1, 0, 0)] // a full load takes the backend's copy
+    [InlineData(1, 1, 0, 1)] // a refresh never turns a finished task back
+    [InlineData(1, 2, 1, 2)]
+    [InlineData(1, 0, 1, 1)]
+    [InlineData(0, 2, 1, 1)]
+    public void Daily_tasks_come_from_the_backend_but_a_refresh_never_turns_one_back(int resume, int device, int backend, int after)
+    {
+        var f = new Fixture();
+        f.Settings.SetInt("DTask9", device);
+        f.Player.Set("DTask9", backend);
+        f.Load(resume);
+        Assert.Equal(after, f.Settings.GetInt("DTask9"));
     }
 
     [Theory]

@@ -37,8 +37,7 @@ public sealed class StateRoundTripTests : IDisposable
         s.SetLong("ITTask0", 3);
         s.SetDouble("TTask0", 83.25);
         s.SetLong("Task2", 12);
-        s.SetLong("ActivateLesion2", now - 1000);
-        s.SetLong("TypeLesion", 2);
+        h.ActivateLesion(2, 2);
         s.SetInt("lvlLogro0", 2);
         s.SetInt("lvlLogro17", 5);
         s.SetLong("ImproveStart2", now - 60);
@@ -138,6 +137,9 @@ public sealed class StateRoundTripTests : IDisposable
         var d = game.NewDevice().Started().JoinAsGuest("Runner");
         var started = d.Home.Current() - 600;
         d.Settings.SetLong("TrialStart2", started);
+        // 3 of the 10 energy of level 1, with 4 min left in the running period.
+        d.Home.lvEnergy = "3";
+        d.Home.lvMaxEnergy = "10";
         d.Home.TimeDeltaLife = new TimeSpan(0, 4, 0);
         d.Pause();
         var leftAt = d.Settings.GetLong("OnExit");
@@ -152,12 +154,12 @@ public sealed class StateRoundTripTests : IDisposable
         Assert.Equal(started, d.Settings.GetLong("TrialStart2"));
         // Away exactly an hour by the server clock, with 4 min left in the energy period at the exit.
         Assert.Equal(Seconds(StateGame.Start), leftAt);
-        Assert.Contains("CalcNewLife 3600 240", d.Home.LaterCalls);
-        // The absence is counted once: the stored exit time is now.
+        // Six whole periods of ten minutes: 3 + 6; the new period keeps the 240 s that were left.
+        Assert.Equal("9", d.Home.lvEnergy);
+        // The absence is counted once: the stored exit time is now, and a load right after adds nothing.
         Assert.Equal(d.Home.Current(), d.Settings.GetLong("OnExit"));
-        d.Home.LaterCalls.Clear();
         d.Pause().Resume();
-        Assert.DoesNotContain(d.Home.LaterCalls, c => c.StartsWith("CalcNewLife 3", StringComparison.Ordinal));
+        Assert.Equal("9", d.Home.lvEnergy);
     }
 
     [Fact]
@@ -192,6 +194,7 @@ public sealed class StateRoundTripTests : IDisposable
     public void A_pushed_new_data_skips_one_comparison_only()
     {
         var first = game.NewDevice("phone-one").Started().JoinAsGuest("Skipper");
+        first.Pause().Resume();
         var user = first.Settings.GetString("GCUser");
         var second = game.NewDevice("phone-two");
         second.Settings.SetString("GCUser", user);

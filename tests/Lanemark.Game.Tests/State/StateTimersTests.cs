@@ -19,23 +19,29 @@ public class StateTimersTests
     }
 
     [Theory]
-    // seconds away, rest improvement level (entry 20; null for none), energy credit call, rest credited
-    [InlineData(1L, 3, null, null)] // closed for a second: nothing added
-    [InlineData(3600L, 3, "CalcNewLife 3600 240", "RedTired 4680")] // 3600 + floor(0.3 × 3600)
-    [InlineData(3600L, null, "CalcNewLife 3600 240", "RedTired 3600")]
-    [InlineData(100L, -1, "CalcNewLife 100 240", "RedTired 100")] // a negative level gives no bonus
-    public void Time_away_is_credited_as_energy_and_rest(long away, int? restLevel, string? energy, string? rest)
+    // seconds away, seconds left in the energy period at the exit (null: not sent), rest improvement level,
+    // energy after (from 3 of 20), seconds left in the new period, tiredness after (from 10000)
+    [InlineData(1L, 240, 3, "3", null, "10000")] // closed for a second: nothing added
+    [InlineData(3600L, 240, 3, "9", 240, "9891")] // 6 periods; rest 3600 + floor(0.3 × 3600) = 4680 s: (4680 + 1872) div 60 = 109
+    [InlineData(3600L, 240, null, "9", 240, "9916")] // rest 3600 s: (3600 + 1440) div 60 = 84
+    [InlineData(100L, 240, -1, "3", 140, "9998")] // a negative level gives no bonus: (100 + 40) div 60 = 2
+    [InlineData(700L, null, 0, "4", 500, "9984")] // a whole period left by default: 600 − 100 = 500, one period; (700 + 280) div 60 = 16
+    [InlineData(1500L, 100, 0, "6", 400, "9965")] // 100 − 300 < 0: 2 + 1 periods and 400 s left; (1500 + 600) div 60 = 35
+    public void Time_away_is_credited_as_energy_and_rest(long away, int? remain, int? restLevel, string energy, int? left, string tired)
     {
-        var f = WithActive(new ScriptData().Set("OnExit", NowSeconds - away).Set("RemainSeconds", 240));
+        var active = new ScriptData().Set("OnExit", NowSeconds - away);
+        if (remain is { } r) active.Set("RemainSeconds", r);
+        var f = WithActive(active);
+        f.Player.Set("playerEnergy", "3").Set("playerMaxEnergia", "20").Set("playerNivel", "11").Set("Tired", "10000");
         f.Reply.Set("Improve", Fixture.Improves(23, (20, restLevel)));
+        f.Home.SecToLeft = 600;
         f.Load();
-        var calls = f.Home.LaterCalls;
-        Assert.Equal(energy is not null, calls.Any(c => c.StartsWith("CalcNewLife", StringComparison.Ordinal)));
-        if (energy is not null) Assert.Contains(energy, calls);
-        Assert.Equal(rest is not null, calls.Any(c => c.StartsWith("RedTired", StringComparison.Ordinal)));
-        if (rest is not null) Assert.Contains(rest, calls);
+        Assert.Equal(energy, f.Home.lvEnergy);
+        Assert.Equal(left ?? 600, f.Home.SecToLeft);
+        Assert.Equal(tired, f.Home.lvTired);
         // Counted once: the exit time moves to now.
         Assert.Equal(NowSeconds, f.Settings.GetLong("OnExit"));
+        Assert.Equal(energy + " / 20", f.Home.Life.Value);
     }
 
     [Theory]
@@ -46,19 +52,12 @@ public class StateTimersTests
         var active = new ScriptData();
         if (present) active.Set("OnExit", onExit);
         var f = WithActive(active);
+        f.Player.Set("playerEnergy", "3").Set("playerMaxEnergia", "20").Set("playerNivel", "11").Set("Tired", "10000");
         f.Reply.Set("Improve", Fixture.Improves(23));
         f.Settings.SetLong("OnExit", 5);
         f.Load();
-        Assert.DoesNotContain(f.Home.LaterCalls, c => c.StartsWith("CalcNewLife", StringComparison.Ordinal) || c.StartsWith("RedTired", StringComparison.Ordinal));
+        Assert.Equal(("3", "10000"), (f.Home.lvEnergy, f.Home.lvTired));
         Assert.Equal(5, f.Settings.GetLong("OnExit"));
-    }
-
-    [Fact]
-    public void The_remaining_seconds_default_to_a_whole_period()
-    {
-        var f = WithActive(new ScriptData().Set("OnExit", NowSeconds - 700));
-        f.Load();
-        Assert.Contains("CalcNewLife 700 600", f.Home.LaterCalls);
     }
 
     [Theory]
@@ -136,8 +135,10 @@ public class StateTimersTests
     public void Injuries_resume_their_countdown_or_are_cleared(int slot, int hoursAgo, int? left)
     {
         var f = WithActive(new ScriptData().Set("ActivateLesion" + slot, NowSeconds - hoursAgo * 3600L).Set("TypeLesion", slot));
-        var button = f.Add("LesionButton" + slot, active: false);
-        var timer = f.Add("TimeLesionText", active: false);
+        var button = f.Existing("LesionButton" + slot);
+        var timer = f.Existing("TimeLesionText");
+        button.SetActive(false);
+        timer.SetActive(false);
         f.Load();
         if (left is { } l)
         {

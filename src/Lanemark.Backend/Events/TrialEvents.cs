@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Xml.Linq;
+using Lanemark.Game.Platform;
+
+namespace Lanemark.Backend.Events;
+
+/// <summary>
+/// The events of the trials: the unlock of a trial ("Save_Trials"), the player's unlock list
+/// ("Load_Trials") and the submission of a trial time with the records it answers ("CheakAllTimes").
+/// Times are kept in whole milliseconds; the replies give them as seconds in decimal text.
+/// </summary>
+public static class TrialEvents
+{
+    public const string SaveTrials = "Save_Trials";
+    public const string LoadTrials = "Load_Trials";
+    public const string CheckAllTimes = "CheakAllTimes";
+
+    /// <summary>The slowest time taken: ten days; anything longer is not a race time.</summary>
+    public const long MaxTimeMs = 10L * 24 * 3600 * 1000;
+
+    /// <summary>The tables of unlocks and best times (a schema step of <see cref="BackendMigrations"/>).</summary>
+    internal const string Schema = """
+        CREATE TABLE trial_unlocks (
+            player_id   TEXT NOT NULL REFERENCES players(player_id),
+            trial_id    INTEGER NOT NULL,
+            unlocked_ms INTEGER NOT NULL,
+            PRIMARY KEY (player_id, trial_id)
+        );
+        CREATE TABLE trial_bests (
+            player_id TEXT NOT NULL REFERENCES players(player_id),
+            trial_id  INTEGER NOT NULL,
+            season    TEXT NOT NULL,
+            flag      TEXT NOT NULL,
+            best_ms   INTEGER NOT NULL,
+            when_ms   INTEGER NOT NULL,
+            PRIMARY KEY (player_id, trial_id, season)
+        );
+        CREATE INDEX ix_trial_bests_trial ON trial_bests(trial_id, best_ms, when_ms);
+        """;
+
+    /// <summary>The trials of the catalogue the game ships: ids 1 to 59 (14 swimming, 14 cycling, 14 running, 17 combined).</summary>
+    public static readonly IReadOnlyList<int> CatalogueIds = [.. Enumerable.Range(1, 59)];
+
+    /// <summary>Registers the three events; <paramref name="trialIds"/> are the ids of the trial catalogue (the shipped one when null).</summary>
+    public static void Register(EventRegistry events, IEnumerable<int>? trialIds = null)
+    {
+        var known = new HashSet<int>(trialIds ?? CatalogueIds);
+        events.Register(SaveTrials, ctx => Unlock(ctx, known), AttributeSpec.Text("IDTrial", 12));
+        events.Register(LoadTrials, ctx => new ScriptData().Set("player_TrialData", UnlockList(ctx)));
+        events.Register(CheckAllTimes, ctx => SubmitTime(ctx, known),
+            AttributeSpec.Long("Time"), AttributeSpec.Text("Flag", 32), AttributeSpec.Text("Trial", 12),
+            AttributeSpec.Text("Temp", 32));
+    }
+
+    /// <summary>The trial ids of a trial catalogue file: every "idTrial" element's number.</summary>
+    public static IReadOnlyList<int> IdsFromCatalogue(string xmlPath)
+    {
+        var doc = XDocument.Load(xmlPath);
+        var ids = new List<int>();
+        foreach (var e in doc.Descendants("idTrial"))
+            if (int.TryParse(e.Value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) ids.Add(id);
+        return ids;
+    }
+
+    private static int KnownTrial(string? text, HashSet<int> known, string attribute) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && known.Contains(id)
+            ? id
+            : throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
+
+    private static ScriptData? Unlock(EventContext ctx, HashSet<int> known)
+    {
+        var id = KnownTrial(ctx.Text("IDTrial"), known, "IDTrial");
+        ctx.Db.Execute(
+            "INSERT INTO trial_unlocks (player_id, trial_id, unlocked_ms) VALUES (@p, @t, @w) ON CONFLICT DO NOTHING",
+            ("@p", ctx.PlayerId), ("@t", id), ("@w", ctx.NowMs));
+        return null;
+    }
+
+    /// <summary>The player's unlock list: one entry "Unlock" followed by the trial id = "1" per unlocked trial.</summary>
+    public static ScriptData UnlockList(EventContext ctx)
+    {
+        var list = new ScriptData();
+        foreach (var id in ctx.Db.Query("SELECT trial_id FROM trial_unlocks WHERE player_id = @p ORDER BY trial_id",
+                     r => r.GetInt64(0), ("@p", ctx.PlayerId)))
+            list.Set("Unlock" + id.ToString(CultureInfo.InvariantCulture), "1");
+        return list;
+    }
+
+    /// <summary>The player's best time of every trial over all seasons: rows "Trial", "Time".</summary>
+    public static List<ScriptData> PersonalBests(EventContext ctx) => TimeRows(ctx.Db.Query(
+        "SELECT trial_id, MIN(best_ms) FROM trial_bests WHERE player_id = @p GROUP BY trial_id ORDER BY trial_id",
+        r => (r.GetInt64(0), r.GetInt64(1)), ("@p", ctx.PlayerId)));
+
+    /// <summary>The player's best time of every trial in one season: rows "Trial", "Time".</summary>
+    public static List<ScriptData> SeasonBests(EventContext ctx, string season) => TimeRows(ctx.Db.Query(
+        "SELECT trial_id, best_ms FROM trial_bests WHERE player_id = @p AND season = @s ORDER BY trial_id",
+        r => (r.GetInt64(0), r.GetInt64(1)), ("@p", ctx.PlayerId), ("@s", season)));
+
+    private static List<ScriptData> TimeRows(List<(long Trial, long Ms)> rows) =>
+        rows.Select(r => new ScriptData()
+            .Set("Trial", r.Trial.ToString(CultureInfo.InvariantCulture))
+            .Set("Time", Seconds(r.Ms))).ToList();
+
+    /// <summary>
+    /// The record of every trial among all players (flag null) or the players of one flag: rows "Type"
+    /// (the trial id), "Time" and "Name" (the holder's alias). The earlier of two equal times holds it.
+    /// </summary>
+    private static List<ScriptData> Records(EventContext ctx, string? flag)
+    {
+        const string sql = """
+            SELECT b.trial_id, b.best_ms, p.display_name
+            FROM trial_bests b JOIN players p ON p.player_id = b.player_id
+            WHERE (@f IS NULL OR b.flag = @f)
+              AND NOT EXISTS (
+                SELECT 1 FROM trial_bests o
+                WHERE o.trial_id = b.trial_id AND (@f IS NULL OR o.flag = @f)
+                  AND (o.best_ms < b.best_ms
+                       OR (o.best_ms = b.best_ms AND (o.when_ms < b.when_ms
+                           OR (o.when_ms = b.when_ms AND o.player_id || o.season < b.player_id || b.season)))))
+            ORDER BY b.trial_id
+            """;
+        return ctx.Db.Query(sql, r => new ScriptData()
+                .Set("Type", r.GetInt64(0).ToString(CultureInfo.InvariantCulture))
+                .Set("Time", Seconds(r.GetInt64(1)))
+                .Set("Name", r.GetString(2)),
+            ("@f", flag));
+    }
+
+    private static long? BestOf(EventContext ctx, string where, params (string, object?)[] parameters) =>
+        ctx.Db.Scalar<long?>("SELECT MIN(best_ms) FROM trial_bests WHERE " + where, parameters);
+
+    /// <summary>
+    /// Stores a run's time as the player's season best when it beats it, then answers the personal and
+    /// season bests of the player, the world and national records, and whether this time set each of them.
+    /// </summary>
+    private static ScriptData SubmitTime(EventContext ctx, HashSet<int> known)
+    {
+        var trial = KnownTrial(ctx.Text("Trial"), known, "Trial");
+        var ms = ctx.Long("Time")!.Value;
+        if (ms <= 0 || ms > MaxTimeMs) throw new BackendRefusal(BackendErrorCodes.Invalid, "Time");
+        var flag = ctx.Text("Flag")!;
+        var season = ctx.Text("Temp")!;
+
+        var personal = BestOf(ctx, "player_id = @p AND trial_id = @t", ("@p", ctx.PlayerId), ("@t", trial));
+        var seasonal = BestOf(ctx, "player_id = @p AND trial_id = @t AND season = @s",
+            ("@p", ctx.PlayerId), ("@t", trial), ("@s", season));
+        var world = BestOf(ctx, "trial_id = @t", ("@t", trial));
+        var national = BestOf(ctx, "trial_id = @t AND flag = @f", ("@t", trial), ("@f", flag));
+
+        var newSeason = seasonal is not { } s || ms < s;
+        if (newSeason)
+            ctx.Db.Execute("""
+                INSERT INTO trial_bests (player_id, trial_id, season, flag, best_ms, when_ms) VALUES (@p, @t, @s, @f, @m, @w)
+                ON CONFLICT (player_id, trial_id, season) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms, flag = excluded.flag
+                """, ("@p", ctx.PlayerId), ("@t", trial), ("@s", season), ("@f", flag), ("@m", ms), ("@w", ctx.NowMs));
+
+        return new ScriptData()
+            .SetList("PTime", PersonalBests(ctx))
+            .SetList("TTime", SeasonBests(ctx, season))
+            .SetList("GTime", Records(ctx, null))
+            .SetList("NTime", Records(ctx, flag))
+            .Set("MMP", personal is not { } p || ms < p ? 1 : 0)
+            .Set("MMT", newSeason ? 1 : 0)
+            .Set("RM", world is not { } w || ms < w ? 1 : 0)
+            .Set("RN", national is not { } n || ms < n ? 1 : 0);
+    }
+
+    private static string Seconds(long ms) => (ms / 1000m).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Lanemark.Game.Core;
+
+// The tab switches of the trials, training and improvement screens, as far as navigation and the
+// trial list need them until the athlete screens' tabs are built: the trials tab shows the trial
+// list by discipline; the rest is recorded.
+public sealed partial class HomeUI
+{
+    /// <summary>The last sub-tab of the training screen.</summary>
+    public int tabtrainactive;
+
+    /// <summary>The top tab of the trials screen: 1 trials, 2 events, 3 league, 4 club competition.</summary>
+    public void ChangeTrialTab(int tab)
+    {
+        lasttab = tab;
+        switch (tab)
+        {
+            case 1:
+            case 4:
+                TrialTipoPanel.SetActive(true);
+                ChangeSubTrials(tabtrialactive);
+                if (tab == 4)
+                {
+                    lasttab = 1;
+                    RecordLaterCall("OpenClub");
+                }
+                break;
+            case 2:
+            case 3:
+                TrialTipoPanel.SetActive(false);
+                RecordLaterCall(nameof(ChangeTrialTab), tab);
+                break;
+        }
+    }
+
+    /// <summary>A sub-tab of the trials screen; 0 to 3 the disciplines of the trial list.</summary>
+    public void ChangeSubTrials(int menu)
+    {
+        ClickFX();
+        AllTrialsPanel.LocalPosition = new Vector2(HiddenSectionX, AllTrialsPanel.LocalPosition.Y);
+        if (menu is < 0 or > 3)
+        {
+            RecordLaterCall(nameof(ChangeSubTrials), menu);
+            return;
+        }
+        OpenSubTrialPanel.Sprite = menu switch { 0 => ImgNatacion, 1 => ImgBicicleta, 2 => ImgRunning, _ => ImgComb };
+        TrialType = menu + 1;
+        tabtrialactive = menu;
+        MarkDisciplineTab(menu);
+        TrialList.Refresh();
+        AllTrialsPanel.LocalPosition = new Vector2(0, -25);
+    }
+
+    /// <summary>A sub-tab of the training screen; recorded until the training screen is built.</summary>
+    public void ChangeSubTrain(int menu)
+    {
+        ClickFX();
+        tabtrainactive = menu;
+        RecordLaterCall(nameof(ChangeSubTrain), menu);
+    }
+
+    /// <summary>A tab of the improvement screen; recorded until the improvement screen is built.</summary>
+    public void ChangeImproveTab(int tab)
+    {
+        if (tab is >= 1 and <= 3) tabimproveactive = tab;
+        RecordLaterCall(nameof(ChangeImproveTab), tab);
+    }
+
+    /// <summary>The result panel's close button.</summary>
+    public void closeresult()
+    {
+        ClickFX();
+        ResultPanel.SetActive(false);
+        ClosePanel("ExtraVideo2X");
+        // Now and then a closing brings an energy pack.
+        if (Platform.Random.Range(1, 100) % 20 == 0) GivePrize([new("18", "1")], "18");
+        if (dontsave) CloseApp();
+    }
+}

@@ -1,0 +1,42 @@
+using Lanemark.Desktop.Tests.Support;
+
+namespace Lanemark.Desktop.Tests.Catalogue;
+
+/// <summary>The shipped trial catalogue in the real window: read at start-up, its trials on the trial list.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class CatalogueWindowTests(DisplayFixture display) : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void The_trials_of_the_shipped_catalogue_are_listed_after_a_guest_login()
+    {
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Require() };
+        var script = _dir.File("script.txt");
+        // The info button exists only on a row of the list: clicking it fails the run when there are no trials.
+        File.WriteAllText(script, """
+            wait 30
+            click Guess
+            wait 60
+            type MyAliasText Swimmer
+            click AliasButton
+            wait 240
+            click TabTrials
+            wait 30
+            click TrialTab1
+            wait 60
+            click InfoButton
+            wait 10
+            shot info.png
+            quit
+            """);
+
+        var result = DesktopProcess.Run(["--data-dir", _dir.File("data"), "--script", script], TimeSpan.FromSeconds(90), env, _dir.Path);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+        Assert.DoesNotContain("catalogue", result.Stderr);
+        Assert.True(File.Exists(_dir.File("info.png")));
+    }
+}
