@@ -534,9 +534,10 @@ public sealed partial class HomeUI
 
         (ResultMMPBlock, ResultMMPText) = RecordBlock(card, "ResultMMP", "MejorP", 0, 0);
         (ResultMMTBlock, ResultMMTText) = RecordBlock(card, "ResultMMT", "MejorT", 1, 0);
-        (ResultRMBlock, ResultRMText) = RecordBlock(card, "ResultRM", "RecordM", 0, 1);
+        // The record texts carry their own title ("World record: ..."), so their blocks have no label.
+        (ResultRMBlock, ResultRMText) = RecordBlock(card, "ResultRM", "", 0, 1);
         (ResultRMNameBlock, ResultRMNameText) = RecordBlock(card, "ResultRMName", "Poseedor", 1, 1);
-        (ResultRNBlock, ResultRNText) = RecordBlock(card, "ResultRN", "RecordN", 0, 2);
+        (ResultRNBlock, ResultRNText) = RecordBlock(card, "ResultRN", "", 0, 2);
         (ResultRNNameBlock, ResultRNNameText) = RecordBlock(card, "ResultRNName", "Poseedor", 1, 2);
 
         var extra = Box(card, "ExtraVideo2X", GoodColor);
@@ -617,7 +618,7 @@ public sealed partial class HomeUI
         label.Localize = true;
         label.Owner.Stretch();
         label.Owner.Size = new Vector2(-30, -16);
-        var text = Label(block, name + "Text", "", 38, TextAlign.LowerLeft, HeaderColor);
+        var text = Label(block, name + "Text", "", 38, labelKey.Length == 0 ? TextAlign.MiddleLeft : TextAlign.LowerLeft, HeaderColor);
         text.Bold = true;
         text.BestFit = true;
         text.Wrap = false;

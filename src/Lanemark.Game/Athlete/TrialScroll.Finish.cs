@@ -196,62 +196,39 @@ public sealed partial class TrialScroll
             if (!reply.HasErrors && reply.ScriptData is { } data)
             {
                 var t = index >= 0 && index < Live.Length ? Live[index] : null;
+                // The best of a list for this trial; this run's time when the reply marks it new, its texts in gold.
+                (string Time, string Name)? Best(IReadOnlyList<ScriptData> rows, string key, string flag, params Text[] gold)
+                {
+                    if (FirstRow(rows, key, IdTrial) is not { } row || row.GetString("Time") is not { } time) return null;
+                    if (data.GetInt(flag) != 1) return (time, row.GetString("Name") ?? "");
+                    foreach (var text in gold) text.Color = RecordGold;
+                    return (TimeNow, Home.AliasName.Value);
+                }
+
                 if (data.GetObjectList("PTime") is { Count: > 0 } ptime)
                 {
                     Home.BestTime = ptime;
-                    if (FirstRow(ptime, "Trial", IdTrial) is { } row && row.GetString("Time") is { } p)
+                    if (Best(ptime, "Trial", "MMP", Home.ResultMMPText) is { } p)
                     {
-                        personal = p;
-                        if (data.GetInt("MMP") == 1)
-                        {
-                            personal = TimeNow;
-                            if (t is not null) t.MMP = TimeNow;
-                            Home.ResultMMPText.Color = RecordGold;
-                        }
+                        personal = p.Time;
+                        if (t is not null && data.GetInt("MMP") == 1) t.MMP = TimeNow;
                     }
-                    var ttime = data.GetObjectList("TTime") ?? [];
-                    Home.BestTimeMMT = ttime;
-                    if (FirstRow(ttime, "Trial", IdTrial) is { } srow && srow.GetString("Time") is { } s)
+                    Home.BestTimeMMT = data.GetObjectList("TTime") ?? [];
+                    if (Best(Home.BestTimeMMT, "Trial", "MMT", Home.ResultMMTText) is { } s)
                     {
-                        season = s;
-                        if (data.GetInt("MMT") == 1)
-                        {
-                            season = TimeNow;
-                            if (t is not null) t.MMT = TimeNow;
-                            Home.ResultMMTText.Color = RecordGold;
-                        }
+                        season = s.Time;
+                        if (t is not null && data.GetInt("MMT") == 1) t.MMT = TimeNow;
                     }
                 }
                 if (data.GetObjectList("GTime") is { Count: > 0 } gtime)
                 {
                     Settings.SetLong("lastGT", Current() + 1000);
                     Home.GlobalTime = gtime;
-                    if (FirstRow(gtime, "Type", IdTrial) is { } row && row.GetString("Time") is { } w)
-                    {
-                        world = w;
-                        worldName = row.GetString("Name") ?? "";
-                        if (data.GetInt("RM") == 1)
-                        {
-                            world = TimeNow;
-                            worldName = Home.AliasName.Value;
-                            Home.ResultRMText.Color = RecordGold;
-                            Home.ResultRMNameText.Color = RecordGold;
-                        }
-                    }
-                    var ntime = data.GetObjectList("NTime") ?? [];
-                    Home.GlobalTimeRN = ntime;
-                    if (FirstRow(ntime, "Type", IdTrial) is { } nrow && nrow.GetString("Time") is { } n)
-                    {
-                        national = n;
-                        nationalName = nrow.GetString("Name") ?? "";
-                        if (data.GetInt("RN") == 1)
-                        {
-                            national = TimeNow;
-                            nationalName = Home.AliasName.Value;
-                            Home.ResultRNText.Color = RecordGold;
-                            Home.ResultRNNameText.Color = RecordGold;
-                        }
-                    }
+                    if (Best(gtime, "Type", "RM", Home.ResultRMText, Home.ResultRMNameText) is { } w)
+                        (world, worldName) = w;
+                    Home.GlobalTimeRN = data.GetObjectList("NTime") ?? [];
+                    if (Best(Home.GlobalTimeRN, "Type", "RN", Home.ResultRNText, Home.ResultRNNameText) is { } n)
+                        (national, nationalName) = n;
                 }
             }
             Home.ResultMMPText.Value = Home.SecondToTime(Seconds(personal));

@@ -250,4 +250,53 @@ public sealed class TrialCycleTests : IDisposable
         Assert.Equal(s, road.Game.Platform.Settings.GetLong("TrialStart3"));
         Assert.Equal(86, road.Trial(3).timeRemaining);
     }
+
+    [Fact]
+    public void The_double_gold_video_pays_the_last_reward_once_more_and_closes_its_offer()
+    {
+        StartTrial3();
+        road.Game.Platform.Random.Enqueue(100, 200);
+        road.Run(90);
+        AssertFinishedWithRewards();
+        Assert.Equal("15946", road.Home.lvCoins);
+        road.Game.Click("CloseLvlButton");
+        Assert.True(road.Game.IsShown("ExtraVideo2X"));
+
+        road.Game.Click("ExtraVideo2X");
+        Assert.True(road.Game.IsShown("RewardedVideoPanel"));
+        road.Run(6.25);
+        Assert.Equal("30,892", road.Game.Text("ResultGoldText"));
+        Assert.Equal("31392", road.Home.lvCoins);
+        Assert.Equal(1, road.Home.TodayVideo1);
+        Assert.Equal(0, road.Home.TodayVideo);
+        Assert.False(road.Game.IsShown("ExtraVideo2X"));
+    }
+
+    [Fact]
+    public void With_ten_double_gold_videos_today_the_finish_offers_none()
+    {
+        StartTrial3();
+        road.Home.TodayVideo1 = 10;
+        road.Game.Platform.Random.Enqueue(100, 200);
+        road.Run(90);
+        Assert.True(road.Game.IsShown("ResultPanel"));
+        Assert.False(road.Home.Owner.Scene!.Require("ExtraVideo2X").ActiveSelf);
+    }
+
+    [Fact]
+    public void Bests_and_finishes_come_back_after_a_restart_with_the_player_load()
+    {
+        StartTrial3();
+        road.Game.Platform.Random.Enqueue(100, 200);
+        road.Run(90);
+        AssertFinishedWithRewards();
+
+        road.Game.Platform.Random.Enqueue(4242); // the next load's session marker
+        RestartAfter(60);
+        road.OpenTrials();
+        Assert.Equal("125.539", road.Home.BestTime!.Single(r => r.GetString("Trial") == "3").GetString("Time"));
+        Assert.Equal("00:02:05.539", road.RowText(3, "TimeMMPPanel/Text"));
+        Assert.Equal("00:02:05.539", road.RowText(3, "TimeMMTPanel/Text"));
+        Assert.Equal("1", road.RowText(3, "DoneText"));
+    }
 }

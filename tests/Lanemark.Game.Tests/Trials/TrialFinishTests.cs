@@ -94,4 +94,27 @@ public sealed class TrialFinishTests
         Assert.Equal("World record: 00:02:05.540", road.Game.Text("ResultRMText"));
         Assert.Equal("Marta", road.Game.Text("ResultRNNameText"));
     }
+
+    [Fact]
+    public void A_three_part_trial_shows_each_part_and_adds_them_up()
+    {
+        using var road = new TrialRoad();
+        road.PlayerWith().OpenTrials();
+        road.Game.Click("TrialTab2");
+        road.Run(0.5);
+        road.Tap("TrialRow29/StartPanel/Button");
+        // Two laps a part; worked separately: parts of 38.6598, 78.3694 and 159.1563 s, rank 1.
+        road.Game.Platform.Random.Enqueue(10, 20, 30, 40, 50, 60);
+        road.Run(90);
+        Assert.True(road.Game.IsShown("ResultPanel"));
+        Assert.Equal("00:00:38.660", road.Game.Text("ResultT1Text"));
+        Assert.Equal("00:01:18.369", road.Game.Text("ResultT2Text"));
+        Assert.Equal("00:02:39.156", road.Game.Text("ResultT3Text"));
+        Assert.True(road.Game.IsShown("ResultT3Block"));
+        Assert.Equal("00h 04m 36.185s", road.Game.Text("ResultTotalTimeText"));
+        Assert.Equal(road.Say("Rank1"), road.Game.Text("ResultRankText"));
+        Assert.True(road.Home.StarHalf[0].Owner.ActiveSelf);
+        Assert.False(road.Home.StarFull[0].Interactable);
+        Assert.False(road.Game.IsShown("NotiTrial3"));
+    }
 }

@@ -177,4 +177,20 @@ public sealed class TrialListTests
         road.Tap("TrialRow2/InfoButton");
         Assert.True(road.Game.IsShown("InfoLockImage"));
     }
+
+    [Fact]
+    public void An_unlocked_trial_stays_unlocked_after_a_restart()
+    {
+        using var road = new TrialRoad();
+        road.PlayerWith(xp: "4", gold: "8000", attr1Xp: "3").OpenTrials();
+        road.Tap("TrialRow2/Panel/Button");
+        road.Run(0.5);
+        road.Game.Restart();
+        road.Game.TickUntil(() => road.Home.isStart);
+        road.OpenTrials();
+        road.ScrollToTrial(2);
+        Assert.Equal("1", road.Home.TrialUnlock?.GetString("Unlock2"));
+        Assert.False(road.RowShows(2, "Panel"));
+        Assert.Equal("1", road.Trial(2).Unlock);
+    }
 }

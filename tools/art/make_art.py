@@ -1,0 +1,776 @@
+#!/usr/bin/env python3
+"""Draws the game's sprites as SVG and renders them to data/art/<path>.png.
+
+The committed PNGs are what the game loads; this script is only needed to change them.
+It needs rsvg-convert (Debian: librsvg2-bin) or ImageMagick's convert.
+
+    python3 tools/art/make_art.py            # writes every sprite
+    python3 tools/art/make_art.py Tabs Logo  # only paths containing one of the words
+"""
+import math
+import os
+import shutil
+import subprocess
+import sys
+import tempfile
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+OUT = os.path.join(ROOT, "data", "art")
+
+# Palette shared with the UI: navy header, orange accent, teal and coral buttons, white cards.
+NAVY = "#122240"
+NAVY_D = "#0e1a30"
+PILL = "#28406c"
+ORANGE = "#ffb020"
+ORANGE_D = "#e07b12"
+GOLD = "#ffc93c"
+GOLD_D = "#d98a12"
+TEAL = "#2ba08c"
+TEAL_L = "#5fd3bd"
+TEAL_D = "#1c7265"
+CORAL = "#f0695f"
+CORAL_D = "#c2473f"
+WHITE = "#ffffff"
+CLOUD = "#e8edf4"
+GREY = "#b8c3d4"
+INK = "#1d2b45"
+
+SPRITES = {}
+
+
+def sprite(path, w=256, h=None, view=None):
+    """Registers a drawing function: it returns the SVG body for the view box (default 128 square)."""
+    def deco(fn):
+        SPRITES[path] = (fn, w, h or w, view or (128, 128 * (h or w) / w))
+        return fn
+    return deco
+
+
+def svg(body, vw, vh, w, h):
+    return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {vw:g} {vh:g}">'
+            f'{body}</svg>')
+
+
+def lin(id_, c1, c2, x1=0, y1=0, x2=0, y2=1):
+    return (f'<linearGradient id="{id_}" x1="{x1}" y1="{y1}" x2="{x2}" y2="{y2}">'
+            f'<stop offset="0" stop-color="{c1}"/><stop offset="1" stop-color="{c2}"/></linearGradient>')
+
+
+def star_points(cx, cy, r_out, r_in, n=5, rot=-90):
+    pts = []
+    for i in range(n * 2):
+        r = r_out if i % 2 == 0 else r_in
+        a = math.radians(rot + i * 180 / n)
+        pts.append(f"{cx + r * math.cos(a):.2f},{cy + r * math.sin(a):.2f}")
+    return " ".join(pts)
+
+
+def star(cx, cy, r, fill, stroke=None, sw=0, inner=0.48):
+    s = f' stroke="{stroke}" stroke-width="{sw}" stroke-linejoin="round"' if stroke else ""
+    return f'<polygon points="{star_points(cx, cy, r, r * inner)}" fill="{fill}"{s}/>'
+
+
+def shine(cx, cy, rx, ry, op=0.35):
+    return f'<ellipse cx="{cx}" cy="{cy}" rx="{rx}" ry="{ry}" fill="#fff" opacity="{op}"/>'
+
+
+# ----------------------------------------------------------------------------------------------------
+# Currencies and HUD icons
+
+
+def bolt_body():
+    p = "M74 8 L26 72 H58 L48 120 L102 50 H68 Z"
+    return (f'<defs>{lin("bg", "#ffe066", ORANGE)}</defs>'
+            f'<path d="{p}" fill="{ORANGE_D}" transform="translate(3 4)"/>'
+            f'<path d="{p}" fill="url(#bg)" stroke="{ORANGE_D}" stroke-width="5" stroke-linejoin="round"/>'
+            '<path d="M70 18 L38 64 H50 Z" fill="#fff" opacity="0.55"/>')
+
+
+def coin_body(rim, face, deep, emblem):
+    return (f'<circle cx="64" cy="68" r="56" fill="{deep}"/>'
+            f'<circle cx="64" cy="62" r="56" fill="{rim}"/>'
+            f'<circle cx="64" cy="62" r="44" fill="{face}"/>'
+            f'<circle cx="64" cy="62" r="44" fill="none" stroke="{deep}" stroke-width="3" opacity="0.45"/>'
+            f'{emblem}'
+            '<path d="M26 46 A42 42 0 0 1 70 19" fill="none" stroke="#fff" stroke-width="7" '
+            'stroke-linecap="round" opacity="0.55"/>')
+
+
+@sprite("Vantu/Icons/Energy")
+@sprite("Vantu/Menu/Icons/gasolina")
+def energy():
+    return bolt_body()
+
+
+def gold_coin():
+    return coin_body(GOLD_D, GOLD, "#a8660a", star(64, 63, 25, GOLD_D, inner=0.46)
+                     + star(64, 61, 25, "#ffe27a", inner=0.46))
+
+
+@sprite("Vantu/Icons/Coins")
+@sprite("Vantu/Menu/Icons/moneda normal")
+def coins():
+    return gold_coin()
+
+
+def gem_body():
+    return (f'<defs>{lin("g1", "#8ff5e3", TEAL)}</defs>'
+            '<polygon points="20,46 40,18 88,18 108,46 64,116" fill="#14594f" transform="translate(0 4)"/>'
+            f'<polygon points="20,46 40,18 88,18 108,46 64,116" fill="url(#g1)" stroke="{TEAL_D}" '
+            'stroke-width="5" stroke-linejoin="round"/>'
+            f'<polygon points="20,46 108,46 64,116" fill="{TEAL}" opacity="0.75"/>'
+            f'<polygon points="44,46 84,46 64,116" fill="{TEAL_L}" opacity="0.8"/>'
+            '<polygon points="40,18 52,46 64,18" fill="#fff" opacity="0.6"/>'
+            '<polygon points="64,18 76,46 88,18" fill="#fff" opacity="0.25"/>'
+            f'<polyline points="20,46 108,46" stroke="{TEAL_D}" stroke-width="3" opacity="0.6"/>')
+
+
+@sprite("Vantu/Icons/Gems")
+@sprite("Vantu/Menu/Icons/lingote")
+def gems():
+    return gem_body()
+
+
+def ticket_body():
+    p = ("M14 34 H114 V52 A12 12 0 0 0 114 76 V94 H14 V76 A12 12 0 0 0 14 52 Z")
+    return (f'<g transform="rotate(-12 64 64)">'
+            f'<path d="{p}" fill="{CORAL_D}" transform="translate(0 5)"/>'
+            f'<path d="{p}" fill="{CORAL}" stroke="{CORAL_D}" stroke-width="4" stroke-linejoin="round"/>'
+            '<line x1="40" y1="38" x2="40" y2="90" stroke="#fff" stroke-width="4" stroke-dasharray="6 6" '
+            'opacity="0.8"/>'
+            f'{star(78, 64, 18, "#fff", inner=0.45)}'
+            '<rect x="18" y="38" width="92" height="8" rx="4" fill="#fff" opacity="0.25"/></g>')
+
+
+@sprite("Vantu/Icons/Tickets")
+@sprite("Vantu/Botones/Tickets")
+def tickets():
+    return ticket_body()
+
+
+def second_coin():
+    # Second gold: a copper-red coin with a double chevron.
+    chev = ('<path d="M46 74 L64 56 L82 74 M46 58 L64 40 L82 58" fill="none" stroke="#8e2f28" '
+            'stroke-width="9" stroke-linecap="round" stroke-linejoin="round" transform="translate(0 3)"/>'
+            '<path d="M46 74 L64 56 L82 74 M46 58 L64 40 L82 58" fill="none" stroke="#ffe1d6" '
+            'stroke-width="9" stroke-linecap="round" stroke-linejoin="round"/>')
+    return coin_body(CORAL_D, "#ff8a6b", "#8e2f28", chev)
+
+
+@sprite("Vantu/Icons/RCoins")
+@sprite("Vantu/Menu/Icons/moneda 2")
+def rcoins():
+    return second_coin()
+
+
+def market_coin():
+    # Market coin: teal with two exchange arrows.
+    arrows = ('<g fill="none" stroke="#e9fff9" stroke-width="8" stroke-linecap="round" stroke-linejoin="round">'
+              '<path d="M40 52 H84 M74 42 L86 52 L74 62"/><path d="M88 74 H44 M54 64 L42 74 L54 84"/></g>')
+    return coin_body(TEAL_D, TEAL, "#0f4a41", arrows)
+
+
+@sprite("Vantu/Icons/BCoins")
+@sprite("Vantu/Menu/Icons/moneda mercado")
+def bcoins():
+    return market_coin()
+
+
+@sprite("Vantu/Icons/Clock")
+def clock():
+    ticks = "".join(
+        f'<line x1="{64 + 36 * math.cos(math.radians(a)):.1f}" y1="{64 + 36 * math.sin(math.radians(a)):.1f}" '
+        f'x2="{64 + 42 * math.cos(math.radians(a)):.1f}" y2="{64 + 42 * math.sin(math.radians(a)):.1f}" '
+        f'stroke="{GREY}" stroke-width="5" stroke-linecap="round"/>' for a in range(0, 360, 90))
+    return (f'<circle cx="64" cy="68" r="54" fill="{TEAL_D}"/>'
+            f'<circle cx="64" cy="64" r="54" fill="{TEAL}"/>'
+            f'<circle cx="64" cy="64" r="44" fill="#fff"/>{ticks}'
+            f'<line x1="64" y1="64" x2="64" y2="34" stroke="{INK}" stroke-width="8" stroke-linecap="round"/>'
+            f'<line x1="64" y1="64" x2="86" y2="74" stroke="{ORANGE}" stroke-width="8" stroke-linecap="round"/>'
+            f'<circle cx="64" cy="64" r="7" fill="{INK}"/>'
+            '<path d="M26 44 A44 44 0 0 1 58 18" fill="none" stroke="#fff" stroke-width="6" '
+            'stroke-linecap="round" opacity="0.5"/>')
+
+
+def supporter_badge():
+    # A star medal on a navy disc, readable on the orange supporter button.
+    return (f'<circle cx="64" cy="68" r="56" fill="{NAVY_D}"/>'
+            f'<circle cx="64" cy="64" r="56" fill="{NAVY}" stroke="{GOLD}" stroke-width="6"/>'
+            f'{star(64, 68, 38, GOLD_D)}{star(64, 64, 38, GOLD, GOLD_D, 3)}'
+            f'{star(64, 64, 16, "#ffe89a")}'
+            '<circle cx="98" cy="30" r="5" fill="#fff"/><circle cx="28" cy="96" r="3.5" fill="#fff" '
+            'opacity="0.8"/>')
+
+
+@sprite("Vantu/Icons/Supporter")
+@sprite("Vantu/Tienda/Supporter")
+def supporter():
+    return supporter_badge()
+
+
+@sprite("Vantu/Ranks/Experiencia2")
+def experience():
+    hexa = " ".join(f"{64 + 54 * math.cos(math.radians(a - 90)):.1f},{64 + 54 * math.sin(math.radians(a - 90)):.1f}"
+                    for a in range(0, 360, 60))
+    return (f'<defs>{lin("xg", "#9b8cff", "#5a48d6")}</defs>'
+            f'<polygon points="{hexa}" fill="#3a2d99" transform="translate(0 5)"/>'
+            f'<polygon points="{hexa}" fill="url(#xg)" stroke="#3a2d99" stroke-width="5" stroke-linejoin="round"/>'
+            f'{star(64, 66, 30, "#fff", inner=0.5)}'
+            '<path d="M30 44 L64 22" stroke="#fff" stroke-width="6" stroke-linecap="round" opacity="0.45"/>')
+
+
+@sprite("Vantu/Ranks/Ring")
+def ring():
+    # White so that the image's colour tints it; the radial fill sweeps it round.
+    return ('<circle cx="64" cy="64" r="57" fill="none" stroke="#fff" stroke-width="11"/>')
+
+
+@sprite("Vantu/Menu/Thanks")
+def thanks():
+    heart = "M64 110 C20 80 10 58 14 42 C18 22 44 14 64 36 C84 14 110 22 114 42 C118 58 108 80 64 110 Z"
+    return (f'<path d="{heart}" fill="{CORAL_D}" transform="translate(0 5)"/>'
+            f'<path d="{heart}" fill="{CORAL}" stroke="{CORAL_D}" stroke-width="5" stroke-linejoin="round"/>'
+            '<path d="M28 46 C30 34 42 30 50 36" fill="none" stroke="#fff" stroke-width="7" '
+            'stroke-linecap="round" opacity="0.6"/>'
+            f'{star(104, 18, 10, GOLD, inner=0.35)}{star(18, 92, 7, GOLD, inner=0.35)}'
+            f'{star(112, 96, 6, TEAL_L, inner=0.35)}')
+
+
+BONUS_COLOURS = [ORANGE, TEAL, CORAL, "#7b6cf0", "#4cbf5a", "#3b8fe0", "#e05fa8", GOLD_D]
+
+
+def bonus_badge(colours, chevrons):
+    n = len(colours)
+    parts = []
+    if n == 1:
+        parts.append(f'<circle cx="64" cy="64" r="54" fill="{colours[0]}"/>')
+    else:
+        for i, c in enumerate(colours):
+            a0 = math.radians(-90 + 360 * i / n)
+            a1 = math.radians(-90 + 360 * (i + 1) / n)
+            x0, y0 = 64 + 54 * math.cos(a0), 64 + 54 * math.sin(a0)
+            x1, y1 = 64 + 54 * math.cos(a1), 64 + 54 * math.sin(a1)
+            large = 1 if 360 / n > 180 else 0
+            parts.append(f'<path d="M64 64 L{x0:.2f} {y0:.2f} A54 54 0 {large} 1 {x1:.2f} {y1:.2f} Z" fill="{c}"/>')
+    rows = "".join(
+        f'<path d="M40 {y + 14} L64 {y - 8} L88 {y + 14}" fill="none" stroke="#fff" stroke-width="11" '
+        f'stroke-linecap="round" stroke-linejoin="round"/>'
+        for y in [64 - 14 * (chevrons - 1) + 28 * k - 4 for k in range(chevrons)])
+    return (f'<circle cx="64" cy="69" r="54" fill="{NAVY_D}" opacity="0.45"/>' + "".join(parts) +
+            '<circle cx="64" cy="64" r="54" fill="none" stroke="#fff" stroke-width="5" opacity="0.9"/>'
+            '<circle cx="64" cy="64" r="44" fill="#fff" opacity="0.12"/>' + rows +
+            f'{star(102, 22, 10, "#fff", inner=0.35)}')
+
+
+for _i, _c in enumerate(BONUS_COLOURS):
+    _key = "Bonus" if _i == 0 else f"Bonus{_i}"
+    sprite(f"Vantu/Menu/Icons/{_key}")(lambda c=_c: bonus_badge([c], 1))
+sprite("Vantu/Menu/Icons/Bonus_36")(lambda: bonus_badge([BONUS_COLOURS[3], BONUS_COLOURS[6]], 2))
+sprite("Vantu/Menu/Icons/Bonus_0345")(
+    lambda: bonus_badge([BONUS_COLOURS[0], BONUS_COLOURS[3], BONUS_COLOURS[4], BONUS_COLOURS[5]], 2))
+
+
+@sprite("PlayGames", 128)
+def play_games():
+    pad = ("M30 50 C30 42 36 38 44 38 H84 C92 38 98 42 98 50 L104 78 C106 90 94 96 86 86 L80 78 H48 "
+           "L42 86 C34 96 22 90 24 78 Z")
+    return (f'<circle cx="64" cy="64" r="58" fill="{TEAL}"/>'
+            f'<path d="{pad}" fill="#fff"/>'
+            f'<path d="M38 58 H54 M46 50 V66" stroke="{TEAL_D}" stroke-width="6" stroke-linecap="round"/>'
+            f'<circle cx="80" cy="54" r="5" fill="{CORAL}"/><circle cx="90" cy="64" r="5" fill="{ORANGE}"/>')
+
+
+# ----------------------------------------------------------------------------------------------------
+# Tab icons: coloured glyphs that read on the navy tab bar and on the white section cards.
+
+
+@sprite("Vantu/Tabs/Home")
+def tab_home():
+    return (f'<path d="M26 60 V108 H102 V60" fill="{CLOUD}" stroke="{GREY}" stroke-width="4" stroke-linejoin="round"/>'
+            f'<rect x="54" y="74" width="22" height="34" rx="4" fill="{TEAL}"/>'
+            f'<rect x="82" y="68" width="12" height="12" rx="2" fill="{TEAL_L}"/>'
+            f'<path d="M12 64 L64 18 L116 64" fill="none" stroke="{ORANGE_D}" stroke-width="16" '
+            'stroke-linecap="round" stroke-linejoin="round" transform="translate(0 3)"/>'
+            f'<path d="M12 64 L64 18 L116 64" fill="none" stroke="{ORANGE}" stroke-width="16" '
+            'stroke-linecap="round" stroke-linejoin="round"/>')
+
+
+@sprite("Vantu/Tabs/Athlete")
+def tab_athlete():
+    return (f'<path d="M20 118 C20 88 38 72 64 72 C90 72 108 88 108 118 Z" fill="{TEAL}"/>'
+            f'<path d="M50 74 L64 96 L78 74" fill="{TEAL_D}"/>'
+            f'<path d="M30 104 H98" stroke="{ORANGE}" stroke-width="8" stroke-linecap="round"/>'
+            f'<circle cx="64" cy="42" r="26" fill="#f4c29a"/>'
+            f'<path d="M37 44 C30 6 98 6 91 44 L88 32 H40 Z" fill="{INK}"/>'
+            f'<path d="M39 33 H89" stroke="{CORAL}" stroke-width="7" stroke-linecap="round"/>'
+            f'<circle cx="55" cy="46" r="3.5" fill="{INK}"/><circle cx="73" cy="46" r="3.5" fill="{INK}"/>'
+            f'<path d="M56 56 Q64 62 72 56" fill="none" stroke="{INK}" stroke-width="3" stroke-linecap="round"/>')
+
+
+def stopwatch(cx=64, cy=70, r=44):
+    return (f'<rect x="{cx - 10}" y="{cy - r - 22}" width="20" height="14" rx="4" fill="{ORANGE_D}"/>'
+            f'<rect x="{cx - 16}" y="{cy - r - 28}" width="32" height="10" rx="5" fill="{ORANGE}"/>'
+            f'<line x1="{cx + r * 0.72:.1f}" y1="{cy - r * 0.72:.1f}" x2="{cx + r * 0.9:.1f}" y2="{cy - r * 0.9:.1f}" '
+            f'stroke="{ORANGE}" stroke-width="9" stroke-linecap="round"/>'
+            f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="{ORANGE}"/>'
+            f'<circle cx="{cx}" cy="{cy}" r="{r - 9}" fill="#fff"/>'
+            f'<path d="M{cx} {cy} L{cx} {cy - r + 9} A{r - 9} {r - 9} 0 0 1 {cx + (r - 9) * 0.87:.1f} {cy - (r - 9) * 0.5:.1f} Z" '
+            f'fill="{TEAL_L}" opacity="0.6"/>'
+            f'<line x1="{cx}" y1="{cy}" x2="{cx + 18}" y2="{cy - 18}" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>'
+            f'<circle cx="{cx}" cy="{cy}" r="6" fill="{INK}"/>')
+
+
+@sprite("Vantu/Tabs/Trials")
+def tab_trials():
+    return stopwatch()
+
+
+@sprite("Vantu/Tabs/Train")
+def tab_train():
+    def plate(x, w, h, c, cd):
+        return (f'<rect x="{x}" y="{64 - h / 2 + 4}" width="{w}" height="{h}" rx="6" fill="{cd}"/>'
+                f'<rect x="{x}" y="{64 - h / 2}" width="{w}" height="{h}" rx="6" fill="{c}"/>'
+                f'<rect x="{x + 4}" y="{64 - h / 2 + 5}" width="{w / 3:.1f}" height="{h - 10}" rx="2" fill="#fff" opacity="0.35"/>')
+    return ('<g transform="translate(64 64) scale(0.84) rotate(-30) translate(-64 -64)">'
+            f'<rect x="14" y="56" width="100" height="16" rx="8" fill="{GREY}"/>'
+            f'<rect x="14" y="56" width="100" height="6" rx="3" fill="#fff" opacity="0.4"/>'
+            + plate(2, 18, 52, CORAL, CORAL_D) + plate(20, 20, 76, CORAL, CORAL_D)
+            + plate(108, 18, 52, CORAL, CORAL_D) + plate(88, 20, 76, CORAL, CORAL_D)
+            + '</g>')
+
+
+@sprite("Vantu/Tabs/Upgrade")
+def tab_upgrade():
+    arrow = "M64 10 L110 58 H82 V104 H46 V58 H18 Z"
+    return (f'<path d="{arrow}" fill="#2f8f45" transform="translate(0 5)"/>'
+            f'<path d="{arrow}" fill="#4cbf5a" stroke="#2f8f45" stroke-width="5" stroke-linejoin="round"/>'
+            '<path d="M64 22 L34 52" stroke="#fff" stroke-width="7" stroke-linecap="round" opacity="0.5"/>'
+            f'<rect x="46" y="110" width="36" height="8" rx="4" fill="{ORANGE}"/>')
+
+
+@sprite("Vantu/Tabs/Rank")
+def tab_rank():
+    return (f'<rect x="44" y="52" width="40" height="64" rx="4" fill="{GOLD}"/>'
+            f'<rect x="8" y="74" width="38" height="42" rx="4" fill="{GREY}"/>'
+            f'<rect x="82" y="86" width="38" height="30" rx="4" fill="#e0955a"/>'
+            f'<rect x="44" y="52" width="40" height="10" rx="4" fill="#fff" opacity="0.35"/>'
+            f'<rect x="8" y="74" width="38" height="9" rx="4" fill="#fff" opacity="0.35"/>'
+            f'<rect x="82" y="86" width="38" height="8" rx="4" fill="#fff" opacity="0.35"/>'
+            f'<path d="M64 68 V100" stroke="{GOLD_D}" stroke-width="7" stroke-linecap="round"/>'
+            f'{star(64, 28, 20, ORANGE, ORANGE_D, 3)}')
+
+
+@sprite("Vantu/Tabs/Friends")
+def tab_friends():
+    def person(cx, cy, s, body, dark, skin):
+        return (f'<path d="M{cx - 30 * s} {cy + 62 * s} C{cx - 30 * s} {cy + 30 * s} {cx - 18 * s} {cy + 22 * s} {cx} {cy + 22 * s} '
+                f'C{cx + 18 * s} {cy + 22 * s} {cx + 30 * s} {cy + 30 * s} {cx + 30 * s} {cy + 62 * s} Z" fill="{body}"/>'
+                f'<circle cx="{cx}" cy="{cy}" r="{18 * s}" fill="{skin}"/>'
+                f'<path d="M{cx - 18 * s} {cy - 2 * s} C{cx - 16 * s} {cy - 24 * s} {cx + 16 * s} {cy - 24 * s} {cx + 18 * s} {cy - 2 * s} '
+                f'C{cx + 8 * s} {cy - 10 * s} {cx - 8 * s} {cy - 10 * s} {cx - 18 * s} {cy - 2 * s} Z" fill="{dark}"/>')
+    return (person(84, 40, 1.0, CORAL, "#7a3b1c", "#d9a077")
+            + person(46, 50, 1.05, TEAL, INK, "#f4c29a"))
+
+
+# ----------------------------------------------------------------------------------------------------
+# The logo: a rounded badge with the swim wave, the bike and the run lane in one mark.
+
+
+@sprite("Vantu/Ui/Logo", 600)
+def logo():
+    return (f'<defs>{lin("lg", "#ffc24a", "#ff7a3d", 0, 0, 1, 1)}{lin("lw", TEAL_L, TEAL)}</defs>'
+            f'<rect x="6" y="12" width="116" height="112" rx="28" fill="#b4471f"/>'
+            f'<rect x="6" y="6" width="116" height="112" rx="28" fill="url(#lg)"/>'
+            '<rect x="12" y="12" width="104" height="40" rx="22" fill="#fff" opacity="0.14"/>'
+            # Run lane under the wheels.
+            '<path d="M18 82 H110" stroke="#fff" stroke-width="4" stroke-linecap="round" opacity="0.5"/>'
+            # Bike.
+            '<g fill="none" stroke="#fff" stroke-width="5.5" stroke-linecap="round" stroke-linejoin="round">'
+            '<circle cx="40" cy="62" r="15"/><circle cx="88" cy="62" r="15"/>'
+            '<path d="M40 62 L54 38 H80 L88 62 M54 38 L64 62 L80 38 M64 62 H40"/>'
+            '<path d="M50 32 H60 M80 38 L78 30 H86"/></g>'
+            # Swim wave at the foot.
+            f'<path d="M14 100 C24 92 32 92 42 100 C52 108 60 108 70 100 C80 92 88 92 98 100 C106 106 110 106 114 104" '
+            f'fill="none" stroke="{NAVY}" stroke-width="9" stroke-linecap="round" transform="translate(0 2)" opacity="0.35"/>'
+            f'<path d="M14 100 C24 92 32 92 42 100 C52 108 60 108 70 100 C80 92 88 92 98 100 C106 106 110 106 114 104" '
+            f'fill="none" stroke="url(#lw)" stroke-width="9" stroke-linecap="round"/>'
+            # Speed marks of the run.
+            f'<path d="M16 30 H34 M12 42 H28" stroke="{NAVY}" stroke-width="5" stroke-linecap="round" opacity="0.5"/>'
+            f'{star(106, 24, 7, "#fff", inner=0.4)}')
+
+
+# ----------------------------------------------------------------------------------------------------
+# Avatar layers: all share one 380x480 canvas so they line up when drawn in the same rectangle.
+
+AV = dict(w=380, h=480, view=(380, 480))
+SKINS = ["#f4c29a", "#e0a475", "#b97a4f", "#8a5536"]
+SKINS_D = ["#dea27a", "#c4865a", "#9a6038", "#6c3f26"]
+HAIRS = ["#3a2a20", "#d9a441", "#1d1d28", "#a0482e"]
+JERSEYS = [(TEAL, TEAL_D, ORANGE), (CORAL, CORAL_D, "#fff"), ("#3b6fd6", "#274ea0", GOLD), (ORANGE, ORANGE_D, NAVY)]
+SHORTS = [NAVY, "#2f3b52", TEAL_D, "#5a2330"]
+SHOES = [(CORAL, "#fff"), (TEAL, "#fff"), (ORANGE, NAVY), ("#f4f6fa", CORAL)]
+BACKS = [("#3fb8a3", "#1c5f8a"), ("#ff9a6b", "#c2473f"), ("#6d8df0", "#2b3f9e"), ("#ffcf5a", "#e07b12")]
+
+
+def avatar_body(i):
+    skin, dark, hair = SKINS[i % 4], SKINS_D[i % 4], HAIRS[i % 4]
+    return (f'<g stroke="{skin}" stroke-linecap="round" fill="none">'
+            '<path d="M134 282 L108 360" stroke-width="34"/><path d="M246 282 L272 360" stroke-width="34"/>'
+            '<path d="M166 392 L162 448" stroke-width="34"/><path d="M214 392 L218 448" stroke-width="34"/></g>'
+            f'<circle cx="106" cy="368" r="20" fill="{skin}"/><circle cx="274" cy="368" r="20" fill="{skin}"/>'
+            f'<rect x="170" y="222" width="40" height="40" rx="10" fill="{dark}"/>'
+            f'<path d="M128 262 C128 250 150 244 190 244 C230 244 252 250 252 262 L246 396 H134 Z" fill="{skin}"/>'
+            f'<circle cx="92" cy="150" r="20" fill="{dark}"/><circle cx="288" cy="150" r="20" fill="{dark}"/>'
+            f'<circle cx="190" cy="140" r="100" fill="{skin}"/>'
+            f'<path d="M92 140 C86 70 130 34 190 34 C252 34 296 72 288 140 C270 100 240 86 214 84 '
+            f'C200 100 160 104 120 98 C104 108 96 122 92 140 Z" fill="{hair}"/>'
+            f'<path d="M150 58 C170 48 200 46 222 54" stroke="#fff" stroke-width="8" stroke-linecap="round" '
+            'fill="none" opacity="0.2"/>')
+
+
+def avatar_face(i):
+    eye = INK
+    brows = ['M140 118 Q156 108 172 116 M208 116 Q224 108 240 118',
+             'M140 114 Q156 110 172 114 M208 114 Q224 110 240 114',
+             'M142 120 L172 112 M208 112 L238 120',
+             'M140 116 Q156 104 172 114 M208 114 Q224 104 240 116'][i % 4]
+    mouths = [f'<path d="M164 186 Q190 210 216 186" fill="none" stroke="{eye}" stroke-width="7" stroke-linecap="round"/>',
+              f'<path d="M160 182 Q190 222 220 182 Z" fill="{eye}"/><path d="M170 186 H210 L206 194 H174 Z" fill="#fff"/>',
+              f'<path d="M168 192 Q190 200 212 190" fill="none" stroke="{eye}" stroke-width="7" stroke-linecap="round"/>',
+              f'<ellipse cx="190" cy="192" rx="14" ry="10" fill="{eye}"/>'][i % 4]
+    return (f'<ellipse cx="156" cy="148" rx="12" ry="16" fill="{eye}"/><ellipse cx="224" cy="148" rx="12" ry="16" fill="{eye}"/>'
+            '<circle cx="160" cy="142" r="4.5" fill="#fff"/><circle cx="228" cy="142" r="4.5" fill="#fff"/>'
+            f'<path d="{brows}" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>'
+            f'<circle cx="130" cy="180" r="14" fill="{CORAL}" opacity="0.3"/><circle cx="250" cy="180" r="14" fill="{CORAL}" opacity="0.3"/>'
+            '<path d="M186 160 Q182 172 192 172" fill="none" stroke="#000" stroke-width="4" stroke-linecap="round" opacity="0.2"/>'
+            + mouths)
+
+
+def avatar_jersey(i):
+    c, d, stripe = JERSEYS[i % 4]
+    top = ("M126 262 C126 250 150 244 166 244 Q190 276 214 244 C230 244 254 250 254 262 L262 300 L238 306 "
+           "L242 392 H138 L142 306 L118 300 Z")
+    return (f'<path d="{top}" fill="{c}" stroke="{d}" stroke-width="5" stroke-linejoin="round"/>'
+            f'<path d="M150 330 L230 300 L232 322 L148 352 Z" fill="{stripe}"/>'
+            f'<rect x="166" y="352" width="48" height="30" rx="5" fill="#fff"/>'
+            f'<path d="M178 360 H202 M178 372 H196" stroke="{INK}" stroke-width="5" stroke-linecap="round"/>'
+            f'<path d="M166 244 Q190 276 214 244" fill="none" stroke="{d}" stroke-width="6"/>')
+
+
+def avatar_shorts(i):
+    c = SHORTS[i % 4]
+    return (f'<path d="M136 382 H244 L248 420 H198 L190 404 L182 420 H132 Z" fill="{c}" stroke-linejoin="round"/>'
+            f'<rect x="136" y="382" width="108" height="10" fill="#fff" opacity="0.25"/>'
+            f'<path d="M138 414 H180 M200 414 H244" stroke="{ORANGE}" stroke-width="4"/>')
+
+
+def avatar_shoes(i):
+    c, sole = SHOES[i % 4]
+    def shoe(x, flip):
+        s = -1 if flip else 1
+        return (f'<path d="M{x - 22 * s} 440 Q{x} 432 {x + 16 * s} 444 Q{x + 34 * s} 448 {x + 36 * s} 462 H{x - 24 * s} Z" '
+                f'fill="{c}"/>'
+                f'<rect x="{min(x - 24 * s, x + 36 * s)}" y="460" width="60" height="9" rx="4" fill="{sole}"/>'
+                f'<path d="M{x - 8 * s} 444 L{x + 4 * s} 452" stroke="#fff" stroke-width="4" stroke-linecap="round"/>')
+    return shoe(158, True) + shoe(222, False)
+
+
+def avatar_acc(i):
+    if i % 5 == 0:
+        return ""  # no accessory
+    if i % 5 == 1:  # cap
+        return (f'<path d="M96 110 C96 48 284 48 284 110 Z" fill="{CORAL}"/>'
+                f'<path d="M96 110 H322 Q322 124 300 124 H96 Z" fill="{CORAL_D}"/>'
+                f'<circle cx="190" cy="56" r="8" fill="{CORAL_D}"/>{star(190, 88, 16, "#fff", inner=0.45)}')
+    if i % 5 == 2:  # sunglasses
+        return (f'<path d="M126 132 H254" stroke="{INK}" stroke-width="8"/>'
+                f'<rect x="128" y="128" width="56" height="36" rx="14" fill="{INK}"/>'
+                f'<rect x="196" y="128" width="56" height="36" rx="14" fill="{INK}"/>'
+                f'<path d="M138 136 L156 136" stroke="{TEAL_L}" stroke-width="6" stroke-linecap="round"/>'
+                f'<path d="M206 136 L224 136" stroke="{TEAL_L}" stroke-width="6" stroke-linecap="round"/>')
+    if i % 5 == 3:  # headband
+        return (f'<path d="M92 112 Q190 76 288 112 L290 134 Q190 98 90 134 Z" fill="{ORANGE}"/>'
+                f'<path d="M92 112 Q190 76 288 112" fill="none" stroke="#fff" stroke-width="4" opacity="0.5"/>')
+    return (f'<path d="M160 244 L190 300 L220 244" fill="none" stroke="{CORAL}" stroke-width="10" stroke-linejoin="round"/>'
+            f'<circle cx="190" cy="314" r="24" fill="{GOLD_D}"/><circle cx="190" cy="312" r="20" fill="{GOLD}"/>'
+            f'{star(190, 312, 12, "#fff3c0")}')  # medal
+
+
+def avatar_back(i):
+    top, bottom = BACKS[i % 4]
+    return (f'<defs>{lin("ab", top, bottom)}</defs><rect width="380" height="480" fill="url(#ab)"/>'
+            '<circle cx="310" cy="70" r="44" fill="#fff" opacity="0.18"/>'
+            '<circle cx="60" cy="120" r="26" fill="#fff" opacity="0.12"/>'
+            '<path d="M0 380 L380 330 V480 H0 Z" fill="#000" opacity="0.15"/>'
+            '<g stroke="#fff" stroke-width="6" opacity="0.35"><path d="M0 420 L380 378"/><path d="M0 466 L380 426"/></g>')
+
+
+for _n in range(5):
+    for _layer, _fn in [("Avatar", avatar_body), ("FacAvatar", avatar_face), ("CAvatar", avatar_jersey),
+                        ("PAvatar", avatar_shorts), ("FAvatar", avatar_shoes), ("AccAvatar", avatar_acc),
+                        ("BAvatar", avatar_back)]:
+        sprite(f"Vantu/Avatars/{_layer}{_n}", **AV)(lambda f=_fn, n=_n: f(n))
+
+
+# ----------------------------------------------------------------------------------------------------
+# Flags (3:2), by upper-case country code.
+
+FL = dict(w=240, h=160, view=(120, 80))
+
+
+def tricolour(a, b, c, vertical=True):
+    if vertical:
+        return f'<rect width="40" height="80" fill="{a}"/><rect x="40" width="40" height="80" fill="{b}"/><rect x="80" width="40" height="80" fill="{c}"/>'
+    return f'<rect width="120" height="27" fill="{a}"/><rect y="26.5" width="120" height="27" fill="{b}"/><rect y="53" width="120" height="27" fill="{c}"/>'
+
+
+def nordic(bg, cross, inner=None):
+    s = f'<rect width="120" height="80" fill="{bg}"/><rect x="32" width="16" height="80" fill="{cross}"/><rect y="32" width="120" height="16" fill="{cross}"/>'
+    if inner:
+        s += f'<rect x="36" width="8" height="80" fill="{inner}"/><rect y="36" width="120" height="8" fill="{inner}"/>'
+    return s
+
+
+FLAGS = {
+    "ES": '<rect width="120" height="80" fill="#c60b1e"/><rect y="20" width="120" height="40" fill="#ffc400"/>',
+    "FR": tricolour("#0055a4", "#fff", "#ef4135"),
+    "IT": tricolour("#009246", "#fff", "#ce2b37"),
+    "BE": tricolour("#111", "#fdda24", "#ef3340"),
+    "IE": tricolour("#169b62", "#fff", "#ff883e"),
+    "DE": tricolour("#111", "#dd0000", "#ffce00", False),
+    "NL": tricolour("#ae1c28", "#fff", "#21468b", False),
+    "RU": tricolour("#fff", "#0039a6", "#d52b1e", False),
+    "AT": tricolour("#ed2939", "#fff", "#ed2939", False),
+    "HU": tricolour("#ce2939", "#fff", "#477050", False),
+    "PL": '<rect width="120" height="80" fill="#fff"/><rect y="40" width="120" height="40" fill="#dc143c"/>',
+    "ID": '<rect width="120" height="80" fill="#fff"/><rect width="120" height="40" fill="#ce1126"/>',
+    "UA": '<rect width="120" height="80" fill="#ffd500"/><rect width="120" height="40" fill="#005bbb"/>',
+    "SE": nordic("#006aa7", "#fecc00"),
+    "FI": nordic("#fff", "#002f6c"),
+    "DK": nordic("#c8102e", "#fff"),
+    "NO": nordic("#ba0c2f", "#fff", "#00205b"),
+    "CH": '<rect width="120" height="80" fill="#d52b1e"/><rect x="53" y="20" width="14" height="40" fill="#fff"/><rect x="40" y="33" width="40" height="14" fill="#fff"/>',
+    "JP": f'<rect width="120" height="80" fill="#fff"/><circle cx="60" cy="40" r="24" fill="#bc002d"/>',
+    "CN": f'<rect width="120" height="80" fill="#de2910"/>{star(22, 22, 12, "#ffde00", inner=0.38)}'
+          + "".join(star(x, y, 4, "#ffde00", inner=0.38) for x, y in [(40, 9), (47, 17), (47, 28), (40, 36)]),
+    "KR": '<rect width="120" height="80" fill="#fff"/><circle cx="60" cy="40" r="20" fill="#0047a0"/>'
+          '<path d="M40 40 A20 20 0 0 1 80 40 A10 10 0 0 1 60 40 A10 10 0 0 0 40 40 Z" fill="#cd2e3a"/>'
+          '<g stroke="#000" stroke-width="3"><path d="M20 18 L30 10 M23 22 L33 14 M26 26 L36 18"/><path d="M84 54 L94 62 M87 50 L97 58 M90 46 L100 54"/>'
+          '<path d="M84 26 L94 18 M87 30 L97 22"/><path d="M20 62 L30 70 M23 58 L33 66"/></g>',
+    "IN": tricolour("#ff9933", "#fff", "#138808", False)
+          + '<circle cx="60" cy="40" r="9" fill="none" stroke="#000080" stroke-width="2"/><circle cx="60" cy="40" r="2" fill="#000080"/>',
+    "TH": '<rect width="120" height="80" fill="#a51931"/><rect y="13" width="120" height="54" fill="#f4f5f8"/><rect y="27" width="120" height="26" fill="#2d2a4a"/>',
+    "VN": f'<rect width="120" height="80" fill="#da251d"/>{star(60, 41, 22, "#ffff00", inner=0.38)}',
+    "TR": '<rect width="120" height="80" fill="#e30a17"/><circle cx="46" cy="40" r="20" fill="#fff"/><circle cx="51" cy="40" r="16" fill="#e30a17"/>'
+          + star(72, 40, 10, "#fff", inner=0.4, ) ,
+    "BR": '<rect width="120" height="80" fill="#009c3b"/><polygon points="60,8 110,40 60,72 10,40" fill="#ffdf00"/>'
+          '<circle cx="60" cy="40" r="17" fill="#002776"/><path d="M44 36 Q60 32 76 44" stroke="#fff" stroke-width="3" fill="none"/>',
+    "AR": tricolour("#74acdf", "#fff", "#74acdf", False) + '<circle cx="60" cy="40" r="8" fill="#f6b40e"/>',
+    "MX": tricolour("#006847", "#fff", "#ce1126") + '<circle cx="60" cy="40" r="9" fill="#8c5a2b" opacity="0.8"/>',
+    "PT": '<rect width="120" height="80" fill="#ff0000"/><rect width="48" height="80" fill="#006600"/>'
+          '<circle cx="48" cy="40" r="15" fill="#ffe000"/><circle cx="48" cy="40" r="9" fill="#fff" stroke="#ff0000" stroke-width="3"/>',
+    "CA": '<rect width="120" height="80" fill="#fff"/><rect width="30" height="80" fill="#d52b1e"/><rect x="90" width="30" height="80" fill="#d52b1e"/>'
+          '<path d="M60 18 L65 30 L74 26 L70 42 L78 40 L66 54 H62 V64 H58 V54 H54 L42 40 L50 42 L46 26 L55 30 Z" fill="#d52b1e"/>',
+    "US": "".join(f'<rect y="{k * 80 / 13:.2f}" width="120" height="{80 / 13 + 0.2:.2f}" fill="{"#b22234" if k % 2 == 0 else "#fff"}"/>' for k in range(13))
+          + '<rect width="52" height="43" fill="#3c3b6e"/>'
+          + "".join(f'<circle cx="{5 + 8.4 * c + (4.2 if r % 2 else 0):.1f}" cy="{5 + 8.2 * r:.1f}" r="1.8" fill="#fff"/>'
+                    for r in range(5) for c in range(6 if r % 2 == 0 else 5)),
+    "GB": '<rect width="120" height="80" fill="#012169"/>'
+          '<path d="M0 0 L120 80 M120 0 L0 80" stroke="#fff" stroke-width="16"/>'
+          '<path d="M0 0 L120 80 M120 0 L0 80" stroke="#c8102e" stroke-width="6"/>'
+          '<path d="M60 0 V80 M0 40 H120" stroke="#fff" stroke-width="24"/>'
+          '<path d="M60 0 V80 M0 40 H120" stroke="#c8102e" stroke-width="14"/>',
+    "SA": '<rect width="120" height="80" fill="#006c35"/><path d="M30 50 H92" stroke="#fff" stroke-width="4" stroke-linecap="round"/>'
+          '<path d="M34 34 Q46 24 58 34 T82 34" stroke="#fff" stroke-width="4" fill="none" stroke-linecap="round"/>',
+    "MY": "".join(f'<rect y="{k * 80 / 14:.2f}" width="120" height="{80 / 14 + 0.2:.2f}" fill="{"#cc0001" if k % 2 == 0 else "#fff"}"/>' for k in range(14))
+          + '<rect width="60" height="46" fill="#010066"/><circle cx="24" cy="23" r="14" fill="#fc0"/><circle cx="29" cy="23" r="12" fill="#010066"/>'
+          + star(46, 23, 10, "#fc0", inner=0.45),
+}
+
+
+def flag_body(code):
+    return (f'<defs><clipPath id="fc"><rect width="120" height="80" rx="6"/></clipPath></defs>'
+            f'<g clip-path="url(#fc)">{FLAGS[code]}'
+            '<rect width="120" height="26" fill="#fff" opacity="0.10"/></g>'
+            '<rect x="0.75" y="0.75" width="118.5" height="78.5" rx="6" fill="none" stroke="#000" stroke-opacity="0.18" stroke-width="1.5"/>')
+
+
+for _code in FLAGS:
+    sprite(f"Vantu/Flags/{_code}", **FL)(lambda c=_code: flag_body(c))
+
+
+# ----------------------------------------------------------------------------------------------------
+# Consumables 1 to 8: energy packs (+5, +20), protein, sports drink, muscle cream,
+# injury shortening, injury cure, tiredness reduction.
+
+
+def small_bolt(cx, cy, s, fill=ORANGE):
+    p = f"M{cx + 4 * s} {cy - 14 * s} L{cx - 8 * s} {cy + 2 * s} H{cx} L{cx - 4 * s} {cy + 14 * s} L{cx + 8 * s} {cy - 2 * s} H{cx} Z"
+    return f'<path d="{p}" fill="{fill}" stroke="{ORANGE_D}" stroke-width="{1.5 * s}" stroke-linejoin="round"/>'
+
+
+@sprite("Vantu/Items/Item1")
+def item_gel():
+    pouch = "M40 24 H88 L92 104 Q64 116 36 104 Z"
+    return (f'<rect x="56" y="10" width="16" height="16" rx="3" fill="{INK}"/>'
+            f'<path d="{pouch}" fill="{TEAL_D}" transform="translate(0 4)"/>'
+            f'<path d="{pouch}" fill="{TEAL}" stroke="{TEAL_D}" stroke-width="4" stroke-linejoin="round"/>'
+            f'<rect x="44" y="40" width="40" height="48" rx="8" fill="#fff"/>{small_bolt(64, 64, 1.4)}'
+            '<rect x="44" y="28" width="8" height="70" rx="4" fill="#fff" opacity="0.25"/>')
+
+
+@sprite("Vantu/Items/Item2")
+def item_canister():
+    body = "M24 36 L40 20 H100 Q106 20 106 26 V108 Q106 114 100 114 H30 Q24 114 24 108 Z"
+    return (f'<rect x="30" y="8" width="20" height="18" rx="4" fill="{INK}" transform="rotate(-30 40 17)"/>'
+            f'<path d="{body}" fill="{ORANGE_D}" transform="translate(0 4)"/>'
+            f'<path d="{body}" fill="{ORANGE}" stroke="{ORANGE_D}" stroke-width="4" stroke-linejoin="round"/>'
+            f'<rect x="64" y="26" width="32" height="10" rx="5" fill="{ORANGE_D}"/>'
+            f'<rect x="38" y="48" width="56" height="54" rx="10" fill="#fff"/>{small_bolt(66, 75, 1.7, GOLD)}'
+            '<rect x="30" y="40" width="6" height="66" rx="3" fill="#fff" opacity="0.3"/>')
+
+
+@sprite("Vantu/Items/Item3")
+def item_protein():
+    return (f'<path d="M36 36 H92 L86 116 H42 Z" fill="{GREY}" transform="translate(0 3)"/>'
+            f'<path d="M36 36 H92 L86 116 H42 Z" fill="#fff" stroke="{GREY}" stroke-width="4" stroke-linejoin="round"/>'
+            f'<path d="M40 72 H88 L86 112 H42 Z" fill="#d9a077"/>'
+            f'<rect x="32" y="22" width="64" height="18" rx="6" fill="{CORAL}"/>'
+            f'<rect x="54" y="10" width="20" height="14" rx="4" fill="{CORAL_D}"/>'
+            f'<rect x="44" y="52" width="40" height="14" rx="4" fill="{TEAL}"/>'
+            '<rect x="44" y="42" width="6" height="66" rx="3" fill="#fff" opacity="0.6"/>')
+
+
+@sprite("Vantu/Items/Item4")
+def item_drink():
+    bottle = "M42 40 Q42 30 52 30 H76 Q86 30 86 40 V108 Q86 118 76 118 H52 Q42 118 42 108 Z"
+    return (f'<rect x="58" y="6" width="12" height="14" rx="4" fill="{INK}"/>'
+            f'<path d="M50 30 L54 18 H74 L78 30 Z" fill="{GREY}"/>'
+            f'<path d="{bottle}" fill="#3b6fd6" transform="translate(0 3)"/>'
+            f'<path d="{bottle}" fill="#5b8ff0" stroke="#274ea0" stroke-width="4"/>'
+            f'<path d="M42 56 Q64 48 86 56 V70 Q64 62 42 70 Z" fill="#fff"/>'
+            f'<path d="M44 84 H84 V106 Q84 114 76 114 H52 Q44 114 44 106 Z" fill="{TEAL_L}" opacity="0.8"/>'
+            '<rect x="48" y="38" width="6" height="70" rx="3" fill="#fff" opacity="0.35"/>')
+
+
+@sprite("Vantu/Items/Item5")
+def item_cream():
+    tube = "M30 30 H98 L84 96 H44 Z"
+    return (f'<g transform="rotate(-25 64 64)">'
+            f'<path d="M30 24 H98 V32 H30 Z" fill="{GREY}"/>'
+            f'<path d="{tube}" fill="#fff" stroke="{GREY}" stroke-width="4" stroke-linejoin="round"/>'
+            f'<path d="M36 52 H92 L88 72 H40 Z" fill="{TEAL}"/>'
+            f'<path d="M58 58 V66 M54 62 H62" stroke="#fff" stroke-width="3" stroke-linecap="round"/>'
+            f'<rect x="50" y="96" width="28" height="22" rx="5" fill="{ORANGE}"/>'
+            f'<rect x="50" y="106" width="28" height="4" fill="{ORANGE_D}"/></g>')
+
+
+@sprite("Vantu/Items/Item6")
+def item_plaster():
+    band = '<rect x="12" y="46" width="104" height="36" rx="18" fill="#f2c99a" stroke="#c99563" stroke-width="4"/>'
+    pad = '<rect x="46" y="48" width="36" height="32" rx="6" fill="#fbe6cc"/>'
+    dots = "".join(f'<circle cx="{x}" cy="{y}" r="2.2" fill="#c99563"/>' for x in (54, 64, 74) for y in (58, 70))
+    return (f'<g transform="rotate(45 64 64)">{band}{pad}{dots}</g>'
+            f'<g transform="rotate(-45 64 64)" opacity="0.95">{band}{pad}{dots}</g>')
+
+
+@sprite("Vantu/Items/Item7")
+def item_kit():
+    return (f'<rect x="48" y="14" width="32" height="18" rx="6" fill="none" stroke="{INK}" stroke-width="6"/>'
+            f'<rect x="12" y="32" width="104" height="80" rx="14" fill="{CORAL_D}" transform="translate(0 4)"/>'
+            f'<rect x="12" y="32" width="104" height="80" rx="14" fill="{CORAL}" stroke="{CORAL_D}" stroke-width="4"/>'
+            '<rect x="54" y="48" width="20" height="48" rx="4" fill="#fff"/>'
+            '<rect x="40" y="62" width="48" height="20" rx="4" fill="#fff"/>'
+            '<rect x="18" y="38" width="92" height="10" rx="5" fill="#fff" opacity="0.25"/>')
+
+
+@sprite("Vantu/Items/Item8")
+def item_rest():
+    moon = "M76 16 A48 48 0 1 0 112 84 A38 38 0 1 1 76 16 Z"
+    return (f'<path d="{moon}" fill="{GOLD_D}" transform="translate(0 4)"/>'
+            f'<path d="{moon}" fill="{GOLD}" stroke="{GOLD_D}" stroke-width="4" stroke-linejoin="round"/>'
+            '<circle cx="40" cy="70" r="6" fill="#fff" opacity="0.4"/><circle cx="52" cy="92" r="4" fill="#fff" opacity="0.4"/>'
+            f'<path d="M80 26 H100 L80 48 H100" fill="none" stroke="#7b6cf0" stroke-width="7" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'<path d="M104 8 H116 L104 22 H116" fill="none" stroke="#7b6cf0" stroke-width="5" stroke-linecap="round" stroke-linejoin="round"/>')
+
+
+# ----------------------------------------------------------------------------------------------------
+# Discipline icons: swimming, cycling, running, combined.
+
+
+def disc(fill, dark, glyph):
+    return (f'<circle cx="64" cy="68" r="58" fill="{dark}"/><circle cx="64" cy="64" r="58" fill="{fill}"/>'
+            '<path d="M24 40 A48 48 0 0 1 60 16" fill="none" stroke="#fff" stroke-width="6" stroke-linecap="round" opacity="0.35"/>'
+            + glyph)
+
+
+WAVE = "M20 {y} C28 {a} 36 {a} 44 {y} C52 {b} 60 {b} 68 {y} C76 {a} 84 {a} 92 {y} C100 {b} 106 {b} 110 {y}"
+
+
+@sprite("Vantu/Perfil/Attr2/GP2")
+def swim():
+    w1 = WAVE.format(y=84, a=76, b=92)
+    w2 = WAVE.format(y=102, a=94, b=110)
+    return disc(TEAL, TEAL_D,
+                '<circle cx="76" cy="48" r="12" fill="#fff"/>'
+                '<path d="M30 70 C40 46 56 38 70 62" fill="none" stroke="#fff" stroke-width="10" stroke-linecap="round"/>'
+                f'<path d="{w1}" fill="none" stroke="#fff" stroke-width="7" stroke-linecap="round"/>'
+                f'<path d="{w2}" fill="none" stroke="#fff" stroke-width="7" stroke-linecap="round" opacity="0.6"/>')
+
+
+@sprite("Vantu/Perfil/Attr2/Rally2")
+def cycle():
+    return disc(ORANGE, ORANGE_D,
+                '<g fill="none" stroke="#fff" stroke-width="7" stroke-linecap="round" stroke-linejoin="round">'
+                '<circle cx="38" cy="78" r="18"/><circle cx="90" cy="78" r="18"/>'
+                '<path d="M38 78 L54 50 H82 L90 78 M54 50 L64 78 L82 50 M64 78 H38 M48 42 H60 M82 50 L80 40 H90"/></g>')
+
+
+@sprite("Vantu/Perfil/Attr2/Resistance2")
+def run():
+    shoe = "M26 84 Q28 60 40 54 L58 62 Q66 52 74 56 L84 72 Q106 76 108 90 V96 H26 Z"
+    return disc(CORAL, CORAL_D,
+                f'<path d="{shoe}" fill="#fff"/>'
+                f'<path d="M26 92 H108" stroke="{CORAL_D}" stroke-width="5"/>'
+                f'<path d="M54 66 L62 60 M62 72 L70 66" stroke="{CORAL}" stroke-width="4" stroke-linecap="round"/>'
+                '<path d="M18 40 H40 M12 52 H30" stroke="#fff" stroke-width="6" stroke-linecap="round" opacity="0.7"/>')
+
+
+@sprite("Vantu/Perfil/Attr2/WRC")
+def combined():
+    return disc(NAVY, NAVY_D,
+                f'<circle cx="64" cy="44" r="22" fill="{TEAL}" opacity="0.95"/>'
+                f'<circle cx="46" cy="76" r="22" fill="{ORANGE}" opacity="0.9"/>'
+                f'<circle cx="82" cy="76" r="22" fill="{CORAL}" opacity="0.9"/>'
+                '<circle cx="64" cy="66" r="9" fill="#fff"/>')
+
+
+# ----------------------------------------------------------------------------------------------------
+
+
+def renderer():
+    if shutil.which("rsvg-convert"):
+        return lambda src, dst, w, h: ["rsvg-convert", "-w", str(w), "-h", str(h), "-o", dst, src]
+    if shutil.which("convert"):
+        return lambda src, dst, w, h: ["convert", "-background", "none", "-density", "384", src,
+                                       "-resize", f"{w}x{h}!", f"PNG32:{dst}"]
+    sys.exit("make_art: needs rsvg-convert (librsvg2-bin) or ImageMagick's convert")
+
+
+def main(words):
+    cmd = renderer()
+    with tempfile.TemporaryDirectory() as tmp:
+        for n, (path, (fn, w, h, view)) in enumerate(sorted(SPRITES.items())):
+            if words and not any(x in path for x in words):
+                continue
+            src = os.path.join(tmp, f"{n}.svg")
+            with open(src, "w", encoding="utf-8") as f:
+                f.write(svg(fn(), view[0], view[1], w, h))
+            dst = os.path.join(OUT, path + ".png")
+            os.makedirs(os.path.dirname(dst), exist_ok=True)
+            subprocess.run(cmd(src, dst, w, h), check=True)
+            print(path)
+
+
+if __name__ == "__main__":
+    main(sys.argv[1:])
