@@ -107,8 +107,8 @@ public static class StateEvents
             .Set("LastMsg", LastGeneralMessage(ctx))
             .Set("Mails", 0)
             .Set("Compras", ParseCount(ctx.GetPlayerValue("Compras")));
-        // Absent until the first save: the game then keeps the timers it has.
-        if (StoredObject(ctx, ActiveValue) is { } active) reply.Set("player_Active", active);
+        // Before the first save an empty record: no timers to restore, but the activity lists run on it.
+        reply.Set("player_Active", StoredObject(ctx, ActiveValue) ?? new ScriptData());
         if (ctx.Settings.PrivilegedMarker is { Length: > 0 } privileged && marker == privileged)
             reply.Set("AllStats", AllStats(ctx));
         return reply;

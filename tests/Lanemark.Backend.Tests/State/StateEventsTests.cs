@@ -85,7 +85,8 @@ public sealed class StateEventsTests : IDisposable
     {
         var c = backend.Player("new");
         var sd = Load(c);
-        Assert.Null(sd.GetObject("player_Active"));
+        // An empty activity record: nothing to restore, but present, as the activity lists wait for it.
+        Assert.Equal(0, sd.GetObject("player_Active")!.Count);
         var improves = sd.GetObject("Improve")!.GetObjectList("Improves")!;
         Assert.Equal(23, improves.Count);
         Assert.All(improves, e => Assert.Equal(0, e.GetInt("Level")));
