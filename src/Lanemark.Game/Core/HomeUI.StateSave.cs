@@ -74,6 +74,7 @@ public sealed partial class HomeUI
         Platform.Settings.DeleteAll();
         Platform.GameServices.SignOut();
         BestTime = null;
+        TrialActive = false;
         ImproveActive = false;
         ImproveActive2 = false;
         ResetActivityRecords();

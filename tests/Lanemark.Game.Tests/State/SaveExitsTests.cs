@@ -86,6 +86,7 @@ public class SaveExitsTests
         s.Platform.Settings.SetLong("TrialStart1", 99);
         h.loadfinish = true;
         h.ImproveActive = true;
+        h.TrialActive = true;
         h.BestTime = [];
         h.toChange[3] = 5;
         h.AliasName.Value = "Ana";
@@ -102,7 +103,7 @@ public class SaveExitsTests
         Assert.False(h.isStart);
         Assert.True(h.dontsave);
         Assert.False(h.loadfinish);
-        Assert.False(h.ImproveActive);
+        Assert.False(h.ImproveActive || h.TrialActive);
         Assert.Null(h.BestTime);
         Assert.Equal(new int[8], h.toChange);
         Assert.Equal("", h.AliasName.Value);

@@ -103,6 +103,20 @@ public class StateLoadTests
         Assert.False(f.Home.allload);
     }
 
+    [Theory]
+    [InlineData(1, false, true)] // a refresh during play sends the device's state first
+    [InlineData(1, true, false)] // unless saving is stopped
+    [InlineData(0, false, false)] // a full load follows the pause's save already
+    public void A_refresh_during_play_saves_before_it_reads(int resume, bool dontsave, bool saved)
+    {
+        var f = new Fixture();
+        f.Home.Cload = true;
+        f.Home.dontsave = dontsave;
+        f.Home.LoadExits(resume);
+        var keys = f.Backend.Events.Select(e => e.Key).ToList();
+        Assert.Equal(saved ? ["SaveExits5", "LoadExits5"] : ["LoadExits5"], keys);
+    }
+
     [Fact]
     public void Saving_is_suspended_from_the_request_until_the_reply_is_applied()
     {
