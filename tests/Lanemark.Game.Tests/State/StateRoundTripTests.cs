@@ -191,6 +191,23 @@ public sealed class StateRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void A_refresh_right_after_a_restart_is_not_taken_for_another_device()
+    {
+        // The backend holds the marker of the run before until this run saves; a refresh (the league
+        // screen, level 5) at once after the login must neither wipe the device nor sign it out.
+        var d = game.NewDevice().Started().JoinAsGuest("Fresh");
+        d.Restart();
+        d.Settings.SetInt("DTask9", 1);
+        d.Home.LoadExits(1);
+        d.Tick(2);
+        Assert.True(d.Home.isStart);
+        Assert.False(d.IsShown("BackPanel"));
+        Assert.Equal(1, d.Settings.GetInt("DTask9"));
+        // The refresh sent the device's state before it read.
+        Assert.Contains("\"DTask9\":1,", d.Home.LastSavedRecord!.Dll);
+    }
+
+    [Fact]
     public void A_pushed_new_data_skips_one_comparison_only()
     {
         var first = game.NewDevice("phone-one").Started().JoinAsGuest("Skipper");
