@@ -12,7 +12,7 @@ public sealed class ClientTests : IDisposable
     {
         backend = new TempBackend(service =>
         {
-            service.Events.Register("LoadExits5", ctx =>
+            service.Events.Register("ProbeEvent", ctx =>
             {
                 writes++;
                 ctx.SetPlayerValue("loaded", "1");
@@ -43,10 +43,10 @@ public sealed class ClientTests : IDisposable
     {
         var c = backend.Player("p");
         var log = new List<string>();
-        c.SendEvent("LoadExits5", null, _ =>
+        c.SendEvent("ProbeEvent", null, _ =>
         {
             log.Add("first");
-            c.SendEvent("LoadExits5", null, _ => log.Add("second"));
+            c.SendEvent("ProbeEvent", null, _ => log.Add("second"));
         });
         c.Pump(Frame);
         Assert.Equal(["first"], log);
@@ -57,9 +57,9 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void A_time_out_fires_once_when_no_reply_comes()
     {
-        var c = new FaultInjectingBackendClient(backend.Player("p")).NeverAnswer("LoadExits5");
+        var c = new FaultInjectingBackendClient(backend.Player("p")).NeverAnswer("ProbeEvent");
         var replies = new List<BackendReply>();
-        c.SendEvent("LoadExits5", null, replies.Add, timeoutMs: 20_000);
+        c.SendEvent("ProbeEvent", null, replies.Add, timeoutMs: 20_000);
 
         for (var i = 0; i < 199; i++)
             c.Pump(0.1f); // 19.9 s
@@ -75,9 +75,9 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void A_reply_later_than_its_time_out_is_dropped()
     {
-        var c = new FaultInjectingBackendClient(backend.Player("p")).DelayEvent("LoadExits5", 30);
+        var c = new FaultInjectingBackendClient(backend.Player("p")).DelayEvent("ProbeEvent", 30);
         var replies = new List<BackendReply>();
-        c.SendEvent("LoadExits5", null, replies.Add, timeoutMs: 1000);
+        c.SendEvent("ProbeEvent", null, replies.Add, timeoutMs: 1000);
         for (var i = 0; i < 40; i++)
             c.Pump(0.1f);
         Assert.Equal([BackendErrorCodes.Timeout], replies.Select(r => r.ErrorCode));
@@ -88,7 +88,7 @@ public sealed class ClientTests : IDisposable
     {
         var c = backend.Player("p");
         var replies = new List<BackendReply>();
-        c.SendEvent("LoadExits5", null, replies.Add, timeoutMs: 10);
+        c.SendEvent("ProbeEvent", null, replies.Add, timeoutMs: 10);
         c.Pump(1f); // the frame is longer than the time-out, but the reply was already there
         for (var i = 0; i < 5; i++)
             c.Pump(1f);
@@ -98,8 +98,8 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void A_failed_event_never_reaches_the_backend()
     {
-        var c = new FaultInjectingBackendClient(backend.Player("p")).FailEvent("LoadExits5");
-        var reply = Call<BackendReply>(c, done => c.SendEvent("LoadExits5", null, done));
+        var c = new FaultInjectingBackendClient(backend.Player("p")).FailEvent("ProbeEvent");
+        var reply = Call<BackendReply>(c, done => c.SendEvent("ProbeEvent", null, done));
         Assert.Equal(BackendErrorCodes.ServerError, reply.ErrorCode);
         Assert.Equal(0, writes);
     }
@@ -107,8 +107,8 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void A_dropped_key_is_missing_and_the_rest_of_the_reply_is_kept()
     {
-        var c = new FaultInjectingBackendClient(backend.Player("p")).DropReplyKey("LoadExits5", "Compras");
-        var data = Call<BackendReply>(c, done => c.SendEvent("LoadExits5", null, done)).ScriptData!;
+        var c = new FaultInjectingBackendClient(backend.Player("p")).DropReplyKey("ProbeEvent", "Compras");
+        var data = Call<BackendReply>(c, done => c.SendEvent("ProbeEvent", null, done)).ScriptData!;
         Assert.False(data.Has("Compras"));
         Assert.NotNull(data.GetObject("player_Data"));
     }
@@ -116,9 +116,9 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void A_delayed_reply_arrives_that_many_frames_later()
     {
-        var c = new FaultInjectingBackendClient(backend.Player("p")).DelayEvent("LoadExits5", 3);
+        var c = new FaultInjectingBackendClient(backend.Player("p")).DelayEvent("ProbeEvent", 3);
         BackendReply? reply = null;
-        c.SendEvent("LoadExits5", null, r => reply = r);
+        c.SendEvent("ProbeEvent", null, r => reply = r);
         for (var i = 0; i < 3; i++)
         {
             c.Pump(Frame);
@@ -132,8 +132,8 @@ public sealed class ClientTests : IDisposable
     [Fact]
     public void Healing_an_event_sends_it_normally_again()
     {
-        var c = new FaultInjectingBackendClient(backend.Player("p")).FailEvent("LoadExits5").Heal("LoadExits5");
-        Assert.False(Call<BackendReply>(c, done => c.SendEvent("LoadExits5", null, done)).HasErrors);
+        var c = new FaultInjectingBackendClient(backend.Player("p")).FailEvent("ProbeEvent").Heal("ProbeEvent");
+        Assert.False(Call<BackendReply>(c, done => c.SendEvent("ProbeEvent", null, done)).HasErrors);
     }
 
     [Fact]

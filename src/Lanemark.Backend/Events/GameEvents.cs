@@ -10,6 +10,7 @@ public static class GameEvents
     {
         AthleteEvents.Register(events);
         SessionEvents.Register(events);
+        StateEvents.Register(events);
         TrialEvents.Register(events);
     }
 }

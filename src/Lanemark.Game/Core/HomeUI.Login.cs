@@ -100,7 +100,7 @@ public sealed partial class HomeUI
     }
 
     /// <summary>The logout button: a save whose reply performs the logout.</summary>
-    public void LogOut() => SaveExits("5");
+    public void LogOut() => SaveExits("5", "5555");
 
     /// <summary>Whether an account marker is the configured privileged one.</summary>
     internal bool IsPrivileged(string? marker) =>

@@ -212,7 +212,8 @@ public class LevelUpTests
         var f = Started("4", "11");
         f.Random.Enqueue(1, 1);
         GainTo(f, "23");
-        Assert.Contains("LoadExits 1", f.Home.LaterCalls);
+        // The league and club refresh: the state load with the resume flag.
+        Assert.Single(f.Backend.Sent("LoadExits5"));
     }
 
     [Fact]

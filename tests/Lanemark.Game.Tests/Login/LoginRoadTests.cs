@@ -43,8 +43,8 @@ public sealed class LoginRoadTests : IDisposable
         Assert.Equal("Vantu/Avatars/BAvatar0", game.Home.BAvatarImg.Sprite);
         Assert.False(game.IsShown("FlagImg")); // no flag chosen yet
         Assert.Contains("FlagScroll.OnItemCountChangeRequested 0", game.Home.LaterCalls);
-        Assert.Contains("LoadExits 0", game.Home.LaterCalls);
-        Assert.True(game.Home.Cload);
+        // The state load follows the player load and restores the timers.
+        game.TickUntil(() => game.Home.Cload, 10);
         Assert.Equal("Marathon Mia", game.PlayerNamed("linux-test-device-0001").DisplayName);
         // The configured general room is joined once the two requests are answered.
         game.TickUntil(() => game.Home.lvCALL1 == "1", 10);
@@ -207,8 +207,13 @@ public sealed class LoginRoadTests : IDisposable
     public void The_logout_button_saves_with_the_logout_key()
     {
         game.Started().JoinAsGuest("Leaver");
+        game.TickUntil(() => game.Home.Cload);
         game.Home.LogOut();
-        Assert.Contains("SaveExits 5", game.Home.LaterCalls);
+        // The save's reply completes the log-out: storage emptied, back on the login screen.
+        game.TickUntil(() => !game.Home.isStart, 10);
+        Assert.Empty(game.Platform.Settings.Keys);
+        Assert.True(game.Home.dontsave);
+        Assert.True(game.IsShown("LoginPanel"));
     }
 
     [Fact]

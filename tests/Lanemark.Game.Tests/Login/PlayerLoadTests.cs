@@ -103,10 +103,14 @@ public sealed class PlayerLoadTests : IDisposable
         Assert.Equal("7", left.Value);
         Assert.Equal(3, game.Platform.Settings.GetInt("TodayVideo"));
 
+        game.TickUntil(() => game.Home.Cload);
         left.Value = "earlier";
         backend.Edit("Load_Player2", r => Player(r).Remove("TodayVideo"));
+        // The state load that follows carries the counter too; here it has none either.
+        backend.Edit("LoadExits5", r => Player(r).Remove("TodayVideo"));
         game.Home.LoadData(0);
         game.TickUntil(() => game.Home.isStart);
+        game.TickUntil(() => game.Home.Cload);
         Assert.Equal("earlier", left.Value);
     }
 
@@ -174,9 +178,12 @@ public sealed class PlayerLoadTests : IDisposable
     public void A_reply_without_the_settings_record_leaves_the_settings_as_they_were()
     {
         game.Started().JoinAsGuest("Keeper");
+        // The state load that follows the login brings its own settings record: let it land first.
+        game.TickUntil(() => game.Home.Cload);
         var season = game.Home.TDTemp;
         game.Home.LigaDay = 6;
         backend.Edit("Load_Player2", r => r.Remove("TriData"));
+        backend.Edit("LoadExits5", r => r.Remove("TriData"));
         game.Home.LoadData(0);
         game.TickUntil(() => game.Home.isStart);
         Assert.Equal(season, game.Home.TDTemp);

@@ -11,13 +11,18 @@ public class PauseResumeQuitTests
 
     private static HomeFixture Session(int energy = 10, int maxEnergy = 10, int secondsLeft = 0)
     {
-        var f = new HomeFixture().InSession(Now);
+        // A session as the state load leaves it: running, timers restored, saves reach the backend.
+        var f = new HomeFixture(backend: new PushOnlyBackend()).InSession(Now);
+        f.Home.Cload = true;
         f.Home.lvEnergy = energy.ToString(System.Globalization.CultureInfo.InvariantCulture);
         f.Home.lvMaxEnergy = maxEnergy.ToString(System.Globalization.CultureInfo.InvariantCulture);
         f.Home.TimeDeltaLife = TimeSpan.FromSeconds(secondsLeft);
         f.Home.lvTired = "100000";
         return f;
     }
+
+    /// <summary>The events the session sent to the backend.</summary>
+    private static List<string> Requests(HomeFixture f) => ((PushOnlyBackend)f.Home.Platform.Backend!).Requests;
 
     /// <summary>The tiredness after a rest credit of that many seconds: 1.4 points a minute, worked from the tiredness rules.</summary>
     private static string RestedBy(int credited) =>
@@ -96,7 +101,7 @@ public class PauseResumeQuitTests
 
         // 599 s credited (the counter truncated): 13 points; 600 would give 14.
         Assert.Equal(RestedBy(599), f.Home.lvTired);
-        Assert.Equal(["SaveExits OnExit"], f.Home.LaterCalls);
+        Assert.Equal(["SaveExits5"], Requests(f));
         Assert.Equal(0f, f.Home.CurrentTimerRed);
         Assert.Equal(333f, f.Home.CurrentTimer);
         Assert.Equal(NowSeconds, f.Platform.Settings.GetLong("OnExit"));
@@ -157,7 +162,7 @@ public class PauseResumeQuitTests
         f.Home.CurrentTimerRed = 200f;
         f.Home.OnApplicationPause(true);
         Assert.Equal(RestedBy(200), f.Home.lvTired);
-        Assert.Empty(f.Home.LaterCalls);
+        Assert.Empty(Requests(f));
         Assert.False(f.Platform.Settings.HasKey("OnExit"));
     }
 
@@ -171,7 +176,7 @@ public class PauseResumeQuitTests
         f.Home.OnApplicationQuit();
         // 599 s credited (truncated): 13 points; 600 would give 14.
         Assert.Equal(RestedBy(599), f.Home.lvTired);
-        Assert.Equal(["SaveExits OnExit"], f.Home.LaterCalls);
+        Assert.Equal(["SaveExits5"], Requests(f));
         Assert.Equal(599.7f, f.Home.CurrentTimer);
         Assert.Equal(NowSeconds, f.Platform.Settings.GetLong("OnExit"));
     }
@@ -213,7 +218,7 @@ public class PauseResumeQuitTests
     {
         var f = Session();
         f.Home.OnApplicationPause(false);
-        Assert.Equal(["LoadExits 0"], f.Home.LaterCalls);
+        Assert.Equal(["LoadExits5"], Requests(f));
     }
 
     [Fact]
@@ -232,7 +237,7 @@ public class PauseResumeQuitTests
         var f = Session();
         f.Home.isAds = true;
         f.Home.OnApplicationPause(false);
-        Assert.Equal(["LoadExits 0"], f.Home.LaterCalls);
+        Assert.Equal(["LoadExits5"], Requests(f));
         Assert.False(f.Home.isAds);
     }
 
@@ -256,7 +261,7 @@ public class PauseResumeQuitTests
         f.Home.OnApplicationPause(false);
 
         Assert.Equal(Now.AddSeconds(moved), f.Home.STime);
-        Assert.DoesNotContain(f.Home.LaterCalls, c => c.StartsWith("LoadExits", StringComparison.Ordinal));
+        Assert.DoesNotContain("LoadExits5", Requests(f));
         Assert.False(f.Home.isAds);
         Assert.False(f.Home.dontload);
     }
@@ -275,7 +280,7 @@ public class PauseResumeQuitTests
         Assert.False(f.Home.ConfirmQuitPanel.ActiveSelf);
         Assert.True(f.Platform.Application.HasQuit);
         // Its own save, then the quit handler's.
-        Assert.Equal(2, f.Home.LaterCalls.Count(c => c == "SaveExits OnExit"));
+        Assert.Equal(2, Requests(f).Count(c => c == "SaveExits5"));
         Assert.Equal([3240.0], Delays(f));
     }
 
@@ -308,6 +313,6 @@ public class PauseResumeQuitTests
         f.Home.CloseApp();
         Assert.True(f.Platform.Application.HasQuit);
         Assert.Equal([3000.0], Delays(f));
-        Assert.Contains("SaveExits OnExit", f.Home.LaterCalls);
+        Assert.Contains("SaveExits5", Requests(f));
     }
 }

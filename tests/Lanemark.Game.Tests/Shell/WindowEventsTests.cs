@@ -8,7 +8,7 @@ public class WindowEventsTests
 {
     private static (TestHost Host, HomeUI Home) LoadedSession()
     {
-        var host = new TestHost().Start();
+        var host = new TestHost(new TestPlatform { Backend = new PushOnlyBackend() }).Start();
         host.TickUntil(() => host.App.IsLoaded);
         var home = host.App.Home!;
         home.STime = host.Clock.UtcNow;
@@ -16,8 +16,11 @@ public class WindowEventsTests
         home.lvMaxEnergy = "10";
         home.TimeDeltaLife = TimeSpan.FromSeconds(240);
         home.isStart = true;
+        home.Cload = true;
         return (host, home);
     }
+
+    private static List<string> Requests(TestHost host) => ((PushOnlyBackend)host.Platform.Backend!).Requests;
 
     private static double[] Delays(TestHost host) =>
         host.Platform.Notifications.Scheduled.Values.Select(n => (n.FireDate - host.Clock.LocalNow).TotalSeconds).ToArray();
@@ -44,9 +47,9 @@ public class WindowEventsTests
         var (host, home) = LoadedSession();
         host.Pause();
         Assert.Equal([2640.0], Delays(host));
-        Assert.Contains("SaveExits OnExit", home.LaterCalls);
+        Assert.Contains("SaveExits5", Requests(host));
         host.Resume();
-        Assert.Equal("LoadExits 0", home.LaterCalls[^1]);
+        Assert.Equal("LoadExits5", Requests(host)[^1]);
     }
 
     [Fact]
@@ -55,7 +58,7 @@ public class WindowEventsTests
         var (host, home) = LoadedSession();
         host.Quit().Quit();
         Assert.Equal([3240.0], Delays(host));
-        Assert.Equal(1, home.LaterCalls.Count(c => c == "SaveExits OnExit"));
+        Assert.Equal(1, Requests(host).Count(c => c == "SaveExits5"));
     }
 
     [Fact]

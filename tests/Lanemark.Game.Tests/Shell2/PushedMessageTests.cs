@@ -48,13 +48,15 @@ public class PushedMessageTests
     [Fact]
     public void An_event_end_during_a_session_raises_home_and_mail_and_reloads_events_and_state()
     {
-        var s = new ShellScene();
+        var backend = new Lanemark.Game.Tests.Shell.PushOnlyBackend();
+        var s = new ShellScene(backend: backend);
         s.Home.isStart = true;
         s.Home.NewGenMsg(Push("FinishEvent"));
         Assert.True(s.Home.skiplog);
         Assert.True(s.Home.ForceLoadMail);
         Assert.Equal(["NotiHome", "NotiMail"], ShownBadges(s));
-        Assert.Equal(["LoadEventUnlock", "LoadExits 1"], s.Home.LaterCalls);
+        Assert.Equal(["LoadEventUnlock"], s.Home.LaterCalls);
+        Assert.Equal(["LoadExits5"], backend.Requests);
     }
 
     [Fact]
@@ -73,22 +75,26 @@ public class PushedMessageTests
     [Fact]
     public void A_new_notice_quits_even_during_a_session_and_the_quit_still_saves()
     {
-        var s = new ShellScene();
+        var backend = new Lanemark.Game.Tests.Shell.PushOnlyBackend();
+        var s = new ShellScene(backend: backend);
         s.Home.isStart = true;
+        s.Home.Cload = true;
         s.Home.NewGenMsg(Push("NewNotice"));
         Assert.Equal(1, s.Platform.Application.QuitCount);
-        Assert.Contains("SaveExits OnExit", s.Home.LaterCalls);
+        Assert.Contains("SaveExits5", backend.Requests);
     }
 
     [Fact]
     public void A_new_notice_after_a_failure_quits_without_saving()
     {
-        var s = new ShellScene();
+        var backend = new Lanemark.Game.Tests.Shell.PushOnlyBackend();
+        var s = new ShellScene(backend: backend);
         s.Home.isStart = true;
+        s.Home.Cload = true;
         s.Home.nointernet();
         s.Home.NewGenMsg(Push("NewNotice"));
         Assert.Equal(1, s.Platform.Application.QuitCount);
-        Assert.DoesNotContain("SaveExits OnExit", s.Home.LaterCalls);
+        Assert.DoesNotContain("SaveExits5", backend.Requests);
     }
 
     /// <summary>The chat screen's objects, as the chat subsystem will build them.</summary>

@@ -11,11 +11,11 @@ namespace Lanemark.Game.Tests.Shell2;
 /// </summary>
 internal sealed class ShellScene
 {
-    public ShellScene(string language = "English", ILocalizationTables? tables = null, GameSettings? settings = null)
+    public ShellScene(string language = "English", ILocalizationTables? tables = null, GameSettings? settings = null, IBackendClient? backend = null)
     {
         Tables = tables ?? new LocalizationTables(RepoData.Folder, language);
         Tables.CurrentLanguage = language;
-        Services = ServicesWith(Platform, Tables);
+        Services = ServicesWith(Platform, Tables, backend);
         Scene.TextResolver = Tables.Get;
         Home = HomeUI.CreateHomeScene(Scene, Services, settings);
     }

@@ -346,7 +346,7 @@ public sealed class TestPlatform
 {
     public InMemorySettingsStore Settings { get; } = new();
     public FakeClock Clock { get; } = new();
-    public SeededRandom Random { get; } = new();
+    public SeededRandom Random { get; init; } = new();
     public FakeDevice Device { get; } = new();
     public FakeNetwork Network { get; } = new();
     public FakeApplication Application { get; } = new();
@@ -363,6 +363,8 @@ public sealed class TestPlatform
     public RecordingUrlOpener Urls { get; } = new();
     public FakeLocalization? Localization { get; set; }
 
+    /// <summary>The backend client the game is given; none unless a test sets one.</summary>
+    public IBackendClient? Backend { get; set; }
     /// <summary>The shipped data the game reads at start-up (catalogues); none unless a test sets it.</summary>
     public string? DataFolder { get; set; }
 
@@ -386,6 +388,7 @@ public sealed class TestPlatform
         Downloader = Downloader,
         Urls = Urls,
         Localization = Localization,
+        Backend = Backend,
         DataFolder = DataFolder,
     };
 }

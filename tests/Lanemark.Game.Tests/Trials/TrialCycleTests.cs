@@ -57,8 +57,8 @@ public sealed class TrialCycleTests : IDisposable
         Assert.Equal("Notificacion.mp3", note.Sound);
         Assert.Equal(road.Game.Platform.Clock.LocalNow.AddSeconds(79), note.FireDate);
 
-        // Half a minute away; the state load brings the server clock back to now.
-        road.Home.STime = road.Home.STime.AddSeconds(30);
+        // Half a minute away: the backend's clock reads 40 s after the start, and the state load brings the server clock to it.
+        road.Game.BackendClock.NowMs = (s + 40) * 1000;
         road.Game.App.SetPaused(false);
         road.Run(0.25);
 
@@ -217,7 +217,8 @@ public sealed class TrialCycleTests : IDisposable
         road.Home.TrialList.StartTrial(road.Home.TrialList.GetItemViewsHolderIfVisible(0)!);
         Assert.False(road.Trial(3).isStart);
         Assert.False(road.Home.TrialActive);
-        Assert.False(road.Game.Platform.Settings.HasKey("TrialStart3"));
+        // The state load writes every trial's start, 0 for an idle one.
+        Assert.Equal(0, road.Game.Platform.Settings.GetLong("TrialStart3"));
 
         // Healed: the button comes back.
         road.Home.ClearLesion();

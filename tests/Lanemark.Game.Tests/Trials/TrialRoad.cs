@@ -26,9 +26,14 @@ internal sealed class TrialRoad : IDisposable
     public TrialRoad PlayerWith(string xp = "0", string gold = "500", string attr1Xp = "0", string gems = "10")
     {
         Game.Started().JoinAsGuest("Marta");
+        // The game saves its state as it quits: the record is edited after that, as an operator would.
+        Game.TickUntil(() => Home.Cload);
+        Game.App.Quit();
+        // The level goes with the experience, as every save of the game writes them together.
+        var level = LevelCurve.General(float.Parse(xp, System.Globalization.CultureInfo.InvariantCulture)).Level;
         Game.EditDatabase(
-            "UPDATE player_records SET data = json_set(data, '$.playerXP', @x, '$.playerGold', @g, '$.playerAttr1', @a, '$.playerPremium', @p)",
-            ("@x", xp), ("@g", gold), ("@a", attr1Xp), ("@p", gems));
+            "UPDATE player_records SET data = json_set(data, '$.playerXP', @x, '$.playerGold', @g, '$.playerAttr1', @a, '$.playerPremium', @p, '$.playerNivel', @n)",
+            ("@x", xp), ("@g", gold), ("@a", attr1Xp), ("@p", gems), ("@n", level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Game.Restart();
         Game.TickUntil(() => Home.isStart);
         return this;

@@ -1,0 +1,250 @@
+using System.Globalization;
+using Lanemark.Game.Platform;
+
+namespace Lanemark.Backend.Events;
+
+/// <summary>
+/// The player-state save and load. "SaveExits5" takes the four objects of the save record, checks them
+/// (<see cref="StateSnapshot"/>) and keeps them: "Dll" merged into the player record (which the player
+/// load reads too), "All", "Ill" and "Sll" as they came. "LoadExits5" hands them back with what the
+/// backend keeps itself: the global settings, league, club and purchase values, the improvement
+/// levels, the counters and the unread counts. Each request is one transaction of the service, so a
+/// save and a load of the same player never see each other half-done.
+/// </summary>
+public static class StateEvents
+{
+    public const string SaveKey = "SaveExits5";
+    public const string LoadKey = "LoadExits5";
+    public const string FixMailKey = "FixMail";
+
+    /// <summary>Player values holding the saved objects.</summary>
+    public const string ActiveValue = "state.Active";
+    public const string ItemsValue = "state.Items";
+    public const string StatsValue = "state.Stats";
+    public const string DeviceValue = "state.Device";
+
+    /// <summary>The player value of the improvement levels list (a JSON object with "Improves").</summary>
+    public const string ImproveValue = "Improve";
+
+    /// <summary>The player value of the trial finish counts (a JSON object of "Trial" n counts and "TrialC").</summary>
+    public const string TrialStatsValue = "state.TrialStats";
+
+    /// <summary>Entries of the improvement levels list.</summary>
+    public const int ImproveEntries = 23;
+
+    /// <summary>Counters the backend keeps in the player record; handed back only once it has them.</summary>
+    public static readonly string[] BackendTotals = ["FinTrialT", "FinTrainT", "FinPLiga", "FinALiga", "FinPClub", "FinDCoins"];
+
+    /// <summary>Registers the events; the service does it when it opens.</summary>
+    public static void Register(EventRegistry events)
+    {
+        events.Register(SaveKey, Save,
+            AttributeSpec.Text("All", StateSnapshot.MaxObjectText),
+            AttributeSpec.Text("Dll", StateSnapshot.MaxObjectText),
+            AttributeSpec.Text("Ill", StateSnapshot.MaxObjectText),
+            AttributeSpec.Text("Sll", StateSnapshot.MaxObjectText));
+        events.Register(LoadKey, Load,
+            AttributeSpec.Text("Ver", 32).Optional(), AttributeSpec.Text("UserDev", 256).Optional());
+        events.Register(FixMailKey, FixMail);
+    }
+
+    // Every object is checked before anything is written: a refusal leaves the stored state as it was.
+    private static ScriptData? Save(EventContext ctx)
+    {
+        StateSnapshot.Read("All", ctx.Text("All")!, StateSnapshot.AllMember);
+        var dll = StateSnapshot.Read("Dll", ctx.Text("Dll")!, StateSnapshot.DllMember);
+        var ill = StateSnapshot.Read("Ill", ctx.Text("Ill")!, StateSnapshot.IllMember);
+        StateSnapshot.Read("Sll", ctx.Text("Sll")!, StateSnapshot.SllMember);
+
+        var record = PlayerRecord(ctx);
+        var device = new ScriptData();
+        foreach (var name in dll.Keys)
+        {
+            var target = StateSnapshot.DeviceMembers.Contains(name) ? device : record;
+            CopyMember(dll, name, target);
+        }
+        // The player load reads the tiredness under its own name.
+        if (dll.GetString("Tired") is { } tired) record.Set("tired", tired);
+        SavePlayerRecord(ctx, record);
+
+        // The checked texts are kept as they came: every member is known and of its kind.
+        ctx.SetPlayerValue(ActiveValue, ctx.Text("All")!);
+        // An empty "Ill" means the game held no item counts: the stored ones stay.
+        if (ill.Count > 0) ctx.SetPlayerValue(ItemsValue, ctx.Text("Ill")!);
+        ctx.SetPlayerValue(StatsValue, ctx.Text("Sll")!);
+        ctx.SetPlayerValue(DeviceValue, device.ToJson());
+        return null;
+    }
+
+    // Mail claims are settled in one request each, so an interrupted claim leaves nothing to mend.
+    private static ScriptData? FixMail(EventContext ctx) => null;
+
+    private static ScriptData Load(EventContext ctx)
+    {
+        var record = PlayerRecord(ctx);
+        var marker = ctx.Db.Scalar<string>("SELECT marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
+        var player = PlayerData(ctx, record);
+        var supporter = IsSupporter(ctx, record);
+
+        var reply = new ScriptData()
+            .Set("TriData", GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting))
+            .Set("ClubData", new ScriptData().Set("CBonus", "0").Set("ClubBonus", 0L).Set("last", 0L))
+            .Set("player_Data", player)
+            .Set("ClubImg", "")
+            .Set("ClubStatus", "")
+            .SetList("ClubDataEvent", Array.Empty<ScriptData>())
+            .Set("ClubRequest", 0)
+            .Set("player_ItemsData", StoredObject(ctx, ItemsValue) ?? NoItems())
+            .SetList("player_EquipsData", Array.Empty<ScriptData>())
+            .SetList("EquipsData", Array.Empty<ScriptData>())
+            .SetList("NECounter", Array.Empty<ScriptData>())
+            .Set("Stats", Stats(ctx))
+            .Set("LigaPos", new ScriptData().Set("Pos", "").Set("Time", ""))
+            .Set("Success", supporter ? "1" : "0")
+            .Set("Improve", ImproveLevels(ctx))
+            .Set("Online", OnlinePlayers(ctx))
+            .Set("F2Energy", 0)
+            .Set("LastMsg", LastGeneralMessage(ctx))
+            .Set("Mails", 0)
+            .Set("Compras", ParseCount(ctx.GetPlayerValue("Compras")));
+        // Before the first save an empty record: no timers to restore, but the activity lists run on it.
+        reply.Set("player_Active", StoredObject(ctx, ActiveValue) ?? new ScriptData());
+        if (ctx.Settings.PrivilegedMarker is { Length: > 0 } privileged && marker == privileged)
+            reply.Set("AllStats", AllStats(ctx));
+        return reply;
+    }
+
+    // The record as saved, with the values the backend keeps and defaults for a player who has none yet.
+    private static ScriptData PlayerData(EventContext ctx, ScriptData record)
+    {
+        var p = record.Clone();
+        Default(p, "ActiveLog", "");
+        Default(p, "LigaLevel", 1);
+        Default(p, "LigaGroup", 0);
+        Default(p, "LigaCost", 0);
+        foreach (var k in new[] { "Club", "ClubID", "ClubLider", "ClubLiderID" })
+            Default(p, k, "");
+        Default(p, "Age", 0);
+        Default(p, "ClubBlock", 0);
+        Default(p, "SeekClub", "0");
+        Default(p, "ClaimShare", "0");
+        Default(p, "ShowStats", "0");
+        foreach (var k in new[] { "PreLigaGroup", "PreLigaLevel", "PreLigaDay", "PreLigaCicle", "PreLigaTrial", "PreLigaTemp" })
+            Default(p, k, 0);
+        foreach (var k in new[] { "psuple0", "pequip0", "pequip1", "ClubDonation", "ClubEvent", "RelaxCounter" })
+            Default(p, k, 0);
+        for (var n = 1; n <= 4; n++)
+        {
+            Default(p, "PackE" + n, "0");
+            Default(p, "PackEX" + n, "");
+        }
+        // The supporter state the supporter event keeps.
+        if (ctx.GetPlayerValue("Supporter") is { } sup) p.Set("Supporter", sup);
+        if (ctx.GetPlayerValue("SupporterX") is { } supX) p.Set("SupporterX", supX);
+        return p;
+    }
+
+    private static void Default(ScriptData p, string key, string value)
+    {
+        if (!p.Has(key)) p.Set(key, value);
+    }
+
+    private static void Default(ScriptData p, string key, int value)
+    {
+        if (!p.Has(key)) p.Set(key, value);
+    }
+
+    private static bool IsSupporter(EventContext ctx, ScriptData record)
+    {
+        var flag = ctx.GetPlayerValue("Supporter") ?? record.GetString("Supporter");
+        var end = ctx.GetPlayerValue("SupporterX") ?? record.GetString("SupporterX");
+        return flag == "1"
+            && DateTime.TryParse(end, CultureInfo.GetCultureInfo("en-US"), DateTimeStyles.None, out var until)
+            && until > DateTime.UnixEpoch.AddMilliseconds(ctx.NowMs);
+    }
+
+    /// <summary>The "Stats" object: the saved training counts with the trial counts the backend keeps.</summary>
+    private static ScriptData Stats(EventContext ctx)
+    {
+        var stats = StoredObject(ctx, StatsValue) ?? new ScriptData().Set("TrainC", 0);
+        var trials = StoredObject(ctx, TrialStatsValue);
+        stats.Set("TrialC", trials?.GetInt("TrialC") ?? 0);
+        stats.Set("EventC", trials?.GetInt("EventC") ?? 0);
+        if (trials is not null)
+            foreach (var key in trials.Keys)
+                if (key.StartsWith("Trial", StringComparison.Ordinal) && key != "TrialC" && trials.GetInt(key) is { } count)
+                    stats.Set(key, count);
+        return stats;
+    }
+
+    /// <summary>Counts one more finish of a trial, for the "Stats" of the next state load.</summary>
+    public static void AddTrialFinish(EventContext ctx, int trialId)
+    {
+        if (trialId < 1 || trialId > StateSnapshot.MaxSlot)
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "trial");
+        var trials = StoredObject(ctx, TrialStatsValue) ?? new ScriptData();
+        var key = "Trial" + trialId.ToString(CultureInfo.InvariantCulture);
+        trials.Set(key, (trials.GetInt(key) ?? 0) + 1);
+        trials.Set("TrialC", (trials.GetInt("TrialC") ?? 0) + 1);
+        ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
+    }
+
+    /// <summary>The improvement levels list: the stored one, or 23 entries at level 0.</summary>
+    public static ScriptData ImproveLevels(EventContext ctx)
+    {
+        if (StoredObject(ctx, ImproveValue) is { } stored && stored.GetObjectList("Improves") is not null)
+            return stored;
+        return new ScriptData().SetList("Improves", Enumerable.Range(0, ImproveEntries).Select(_ => new ScriptData().Set("Level", 0)));
+    }
+
+    private static ScriptData NoItems()
+    {
+        var items = new ScriptData();
+        for (var k = 1; k <= 8; k++)
+            items.Set("Item" + k.ToString(CultureInfo.InvariantCulture), "0");
+        return items;
+    }
+
+    // Players with a session opened in the last ten minutes.
+    private static long OnlinePlayers(EventContext ctx) =>
+        ctx.Db.Scalar<long>("SELECT COUNT(DISTINCT player_id) FROM sessions WHERE created_ms >= @t", ("@t", ctx.NowMs - 600_000));
+
+    private static long LastGeneralMessage(EventContext ctx) =>
+        ctx.Db.Scalar<long?>("SELECT MAX(when_ms) FROM team_chat WHERE team_id = @t", ("@t", ctx.Settings.GeneralRoomTeamId)) ?? 0;
+
+    // The privileged statistics view: players in all, players new today, purchases.
+    private static ScriptData AllStats(EventContext ctx)
+    {
+        var players = ctx.Db.Scalar<long>("SELECT COUNT(*) FROM players");
+        var today = ctx.Db.Scalar<long>("SELECT COUNT(*) FROM players WHERE created_ms >= @t", ("@t", ctx.NowMs - 86_400_000));
+        return new ScriptData()
+            .Set("Activos", players.ToString(CultureInfo.InvariantCulture))
+            .Set("ActivosN", today.ToString(CultureInfo.InvariantCulture))
+            .Set("Buys", "0")
+            .SetList("BuysC", Array.Empty<ScriptData>());
+    }
+
+    private static int ParseCount(string? text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    private static ScriptData? StoredObject(EventContext ctx, string key) =>
+        ctx.GetPlayerValue(key) is { } json ? ScriptData.FromJson(json) : null;
+
+    private static ScriptData PlayerRecord(EventContext ctx) =>
+        ctx.Db.Scalar<string>("SELECT data FROM player_records WHERE player_id = @p", ("@p", ctx.PlayerId)) is { } stored
+            ? ScriptData.FromJson(stored)
+            : NewPlayerRecord.Create();
+
+    private static void SavePlayerRecord(EventContext ctx, ScriptData record) =>
+        ctx.Db.Execute("""
+            INSERT INTO player_records (player_id, data, created_ms) VALUES (@p, @d, @t)
+            ON CONFLICT(player_id) DO UPDATE SET data = excluded.data
+            """, ("@p", ctx.PlayerId), ("@d", record.ToJson()), ("@t", ctx.NowMs));
+
+    private static void CopyMember(ScriptData from, string name, ScriptData to)
+    {
+        if (from.GetString(name) is { } s) to.Set(name, s);
+        else if (from.GetLong(name) is { } l) to.Set(name, l);
+        else if (from.GetDouble(name) is { } d) to.Set(name, d);
+    }
+}

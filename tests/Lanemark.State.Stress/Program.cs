@@ -1,0 +1,107 @@
+using System.Globalization;
+using Lanemark.Backend;
+using Lanemark.Desktop.Platform;
+using Lanemark.Game.Core;
+using Lanemark.Game.Platform;
+
+namespace Lanemark.State.Stress;
+
+/// <summary>
+/// The game headless on the desktop's own settings file and the backend's own database in one data
+/// folder: it logs in as a guest (or with the stored user), then in each round writes one counter
+/// into a player value, a trial timer, a training count and an item count, and pauses and resumes
+/// the application so that the settings file is saved and the state goes to the backend. A test kills
+/// it at random moments and checks that neither file is damaged and each holds a consistent round.
+/// </summary>
+internal static class Program
+{
+    private const float Frame = 1f / 60f;
+
+    private static readonly GameSettings Settings = GameSettings.Parse("""
+        {"AccountPassword":"Tq4Lm8Rz","PrivilegedMarker":"7391","BlockedMarker":"4404","ContactMail":"help@lanemark.test",
+         "GeneralRoomTeamId":"room-all","GeneralRoomName":"ALL","GeneralRoomTeamType":"ALL","Pbkdf2Iterations":1000}
+        """);
+
+    private static int Main(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: Lanemark.State.Stress DATA-DIR");
+            return 2;
+        }
+        var dir = args[0];
+        var platform = new DesktopPlatform(dir, new SilentAudio(), new MemoryClipboard(), _ => { });
+        using var service = BackendService.Open(new BackendOptions
+        {
+            DatabasePath = BackendService.DatabasePathFor(dir),
+            Settings = Settings,
+            Pbkdf2Iterations = 1000,
+        });
+        using var client = new InProcessBackendClient(service);
+        var p = platform.Services;
+        var app = new GameApp(new PlatformServices
+        {
+            Settings = p.Settings, Clock = p.Clock, Random = p.Random, Device = p.Device, Network = p.Network,
+            Application = p.Application, Audio = p.Audio, Notifications = p.Notifications, Ads = p.Ads,
+            Billing = p.Billing, Push = p.Push, GameServices = p.GameServices, Share = p.Share,
+            Clipboard = p.Clipboard, Translator = p.Translator, Downloader = p.Downloader, Urls = p.Urls,
+            Localization = p.Localization, Backend = client,
+        }, Settings);
+
+        app.Start();
+        Until(app, () => app.Home is not null);
+        var home = app.Home!;
+        home.trainCounter = 1;
+        home.trialCounter = 1;
+        Until(app, () => app.IsLoaded);
+        if (p.Settings.GetString("GCUser").Length == 0)
+        {
+            app.Input.ClickByName("Guess");
+            Until(app, () => app.Scene.FindByName("AliasButton") is { IsVisible: true });
+            app.Input.TypeInto("MyAliasText", "Stress");
+            app.Input.ClickByName("AliasButton");
+        }
+        Until(app, () => home.isStart && home.Cload);
+
+        var round = p.Settings.GetLong("TrialStart1");
+        Console.WriteLine("ready " + round.ToString(CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        while (true)
+        {
+            round++;
+            var text = round.ToString(CultureInfo.InvariantCulture);
+            home.lvCoins = text;
+            p.Settings.SetLong("TrialStart1", round);
+            p.Settings.SetInt("FTrain1", (int)round);
+            home.SaveItem(1, (int)round);
+            // A large stored text makes each write of the settings file long enough to be caught halfway.
+            p.Settings.SetString("padding", new string('x', 32 * 1024) + text);
+            app.SetPaused(true);
+            app.Tick(Frame);
+            app.SetPaused(false);
+            app.Tick(Frame);
+        }
+    }
+
+    private static void Until(GameApp app, Func<bool> condition)
+    {
+        for (var i = 0; i < 2000 && !condition(); i++) app.Tick(Frame);
+        if (!condition()) throw new TimeoutException("the game did not get there");
+    }
+
+    private sealed class SilentAudio : IAudio
+    {
+        public bool Available => false;
+        public int Play(string clip, float volume, bool loop) => 0;
+        public void Stop(int handle) { }
+        public bool IsPlaying(int handle) => false;
+        public void SetVolume(int handle, float volume) { }
+    }
+
+    private sealed class MemoryClipboard : IClipboard
+    {
+        private string text = "";
+        public string GetText() => text;
+        public void SetText(string value) => text = value;
+    }
+}
