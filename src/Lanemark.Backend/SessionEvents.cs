@@ -76,15 +76,19 @@ public static class SessionEvents
             .Set("displayName", ctx.DisplayName)
             .Set("UserHappy", marker)
             .Set("isHappy", "");
+        // The supporter period is the backend's own, kept by the supporter event; the saved copy may be older.
+        if (ctx.GetPlayerValue("Supporter") is { } sup) record.Set("Supporter", sup);
+        if (ctx.GetPlayerValue("SupporterX") is { } supX) record.Set("SupporterX", supX);
 
+        var triData = GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting);
         return new ScriptData()
             .Set("player_Data", record)
-            .Set("TriData", GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting))
+            .Set("TriData", triData)
             .SetList("EventsData", Array.Empty<ScriptData>())
             .SetList("PEventsData", Array.Empty<ScriptData>())
             .SetList("StoreData", Array.Empty<ScriptData>())
             .SetList("player_TimeData", Events.TrialEvents.PersonalBests(ctx))
-            .SetList("player_TimeDataMMT", Events.TrialEvents.SeasonBests(ctx, GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting).GetString("Temp") ?? ""))
+            .SetList("player_TimeDataMMT", Events.TrialEvents.SeasonBests(ctx, triData.GetString("Temp") ?? ""))
             .Set("player_TrialData", Events.TrialEvents.UnlockList(ctx))
             .Set("Privates", 0)
             .Set("Mails", 0)

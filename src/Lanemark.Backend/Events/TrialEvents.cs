@@ -153,6 +153,8 @@ public static class TrialEvents
                 INSERT INTO trial_bests (player_id, trial_id, season, flag, best_ms, when_ms) VALUES (@p, @t, @s, @f, @m, @w)
                 ON CONFLICT (player_id, trial_id, season) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms, flag = excluded.flag
                 """, ("@p", ctx.PlayerId), ("@t", trial), ("@s", season), ("@f", flag), ("@m", ms), ("@w", ctx.NowMs));
+        // Every submitted finish counts for the player's statistics, a best or not.
+        StateEvents.AddTrialFinish(ctx, trial);
 
         return new ScriptData()
             .SetList("PTime", PersonalBests(ctx))

@@ -66,6 +66,20 @@ public sealed class SessionEventTests : IDisposable
     }
 
     [Fact]
+    public void Supporter_days_granted_after_the_record_was_made_show_in_the_player_load()
+    {
+        var me = backend.Player("pc-a", "Runner");
+        Send(me, "Save_Player");
+        Assert.Equal("0", Send(me, "Load_Player2").ScriptData!.GetObject("player_Data")!.GetString("Supporter"));
+
+        Assert.False(Send(me, "ASup", new BackendAttributes().SetText("Type", "7")).HasErrors);
+        var p = Send(me, "Load_Player2").ScriptData!.GetObject("player_Data")!;
+        Assert.Equal("1", p.GetString("Supporter"));
+        // Seven days from the backend's start time, 2026-01-01 00:00 UTC, as an en-US date text.
+        Assert.StartsWith("1/8/2026", p.GetString("SupporterX"));
+    }
+
+    [Fact]
     public void The_record_of_a_new_player_carries_the_new_players_values_and_the_accounts_identity()
     {
         var me = backend.Player("pc-a", "Runner");

@@ -301,9 +301,10 @@ public sealed class StateEventsTests : IDisposable
     {
         var c = backend.Player("racer");
         Send(c, StateEvents.SaveKey, Save());
-        // A finished trial as the trial events count it.
-        backend.Service.Events.Register("TestFinish", ctx => { StateEvents.AddTrialFinish(ctx, 4); StateEvents.AddTrialFinish(ctx, 4); return null; });
-        Send(c, "TestFinish");
+        // Two finishes of trial 4 submitted with their times, the second slower (not a best).
+        foreach (var ms in new[] { 95_000L, 99_000L })
+            Assert.False(Send(c, "CheakAllTimes", new BackendAttributes()
+                .SetLong("Time", ms).SetText("Flag", "ES").SetText("Trial", "4").SetText("Temp", "7")).HasErrors);
         var stats = Load(c).GetObject("Stats")!;
         Assert.Equal((2, 2, 9), (stats.GetInt("Trial4"), stats.GetInt("TrialC"), stats.GetInt("Train1")));
     }
