@@ -60,20 +60,20 @@ public sealed class EventRegistry
     }
 
     /// <summary>The error record for attributes that do not fit the event's list, or null when they fit.</summary>
-    internal static ScriptData? Validate(AttributeSpec[] specs, BackendAttributes attributes)
+    internal static ScriptData? Validate(AttributeSpec[] expected, BackendAttributes attributes)
     {
-        foreach (var spec in specs)
+        foreach (var attribute in expected)
         {
-            if (!attributes.TryGet(spec.Name, out var value))
+            if (!attributes.TryGet(attribute.Name, out var value))
             {
-                if (spec.Required)
-                    return BackendReply.Error(BackendErrorCodes.Required, spec.Name);
+                if (attribute.Required)
+                    return BackendReply.Error(BackendErrorCodes.Required, attribute.Name);
                 continue;
             }
-            if (value.Kind != spec.Kind)
-                return BackendReply.Error(BackendErrorCodes.Invalid, spec.Name);
-            if (value.Kind == BackendAttributeKind.Text && value.Text!.Length > spec.MaxLength)
-                return BackendReply.Error(BackendErrorCodes.TooLong, spec.Name);
+            if (value.Kind != attribute.Kind)
+                return BackendReply.Error(BackendErrorCodes.Invalid, attribute.Name);
+            if (value.Kind == BackendAttributeKind.Text && value.Text!.Length > attribute.MaxLength)
+                return BackendReply.Error(BackendErrorCodes.TooLong, attribute.Name);
         }
         return null;
     }
@@ -86,13 +86,13 @@ public sealed class EventRegistry
 public sealed class EventContext
 {
     private readonly BackendService service;
-    private readonly AttributeSpec[] specs;
+    private readonly AttributeSpec[] expected;
     private readonly BackendAttributes attributes;
 
-    internal EventContext(BackendService service, string eventKey, string playerId, AttributeSpec[] specs, BackendAttributes attributes)
+    internal EventContext(BackendService service, string eventKey, string playerId, AttributeSpec[] expected, BackendAttributes attributes)
     {
         this.service = service;
-        this.specs = specs;
+        this.expected = expected;
         this.attributes = attributes;
         EventKey = eventKey;
         PlayerId = playerId;
@@ -123,7 +123,7 @@ public sealed class EventContext
     public long? Long(string name) => Declared(name, BackendAttributeKind.Int64) ? attributes.GetLong(name) : null;
 
     private bool Declared(string name, BackendAttributeKind kind) =>
-        specs.Any(s => s.Name == name && s.Kind == kind)
+        expected.Any(s => s.Name == name && s.Kind == kind)
             ? true
             : throw new InvalidOperationException($"The event '{EventKey}' does not declare the {kind} attribute '{name}'.");
 

@@ -171,15 +171,15 @@ public sealed partial class BackendService : IDisposable
     public BackendReply SendEvent(string? token, string eventKey, BackendAttributes? attributes)
     {
         attributes ??= new BackendAttributes();
-        if (!Events.TryGet(eventKey ?? "", out var handler, out var specs))
+        if (!Events.TryGet(eventKey ?? "", out var handler, out var expected))
             return BackendReply.Failure<BackendReply>(BackendReply.Error(BackendErrorCodes.UnknownEvent, "eventKey"));
-        if (EventRegistry.Validate(specs, attributes) is { } bad)
+        if (EventRegistry.Validate(expected, attributes) is { } bad)
             return BackendReply.Failure<BackendReply>(bad);
         var textTotal = attributes.Names.Sum(n => (long)(attributes.GetText(n)?.Length ?? 0));
         if (textTotal > MaxRequestText)
             return BackendReply.Failure<BackendReply>(BackendReply.Error(BackendErrorCodes.TooLong, "attributes"));
         return AsPlayer<BackendReply>(token, player =>
-            new BackendReply { ScriptData = handler(new EventContext(this, eventKey!, player, specs, attributes)) ?? new ScriptData() },
+            new BackendReply { ScriptData = handler(new EventContext(this, eventKey!, player, expected, attributes)) ?? new ScriptData() },
             eventKey);
     }
 
