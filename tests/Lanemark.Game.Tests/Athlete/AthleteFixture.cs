@@ -74,15 +74,7 @@ public sealed class AthleteFixture
     public AthleteFixture(FakeLocalization? localization = null)
     {
         Platform = new TestPlatform { Localization = localization ?? Texts() };
-        var p = Platform;
-        Services = new PlatformServices
-        {
-            Settings = p.Settings, Clock = p.Clock, Random = p.Random, Device = p.Device, Network = p.Network,
-            Application = p.Application, Audio = p.Audio, Notifications = p.Notifications, Ads = p.Ads,
-            Billing = p.Billing, Push = p.Push, GameServices = p.GameServices, Share = p.Share,
-            Clipboard = p.Clipboard, Translator = p.Translator, Downloader = p.Downloader, Urls = p.Urls,
-            Localization = p.Localization, Backend = Backend,
-        };
+        Services = Platform.Build(Platform.Localization, Backend);
         Home = HomeUI.CreateHomeScene(Scene, Services);
         Root = Home.Owner;
         Home.Culture = "en-US";

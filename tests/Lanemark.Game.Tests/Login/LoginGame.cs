@@ -67,15 +67,7 @@ internal sealed class LoginGame : IDisposable
         client = new InProcessBackendClient(Service);
         Backend = wrap is null ? client : wrap(client);
         var tables = new LocalizationTables(RepoData.Folder, language) { CurrentLanguage = language };
-        var b = Platform.Build();
-        var services = new PlatformServices
-        {
-            Settings = b.Settings, Clock = b.Clock, Random = b.Random, Device = b.Device, Network = b.Network,
-            Application = b.Application, Audio = b.Audio, Notifications = b.Notifications, Ads = b.Ads,
-            Billing = b.Billing, Push = b.Push, GameServices = b.GameServices, Share = b.Share,
-            Clipboard = b.Clipboard, Translator = b.Translator, Downloader = b.Downloader, Urls = b.Urls,
-            Localization = tables, Backend = Backend, DataFolder = b.DataFolder,
-        };
+        var services = Platform.Build(tables, Backend);
         return new GameApp(services, Settings);
     }
 

@@ -23,15 +23,7 @@ internal sealed class ShellScene
     /// <summary>The doubles' services with real localisation tables (and a backend client when given).</summary>
     public static PlatformServices ServicesWith(TestPlatform platform, ILocalizationTables tables, IBackendClient? backend = null)
     {
-        var b = platform.Build();
-        return new PlatformServices
-        {
-            Settings = b.Settings, Clock = b.Clock, Random = b.Random, Device = b.Device, Network = b.Network,
-            Application = b.Application, Audio = b.Audio, Notifications = b.Notifications, Ads = b.Ads,
-            Billing = b.Billing, Push = b.Push, GameServices = b.GameServices, Share = b.Share,
-            Clipboard = b.Clipboard, Translator = b.Translator, Downloader = b.Downloader, Urls = b.Urls,
-            Localization = tables, Backend = backend,
-        };
+        return platform.Build(tables, backend);
     }
 
     public TestPlatform Platform { get; } = new();

@@ -115,15 +115,7 @@ internal sealed class StateGame : IDisposable
             client = new InProcessBackendClient(game.Service);
             Backend = Wrap is null ? client : Wrap(client);
             var tables = new LocalizationTables(RepoData.Folder, "English") { CurrentLanguage = "English" };
-            var b = Platform.Build();
-            app = new GameApp(new PlatformServices
-            {
-                Settings = b.Settings, Clock = b.Clock, Random = b.Random, Device = b.Device, Network = b.Network,
-                Application = b.Application, Audio = b.Audio, Notifications = b.Notifications, Ads = b.Ads,
-                Billing = b.Billing, Push = b.Push, GameServices = b.GameServices, Share = b.Share,
-                Clipboard = b.Clipboard, Translator = b.Translator, Downloader = b.Downloader, Urls = b.Urls,
-                Localization = tables, Backend = Backend,
-            }, LoginGame.Settings);
+            app = new GameApp(Platform.Build(tables, Backend), LoginGame.Settings);
             return this;
         }
 

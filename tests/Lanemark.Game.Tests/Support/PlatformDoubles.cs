@@ -368,7 +368,10 @@ public sealed class TestPlatform
     /// <summary>The shipped data the game reads at start-up (catalogues); none unless a test sets it.</summary>
     public string? DataFolder { get; set; }
 
-    public PlatformServices Build() => new()
+    public PlatformServices Build() => Build(Localization, Backend);
+
+    /// <summary>The doubles' services with other localisation tables (real ones, say) and backend client.</summary>
+    public PlatformServices Build(ILocalizationTables? localization, IBackendClient? backend) => new()
     {
         Settings = Settings,
         Clock = Clock,
@@ -387,8 +390,8 @@ public sealed class TestPlatform
         Translator = Translator,
         Downloader = Downloader,
         Urls = Urls,
-        Localization = Localization,
-        Backend = Backend,
+        Localization = localization,
+        Backend = backend,
         DataFolder = DataFolder,
     };
 }
