@@ -67,14 +67,8 @@ public sealed partial class HomeUI
         }
     }
 
-    private static SceneObject ChipIcon(SceneObject chip, string name, string sprite, float size = 64)
-    {
-        var icon = Box(chip, name, UiColor.White, sprite);
-        icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        icon.Size = new Vector2(size, size);
-        icon.LocalPosition = new Vector2(12 + size / 2, 0);
-        return icon;
-    }
+    private static SceneObject ChipIcon(SceneObject chip, string name, string sprite, float size = 64) =>
+        LeftIcon(chip, name, UiColor.White, sprite, size, 12 + size / 2);
 
     private static Text ChipText(SceneObject chip, string name, float size, float left = 84)
     {

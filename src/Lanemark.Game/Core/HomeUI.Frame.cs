@@ -122,10 +122,7 @@ public sealed partial class HomeUI
         SupporterB = Box(bar, "SupporterB", AccentColor);
         Place(SupporterB, 3, 1);
         SupporterB.AddComponent(new Button());
-        var supIcon = Box(SupporterB, "SupporterIcon", UiColor.White, "Vantu/Icons/Supporter");
-        supIcon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        supIcon.Size = new Vector2(64, 64);
-        supIcon.LocalPosition = new Vector2(46, 0);
+        LeftIcon(SupporterB, "SupporterIcon", UiColor.White, "Vantu/Icons/Supporter", 64, 46);
         Supporter = Label(SupporterB, "Supporter", "", 34, TextAlign.MiddleLeft, HeaderColor);
         Supporter.Owner.Stretch();
         Supporter.Owner.Size = new Vector2(-96, 0);
@@ -139,10 +136,7 @@ public sealed partial class HomeUI
     {
         var pill = Box(bar, name, PillColor);
         Place(pill, column, row);
-        var img = Box(pill, name + "Icon", UiColor.White, icon);
-        img.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        img.Size = new Vector2(72, 72);
-        img.LocalPosition = new Vector2(48, 0);
+        LeftIcon(pill, name + "Icon", UiColor.White, icon, 72, 48);
         var text = Label(pill, textName, "", 36, TextAlign.MiddleLeft, UiColor.White);
         text.Owner.Stretch();
         text.Owner.Size = new Vector2(-104, 0);
@@ -250,6 +244,16 @@ public sealed partial class HomeUI
         var o = parent.CreateChild(name);
         o.AddComponent(new Image { Color = color, Sprite = sprite });
         return o;
+    }
+
+    /// <summary>A square image at the left of its parent, centred on the parent's height, its middle <paramref name="x"/> in from the left edge.</summary>
+    private static SceneObject LeftIcon(SceneObject parent, string name, UiColor color, string? sprite, float size, float x)
+    {
+        var icon = Box(parent, name, color, sprite);
+        icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        icon.Size = new Vector2(size, size);
+        icon.LocalPosition = new Vector2(x, 0);
+        return icon;
     }
 
     /// <summary>A text object; code-written texts are shown as they stand.</summary>
