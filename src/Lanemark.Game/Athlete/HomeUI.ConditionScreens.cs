@@ -20,10 +20,7 @@ public sealed partial class HomeUI
         content.LocalPosition += new Vector2(0, ConditionBarHeight / 2);
 
         var bar = Box(root, "ConditionBar", ConditionBarColor);
-        bar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        bar.Pivot = new Vector2(0.5f, 0);
-        bar.Size = new Vector2(0, ConditionBarHeight);
-        bar.LocalPosition = new Vector2(0, HeaderHeight);
+        TopBand(bar, 0, ConditionBarHeight, HeaderHeight);
 
         const float margin = 24f, gap = 12f;
         var x = margin;
@@ -101,9 +98,7 @@ public sealed partial class HomeUI
         card.Size = new Vector2(900, 1000);
 
         var header = Box(card, "RewardHeader", new UiColor(196, 58, 58));
-        header.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        header.Pivot = new Vector2(0.5f, 0);
-        header.Size = new Vector2(0, 130);
+        TopBand(header, 0, 130);
         var title = Label(header, "RewardTituloText", "", 56, TextAlign.MiddleCenter, UiColor.White);
         title.Owner.Stretch();
         title.Bold = true;

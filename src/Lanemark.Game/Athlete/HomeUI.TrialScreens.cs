@@ -66,9 +66,7 @@ public sealed partial class HomeUI
     {
         DestroyChilds(section);
         TrialTipoPanel = Box(section, "TrialTipoPanel", HeaderColor);
-        TrialTipoPanel.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        TrialTipoPanel.Pivot = new Vector2(0.5f, 0);
-        TrialTipoPanel.Size = new Vector2(0, 150);
+        TopBand(TrialTipoPanel, 0, 150);
         var width = Scene.CanvasWidth / 4;
         for (var i = 0; i < 4; i++)
         {
@@ -96,10 +94,7 @@ public sealed partial class HomeUI
         }
 
         var header = Box(section, "TrialListHeader", ContentColor);
-        header.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        header.Pivot = new Vector2(0.5f, 0);
-        header.Size = new Vector2(0, 110);
-        header.LocalPosition = new Vector2(0, 150);
+        TopBand(header, 0, 110, 150);
         var open = LeftIcon(header, "OpenSubTrialPanel", UiColor.White, ImgNatacion, 84, 82);
         OpenSubTrialPanel = open.Get<Image>();
         TrialDisciplineText = Label(header, "TrialDisciplineText", "", 44, TextAlign.MiddleLeft, HeaderColor);
@@ -159,9 +154,7 @@ public sealed partial class HomeUI
         row.AddComponent(new Image { Color = RowColor });
 
         var title = Box(row, "TrialsTitlePanel", RowTitleColor);
-        title.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        title.Pivot = new Vector2(0.5f, 0);
-        title.Size = new Vector2(0, 96);
+        TopBand(title, 0, 96);
         LeftIcon(title, "IcImage", UiColor.White, "Vantu/Perfil/Attr2/GP2", 72, 56);
         var name = Label(title, "Text", "", 42, TextAlign.MiddleLeft, UiColor.White);
         name.Bold = true;
@@ -196,10 +189,7 @@ public sealed partial class HomeUI
         doneIcon.LocalPosition = new Vector2(-170, 140);
 
         var mas = Box(row, "MasSlider", new UiColor(226, 232, 242));
-        mas.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        mas.Pivot = new Vector2(0.5f, 0);
-        mas.Size = new Vector2(-60, 44);
-        mas.LocalPosition = new Vector2(0, 190);
+        TopBand(mas, -60, 44, 190);
         mas.AddComponent(new Slider());
         var fill = Box(mas, "MasFill", AccentColor);
         fill.Stretch();
@@ -213,10 +203,7 @@ public sealed partial class HomeUI
         BestPanel(row, "TimeMMTPanel", "MejorT", 1);
 
         var descrip = row.CreateChild("DecripPanel");
-        descrip.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        descrip.Pivot = new Vector2(0.5f, 0);
-        descrip.Size = new Vector2(-60, 130);
-        descrip.LocalPosition = new Vector2(0, 320);
+        TopBand(descrip, -60, 130, 320);
         var text = Label(descrip, "DescripText", "", 30, TextAlign.UpperLeft, MutedTextColor);
         text.Color = new UiColor(70, 84, 110);
         text.Owner.Stretch();
@@ -234,10 +221,7 @@ public sealed partial class HomeUI
         eta.Owner.Size = new Vector2(0, 40);
 
         var acc = row.CreateChild("AccPanel");
-        acc.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        acc.Pivot = new Vector2(0.5f, 0);
-        acc.Size = new Vector2(-60, 130);
-        acc.LocalPosition = new Vector2(0, 320);
+        TopBand(acc, -60, 130, 320);
         var ad = Box(acc, "AdButton", GoodColor);
         ad.SetAnchors(new Vector2(0, 0), new Vector2(0.5f, 1));
         ad.Size = new Vector2(-16, -10);
@@ -316,9 +300,7 @@ public sealed partial class HomeUI
         padlock.Size = new Vector2(90, 90);
         padlock.LocalPosition = new Vector2(80, 70);
         var reqs = lockPanel.CreateChild("Panel");
-        reqs.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        reqs.Pivot = new Vector2(0.5f, 0);
-        reqs.Size = new Vector2(-180, 260);
+        TopBand(reqs, -180, 260);
         reqs.LocalPosition = new Vector2(70, 20);
         var gen = Label(reqs, "lvGenText", "", 34, TextAlign.MiddleLeft, UiColor.White);
         gen.Bold = true;
@@ -360,9 +342,7 @@ public sealed partial class HomeUI
         var card = Box(InfoPanel, "InfoCard", UiColor.White);
         card.Size = new Vector2(980, 1500);
         var top = Box(card, "InfoTop", RowTitleColor);
-        top.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        top.Pivot = new Vector2(0.5f, 0);
-        top.Size = new Vector2(0, 150);
+        TopBand(top, 0, 150);
         InfoImage = LeftIcon(top, "InfoImage", UiColor.White, ImgIcNatacion, 110, 80).Get<Image>();
         InfoTitle = Label(top, "InfoTitle", "", 46, TextAlign.MiddleLeft, UiColor.White);
         InfoTitle.Bold = true;
@@ -461,9 +441,7 @@ public sealed partial class HomeUI
         var card = Box(ResultPanel, "ResultCard", UiColor.White);
         card.Size = new Vector2(980, 1560);
         var top = Box(card, "ResultTop", RowTitleColor);
-        top.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        top.Pivot = new Vector2(0.5f, 0);
-        top.Size = new Vector2(0, 130);
+        TopBand(top, 0, 130);
         ResultNameText = Label(top, "ResultNameText", "", 48, TextAlign.MiddleCenter, UiColor.White);
         ResultNameText.Bold = true;
         ResultNameText.BestFit = true;

@@ -105,9 +105,7 @@ public sealed partial class HomeUI
     private void BuildHeader(SceneObject root)
     {
         var bar = Box(root, "HeaderBar", HeaderColor);
-        bar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        bar.Pivot = new Vector2(0.5f, 0);
-        bar.Size = new Vector2(0, HeaderHeight);
+        TopBand(bar, 0, HeaderHeight);
 
         // First row: energy and the three currencies that buy things.
         Life = Pill(bar, "LifePill", "Life", "Vantu/Icons/Energy", 0, 0);
@@ -165,9 +163,7 @@ public sealed partial class HomeUI
         content.LocalPosition = new Vector2(0, (HeaderHeight - TabBarHeight) / 2);
 
         var titleBar = Box(content, "TitleBar", new UiColor(255, 255, 255));
-        titleBar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        titleBar.Pivot = new Vector2(0.5f, 0);
-        titleBar.Size = new Vector2(0, 110);
+        TopBand(titleBar, 0, 110);
         MainTitleText = Label(titleBar, "MainTitleText", "", 48, TextAlign.MiddleCenter, HeaderColor);
         MainTitleText.Owner.Stretch();
         MainTitleText.Bold = true;
@@ -221,9 +217,7 @@ public sealed partial class HomeUI
             if (highlight.Length > 0)
             {
                 var mark = Box(tab, highlight, AccentColor);
-                mark.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-                mark.Pivot = new Vector2(0.5f, 0);
-                mark.Size = new Vector2(-24, 10);
+                TopBand(mark, -24, 10);
                 mark.SetActive(i == 0);
             }
             var img = Box(tab, tabName + "Icon", UiColor.White, icon);
@@ -244,6 +238,19 @@ public sealed partial class HomeUI
         var o = parent.CreateChild(name);
         o.AddComponent(new Image { Color = color, Sprite = sprite });
         return o;
+    }
+
+    /// <summary>
+    /// Lays an object out as a band across the top of its parent: <paramref name="width"/> added to the
+    /// parent's width, <paramref name="height"/> tall, its top edge <paramref name="down"/> below the parent's when given.
+    /// </summary>
+    private static void TopBand(SceneObject o, float width, float height, float? down = null)
+    {
+        o.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        o.Pivot = new Vector2(0.5f, 0);
+        o.Size = new Vector2(width, height);
+        if (down is { } y)
+            o.LocalPosition = new Vector2(0, y);
     }
 
     /// <summary>A square image at the left of its parent, centred on the parent's height, its middle <paramref name="x"/> in from the left edge.</summary>
