@@ -92,10 +92,7 @@ public sealed partial class HomeUI
     private void BuildLesionMessage(SceneObject root)
     {
         RewardPanel = Overlay(root, "RewardPanel");
-        var card = Box(RewardPanel, "RewardCard", UiColor.White);
-        card.GetComponent<Image>()!.RaycastTarget = true;
-        card.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        card.Size = new Vector2(900, 1000);
+        var card = MessageCard(RewardPanel, "RewardCard", 900, 1000);
 
         var header = Box(card, "RewardHeader", new UiColor(196, 58, 58));
         TopBand(header, 0, 130);

@@ -278,6 +278,16 @@ public sealed partial class HomeUI
         return o;
     }
 
+    /// <summary>A white card in the middle of a message layer that takes the clicks landing on it.</summary>
+    private static SceneObject MessageCard(SceneObject layer, string name, float width, float height)
+    {
+        var card = Box(layer, name, UiColor.White);
+        card.GetComponent<Image>()!.RaycastTarget = true;
+        card.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        card.Size = new Vector2(width, height);
+        return card;
+    }
+
     /// <summary>A button with a centred label.</summary>
     private static Button TextButton(SceneObject parent, string name, string labelKey, UiColor color, UiColor textColor)
     {

@@ -176,10 +176,7 @@ public sealed partial class HomeUI
     private void BuildMessagePanel(SceneObject root)
     {
         BackPanel = Overlay(root, "BackPanel");
-        var card = Box(BackPanel, "BackPanelCard", UiColor.White);
-        card.GetComponent<Image>()!.RaycastTarget = true;
-        card.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        card.Size = new Vector2(900, 760);
+        var card = MessageCard(BackPanel, "BackPanelCard", 900, 760);
 
         var header = Box(card, "BackPanelHeader", HeaderColor);
         TopBand(header, 0, 120);
