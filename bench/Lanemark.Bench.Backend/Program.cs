@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Lanemark.Backend;
+using Lanemark.Bench.Shared;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
 using Microsoft.Data.Sqlite;
@@ -16,25 +16,7 @@ internal static class Program
 {
     private const int Rounds = 3;
 
-    private static int Main(string[] args)
-    {
-        var count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5000;
-        var folder = Path.Combine(Path.GetTempPath(), "lanemark-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var lines = Run(folder, count);
-            foreach (var line in lines)
-                Console.WriteLine(line);
-            if (args.Length > 1)
-                File.WriteAllLines(args[1], lines);
-            return 0;
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    private static int Main(string[] args) => BenchRun.RunInTempFolder(args, 5000, "lanemark-bench-", Run);
 
     private static List<string> Run(string folder, int count)
     {
@@ -61,7 +43,7 @@ internal static class Program
                 client.SendEvent(key, attributes(i), r => { if (r.HasErrors) failures++; });
                 client.Pump(0); // deliver it, as the next frame would
             }
-            var rate = PerSecond(count, One);
+            var rate = BenchRun.PerSecond(count, One);
             if (failures > 0)
                 throw new InvalidOperationException($"{failures} {key} requests failed.");
             return rate;
@@ -120,18 +102,6 @@ internal static class Program
             upsert.ExecuteNonQuery();
             tx.Commit();
         }
-        return PerSecond(count, One);
-    }
-
-    // A tenth of the count to warm up, then the timed run.
-    private static double PerSecond(int count, Action<int> one)
-    {
-        for (var i = 0; i < count / 10; i++)
-            one(i);
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < count; i++)
-            one(i);
-        watch.Stop();
-        return count / watch.Elapsed.TotalSeconds;
+        return BenchRun.PerSecond(count, One);
     }
 }

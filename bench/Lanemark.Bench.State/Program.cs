@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using Lanemark.Backend;
 using Lanemark.Backend.Events;
+using Lanemark.Bench.Shared;
 using Lanemark.Desktop.Platform;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
@@ -26,25 +26,7 @@ internal static class Program
          "GeneralRoomName":"ALL","GeneralRoomTeamType":"ALL","Pbkdf2Iterations":1000}
         """);
 
-    private static int Main(string[] args)
-    {
-        var count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 500;
-        var folder = Path.Combine(Path.GetTempPath(), "lanemark-bench-state-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var lines = Run(folder, count);
-            foreach (var line in lines)
-                Console.WriteLine(line);
-            if (args.Length > 1)
-                File.WriteAllLines(args[1], lines);
-            return 0;
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    private static int Main(string[] args) => BenchRun.RunInTempFolder(args, 500, "lanemark-bench-state-", Run);
 
     private static List<string> Run(string folder, int count)
     {
@@ -76,13 +58,13 @@ internal static class Program
         var globals = new List<double>();
         for (var round = 0; round < Rounds; round++)
         {
-            builds.Add(PerSecond(count * 10, _ => ExitsRecord.Build(home)));
+            builds.Add(BenchRun.PerSecond(count * 10, _ => ExitsRecord.Build(home)));
             plainWrites.Add(PlainWrites(BackendService.DatabasePathFor(folder), client.UserId, record, count));
-            saves.Add(PerSecond(count, _ => Check(client, StateEvents.SaveKey, save)));
-            loads.Add(PerSecond(count, _ => Check(client, StateEvents.LoadKey, load)));
+            saves.Add(BenchRun.PerSecond(count, _ => Check(client, StateEvents.SaveKey, save)));
+            loads.Add(BenchRun.PerSecond(count, _ => Check(client, StateEvents.LoadKey, load)));
             plainReads.Add(PlainReads(BackendService.DatabasePathFor(folder), client.UserId, count));
-            empties.Add(PerSecond(count, _ => Check(client, StateEvents.FixMailKey, null)));
-            globals.Add(PerSecond(count, _ => GlobalRecord.Build(1_767_225_600_000, service.GetGlobalSetting)));
+            empties.Add(BenchRun.PerSecond(count, _ => Check(client, StateEvents.FixMailKey, null)));
+            globals.Add(BenchRun.PerSecond(count, _ => GlobalRecord.Build(1_767_225_600_000, service.GetGlobalSetting)));
         }
         double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
         var (build, plainWrite, saveRate, loadRate, plainRead, empty) = (Median(builds), Median(plainWrites), Median(saves), Median(loads), Median(plainReads), Median(empties));
@@ -118,14 +100,7 @@ internal static class Program
     private static HomeUI FullState(string deviceFolder, IBackendClient client)
     {
         var p = new DesktopPlatform(deviceFolder, new SilentAudio(), new MemoryClipboard(), _ => { }).Services;
-        var home = HomeUI.CreateHomeScene(new Scene(), new PlatformServices
-        {
-            Settings = p.Settings, Clock = p.Clock, Random = p.Random, Device = p.Device, Network = p.Network,
-            Application = p.Application, Audio = p.Audio, Notifications = p.Notifications, Ads = p.Ads,
-            Billing = p.Billing, Push = p.Push, GameServices = p.GameServices, Share = p.Share,
-            Clipboard = p.Clipboard, Translator = p.Translator, Downloader = p.Downloader, Urls = p.Urls,
-            Localization = p.Localization, Backend = client,
-        }, Settings);
+        var home = HomeUI.CreateHomeScene(new Scene(), HeadlessGame.WithBackend(p, client), Settings);
         (home.trainCounter, home.trialCounter, home.improveCounter) = (120, 59, 23);
         var s = p.Settings;
         var now = 1_767_225_600L;
@@ -169,7 +144,7 @@ internal static class Program
         var key = upsert.Parameters.AddWithValue("@k", "");
         var value = upsert.Parameters.AddWithValue("@v", "");
         var texts = new[] { ("bench.All", record.All), ("bench.Dll", record.Dll), ("bench.Ill", record.Ill), ("bench.Sll", record.Sll) };
-        return PerSecond(count, _ =>
+        return BenchRun.PerSecond(count, _ =>
         {
             using var tx = connection.BeginTransaction(deferred: false);
             upsert.Transaction = tx;
@@ -189,7 +164,7 @@ internal static class Program
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT value FROM player_values WHERE player_id = @p AND key LIKE 'bench.%'";
         select.Parameters.AddWithValue("@p", playerId);
-        return PerSecond(count, _ =>
+        return BenchRun.PerSecond(count, _ =>
         {
             using var tx = connection.BeginTransaction(deferred: true);
             select.Transaction = tx;
@@ -209,33 +184,5 @@ internal static class Program
         c.CommandText = "PRAGMA synchronous=FULL; PRAGMA busy_timeout=10000";
         c.ExecuteNonQuery();
         return connection;
-    }
-
-    // A tenth of the count to warm up, then the timed run.
-    private static double PerSecond(int count, Action<int> one)
-    {
-        for (var i = 0; i < count / 10; i++)
-            one(i);
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < count; i++)
-            one(i);
-        watch.Stop();
-        return count / watch.Elapsed.TotalSeconds;
-    }
-
-    private sealed class SilentAudio : IAudio
-    {
-        public bool Available => false;
-        public int Play(string clip, float volume, bool loop) => 0;
-        public void Stop(int handle) { }
-        public bool IsPlaying(int handle) => false;
-        public void SetVolume(int handle, float volume) { }
-    }
-
-    private sealed class MemoryClipboard : IClipboard
-    {
-        private string text = "";
-        public string GetText() => text;
-        public void SetText(string value) => text = value;
     }
 }

@@ -22,14 +22,11 @@ public sealed class WindowHomeFrameTests(DisplayFixture display) : IDisposable
         var tabBar = scene.Require("TabBar").WorldRect;
         string[] tabs = ["TabHome", "TabAthlete", "TabTrials", "TabTrain", "TabUpgrade", "TabRank", "TabFriends"];
 
-        var script = _dir.File("script.txt");
-        File.WriteAllText(script, """
+        var result = ScriptedWindow.Run(display, _dir, """
             wait 120
             shot frame.png
             quit
-            """);
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Require() };
-        var result = DesktopProcess.Run(["--data-dir", _dir.File("data"), "--script", script], TimeSpan.FromSeconds(90), env, _dir.Path);
+            """, TimeSpan.FromSeconds(90));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
 
         var box = new Letterbox(540, 960);

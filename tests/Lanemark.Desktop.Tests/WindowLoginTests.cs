@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanemark.Backend;
 using Lanemark.Desktop.Platform;
 using Lanemark.Desktop.Tests.Support;
+using static Lanemark.Desktop.Tests.Support.PixelChecks;
 using Lanemark.Game.Core;
 using Lanemark.Game.Ui;
 
@@ -16,9 +17,6 @@ public sealed class WindowLoginTests(DisplayFixture display) : IDisposable
     private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();
-
-    private static bool Near((byte R, byte G, byte B) px, UiColor c, int tolerance = 12) =>
-        Math.Abs(px.R - c.R) <= tolerance && Math.Abs(px.G - c.G) <= tolerance && Math.Abs(px.B - c.B) <= tolerance;
 
     // Where the home screen's parts lie, from the same scene built without a window.
     private Scene Headless() => StartScene.Loaded(_dir.File("headless")).Scene;
@@ -38,12 +36,6 @@ public sealed class WindowLoginTests(DisplayFixture display) : IDisposable
                 if (!covers.Any(r => new UiRect(r.X - 12, r.Y - 12, r.W + 24, r.H + 24).Contains(p))) return p;
             }
         throw new InvalidOperationException("no free point on the player card");
-    }
-
-    private static (int X, int Y) Pixel(Letterbox box, Vector2 canvas)
-    {
-        var w = box.CanvasToWindow(canvas);
-        return ((int)w.X, (int)w.Y);
     }
 
     // Pixels inside a canvas rectangle, on a grid, that are close to a colour.
@@ -66,9 +58,7 @@ public sealed class WindowLoginTests(DisplayFixture display) : IDisposable
         var alias = scene.Require("AliasName").WorldRect;
         var title = scene.Require("MainTitleText").WorldRect;
 
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Require() };
-        var script = _dir.File("script.txt");
-        File.WriteAllText(script, """
+        var result = ScriptedWindow.Run(display, _dir, """
             wait 120
             shot login.png
             click Guess
@@ -78,9 +68,8 @@ public sealed class WindowLoginTests(DisplayFixture display) : IDisposable
             wait 60
             shot home.png
             quit
-            """);
+            """, Timeout);
         var data = _dir.File("data");
-        var result = DesktopProcess.Run(["--data-dir", data, "--script", script], Timeout, env, _dir.Path);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
 
         var box = new Letterbox(540, 960);

@@ -15,13 +15,7 @@ public sealed class WindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private DesktopProcess.Result RunScript(string script)
-    {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Require() };
-        var file = _dir.File("script.txt");
-        File.WriteAllText(file, script);
-        return DesktopProcess.Run(["--data-dir", _dir.File("data"), "--script", file], Timeout, env, _dir.Path);
-    }
+    private DesktopProcess.Result RunScript(string script) => ScriptedWindow.Run(display, _dir, script, Timeout);
 
     /// <summary>
     /// Where the open panel must show, found on the same start scene built without a window: the panel's

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanemark.Backend;
+using Lanemark.Bench.Shared;
 using Lanemark.Desktop.Platform;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
@@ -39,14 +40,7 @@ internal static class Program
         });
         using var client = new InProcessBackendClient(service);
         var p = platform.Services;
-        var app = new GameApp(new PlatformServices
-        {
-            Settings = p.Settings, Clock = p.Clock, Random = p.Random, Device = p.Device, Network = p.Network,
-            Application = p.Application, Audio = p.Audio, Notifications = p.Notifications, Ads = p.Ads,
-            Billing = p.Billing, Push = p.Push, GameServices = p.GameServices, Share = p.Share,
-            Clipboard = p.Clipboard, Translator = p.Translator, Downloader = p.Downloader, Urls = p.Urls,
-            Localization = p.Localization, Backend = client,
-        }, Settings);
+        var app = new GameApp(HeadlessGame.WithBackend(p, client), Settings);
 
         app.Start();
         Until(app, () => app.Home is not null);
@@ -87,21 +81,5 @@ internal static class Program
     {
         for (var i = 0; i < 2000 && !condition(); i++) app.Tick(Frame);
         if (!condition()) throw new TimeoutException("the game did not get there");
-    }
-
-    private sealed class SilentAudio : IAudio
-    {
-        public bool Available => false;
-        public int Play(string clip, float volume, bool loop) => 0;
-        public void Stop(int handle) { }
-        public bool IsPlaying(int handle) => false;
-        public void SetVolume(int handle, float volume) { }
-    }
-
-    private sealed class MemoryClipboard : IClipboard
-    {
-        private string text = "";
-        public string GetText() => text;
-        public void SetText(string value) => text = value;
     }
 }

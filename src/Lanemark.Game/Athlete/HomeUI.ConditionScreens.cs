@@ -20,10 +20,7 @@ public sealed partial class HomeUI
         content.LocalPosition += new Vector2(0, ConditionBarHeight / 2);
 
         var bar = Box(root, "ConditionBar", ConditionBarColor);
-        bar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        bar.Pivot = new Vector2(0.5f, 0);
-        bar.Size = new Vector2(0, ConditionBarHeight);
-        bar.LocalPosition = new Vector2(0, HeaderHeight);
+        TopBand(bar, 0, ConditionBarHeight, HeaderHeight);
 
         const float margin = 24f, gap = 12f;
         var x = margin;
@@ -67,14 +64,8 @@ public sealed partial class HomeUI
         }
     }
 
-    private static SceneObject ChipIcon(SceneObject chip, string name, string sprite, float size = 64)
-    {
-        var icon = Box(chip, name, UiColor.White, sprite);
-        icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        icon.Size = new Vector2(size, size);
-        icon.LocalPosition = new Vector2(12 + size / 2, 0);
-        return icon;
-    }
+    private static SceneObject ChipIcon(SceneObject chip, string name, string sprite, float size = 64) =>
+        LeftIcon(chip, name, UiColor.White, sprite, size, 12 + size / 2);
 
     private static Text ChipText(SceneObject chip, string name, float size, float left = 84)
     {
@@ -101,15 +92,10 @@ public sealed partial class HomeUI
     private void BuildLesionMessage(SceneObject root)
     {
         RewardPanel = Overlay(root, "RewardPanel");
-        var card = Box(RewardPanel, "RewardCard", UiColor.White);
-        card.GetComponent<Image>()!.RaycastTarget = true;
-        card.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        card.Size = new Vector2(900, 1000);
+        var card = MessageCard(RewardPanel, "RewardCard", 900, 1000);
 
         var header = Box(card, "RewardHeader", new UiColor(196, 58, 58));
-        header.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        header.Pivot = new Vector2(0.5f, 0);
-        header.Size = new Vector2(0, 130);
+        TopBand(header, 0, 130);
         var title = Label(header, "RewardTituloText", "", 56, TextAlign.MiddleCenter, UiColor.White);
         title.Owner.Stretch();
         title.Bold = true;

@@ -59,9 +59,7 @@ public sealed partial class HomeUI
         block.Size = new Vector2(250, 80);
         block.LocalPosition = new Vector2(-24, 0);
         Level = Label(block, "Level", "", 28, TextAlign.UpperLeft, PanelInk);
-        Level.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        Level.Owner.Pivot = new Vector2(0.5f, 0);
-        Level.Owner.Size = new Vector2(0, 36);
+        TopBand(Level.Owner, 0, 36);
         Level.Bold = true;
         ExpSlider = Bar(block, "ExpSlider", new Vector2(0, 22), new UiColor(210, 218, 230), ExpGreen);
         ExpSlider.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
@@ -76,10 +74,7 @@ public sealed partial class HomeUI
 
         // The general level and its progress on top.
         var top = Box(screen, "AthleteLevelCard", CardBlue);
-        top.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        top.Pivot = new Vector2(0.5f, 0);
-        top.Size = new Vector2(-48, 136);
-        top.LocalPosition = new Vector2(0, 16);
+        TopBand(top, -48, 136, 16);
         var lvLabel = Label(top, "AthleteLevelTitle", "Nivel", 40, TextAlign.MiddleLeft, Gold);
         lvLabel.Localize = true;
         lvLabel.Bold = true;
@@ -233,9 +228,7 @@ public sealed partial class HomeUI
         card.Get<Image>().RaycastTarget = true;
         card.Size = new Vector2(940, 1360);
         var ribbon = Box(card, "LvlRibbon", Gold);
-        ribbon.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        ribbon.Pivot = new Vector2(0.5f, 0);
-        ribbon.Size = new Vector2(0, 170);
+        TopBand(ribbon, 0, 170);
         LvUpText = Label(ribbon, "LvUpText", "", 60, TextAlign.MiddleCenter, PanelInk);
         LvUpText.Owner.Stretch();
         LvUpText.Owner.Size = new Vector2(-60, 0);
@@ -251,14 +244,9 @@ public sealed partial class HomeUI
 
         // The level-up rewards: energy, up to two items and gems, one line each.
         PrizePanel = card.CreateChild("PrizePanel");
-        PrizePanel.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        PrizePanel.Pivot = new Vector2(0.5f, 0);
-        PrizePanel.Size = new Vector2(-80, 500);
+        TopBand(PrizePanel, -80, 500);
         var itemsRow = Box(PrizePanel, "LvItemsRow", new UiColor(255, 255, 255, 24));
-        itemsRow.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        itemsRow.Pivot = new Vector2(0.5f, 0);
-        itemsRow.Size = new Vector2(0, 150);
-        itemsRow.LocalPosition = new Vector2(0, 172);
+        TopBand(itemsRow, 0, 150, 172);
         PrizePanel.LocalPosition = new Vector2(0, 210);
         (LvEnergyImg, LvEnergyText) = RewardLine(PrizePanel, "LvEnergy", "Vantu/Menu/Icons/gasolina", 0, 0, 1);
         var (item1, item1Text) = RewardLine(PrizePanel, "LvItem1", "Vantu/Items/Item1", 1, 0, 0.5f);
@@ -271,16 +259,10 @@ public sealed partial class HomeUI
         (LvGemImg, LvGemText) = RewardLine(PrizePanel, "LvGem", "Vantu/Menu/Icons/lingote", 2, 0, 1);
 
         LvNewTrainPanel = Box(card, "LvNewTrainPanel", CardDeep);
-        LvNewTrainPanel.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        LvNewTrainPanel.Pivot = new Vector2(0.5f, 0);
-        LvNewTrainPanel.Size = new Vector2(-80, 300);
-        LvNewTrainPanel.LocalPosition = new Vector2(0, 740);
+        TopBand(LvNewTrainPanel, -80, 300, 740);
         var newTitle = Label(LvNewTrainPanel, "LvNewTrainTitle", "NewTrains", 34, TextAlign.UpperCenter, Gold);
         newTitle.Localize = true;
-        newTitle.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        newTitle.Owner.Pivot = new Vector2(0.5f, 0);
-        newTitle.Owner.Size = new Vector2(-40, 60);
-        newTitle.Owner.LocalPosition = new Vector2(0, 12);
+        TopBand(newTitle.Owner, -40, 60, 12);
         LvNewTrainText = Label(LvNewTrainPanel, "LvNewTrainText", "", 32, TextAlign.UpperLeft, UiColor.White);
         LvNewTrainText.Owner.Stretch();
         LvNewTrainText.Owner.Size = new Vector2(-60, -90);

@@ -66,9 +66,7 @@ public sealed partial class HomeUI
     {
         DestroyChilds(section);
         TrialTipoPanel = Box(section, "TrialTipoPanel", HeaderColor);
-        TrialTipoPanel.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        TrialTipoPanel.Pivot = new Vector2(0.5f, 0);
-        TrialTipoPanel.Size = new Vector2(0, 150);
+        TopBand(TrialTipoPanel, 0, 150);
         var width = Scene.CanvasWidth / 4;
         for (var i = 0; i < 4; i++)
         {
@@ -96,14 +94,8 @@ public sealed partial class HomeUI
         }
 
         var header = Box(section, "TrialListHeader", ContentColor);
-        header.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        header.Pivot = new Vector2(0.5f, 0);
-        header.Size = new Vector2(0, 110);
-        header.LocalPosition = new Vector2(0, 150);
-        var open = Box(header, "OpenSubTrialPanel", UiColor.White, ImgNatacion);
-        open.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        open.Size = new Vector2(84, 84);
-        open.LocalPosition = new Vector2(82, 0);
+        TopBand(header, 0, 110, 150);
+        var open = LeftIcon(header, "OpenSubTrialPanel", UiColor.White, ImgNatacion, 84, 82);
         OpenSubTrialPanel = open.Get<Image>();
         TrialDisciplineText = Label(header, "TrialDisciplineText", "", 44, TextAlign.MiddleLeft, HeaderColor);
         TrialDisciplineText.Bold = true;
@@ -162,13 +154,8 @@ public sealed partial class HomeUI
         row.AddComponent(new Image { Color = RowColor });
 
         var title = Box(row, "TrialsTitlePanel", RowTitleColor);
-        title.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        title.Pivot = new Vector2(0.5f, 0);
-        title.Size = new Vector2(0, 96);
-        var icon = Box(title, "IcImage", UiColor.White, "Vantu/Perfil/Attr2/GP2");
-        icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        icon.Size = new Vector2(72, 72);
-        icon.LocalPosition = new Vector2(56, 0);
+        TopBand(title, 0, 96);
+        LeftIcon(title, "IcImage", UiColor.White, "Vantu/Perfil/Attr2/GP2", 72, 56);
         var name = Label(title, "Text", "", 42, TextAlign.MiddleLeft, UiColor.White);
         name.Bold = true;
         name.BestFit = true;
@@ -202,10 +189,7 @@ public sealed partial class HomeUI
         doneIcon.LocalPosition = new Vector2(-170, 140);
 
         var mas = Box(row, "MasSlider", new UiColor(226, 232, 242));
-        mas.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        mas.Pivot = new Vector2(0.5f, 0);
-        mas.Size = new Vector2(-60, 44);
-        mas.LocalPosition = new Vector2(0, 190);
+        TopBand(mas, -60, 44, 190);
         mas.AddComponent(new Slider());
         var fill = Box(mas, "MasFill", AccentColor);
         fill.Stretch();
@@ -219,10 +203,7 @@ public sealed partial class HomeUI
         BestPanel(row, "TimeMMTPanel", "MejorT", 1);
 
         var descrip = row.CreateChild("DecripPanel");
-        descrip.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        descrip.Pivot = new Vector2(0.5f, 0);
-        descrip.Size = new Vector2(-60, 130);
-        descrip.LocalPosition = new Vector2(0, 320);
+        TopBand(descrip, -60, 130, 320);
         var text = Label(descrip, "DescripText", "", 30, TextAlign.UpperLeft, MutedTextColor);
         text.Color = new UiColor(70, 84, 110);
         text.Owner.Stretch();
@@ -240,39 +221,21 @@ public sealed partial class HomeUI
         eta.Owner.Size = new Vector2(0, 40);
 
         var acc = row.CreateChild("AccPanel");
-        acc.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        acc.Pivot = new Vector2(0.5f, 0);
-        acc.Size = new Vector2(-60, 130);
-        acc.LocalPosition = new Vector2(0, 320);
+        TopBand(acc, -60, 130, 320);
         var ad = Box(acc, "AdButton", GoodColor);
         ad.SetAnchors(new Vector2(0, 0), new Vector2(0.5f, 1));
         ad.Size = new Vector2(-16, -10);
         ad.LocalPosition = new Vector2(-8, 0);
         ad.AddComponent(new Button());
-        var adIcon = Box(ad, "AdIcon", UiColor.White, "Vantu/Icons/Video");
-        adIcon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        adIcon.Size = new Vector2(72, 72);
-        adIcon.LocalPosition = new Vector2(60, 0);
-        var adText = Label(ad, "AdText", "Saltar30", 32, TextAlign.MiddleCenter, UiColor.White);
-        adText.Localize = true;
-        adText.Bold = true;
-        adText.Owner.Stretch();
-        adText.Owner.Size = new Vector2(-110, 0);
-        adText.Owner.LocalPosition = new Vector2(50, 0);
+        LeftIcon(ad, "AdIcon", UiColor.White, "Vantu/Icons/Video", 72, 60);
+        IconButtonText(ad, "AdText", "Saltar30", 32, 110).Localize = true;
         var gem = Box(acc, "GemButton", GemColor);
         gem.SetAnchors(new Vector2(0.5f, 0), new Vector2(1, 1));
         gem.Size = new Vector2(-16, -10);
         gem.LocalPosition = new Vector2(8, 0);
         gem.AddComponent(new Button());
-        var gemIcon = Box(gem, "GemIcon", UiColor.White, "Vantu/Icons/Gems");
-        gemIcon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        gemIcon.Size = new Vector2(72, 72);
-        gemIcon.LocalPosition = new Vector2(60, 0);
-        var gemText = Label(gem, "TextGem", "", 32, TextAlign.MiddleCenter, UiColor.White);
-        gemText.Bold = true;
-        gemText.Owner.Stretch();
-        gemText.Owner.Size = new Vector2(-110, 0);
-        gemText.Owner.LocalPosition = new Vector2(50, 0);
+        LeftIcon(gem, "GemIcon", UiColor.White, "Vantu/Icons/Gems", 72, 60);
+        IconButtonText(gem, "TextGem", "", 32, 110);
         acc.SetActive(false);
 
         var planned = Label(row, "PTimeText", "", 40, TextAlign.MiddleLeft, HeaderColor);
@@ -337,9 +300,7 @@ public sealed partial class HomeUI
         padlock.Size = new Vector2(90, 90);
         padlock.LocalPosition = new Vector2(80, 70);
         var reqs = lockPanel.CreateChild("Panel");
-        reqs.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        reqs.Pivot = new Vector2(0.5f, 0);
-        reqs.Size = new Vector2(-180, 260);
+        TopBand(reqs, -180, 260);
         reqs.LocalPosition = new Vector2(70, 20);
         var gen = Label(reqs, "lvGenText", "", 34, TextAlign.MiddleLeft, UiColor.White);
         gen.Bold = true;
@@ -381,13 +342,8 @@ public sealed partial class HomeUI
         var card = Box(InfoPanel, "InfoCard", UiColor.White);
         card.Size = new Vector2(980, 1500);
         var top = Box(card, "InfoTop", RowTitleColor);
-        top.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        top.Pivot = new Vector2(0.5f, 0);
-        top.Size = new Vector2(0, 150);
-        InfoImage = Box(top, "InfoImage", UiColor.White, ImgIcNatacion).Get<Image>();
-        InfoImage.Owner.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        InfoImage.Owner.Size = new Vector2(110, 110);
-        InfoImage.Owner.LocalPosition = new Vector2(80, 0);
+        TopBand(top, 0, 150);
+        InfoImage = LeftIcon(top, "InfoImage", UiColor.White, ImgIcNatacion, 110, 80).Get<Image>();
         InfoTitle = Label(top, "InfoTitle", "", 46, TextAlign.MiddleLeft, UiColor.White);
         InfoTitle.Bold = true;
         InfoTitle.BestFit = true;
@@ -485,9 +441,7 @@ public sealed partial class HomeUI
         var card = Box(ResultPanel, "ResultCard", UiColor.White);
         card.Size = new Vector2(980, 1560);
         var top = Box(card, "ResultTop", RowTitleColor);
-        top.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        top.Pivot = new Vector2(0.5f, 0);
-        top.Size = new Vector2(0, 130);
+        TopBand(top, 0, 130);
         ResultNameText = Label(top, "ResultNameText", "", 48, TextAlign.MiddleCenter, UiColor.White);
         ResultNameText.Bold = true;
         ResultNameText.BestFit = true;
@@ -545,16 +499,8 @@ public sealed partial class HomeUI
         extra.Size = new Vector2(860, 110);
         extra.LocalPosition = new Vector2(0, -210);
         extra.AddComponent(new Button()).OnClick.AddListener(() => ShowRewardedAd(5));
-        var extraIcon = Box(extra, "ExtraVideo2XIcon", UiColor.White, "Vantu/Icons/Video");
-        extraIcon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        extraIcon.Size = new Vector2(80, 80);
-        extraIcon.LocalPosition = new Vector2(70, 0);
-        var extraText = Label(extra, "ExtraVideo2XText", "DobleOro", 38, TextAlign.MiddleCenter, UiColor.White);
-        extraText.Localize = true;
-        extraText.Bold = true;
-        extraText.Owner.Stretch();
-        extraText.Owner.Size = new Vector2(-140, 0);
-        extraText.Owner.LocalPosition = new Vector2(50, 0);
+        LeftIcon(extra, "ExtraVideo2XIcon", UiColor.White, "Vantu/Icons/Video", 80, 70);
+        IconButtonText(extra, "ExtraVideo2XText", "DobleOro", 38, 140).Localize = true;
 
         var close = TextButton(card, "ResultCloseButton", "Aceptar", AccentColor, HeaderColor);
         close.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
@@ -564,6 +510,17 @@ public sealed partial class HomeUI
         ResultPanel.SetActive(false);
     }
 
+    /// <summary>The bold white text of a button with an icon at its left: it fills the button but the icon's room.</summary>
+    private static Text IconButtonText(SceneObject button, string name, string value, float fontSize, float iconRoom)
+    {
+        var text = Label(button, name, value, fontSize, TextAlign.MiddleCenter, UiColor.White);
+        text.Bold = true;
+        text.Owner.Stretch();
+        text.Owner.Size = new Vector2(-iconRoom, 0);
+        text.Owner.LocalPosition = new Vector2(50, 0);
+        return text;
+    }
+
     private static (SceneObject Block, Text Text) PartBlock(SceneObject card, int part)
     {
         var block = Box(card, "ResultT" + part + "Block", new UiColor(240, 244, 250));
@@ -571,10 +528,7 @@ public sealed partial class HomeUI
         block.Pivot = new Vector2(0.5f, 0);
         block.Size = new Vector2(-30, 80);
         block.LocalPosition = new Vector2(0, 520);
-        var icon = Box(block, "ResultT" + part + "Icon", DisciplineColors[part - 1], part switch { 1 => "Vantu/Disciplines/Swim", 2 => "Vantu/Disciplines/Bike", _ => "Vantu/Disciplines/Run" });
-        icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        icon.Size = new Vector2(56, 56);
-        icon.LocalPosition = new Vector2(40, 0);
+        LeftIcon(block, "ResultT" + part + "Icon", DisciplineColors[part - 1], part switch { 1 => "Vantu/Disciplines/Swim", 2 => "Vantu/Disciplines/Bike", _ => "Vantu/Disciplines/Run" }, 56, 40);
         var text = Label(block, "ResultT" + part + "Text", "", 32, TextAlign.MiddleRight, HeaderColor);
         text.Bold = true;
         text.BestFit = true;
@@ -592,10 +546,7 @@ public sealed partial class HomeUI
         box.Pivot = new Vector2(0.5f, 0);
         box.Size = new Vector2(-50, 130);
         box.LocalPosition = new Vector2(column == 0 ? 15 : -15, 630);
-        var img = Box(box, name + "Icon", UiColor.White, icon);
-        img.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        img.Size = new Vector2(90, 90);
-        img.LocalPosition = new Vector2(70, 0);
+        LeftIcon(box, name + "Icon", UiColor.White, icon, 90, 70);
         var text = Label(box, name + "Text", "", 56, TextAlign.MiddleCenter, color);
         text.Bold = true;
         text.BestFit = true;

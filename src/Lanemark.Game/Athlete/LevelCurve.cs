@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lanemark.Game.Athlete;
 
 /// <summary>
@@ -25,49 +27,35 @@ public static class LevelCurve
         MathF.Round(Pow(level, a) / Pow(10f, b) + Pow(level, c), MidpointRounding.ToEven);
 
     /// <summary>The general level of a total, all in single precision.</summary>
-    public static (int Level, float Within, float Need) General(float total)
-    {
-        var level = 1;
-        var need = 1f;
-        var rest = total;
-        var within = 0f;
-        while (rest > 0)
-        {
-            if (rest >= need)
-            {
-                level++;
-                var old = need;
-                need = Step(level, A, GeneralB, GeneralC);
-                rest -= old;
-                within = rest;
-            }
-            else
-            {
-                within = rest;
-                break;
-            }
-        }
-        return (level, within, need);
-    }
+    public static (int Level, float Within, float Need) General(float total) =>
+        Climb(total, GeneralB, GeneralC);
 
     /// <summary>The curve constants (b, c) of an attribute panel id: 1-3 the race attributes, any other the rest.</summary>
     public static (float B, float C) AttributeConstants(int idAttr) =>
         idAttr is >= 1 and <= 3 ? (RaceAttrB, RaceAttrC) : (BodyAttrB, BodyAttrC);
 
     /// <summary>An attribute level of a total: totals in double, each step computed in single precision.</summary>
-    public static (int Level, double Within, double Need) Attribute(double total, float b, float c)
+    public static (int Level, double Within, double Need) Attribute(double total, float b, float c) =>
+        Climb(total, b, c);
+
+    /// <summary>
+    /// Walks the curve up from level 1, spending the total one step at a time; the running total
+    /// stays in <typeparamref name="T"/> while every step is taken in single precision.
+    /// </summary>
+    private static (int Level, T Within, T Need) Climb<T>(T total, float b, float c)
+        where T : IFloatingPointIeee754<T>
     {
         var level = 1;
-        double need = 1;
+        var need = T.One;
         var rest = total;
-        double within = 0;
-        while (rest > 0)
+        var within = T.Zero;
+        while (rest > T.Zero)
         {
             if (rest >= need)
             {
                 level++;
                 var old = need;
-                need = Step(level, A, b, c);
+                need = T.CreateChecked(Step(level, A, b, c));
                 rest -= old;
                 within = rest;
             }

@@ -105,9 +105,7 @@ public sealed partial class HomeUI
     private void BuildHeader(SceneObject root)
     {
         var bar = Box(root, "HeaderBar", HeaderColor);
-        bar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        bar.Pivot = new Vector2(0.5f, 0);
-        bar.Size = new Vector2(0, HeaderHeight);
+        TopBand(bar, 0, HeaderHeight);
 
         // First row: energy and the three currencies that buy things.
         Life = Pill(bar, "LifePill", "Life", "Vantu/Icons/Energy", 0, 0);
@@ -122,10 +120,7 @@ public sealed partial class HomeUI
         SupporterB = Box(bar, "SupporterB", AccentColor);
         Place(SupporterB, 3, 1);
         SupporterB.AddComponent(new Button());
-        var supIcon = Box(SupporterB, "SupporterIcon", UiColor.White, "Vantu/Icons/Supporter");
-        supIcon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        supIcon.Size = new Vector2(64, 64);
-        supIcon.LocalPosition = new Vector2(46, 0);
+        LeftIcon(SupporterB, "SupporterIcon", UiColor.White, "Vantu/Icons/Supporter", 64, 46);
         Supporter = Label(SupporterB, "Supporter", "", 34, TextAlign.MiddleLeft, HeaderColor);
         Supporter.Owner.Stretch();
         Supporter.Owner.Size = new Vector2(-96, 0);
@@ -139,10 +134,7 @@ public sealed partial class HomeUI
     {
         var pill = Box(bar, name, PillColor);
         Place(pill, column, row);
-        var img = Box(pill, name + "Icon", UiColor.White, icon);
-        img.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        img.Size = new Vector2(72, 72);
-        img.LocalPosition = new Vector2(48, 0);
+        LeftIcon(pill, name + "Icon", UiColor.White, icon, 72, 48);
         var text = Label(pill, textName, "", 36, TextAlign.MiddleLeft, UiColor.White);
         text.Owner.Stretch();
         text.Owner.Size = new Vector2(-104, 0);
@@ -171,9 +163,7 @@ public sealed partial class HomeUI
         content.LocalPosition = new Vector2(0, (HeaderHeight - TabBarHeight) / 2);
 
         var titleBar = Box(content, "TitleBar", new UiColor(255, 255, 255));
-        titleBar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        titleBar.Pivot = new Vector2(0.5f, 0);
-        titleBar.Size = new Vector2(0, 110);
+        TopBand(titleBar, 0, 110);
         MainTitleText = Label(titleBar, "MainTitleText", "", 48, TextAlign.MiddleCenter, HeaderColor);
         MainTitleText.Owner.Stretch();
         MainTitleText.Bold = true;
@@ -227,9 +217,7 @@ public sealed partial class HomeUI
             if (highlight.Length > 0)
             {
                 var mark = Box(tab, highlight, AccentColor);
-                mark.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-                mark.Pivot = new Vector2(0.5f, 0);
-                mark.Size = new Vector2(-24, 10);
+                TopBand(mark, -24, 10);
                 mark.SetActive(i == 0);
             }
             var img = Box(tab, tabName + "Icon", UiColor.White, icon);
@@ -252,6 +240,29 @@ public sealed partial class HomeUI
         return o;
     }
 
+    /// <summary>
+    /// Lays an object out as a band across the top of its parent: <paramref name="width"/> added to the
+    /// parent's width, <paramref name="height"/> tall, its top edge <paramref name="down"/> below the parent's when given.
+    /// </summary>
+    private static void TopBand(SceneObject o, float width, float height, float? down = null)
+    {
+        o.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        o.Pivot = new Vector2(0.5f, 0);
+        o.Size = new Vector2(width, height);
+        if (down is { } y)
+            o.LocalPosition = new Vector2(0, y);
+    }
+
+    /// <summary>A square image at the left of its parent, centred on the parent's height, its middle <paramref name="x"/> in from the left edge.</summary>
+    private static SceneObject LeftIcon(SceneObject parent, string name, UiColor color, string? sprite, float size, float x)
+    {
+        var icon = Box(parent, name, color, sprite);
+        icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        icon.Size = new Vector2(size, size);
+        icon.LocalPosition = new Vector2(x, 0);
+        return icon;
+    }
+
     /// <summary>A text object; code-written texts are shown as they stand.</summary>
     private static Text Label(SceneObject parent, string name, string value, float size, TextAlign align, UiColor color)
     {
@@ -265,6 +276,16 @@ public sealed partial class HomeUI
         var o = root.CreateChild(name).Stretch();
         o.AddComponent(new Image { Color = new UiColor(0, 0, 0, 160), RaycastTarget = true });
         return o;
+    }
+
+    /// <summary>A white card in the middle of a message layer that takes the clicks landing on it.</summary>
+    private static SceneObject MessageCard(SceneObject layer, string name, float width, float height)
+    {
+        var card = Box(layer, name, UiColor.White);
+        card.GetComponent<Image>()!.RaycastTarget = true;
+        card.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        card.Size = new Vector2(width, height);
+        return card;
     }
 
     /// <summary>A button with a centred label.</summary>

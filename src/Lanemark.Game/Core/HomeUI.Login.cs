@@ -160,10 +160,7 @@ public sealed partial class HomeUI
         GCText.Owner.Name = "GCText";
         GCText.Localize = false;
         screen.GCText = GCText;
-        var gcImage = Box(screen.GameCenter.Owner, "GCImage", UiColor.White);
-        gcImage.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        gcImage.Size = new Vector2(84, 84);
-        gcImage.LocalPosition = new Vector2(70, 0);
+        var gcImage = LeftIcon(screen.GameCenter.Owner, "GCImage", UiColor.White, null, 84, 70);
         GCImage = gcImage.Get<Image>();
         screen.GCImage = GCImage;
         screen.Guess = TextButton(LoginPanel, "Guess", "Invitado", PillColor, UiColor.White);

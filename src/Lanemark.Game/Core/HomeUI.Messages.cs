@@ -176,15 +176,10 @@ public sealed partial class HomeUI
     private void BuildMessagePanel(SceneObject root)
     {
         BackPanel = Overlay(root, "BackPanel");
-        var card = Box(BackPanel, "BackPanelCard", UiColor.White);
-        card.GetComponent<Image>()!.RaycastTarget = true;
-        card.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        card.Size = new Vector2(900, 760);
+        var card = MessageCard(BackPanel, "BackPanelCard", 900, 760);
 
         var header = Box(card, "BackPanelHeader", HeaderColor);
-        header.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        header.Pivot = new Vector2(0.5f, 0);
-        header.Size = new Vector2(0, 120);
+        TopBand(header, 0, 120);
 
         var close = Box(header, "CloseButtonBP", new UiColor(255, 255, 255, 40));
         close.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));

@@ -13,10 +13,8 @@ public sealed class CatalogueWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void The_trials_of_the_shipped_catalogue_are_listed_after_a_guest_login()
     {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Require() };
-        var script = _dir.File("script.txt");
         // The info button exists only on a row of the list: clicking it fails the run when there are no trials.
-        File.WriteAllText(script, """
+        var result = ScriptedWindow.Run(display, _dir, """
             wait 30
             click Guess
             wait 60
@@ -31,9 +29,7 @@ public sealed class CatalogueWindowTests(DisplayFixture display) : IDisposable
             wait 10
             shot info.png
             quit
-            """);
-
-        var result = DesktopProcess.Run(["--data-dir", _dir.File("data"), "--script", script], TimeSpan.FromSeconds(90), env, _dir.Path);
+            """, TimeSpan.FromSeconds(90));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
         Assert.DoesNotContain("catalogue", result.Stderr);

@@ -1,5 +1,6 @@
 using Lanemark.Desktop.Platform;
 using Lanemark.Desktop.Tests.Support;
+using static Lanemark.Desktop.Tests.Support.PixelChecks;
 
 namespace Lanemark.Desktop.Tests.State;
 
@@ -14,27 +15,9 @@ public sealed class RestoredStateWindowTests(DisplayFixture display) : IDisposab
     private static readonly (byte R, byte G, byte B) StartOrange = (255, 176, 32);
     private static readonly (byte R, byte G, byte B) SpeedUpPurple = (120, 80, 200);
 
-    private static bool RegionHas(Png png, float x0, float y0, float x1, float y1, (byte R, byte G, byte B) colour, int tolerance = 24)
-    {
-        var scale = Math.Min(png.Width / 1080f, png.Height / 1920f);
-        var ox = (png.Width - 1080 * scale) / 2;
-        var oy = (png.Height - 1920 * scale) / 2;
-        for (var y = (int)(oy + y0 * scale); y < (int)(oy + y1 * scale); y++)
-        for (var x = (int)(ox + x0 * scale); x < (int)(ox + x1 * scale); x++)
-        {
-            var p = png[x, y];
-            if (Math.Abs(p.R - colour.R) <= tolerance && Math.Abs(p.G - colour.G) <= tolerance && Math.Abs(p.B - colour.B) <= tolerance)
-                return true;
-        }
-        return false;
-    }
-
     private DesktopProcess.Result Run(string name, string script)
     {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Require() };
-        var file = _dir.File(name);
-        File.WriteAllText(file, script);
-        var result = DesktopProcess.Run(["--data-dir", _dir.File("data"), "--script", file], TimeSpan.FromSeconds(120), env, _dir.Path);
+        var result = ScriptedWindow.Run(display, _dir, script, TimeSpan.FromSeconds(120), name);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
         return result;
     }

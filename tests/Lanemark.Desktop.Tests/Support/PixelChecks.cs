@@ -29,4 +29,20 @@ internal static class PixelChecks
             }
         return all == 0 ? 0 : near / (double)all;
     }
+
+    /// <summary>Whether some pixel of a canvas rectangle (1080 × 1920 units, letter-boxed into the shot) is near a colour.</summary>
+    public static bool RegionHas(Png png, float x0, float y0, float x1, float y1, (byte R, byte G, byte B) colour, int tolerance = 24)
+    {
+        var scale = Math.Min(png.Width / 1080f, png.Height / 1920f);
+        var ox = (png.Width - 1080 * scale) / 2;
+        var oy = (png.Height - 1920 * scale) / 2;
+        for (var y = (int)(oy + y0 * scale); y < (int)(oy + y1 * scale); y++)
+        for (var x = (int)(ox + x0 * scale); x < (int)(ox + x1 * scale); x++)
+        {
+            var p = png[x, y];
+            if (Math.Abs(p.R - colour.R) <= tolerance && Math.Abs(p.G - colour.G) <= tolerance && Math.Abs(p.B - colour.B) <= tolerance)
+                return true;
+        }
+        return false;
+    }
 }

@@ -1,4 +1,5 @@
 using Lanemark.Desktop.Tests.Support;
+using static Lanemark.Desktop.Tests.Support.PixelChecks;
 
 namespace Lanemark.Desktop.Tests.Trials;
 
@@ -16,29 +17,11 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
     private static readonly (byte R, byte G, byte B) StarGold = (255, 196, 32);
     private static readonly (byte R, byte G, byte B) StarGrey = (190, 198, 210);
 
-    /// <summary>Whether some pixel of a canvas rectangle (1080 × 1920 units, letter-boxed into the shot) is near a colour.</summary>
-    private static bool RegionHas(Png png, float x0, float y0, float x1, float y1, (byte R, byte G, byte B) colour, int tolerance = 24)
-    {
-        var scale = Math.Min(png.Width / 1080f, png.Height / 1920f);
-        var ox = (png.Width - 1080 * scale) / 2;
-        var oy = (png.Height - 1920 * scale) / 2;
-        for (var y = (int)(oy + y0 * scale); y < (int)(oy + y1 * scale); y++)
-        for (var x = (int)(ox + x0 * scale); x < (int)(ox + x1 * scale); x++)
-        {
-            var p = png[x, y];
-            if (Math.Abs(p.R - colour.R) <= tolerance && Math.Abs(p.G - colour.G) <= tolerance && Math.Abs(p.B - colour.B) <= tolerance)
-                return true;
-        }
-        return false;
-    }
-
     [Fact]
     public void A_guest_runs_a_trial_skips_it_by_video_and_sees_the_result_with_stars_and_records()
     {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Require() };
-        var script = _dir.File("script.txt");
         // Row buttons are named by their row: "TrialRow3" is trial 3, the first swimming trial.
-        File.WriteAllText(script, """
+        var result = ScriptedWindow.Run(display, _dir, """
             wait 30
             click Guess
             wait 60
@@ -61,9 +44,7 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             click ResultCloseButton
             wait 10
             quit
-            """);
-
-        var result = DesktopProcess.Run(["--data-dir", _dir.File("data"), "--script", script], TimeSpan.FromSeconds(120), env, _dir.Path);
+            """, TimeSpan.FromSeconds(120));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
 
         // The list: the first row's title bar, and its start button under the description.

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Lanemark.Bench.Shared;
+
+/// <summary>The frame every request-rate benchmark runs in: a scratch folder, a count, a report.</summary>
+internal static class BenchRun
+{
+    /// <summary>
+    /// Runs <paramref name="run"/> in a fresh temporary folder on the count of the first argument (or
+    /// <paramref name="defaultCount"/>), prints its lines and writes them to the second argument's file if one is given.
+    /// </summary>
+    public static int RunInTempFolder(string[] args, int defaultCount, string folderPrefix, Func<string, int, List<string>> run)
+    {
+        var count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : defaultCount;
+        var folder = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var lines = run(folder, count);
+            foreach (var line in lines)
+                Console.WriteLine(line);
+            if (args.Length > 1)
+                File.WriteAllLines(args[1], lines);
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // A tenth of the count to warm up, then the timed run.
+    public static double PerSecond(int count, Action<int> one)
+    {
+        for (var i = 0; i < count / 10; i++)
+            one(i);
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < count; i++)
+            one(i);
+        watch.Stop();
+        return count / watch.Elapsed.TotalSeconds;
+    }
+}
