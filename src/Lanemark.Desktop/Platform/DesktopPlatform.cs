@@ -8,7 +8,8 @@ public sealed class DesktopPlatform
     public const string SettingsFileName = "settings.json";
     public const string DatabaseFileName = "lanemark.db";
 
-    public DesktopPlatform(string dataDir, IAudio audio, IClipboard clipboard, Action<string>? log = null, string? shippedDataDir = null)
+    /// <param name="randomSeed">A fixed seed for the game's random draws (scripted runs repeat exactly); null seeds from the clock.</param>
+    public DesktopPlatform(string dataDir, IAudio audio, IClipboard clipboard, Action<string>? log = null, string? shippedDataDir = null, int? randomSeed = null)
     {
         DataDir = Path.GetFullPath(dataDir);
         Directory.CreateDirectory(DataDir);
@@ -22,7 +23,7 @@ public sealed class DesktopPlatform
         {
             Settings = Settings,
             Clock = clock,
-            Random = new SystemRandom(),
+            Random = new SystemRandom(randomSeed),
             Device = new DesktopDeviceInfo(DataDir),
             Network = new LanReachability(),
             Application = Application,

@@ -66,9 +66,9 @@ public sealed class SystemClock : IClock
     public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 }
 
-public sealed class SystemRandom : IRandomSource
+public sealed class SystemRandom(int? seed = null) : IRandomSource
 {
-    private readonly Random _random = new((int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF));
+    private readonly Random _random = new(seed ?? (int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF));
 
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

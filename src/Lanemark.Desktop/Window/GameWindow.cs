@@ -23,6 +23,9 @@ internal sealed class GameWindow
     private volatile bool _signalled;
     private readonly IReadOnlyList<ScriptCommand>? _script;
 
+    /// <summary>The seed of the random draws during a scripted run.</summary>
+    internal const int ScriptRandomSeed = 20261227;
+
     public GameWindow(string dataDir, IReadOnlyList<ScriptCommand>? script)
     {
         _dataDir = dataDir;
@@ -60,7 +63,9 @@ internal sealed class GameWindow
 
     private int Loop(RaylibAudio audio, RaylibRenderer renderer)
     {
-        var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard(), shippedDataDir: ResourcePaths.DataRoot);
+        // A script also fixes the random draws, so a scripted run repeats exactly.
+        var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard(), shippedDataDir: ResourcePaths.DataRoot,
+            randomSeed: _script is null ? null : ScriptRandomSeed);
         var toasts = new ToastOverlay();
         // The game's backend runs in this process on the data folder's database.
         using var server = DesktopGameServer.Open(platform.DatabasePath, ResourcePaths.DataRoot, platform.Log);

@@ -48,6 +48,9 @@ public sealed class LevelScreensWindowTests(DisplayFixture display) : IDisposabl
             wait 10
             click ResultCloseButton
             wait 60
+            # A scripted run's fixed random draws give the finish's item prize: close its panel too.
+            click CloseLvlButton
+            wait 10
             click TabAthlete
             wait 20
             shot athlete.png
