@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -13,12 +15,6 @@ public sealed partial class HomeUI
     /// <summary>Where a hidden section waits: the game finds it by name there.</summary>
     private const float HiddenSectionX = -5000f;
 
-    private static readonly UiColor HeaderColor = new(18, 34, 64);
-    private static readonly UiColor PillColor = new(40, 64, 108);
-    private static readonly UiColor ContentColor = new(232, 237, 244);
-    private static readonly UiColor TabBarColor = new(14, 26, 48);
-    private static readonly UiColor AccentColor = new(255, 176, 32);
-    private static readonly UiColor MutedTextColor = new(150, 164, 186);
 
     /// <summary>The seven sections in tab order, with their tab's name, icon and label key.</summary>
     internal static readonly (string Section, string Tab, string Highlight, string Icon, string Label)[] Sections =
@@ -85,7 +81,7 @@ public sealed partial class HomeUI
 
     private void BuildFrame(SceneObject root)
     {
-        Box(root, "Background", ContentColor).Stretch();
+        Box(root, "Background", Palette.Content).Stretch();
         BuildContent(root);
         BuildHeader(root);
         BuildTabBar(root);
@@ -104,7 +100,7 @@ public sealed partial class HomeUI
 
     private void BuildHeader(SceneObject root)
     {
-        var bar = Box(root, "HeaderBar", HeaderColor);
+        var bar = Box(root, "HeaderBar", Palette.Ink);
         TopBand(bar, 0, HeaderHeight);
 
         // First row: energy and the three currencies that buy things.
@@ -117,11 +113,11 @@ public sealed partial class HomeUI
         BCoins = Pill(bar, "BCoinsPill", "BCoins", "Vantu/Icons/BCoins", 1, 1);
         TimeText = Pill(bar, "TimePill", "TimeText", "Vantu/Icons/Clock", 2, 1);
 
-        SupporterB = Box(bar, "SupporterB", AccentColor);
+        SupporterB = Box(bar, "SupporterB", Palette.Accent);
         Place(SupporterB, 3, 1);
         SupporterB.AddComponent(new Button());
         LeftIcon(SupporterB, "SupporterIcon", UiColor.White, "Vantu/Icons/Supporter", 64, 46);
-        Supporter = Label(SupporterB, "Supporter", "", 34, TextAlign.MiddleLeft, HeaderColor);
+        Supporter = Label(SupporterB, "Supporter", "", 34, TextAlign.MiddleLeft, Palette.Ink);
         Supporter.Owner.Stretch();
         Supporter.Owner.Size = new Vector2(-96, 0);
         Supporter.Owner.LocalPosition = new Vector2(40, 0);
@@ -132,7 +128,7 @@ public sealed partial class HomeUI
     /// <summary>A rounded currency field of the header: icon on the left, its value text named <paramref name="textName"/>.</summary>
     private static Text Pill(SceneObject bar, string name, string textName, string icon, int column, int row)
     {
-        var pill = Box(bar, name, PillColor);
+        var pill = Box(bar, name, Palette.Pill);
         Place(pill, column, row);
         LeftIcon(pill, name + "Icon", UiColor.White, icon, 72, 48);
         var text = Label(pill, textName, "", 36, TextAlign.MiddleLeft, UiColor.White);
@@ -162,9 +158,9 @@ public sealed partial class HomeUI
         content.Size = new Vector2(0, -(HeaderHeight + TabBarHeight));
         content.LocalPosition = new Vector2(0, (HeaderHeight - TabBarHeight) / 2);
 
-        var titleBar = Box(content, "TitleBar", new UiColor(255, 255, 255));
+        var titleBar = Box(content, "TitleBar", Palette.Card);
         TopBand(titleBar, 0, 110);
-        MainTitleText = Label(titleBar, "MainTitleText", "", 48, TextAlign.MiddleCenter, HeaderColor);
+        MainTitleText = Label(titleBar, "MainTitleText", "", 48, TextAlign.MiddleCenter, Palette.Ink);
         MainTitleText.Owner.Stretch();
         MainTitleText.Bold = true;
 
@@ -180,10 +176,10 @@ public sealed partial class HomeUI
             // Room at the foot for the version line.
             card.Size = new Vector2(-64, -104);
             card.LocalPosition = new Vector2(0, -20);
-            var picture = Box(card, sectionName + "Picture", new UiColor(210, 218, 230), icon);
+            var picture = Box(card, sectionName + "Picture", Palette.Soft, icon);
             picture.SetAnchors(new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
             picture.Size = new Vector2(360, 360);
-            var caption = Label(card, sectionName + "Caption", label, 52, TextAlign.MiddleCenter, HeaderColor);
+            var caption = Label(card, sectionName + "Caption", label, 52, TextAlign.MiddleCenter, Palette.Ink);
             caption.Localize = true;
             caption.Owner.SetAnchors(new Vector2(0, 0.6f), new Vector2(1, 0.6f));
             caption.Owner.Size = new Vector2(-80, 120);
@@ -200,7 +196,7 @@ public sealed partial class HomeUI
 
     private static void BuildTabBar(SceneObject root)
     {
-        var bar = Box(root, "TabBar", TabBarColor);
+        var bar = Box(root, "TabBar", Palette.TabBar);
         bar.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         bar.Pivot = new Vector2(0.5f, 1);
         bar.Size = new Vector2(0, TabBarHeight);
@@ -208,7 +204,7 @@ public sealed partial class HomeUI
         for (var i = 0; i < Sections.Length; i++)
         {
             var (_, tabName, highlight, icon, label) = Sections[i];
-            var tab = Box(bar, tabName, TabBarColor);
+            var tab = Box(bar, tabName, Palette.TabBar);
             tab.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
             tab.Pivot = new Vector2(0, 0.5f);
             tab.Size = new Vector2(width, 0);
@@ -216,87 +212,19 @@ public sealed partial class HomeUI
             tab.AddComponent(new Button());
             if (highlight.Length > 0)
             {
-                var mark = Box(tab, highlight, AccentColor);
+                var mark = Box(tab, highlight, Palette.Accent);
                 TopBand(mark, -24, 10);
                 mark.SetActive(i == 0);
             }
             var img = Box(tab, tabName + "Icon", UiColor.White, icon);
             img.SetAnchors(new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.4f));
             img.Size = new Vector2(84, 84);
-            var text = Label(tab, tabName + "Text", label, 24, TextAlign.MiddleCenter, MutedTextColor);
+            var text = Label(tab, tabName + "Text", label, 24, TextAlign.MiddleCenter, Palette.MutedText);
             text.Localize = true;
             text.BestFit = true;
             text.Wrap = false;
             text.Owner.SetAnchors(new Vector2(0, 0.8f), new Vector2(1, 0.8f));
             text.Owner.Size = new Vector2(-8, 40);
         }
-    }
-
-    /// <summary>A rectangle of colour or a sprite.</summary>
-    private static SceneObject Box(SceneObject parent, string name, UiColor color, string? sprite = null)
-    {
-        var o = parent.CreateChild(name);
-        o.AddComponent(new Image { Color = color, Sprite = sprite });
-        return o;
-    }
-
-    /// <summary>
-    /// Lays an object out as a band across the top of its parent: <paramref name="width"/> added to the
-    /// parent's width, <paramref name="height"/> tall, its top edge <paramref name="down"/> below the parent's when given.
-    /// </summary>
-    private static void TopBand(SceneObject o, float width, float height, float? down = null)
-    {
-        o.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        o.Pivot = new Vector2(0.5f, 0);
-        o.Size = new Vector2(width, height);
-        if (down is { } y)
-            o.LocalPosition = new Vector2(0, y);
-    }
-
-    /// <summary>A square image at the left of its parent, centred on the parent's height, its middle <paramref name="x"/> in from the left edge.</summary>
-    private static SceneObject LeftIcon(SceneObject parent, string name, UiColor color, string? sprite, float size, float x)
-    {
-        var icon = Box(parent, name, color, sprite);
-        icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        icon.Size = new Vector2(size, size);
-        icon.LocalPosition = new Vector2(x, 0);
-        return icon;
-    }
-
-    /// <summary>A text object; code-written texts are shown as they stand.</summary>
-    private static Text Label(SceneObject parent, string name, string value, float size, TextAlign align, UiColor color)
-    {
-        var o = parent.CreateChild(name);
-        return o.AddComponent(new Text { Value = value, FontSize = size, Align = align, Color = color, Localize = false });
-    }
-
-    /// <summary>A full-canvas layer that dims what lies under it and takes its clicks.</summary>
-    private static SceneObject Overlay(SceneObject root, string name)
-    {
-        var o = root.CreateChild(name).Stretch();
-        o.AddComponent(new Image { Color = new UiColor(0, 0, 0, 160), RaycastTarget = true });
-        return o;
-    }
-
-    /// <summary>A white card in the middle of a message layer that takes the clicks landing on it.</summary>
-    private static SceneObject MessageCard(SceneObject layer, string name, float width, float height)
-    {
-        var card = Box(layer, name, UiColor.White);
-        card.GetComponent<Image>()!.RaycastTarget = true;
-        card.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        card.Size = new Vector2(width, height);
-        return card;
-    }
-
-    /// <summary>A button with a centred label.</summary>
-    private static Button TextButton(SceneObject parent, string name, string labelKey, UiColor color, UiColor textColor)
-    {
-        var o = Box(parent, name, color);
-        var button = o.AddComponent(new Button());
-        var label = Label(o, name + "Text", labelKey, 44, TextAlign.MiddleCenter, textColor);
-        label.Localize = true;
-        label.Bold = true;
-        label.Owner.Stretch();
-        return button;
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -131,7 +133,7 @@ public sealed partial class HomeUI
     /// </summary>
     private void BuildLoginPanel(SceneObject root)
     {
-        LoginPanel = Box(root, "LoginPanel", HeaderColor);
+        LoginPanel = Box(root, "LoginPanel", Palette.Ink);
         LoginPanel.Stretch();
         LoginPanel.Size = new Vector2(0, -(HeaderHeight + TabBarHeight));
         LoginPanel.LocalPosition = new Vector2(0, (HeaderHeight - TabBarHeight) / 2);
@@ -149,10 +151,10 @@ public sealed partial class HomeUI
         screen.Titulo.Owner.SetAnchors(new Vector2(0, 0.41f), new Vector2(1, 0.41f));
         screen.Titulo.Owner.Size = new Vector2(-120, 100);
 
-        screen.PressButton = TextButton(LoginPanel, "PressButton", "Entrar", AccentColor, HeaderColor);
+        screen.PressButton = TextButton(LoginPanel, "PressButton", "Entrar", Palette.Accent, Palette.Ink);
         LoginButtonAt(screen.PressButton.Owner, 0.50f);
         screen.PressButton.OnClick.AddListener(() => LoginScreen.AuthenticateDeviceBttn());
-        screen.GameCenter = TextButton(LoginPanel, "GameCenter", "", UiColor.White, HeaderColor);
+        screen.GameCenter = TextButton(LoginPanel, "GameCenter", "", UiColor.White, Palette.Ink);
         LoginButtonAt(screen.GameCenter.Owner, 0.60f);
         // The game-services button signs in through the device login, as the device button does.
         screen.GameCenter.OnClick.AddListener(() => LoginScreen.AuthenticateDeviceBttn());
@@ -163,10 +165,10 @@ public sealed partial class HomeUI
         var gcImage = LeftIcon(screen.GameCenter.Owner, "GCImage", UiColor.White, null, 84, 70);
         GCImage = gcImage.Get<Image>();
         screen.GCImage = GCImage;
-        screen.Guess = TextButton(LoginPanel, "Guess", "Invitado", PillColor, UiColor.White);
+        screen.Guess = TextButton(LoginPanel, "Guess", "Invitado", Palette.Pill, UiColor.White);
         LoginButtonAt(screen.Guess.Owner, 0.70f);
         screen.Guess.OnClick.AddListener(() => LoginScreen.GuessDeviceBttn());
-        screen.WarmText = Label(LoginPanel, "WarmText", "Warm", 30, TextAlign.MiddleCenter, MutedTextColor);
+        screen.WarmText = Label(LoginPanel, "WarmText", "Warm", 30, TextAlign.MiddleCenter, Palette.MutedText);
         screen.WarmText.Localize = true;
         screen.WarmText.Owner.SetAnchors(new Vector2(0, 0.78f), new Vector2(1, 0.78f));
         screen.WarmText.Owner.Size = new Vector2(-140, 80);
@@ -177,11 +179,11 @@ public sealed partial class HomeUI
         MainNameField = field.AddComponent(new InputField { Placeholder = "Alias", CharacterLimit = 20 });
         screen.AliasName = MainNameField;
         field.SetActive(false);
-        screen.AliasButton = TextButton(LoginPanel, "AliasButton", "Aceptar", AccentColor, HeaderColor);
+        screen.AliasButton = TextButton(LoginPanel, "AliasButton", "Aceptar", Palette.Accent, Palette.Ink);
         LoginButtonAt(screen.AliasButton.Owner, 0.60f);
         screen.AliasButton.OnClick.AddListener(() => LoginScreen.SaveAlias());
         screen.AliasButton.Owner.SetActive(false);
-        screen.BackButton = TextButton(LoginPanel, "BackButton", "Volver", PillColor, UiColor.White);
+        screen.BackButton = TextButton(LoginPanel, "BackButton", "Volver", Palette.Pill, UiColor.White);
         LoginButtonAt(screen.BackButton.Owner, 0.70f);
         screen.BackButton.OnClick.AddListener(() => LoginScreen.BackLogin());
         screen.BackButton.Owner.SetActive(false);
@@ -190,12 +192,12 @@ public sealed partial class HomeUI
         // Opened with the login screen, closed by the guest login and the player load.
         LoginPanel.CreateChild("LogOutButtonLogin").SetActive(false);
 
-        var contact = TextButton(LoginPanel, "ContactButton", "Contacto", new UiColor(0, 0, 0, 0), MutedTextColor);
+        var contact = TextButton(LoginPanel, "ContactButton", "Contacto", Palette.Invisible, Palette.MutedText);
         contact.Owner.SetAnchors(new Vector2(0.5f, 0.935f), new Vector2(0.5f, 0.935f));
         contact.Owner.Size = new Vector2(420, 70);
         contact.OnClick.AddListener(() => LoginScreen.JoinMail());
 
-        VerText = Label(LoginPanel, "VerText", "", 28, TextAlign.MiddleCenter, MutedTextColor);
+        VerText = Label(LoginPanel, "VerText", "", 28, TextAlign.MiddleCenter, Palette.MutedText);
         VerText.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         VerText.Owner.Pivot = new Vector2(0.5f, 1);
         VerText.Owner.Size = new Vector2(0, 50);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -11,8 +13,6 @@ public sealed partial class HomeUI
     /// <summary>The setting that holds the address of the game's page in the application store.</summary>
     public const string StorePageSetting = "StorePageUrl";
 
-    private static readonly UiColor BadgeColor = new(230, 57, 70);
-    private static readonly UiColor WhisperTint = new(0, 152, 68, 255);
 
     /// <summary>The message panel: every sentence the game has to say is shown on it.</summary>
     public SceneObject BackPanel = null!;
@@ -159,7 +159,7 @@ public sealed partial class HomeUI
 
     private void TintWhisperButton()
     {
-        if (HomeScene?.FindByName("WhisperB")?.GetComponent<Image>() is { } image) image.Color = WhisperTint;
+        if (HomeScene?.FindByName("WhisperB")?.GetComponent<Image>() is { } image) image.Color = Palette.Whisper;
     }
 
     /// <summary>
@@ -178,10 +178,10 @@ public sealed partial class HomeUI
         BackPanel = Overlay(root, "BackPanel");
         var card = MessageCard(BackPanel, "BackPanelCard", 900, 760);
 
-        var header = Box(card, "BackPanelHeader", HeaderColor);
+        var header = Box(card, "BackPanelHeader", Palette.Ink);
         TopBand(header, 0, 120);
 
-        var close = Box(header, "CloseButtonBP", new UiColor(255, 255, 255, 40));
+        var close = Box(header, "CloseButtonBP", Palette.HeaderButton);
         close.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         close.Pivot = new Vector2(1, 0.5f);
         close.Size = new Vector2(96, 96);
@@ -191,14 +191,14 @@ public sealed partial class HomeUI
         cross.Owner.Stretch();
         cross.Bold = true;
 
-        BackMsg = Label(card, "BackMsg", "", 44, TextAlign.MiddleCenter, HeaderColor);
+        BackMsg = Label(card, "BackMsg", "", 44, TextAlign.MiddleCenter, Palette.Ink);
         BackMsg.Owner.Stretch();
         BackMsg.Owner.Size = new Vector2(-100, -400);
         BackMsg.Owner.LocalPosition = new Vector2(0, -10);
         BackMsg.BestFit = true;
         BackMsg.MinFontSize = 26;
 
-        var ok = TextButton(card, "AceptarButtonBP", "Aceptar", AccentColor, HeaderColor);
+        var ok = TextButton(card, "AceptarButtonBP", "Aceptar", Palette.Accent, Palette.Ink);
         ok.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         ok.Owner.Pivot = new Vector2(0.5f, 1);
         ok.Owner.Size = new Vector2(480, 124);
@@ -211,7 +211,7 @@ public sealed partial class HomeUI
     private static void BuildInfoPanel(SceneObject root)
     {
         // Lies over the content without blocking it, as a toast does.
-        var panel = Box(root, "AdMsgPanel", new UiColor(18, 34, 64, 230));
+        var panel = Box(root, "AdMsgPanel", Palette.Toast);
         panel.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         panel.Pivot = new Vector2(0.5f, 1);
         panel.Size = new Vector2(820, 130);
@@ -233,20 +233,5 @@ public sealed partial class HomeUI
         // Mail is reached from the home section; its badge sits on the section's top corner.
         var home = root.Find("ContentPanel/SectionArea/HomePanel") ?? root;
         NotiMail = Badge(home, "NotiMail", new Vector2(1, 0), new Vector2(-70, 70));
-    }
-
-    /// <summary>A hidden red mark with "!" at the top right of its parent (or at a given anchor).</summary>
-    private static SceneObject Badge(SceneObject parent, string name, Vector2? anchor = null, Vector2? offset = null)
-    {
-        var badge = Box(parent, name, BadgeColor);
-        var a = anchor ?? new Vector2(1, 0);
-        badge.SetAnchors(a, a);
-        badge.Size = new Vector2(48, 48);
-        badge.LocalPosition = offset ?? new Vector2(-34, 30);
-        var mark = Label(badge, name + "Text", "!", 34, TextAlign.MiddleCenter, UiColor.White);
-        mark.Owner.Stretch();
-        mark.Bold = true;
-        badge.SetActive(false);
-        return badge;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -157,11 +159,11 @@ public sealed partial class HomeUI
     private void BuildTestLog(SceneObject root)
     {
         TestLog = root.CreateChild("TestLog").Stretch();
-        TestLog.AddComponent(new Image { Color = new UiColor(0, 0, 0, 210), RaycastTarget = true });
-        var text = Label(TestLog, "TestLogText", "", 30, TextAlign.UpperLeft, new UiColor(120, 255, 140));
+        TestLog.AddComponent(new Image { Color = Palette.DebugSheet, RaycastTarget = true });
+        var text = Label(TestLog, "TestLogText", "", 30, TextAlign.UpperLeft, Palette.DebugText);
         text.Owner.Stretch();
         text.Owner.Size = new Vector2(-60, -300);
-        var close = TextButton(TestLog, "TestLogClose", "Cerrar", AccentColor, HeaderColor);
+        var close = TextButton(TestLog, "TestLogClose", "Cerrar", Palette.Accent, Palette.Ink);
         close.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         close.Owner.Size = new Vector2(360, 110);
         close.Owner.LocalPosition = new Vector2(0, -120);

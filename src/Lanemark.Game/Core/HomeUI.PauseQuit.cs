@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -147,20 +149,20 @@ public sealed partial class HomeUI
         ConfirmQuitPanel = Overlay(root, "ConfirmQuitPanel");
         var card = Box(ConfirmQuitPanel, "ConfirmQuitCard", UiColor.White);
         card.Size = new Vector2(860, 520);
-        ConfirmQuitText = Label(card, "ConfirmQuitText", "", 48, TextAlign.MiddleCenter, HeaderColor);
+        ConfirmQuitText = Label(card, "ConfirmQuitText", "", 48, TextAlign.MiddleCenter, Palette.Ink);
         ConfirmQuitText.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0.62f));
         ConfirmQuitText.Owner.Size = new Vector2(-80, -40);
-        var yes = TextButton(card, "ConfirmQuitButton", "Aceptar", AccentColor, HeaderColor);
+        var yes = TextButton(card, "ConfirmQuitButton", "Aceptar", Palette.Accent, Palette.Ink);
         yes.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         yes.Owner.Size = new Vector2(360, 120);
         yes.Owner.LocalPosition = new Vector2(-200, -110);
         yes.OnClick.AddListener(ConfirmQuit);
-        var no = TextButton(card, "CancelQuitButton", "Cancelar", new UiColor(210, 218, 230), HeaderColor);
+        var no = TextButton(card, "CancelQuitButton", "Cancelar", Palette.Soft, Palette.Ink);
         no.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         no.Owner.Size = new Vector2(360, 120);
         no.Owner.LocalPosition = new Vector2(200, -110);
         no.OnClick.AddListener(CancelQuit);
-        VerOPText = Label(card, "VerOPText", "", 26, TextAlign.MiddleRight, MutedTextColor);
+        VerOPText = Label(card, "VerOPText", "", 26, TextAlign.MiddleRight, Palette.MutedText);
         VerOPText.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         VerOPText.Owner.Pivot = new Vector2(0.5f, 1);
         VerOPText.Owner.Size = new Vector2(-40, 36);

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -11,7 +13,6 @@ namespace Lanemark.Game.Core;
 public sealed partial class HomeUI
 {
     private static readonly string[] AvatarLayers = ["Avatar", "CAvatar", "AccAvatar", "FAvatar", "FacAvatar", "PAvatar", "BAvatar"];
-    private static readonly UiColor PrivateTint = new(0, 152, 68, 255);
 
     // The player record's texts, in the order they are copied, with the field each fills.
     private static readonly (string Key, Action<HomeUI, string> Set)[] RecordTexts =
@@ -371,8 +372,8 @@ public sealed partial class HomeUI
                 button.StartRoutine(FadeTextToZeroAlpha(1f, text));
             }
             pulse?.StartPP();
-            if (image is not null) image.Color = PrivateTint;
-            if (whisper is not null) whisper.Color = PrivateTint;
+            if (image is not null) image.Color = Palette.Whisper;
+            if (whisper is not null) whisper.Color = Palette.Whisper;
         }
         else
         {
@@ -418,13 +419,13 @@ public sealed partial class HomeUI
     /// </summary>
     private void BuildPlayerCard(SceneObject home)
     {
-        var card = Box(home, "PlayerCard", new UiColor(255, 255, 255));
+        var card = Box(home, "PlayerCard", Palette.Card);
         card.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         card.Pivot = new Vector2(0.5f, 0);
         card.Size = new Vector2(960, 560);
         card.LocalPosition = new Vector2(0, 40);
 
-        var avatar = Box(card, "AvatarFrame", new UiColor(210, 218, 230));
+        var avatar = Box(card, "AvatarFrame", Palette.Soft);
         avatar.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         avatar.Pivot = new Vector2(0, 0.5f);
         avatar.Size = new Vector2(380, 480);
@@ -446,13 +447,13 @@ public sealed partial class HomeUI
         FlagImg = flag.Get<Image>();
         flag.SetActive(false);
 
-        AliasName = Label(card, "AliasName", "", 56, TextAlign.MiddleLeft, HeaderColor);
+        AliasName = Label(card, "AliasName", "", 56, TextAlign.MiddleLeft, Palette.Ink);
         AliasName.Bold = true;
         AliasName.BestFit = true;
         AliasName.Wrap = false;
         PlaceOnCard(AliasName.Owner, 170, 100);
         // The level is shown by the title bar's level badge.
-        TemporadaText = Label(card, "TemporadaText", "", 36, TextAlign.MiddleLeft, MutedTextColor);
+        TemporadaText = Label(card, "TemporadaText", "", 36, TextAlign.MiddleLeft, Palette.MutedText);
         PlaceOnCard(TemporadaText.Owner, 290, 70);
 
         BonusB = Box(card, "BonusB", UiColor.White);

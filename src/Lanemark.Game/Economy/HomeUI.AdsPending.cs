@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -135,8 +137,8 @@ public sealed partial class HomeUI
 
     private void BuildAdPanels(SceneObject root)
     {
-        (InterstitialPanel, InterstitialText) = AdSheet(root, "InterstitialPanel", "Publicidad", new UiColor(12, 20, 38, 250));
-        (RewardedVideoPanel, RewardedVideoText) = AdSheet(root, "RewardedVideoPanel", "VideoRecompensa", new UiColor(10, 40, 30, 250));
+        (InterstitialPanel, InterstitialText) = AdSheet(root, "InterstitialPanel", "Publicidad", Palette.InterstitialSheet);
+        (RewardedVideoPanel, RewardedVideoText) = AdSheet(root, "RewardedVideoPanel", "VideoRecompensa", Palette.RewardedVideoSheet);
     }
 
     /// <summary>A full-screen sheet with a title and a large countdown; it takes every click while shown.</summary>
@@ -149,7 +151,7 @@ public sealed partial class HomeUI
         title.Bold = true;
         title.Owner.SetAnchors(new Vector2(0, 0.35f), new Vector2(1, 0.35f));
         title.Owner.Size = new Vector2(-120, 160);
-        var ring = Box(panel, name + "Ring", AccentColor, "Vantu/Icons/Clock");
+        var ring = Box(panel, name + "Ring", Palette.Accent, "Vantu/Icons/Clock");
         ring.Size = new Vector2(300, 300);
         ring.LocalPosition = new Vector2(0, 120);
         var counter = Label(panel, name + "Text", "", 120, TextAlign.MiddleCenter, UiColor.White);
