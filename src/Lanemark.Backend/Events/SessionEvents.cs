@@ -1,6 +1,6 @@
 using Lanemark.Game.Platform;
 
-namespace Lanemark.Backend;
+namespace Lanemark.Backend.Events;
 
 /// <summary>
 /// The named events of logging in and loading the player: the alias check and the renaming of the
