@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanemark.Backend;
+using Lanemark.Game.Tests.Login;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Tests.Trials;
@@ -27,7 +28,9 @@ public sealed class TrialCycleTests : IDisposable
         return startedAt;
     }
 
-    private void AssertFinishedWithRewards()
+    private void AssertFinishedWithRewards() => AssertFinishedWithRewards(road);
+
+    private static void AssertFinishedWithRewards(TrialRoad road)
     {
         Assert.True(road.Game.IsShown("ResultPanel"));
         Assert.Equal(Total, road.Game.Text("ResultTotalTimeText"));
@@ -74,6 +77,35 @@ public sealed class TrialCycleTests : IDisposable
         road.Game.Platform.Random.Enqueue(100, 200);
         road.Run(49.25);
         AssertFinishedWithRewards();
+    }
+
+    [Fact]
+    public void A_trial_whose_end_passes_while_the_game_is_paused_finishes_once_at_the_resume()
+    {
+        EditingBackend? backend = null;
+        using var paused = new TrialRoad(inner => backend = new EditingBackend(inner));
+        paused.PlayerWith().OpenTrials();
+        var s = paused.Home.Current();
+        Assert.True(paused.Tap("TrialRow3/StartPanel/Button"));
+        paused.Run(10);
+
+        paused.Game.App.SetPaused(true);
+        // A minimised window keeps calling the frame loop: two minutes of frames pass the trial's end.
+        paused.Run(120);
+        Assert.False(paused.Game.IsShown("ResultPanel"));
+        Assert.Equal(0, backend!.Count("CheakAllTimes"));
+        Assert.Equal("500", paused.Home.lvCoins);
+
+        paused.Game.BackendClock.NowMs = (s + 130) * 1000;
+        paused.Game.Platform.Clock.Advance(TimeSpan.FromSeconds(130));
+        paused.Game.Platform.Random.Enqueue(100, 200);
+        paused.Game.App.SetPaused(false);
+        paused.Run(2);
+        AssertFinishedWithRewards(paused);
+        paused.Run(30);
+        Assert.Equal("15946", paused.Home.lvCoins);
+        Assert.Equal(1, paused.Game.Platform.Settings.GetInt("FTrial3"));
+        Assert.Equal(1, backend.Count("CheakAllTimes"));
     }
 
     [Fact]
