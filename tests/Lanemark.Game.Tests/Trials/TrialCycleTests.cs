@@ -154,6 +154,31 @@ public sealed class TrialCycleTests : IDisposable
     }
 
     [Fact]
+    public void The_maximum_energy_a_player_sees_holds_across_restarts_and_level_ups()
+    {
+        // A new athlete at level 1: 1 − 1 + 10.
+        road.Game.Started().JoinAsGuest("Marta");
+        road.Game.TickUntil(() => road.Home.Cload);
+        Assert.Equal("10 / 10", road.Game.Text("Life"));
+        road.Game.Platform.Random.Enqueue(4242);
+        RestartAfter(60);
+        road.Game.TickUntil(() => road.Home.Cload);
+        Assert.Equal("10 / 10", road.Game.Text("Life"));
+
+        // The first trial lifts the athlete from level 1 to 5: 5 − 1 + 10, and a whole bar on top.
+        road.OpenTrials();
+        Assert.True(road.Tap("TrialRow3/StartPanel/Button"));
+        road.Game.Platform.Random.Enqueue(100, 200);
+        road.Run(90);
+        Assert.Equal("5", road.Home.lvNivel);
+        Assert.Equal("24 / 14", road.Game.Text("Life"));
+        road.Game.Platform.Random.Enqueue(4242);
+        RestartAfter(60);
+        road.Game.TickUntil(() => road.Home.Cload);
+        Assert.Equal("24 / 14", road.Game.Text("Life"));
+    }
+
+    [Fact]
     public void A_trial_whose_end_passed_while_the_game_was_closed_finishes_at_the_first_re_derivation()
     {
         StartTrial3();
