@@ -109,6 +109,25 @@ public sealed class TrialCycleTests : IDisposable
     }
 
     [Fact]
+    public void The_log_out_stops_a_running_trials_countdown()
+    {
+        EditingBackend? backend = null;
+        using var leaving = new TrialRoad(inner => backend = new EditingBackend(inner));
+        leaving.PlayerWith().OpenTrials();
+        Assert.True(leaving.Tap("TrialRow3/StartPanel/Button"));
+        leaving.Run(10);
+        leaving.Home.LogOut();
+        leaving.Game.TickUntil(() => !leaving.Home.isStart, 10);
+        var left = leaving.Trial(3).timeRemaining;
+
+        leaving.Run(120);
+        Assert.Equal(left, leaving.Trial(3).timeRemaining);
+        Assert.False(leaving.Game.IsShown("ResultPanel"));
+        Assert.Equal(0, backend!.Count("CheakAllTimes"));
+        Assert.False(leaving.Game.Platform.Settings.HasKey("FTrial3"));
+    }
+
+    [Fact]
     public void With_notifications_off_a_pause_cancels_them_all_and_stores_an_empty_id()
     {
         StartTrial3();
