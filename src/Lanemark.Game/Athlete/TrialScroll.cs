@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Lanemark.Game.Core;
-using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Athlete;
