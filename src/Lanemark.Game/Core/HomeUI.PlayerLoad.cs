@@ -173,7 +173,7 @@ public sealed partial class HomeUI
         if (PEventsUnlockList is not null)
         {
             if (lvNivel.Length == 0) lvNivel = "0";
-            var show = GameLocalTime.Day <= 28 && PEventsUnlockList.Count == 0 && ParseInt(lvNivel) >= 10;
+            var show = GameLocalTime.Day <= 28 && PEventsUnlockList.Count == 0 && ParsePlayerNumber(lvNivel) >= 10;
             NotiEvent.SetActive(show);
             NotiActive.SetActive(show);
         }
@@ -237,13 +237,9 @@ public sealed partial class HomeUI
         BAvatarImg.Sprite = "Vantu/Avatars/" + lvBAvatar;
 
         // 17, 18. The header and the level. A value that is not a number is shown as it stands.
-        Life.Value = FormatAmount(lvEnergy, "0") + " / " + lvMaxEnergy;
-        Coins.Value = FormatAmount(lvCoins, "0");
-        PCoins.Value = FormatAmount(lvPCoins, "0");
-        RCoins.Value = FormatAmount(lvRCoins, "0");
-        BCoins.Value = FormatAmount(lvBCoins, "0");
-        Tickets.Value = FormatAmount(lvTickets, "0");
-        nivel = ParseInt(lvNivel);
+        ShowLoadedWallet(Wallet.Energy);
+        ShowLoadedCurrencies();
+        nivel = ParsePlayerNumber(lvNivel);
         if (Level is not null) Level.Value = Traductor("Nivel") + " " + nivel.ToString("00", CultureInfo.InvariantCulture);
 
         // 19. Levels.
@@ -291,9 +287,6 @@ public sealed partial class HomeUI
     }
 
     private static string OrDefault(string value, string fallback) => value.Length == 0 ? fallback : value;
-
-    private static int ParseInt(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     private void ShowPrivates()
     {

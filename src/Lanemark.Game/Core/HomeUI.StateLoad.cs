@@ -335,11 +335,7 @@ public sealed partial class HomeUI
         SetInteractableIfPresent("LigaRankBefResult", PreLigaGroup >= 1);
 
         // 6.14 The header's amounts.
-        Coins.Value = FormatAmount(lvCoins, "0");
-        PCoins.Value = FormatAmount(lvPCoins, "0");
-        RCoins.Value = FormatAmount(lvRCoins, "0");
-        BCoins.Value = FormatAmount(lvBCoins, "0");
-        Tickets.Value = FormatAmount(lvTickets, "0");
+        ShowLoadedCurrencies();
     }
 
     private void ApplyPurchaseStats(ScriptData sd)
