@@ -62,5 +62,4 @@ public class WalletTests
         Assert.Equal("2147483647", s.Home.lvCoins);
         Assert.Equal("2,147,483,647", s.Text("Coins"));
     }
-
 }
