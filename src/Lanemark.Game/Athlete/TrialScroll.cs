@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Lanemark.Game.Core;
-using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Athlete;
@@ -346,10 +345,7 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
     /// <summary>The unlock price in gold: prestige × 5000, truncated.</summary>
     internal static int UnlockPrice(TrialManager m) => (int)(m.prestige * 5000f);
 
-    private static int PlayerNumber(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n
-        : double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue)
-        : 0;
+    private static int PlayerNumber(string text) => HomeUI.ParsePlayerNumber(text);
 
     private static string Id(int n) => n.ToString(CultureInfo.InvariantCulture);
 
