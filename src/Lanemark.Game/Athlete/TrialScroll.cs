@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Lanemark.Game.Core;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Athlete;
 
@@ -73,8 +74,6 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
 
     public int masmax, masnow;
 
-    private static readonly UiColor Unmet = new(255, 0, 0);
-    private static readonly UiColor Met = UiColor.White;
 
     // Catalogue positions of the four disciplines: swimming, cycling, running, combined.
     private static readonly (int First, int Last)[] TabRanges = [(0, 13), (14, 27), (28, 41), (42, 58)];
@@ -247,16 +246,16 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
             views.lvreqText[k].Value = Home.Traductor("Attr" + Id(k + 1)) + " " + Id(required[k]);
 
         var levelMet = m.lvgen <= PlayerNumber(Home.lvNivel);
-        views.lvGenText.Color = levelMet ? Met : Unmet;
+        views.lvGenText.Color = levelMet ? Palette.Met : Palette.Unmet;
         var allMet = levelMet;
         for (var k = 0; k < 7; k++)
         {
             var met = AttributeMet(required[k], k + 1);
-            views.lvreqText[k].Color = met ? Met : Unmet;
+            views.lvreqText[k].Color = met ? Palette.Met : Palette.Unmet;
             allMet &= met;
         }
         var goldMet = m.prestige * 5000f <= PlayerNumber(Home.lvCoins);
-        views.oroText.Color = goldMet ? Met : Unmet;
+        views.oroText.Color = goldMet ? Palette.Met : Palette.Unmet;
         views.BlockButton.Interactable = allMet && goldMet && !_unlocking.Contains(m.idTrial);
     }
 

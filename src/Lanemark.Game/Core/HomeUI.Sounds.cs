@@ -38,11 +38,7 @@ public sealed partial class HomeUI
     /// <summary>One object holding every sound source, each child named for its field.</summary>
     private void BuildSounds(SceneObject root)
     {
-        var holder = root.CreateChild("Sounds");
-        holder.Size = System.Numerics.Vector2.Zero;
-        var sources = new Dictionary<string, AudioSource>(StringComparer.Ordinal);
-        foreach (var (name, clip) in SoundClips)
-            sources[name] = holder.CreateChild(name).AddComponent(new AudioSource { Clip = clip });
+        var sources = SoundBank.Build(root, SoundClips);
         ClickSound = sources["ClickSound"];
         ClickSoundE1 = sources["ClickSoundE1"];
         ClickSoundE2 = sources["ClickSoundE2"];
