@@ -356,12 +356,21 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
     /// <summary>The name a row takes while it shows a trial.</summary>
     public static string RowName(int idTrial) => "TrialRow" + Id(idTrial);
 
+    /// <summary>Fills the ten star thresholds of the record at a position of the trial list.</summary>
+    public void CalcStarTime(int index)
+    {
+        if (index < 0 || index >= Live.Length) return;
+        var t = Live[index];
+        var times = RaceTimeModel.StarTimes(t);
+        for (var k = 1; k <= 10; k++) t.SetStarTime(k, times[k - 1]);
+    }
+
     /// <summary>Opens the info panel of a row's trial: star thresholds, gold and experience by star count.</summary>
     public void MoreInfo(MyItemViewsHolderTrial views)
     {
         Home.ClickFX();
         var t = LiveOf(views);
-        Home.CalcStarTime(t.idTrial);
+        CalcStarTime(t.apos);
         for (var s = 1; s <= 10; s++)
             Home.InfoTime[s - 1].Value = Home.SecondToTime(t.GetStarTime(s));
 
