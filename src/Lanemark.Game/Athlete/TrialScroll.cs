@@ -242,7 +242,7 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
             return;
         }
         views.lvGenText.Value = Home.Traductor("Nivel") + " " + Id(m.lvgen);
-        views.oroText.Value = UnlockPrice(m).ToString(CultureInfo.InvariantCulture);
+        views.oroText.Value = PlainNumber(m.prestige * 5000f);
         var required = AttributeRequirements(m);
         for (var k = 0; k < 7; k++)
             views.lvreqText[k].Value = Home.Traductor("Attr" + Id(k + 1)) + " " + Id(required[k]);
@@ -341,6 +341,15 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
         var q = DurationDivisor(level);
         var t = (1f + m.prestige * 0.5f) * m.seconds;
         return t / q;
+    }
+
+    /// <summary>A single-precision number in its shortest invariant text, never in exponent form.</summary>
+    internal static string PlainNumber(float value)
+    {
+        var text = value.ToString(CultureInfo.InvariantCulture);
+        return text.Contains('E', StringComparison.Ordinal) && MathF.Abs(value) < 1e28f
+            ? ((decimal)value).ToString(CultureInfo.InvariantCulture)
+            : text;
     }
 
     /// <summary>The unlock price in gold: prestige × 5000, truncated.</summary>
