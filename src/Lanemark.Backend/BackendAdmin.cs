@@ -13,8 +13,8 @@ namespace Lanemark.Backend;
 /// </summary>
 public static class BackendAdmin
 {
-    public const string Usage = """
-        usage: --db FILE --settings FILE COMMAND
+    /// <summary>The commands, without the options that name the files.</summary>
+    public const string Commands = """
           set-setting KEY VALUE     set a global setting
           list-players              list the players (id, user name, display name, created UTC)
           push PLAYER CODE JSON     push a script message (JSON object) to a player id or user name
@@ -22,8 +22,10 @@ public static class BackendAdmin
           block PLAYER on|off       block or unblock an account
         """;
 
+    public const string Usage = "usage: --db FILE --settings FILE COMMAND\n" + Commands;
+
     /// <summary>Parses the options and runs one command.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string usage = Usage)
     {
         string? db = null, settings = null;
         var rest = new List<string>();
@@ -38,7 +40,7 @@ public static class BackendAdmin
         }
         if (db is null || settings is null || rest.Count == 0)
         {
-            error.WriteLine(Usage);
+            error.WriteLine(usage);
             return 2;
         }
         GameSettings loaded;
@@ -51,15 +53,16 @@ public static class BackendAdmin
             error.WriteLine($"Cannot read the settings {settings}: {e.Message}");
             return 1;
         }
-        return Run(db, loaded, rest, output, error);
+        return Run(db, loaded, rest, output, error, usage);
     }
 
     /// <summary>Runs one command on a backend file.</summary>
-    public static int Run(string databasePath, GameSettings settings, IReadOnlyList<string> command, TextWriter output, TextWriter error)
+    public static int Run(string databasePath, GameSettings settings, IReadOnlyList<string> command, TextWriter output, TextWriter error,
+        string usage = Usage)
     {
         if (command.Count == 0)
         {
-            error.WriteLine(Usage);
+            error.WriteLine(usage);
             return 2;
         }
         using var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings });
@@ -123,7 +126,7 @@ public static class BackendAdmin
                 return 0;
 
             default:
-                error.WriteLine(Usage);
+                error.WriteLine(usage);
                 return 2;
         }
     }

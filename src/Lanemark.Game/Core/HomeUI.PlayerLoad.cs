@@ -252,8 +252,9 @@ public sealed partial class HomeUI
         {
             var on = !int.TryParse(lvMusic, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m != 0;
             music.Mute = !on;
-            if (on) music.Play();
-            else music.Stop();
+            // A later load (a log-in after a log-out) lets music that plays run on.
+            if (on && !music.IsPlaying) music.Play();
+            else if (!on) music.Stop();
         }
 
         // 21. The state load.

@@ -221,5 +221,22 @@ public sealed class LoginRoadTests : IDisposable
     {
         game.Started().Click("ContactButton");
         Assert.Equal(["mailto:help@lanemark.test"], game.Platform.Urls.Opened);
+        Assert.False(game.IsShown("BackPanel"));
+    }
+
+    [Theory]
+    [InlineData(false)] // no program opens addresses here
+    [InlineData(true)]  // the program started, then found no mail program
+    public void A_contact_link_that_cannot_open_tells_the_player(bool failsLater)
+    {
+        game.Platform.Urls.HasOpener = failsLater;
+        game.Started().Click("ContactButton");
+        if (failsLater)
+        {
+            Assert.False(game.IsShown("BackPanel"));
+            Assert.Single(game.Platform.Urls.Failures)();
+        }
+        Assert.True(game.IsShown("BackPanel"));
+        Assert.Equal("The link could not be opened on this device.", game.Text("BackMsg"));
     }
 }
