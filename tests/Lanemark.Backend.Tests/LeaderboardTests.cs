@@ -17,7 +17,7 @@ public sealed class LeaderboardTests : IDisposable
         return c;
     }
 
-    private void Post(string player, long score, string board = "Level", LeaderboardSort sort = LeaderboardSort.HighestFirst, ScriptData? data = null)
+    private void Post(string player, long score, string board = "Season", LeaderboardSort sort = LeaderboardSort.HighestFirst, ScriptData? data = null)
     {
         var c = P(player);
         backend.Clock.Advance(TimeSpan.FromSeconds(1));
@@ -25,7 +25,7 @@ public sealed class LeaderboardTests : IDisposable
         Assert.False(reply.HasErrors, reply.Errors?.ToJson());
     }
 
-    private List<LeaderboardEntry> Page(int offset, int count, string board = "Level")
+    private List<LeaderboardEntry> Page(int offset, int count, string board = "Season")
     {
         var c = P("p1");
         var reply = Call<LeaderboardReply>(c, done => c.GetLeaderboard(board, offset, count, done));
@@ -36,7 +36,7 @@ public sealed class LeaderboardTests : IDisposable
     private List<LeaderboardEntry> Around(string player, int neighbours)
     {
         var c = P(player);
-        return [.. Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Level", neighbours, done)).Entries];
+        return [.. Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Season", neighbours, done)).Entries];
     }
 
     private string Name(LeaderboardEntry e) => players.Single(p => p.Value.UserId == e.UserId).Key;
@@ -117,9 +117,9 @@ public sealed class LeaderboardTests : IDisposable
     {
         PostSeven();
         var c = P("p7");
-        var reply = Call<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(["Level", "Fans"], done));
-        Assert.Equal(["Level"], reply.Entries.Keys);
-        Assert.Equal(4, reply.Entries["Level"].Rank);
+        var reply = Call<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(["Season", "Fans"], done));
+        Assert.Equal(["Season"], reply.Entries.Keys);
+        Assert.Equal(4, reply.Entries["Season"].Rank);
         Assert.Empty(Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Fans", 2, done)).Entries);
     }
 
@@ -137,7 +137,7 @@ public sealed class LeaderboardTests : IDisposable
     {
         Post("p1", 30);
         var c = P("p1");
-        var reply = Call<BackendReply>(c, done => c.PostScore("Level", 40, LeaderboardSort.LowestFirst, null, done));
+        var reply = Call<BackendReply>(c, done => c.PostScore("Season", 40, LeaderboardSort.LowestFirst, null, done));
         Assert.Equal(BackendErrorCodes.Invalid, reply.ErrorCode);
         Assert.Equal(30, Page(0, 1).Single().Score);
     }
@@ -149,7 +149,7 @@ public sealed class LeaderboardTests : IDisposable
     public void Bad_page_bounds_are_refused(int offset, int count)
     {
         var c = P("p1");
-        Assert.Equal(BackendErrorCodes.Invalid, Call<LeaderboardReply>(c, done => c.GetLeaderboard("Level", offset, count, done)).ErrorCode);
+        Assert.Equal(BackendErrorCodes.Invalid, Call<LeaderboardReply>(c, done => c.GetLeaderboard("Season", offset, count, done)).ErrorCode);
     }
 
     [Fact]
@@ -161,6 +161,6 @@ public sealed class LeaderboardTests : IDisposable
         Post("p1", 30);
         Post("p1", 10);
         c.Pump(0.016f);
-        Assert.Equal([new NewHighScoreMessage("Level", 30, 1)], highs);
+        Assert.Equal([new NewHighScoreMessage("Season", 30, 1)], highs);
     }
 }

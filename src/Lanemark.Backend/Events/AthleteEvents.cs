@@ -29,6 +29,7 @@ public static class AthleteEvents
     {
         events.Register("ASup", Supporter, AttributeSpec.Text("Type", 8));
         events.Register("Level", Level, AttributeSpec.Int("Lv"), AttributeSpec.Text("Flag", 16));
+        events.OwnLeaderboard(LevelBoard);
         events.Register("LastAction2", LastAction,
             AttributeSpec.Text("Type", 8), AttributeSpec.Text("Action", 256), AttributeSpec.Text("Value", 256),
             AttributeSpec.Text("Dll", 8 * 1024));
