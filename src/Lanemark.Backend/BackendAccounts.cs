@@ -101,6 +101,7 @@ internal sealed class BackendAccounts
             r => (Id: r.GetString(0), Hash: (byte[])r[1], Salt: (byte[])r[2], Iterations: r.GetInt32(3)), ("@k", key)).FirstOrDefault();
         // An unknown name is hashed too, against the dummy, so the reply takes as long as for a wrong password.
         bool verified;
+        HashesChecked++;
         if (account.Id is not null)
         {
             verified = PasswordHasher.Verify(password, account.Hash, account.Salt, account.Iterations);
@@ -125,6 +126,9 @@ internal sealed class BackendAccounts
             """, ("@k", key), ("@f", failures), ("@l", lockUntil));
         return null;
     }
+
+    /// <summary>Password hashes checked by logins so far (tests: a refusal costs one, known name or not).</summary>
+    internal long HashesChecked { get; private set; }
 
     /// <summary>Whether the password is the account's.</summary>
     public bool PasswordMatches(string playerId, string password)
@@ -172,7 +176,7 @@ internal sealed class BackendAccounts
         db.Execute("INSERT INTO sessions (token_hash, player_id, created_ms, last_seen_ms) VALUES (@h, @p, @t, @t)",
             ("@h", BackendIds.TokenHash(token)), ("@p", playerId), ("@t", now));
         // Each login clears a few ended sessions, oldest first, through the last-seen index.
-        db.Execute("DELETE FROM sessions WHERE token_hash IN (SELECT token_hash FROM sessions WHERE last_seen_ms < @t ORDER BY last_seen_ms LIMIT @n)",
+        db.Execute("DELETE FROM sessions WHERE token_hash IN (SELECT token_hash FROM sessions WHERE last_seen_ms <= @t ORDER BY last_seen_ms LIMIT @n)",
             ("@t", now - SessionIdleMs), ("@n", ExpiredSessionsPerSweep));
         return token;
     }
@@ -188,7 +192,7 @@ internal sealed class BackendAccounts
             r => (Player: r.GetString(0), Seen: r.GetInt64(1)), ("@h", hash)).FirstOrDefault();
         if (row.Player is null)
             return null;
-        if (row.Seen < now - SessionIdleMs)
+        if (row.Seen <= now - SessionIdleMs)
         {
             db.Execute("DELETE FROM sessions WHERE token_hash = @h", ("@h", hash));
             return null;

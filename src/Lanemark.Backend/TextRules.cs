@@ -8,7 +8,8 @@ namespace Lanemark.Backend;
 /// <list type="bullet">
 /// <item>User names and aliases with invalid UTF-16 (a lone surrogate) are refused: stored as UTF-8 they
 /// would become U+FFFD, so two different names would reach one account.</item>
-/// <item>Aliases with control, format (zero-width, direction) or line-separator characters are refused.</item>
+/// <item>Aliases with control, format (zero-width, direction) or line-separator characters, invisible
+/// fillers or U+FFFD are refused.</item>
 /// <item>Any other text (event attributes, chat, team names) keeps its characters, but a lone surrogate
 /// is replaced by U+FFFD (the replacement character) before a handler sees it, which is also what the
 /// JSON writer and the database would make of it.</item>
@@ -69,8 +70,8 @@ public static class TextRules
                 case UnicodeCategory.ParagraphSeparator:
                     return false;
             }
-            // Invisible marks and fillers outside the format category.
-            if (c is '\u034F' or '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u180E')
+            // Invisible marks and fillers outside the format category, and the mark of broken text.
+            if (c is '\u034F' or '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u180E' or '\uFFFD')
                 return false;
         }
         return true;
