@@ -97,6 +97,9 @@ internal static class BackendMigrations
             );
             """),
         (3, Events.TrialEvents.Schema),
+        (4, BackendAccounts.Schema),
+        (5, BackendLeaderboards.Schema),
+        (6, Events.TrialEvents.RecordsSchema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -28,14 +28,13 @@ public static class SessionEvents
         events.Register(SavePlayer, SavePlayerHandler);
     }
 
-    // An alias is free when no other player shows it, in any letter case.
+    // An alias is free when it may be shown at all and no other player shows one with the same key
+    // (letter case, normalisation and invisible characters aside).
     private static ScriptData Checkname(EventContext ctx)
     {
         var name = ctx.Text("NameToCheck")!;
-        var sameLength = ctx.Db.Query("SELECT display_name FROM players WHERE length(display_name) = length(@n) AND player_id <> @p",
-            r => r.GetString(0), ("@n", name), ("@p", ctx.PlayerId));
-        var taken = sameLength.Any(other => string.Equals(other, name, StringComparison.OrdinalIgnoreCase));
-        return new ScriptData().Set("Success", !taken);
+        var free = TextRules.IsAcceptableAlias(name) && !ctx.AliasTaken(name);
+        return new ScriptData().Set("Success", free);
     }
 
     // The player's own chat lines follow the new alias; only to the name the account now has, so no
