@@ -97,6 +97,8 @@ internal static class BackendMigrations
             );
             """),
         (3, Events.TrialEvents.Schema),
+        (4, Events.Rivals.Schema),
+        (5, Events.RankingEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>
