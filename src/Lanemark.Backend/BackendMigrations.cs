@@ -100,6 +100,8 @@ internal static class BackendMigrations
         (4, BackendAccounts.Schema),
         (5, BackendLeaderboards.Schema),
         (6, Events.TrialEvents.RecordsSchema),
+        (7, Events.Rivals.Schema),
+        (8, Events.RankingEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

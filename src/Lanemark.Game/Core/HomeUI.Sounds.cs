@@ -69,7 +69,7 @@ public sealed partial class HomeUI
         TrainGymSound3 = sources["TrainGymSound3"];
         TrialCombiSound = sources["TrialCombiSound"];
         EventSound = sources["EventSound"];
-        BgMusic = holder.CreateChild("BgMusic").AddComponent(new AudioSource { Clip = MusicClip, Loop = true, Volume = MusicVolume });
+        BgMusic = SoundBank.Music(root, "BgMusic", MusicClip, MusicVolume);
     }
 
     private void PlayFx(AudioSource? source)
