@@ -9,6 +9,7 @@ public static class GameEvents
     public static void RegisterAll(EventRegistry events)
     {
         AthleteEvents.Register(events);
+        ImproveEvents.Register(events);
         SessionEvents.Register(events);
         StateEvents.Register(events);
         TrialEvents.Register(events);
