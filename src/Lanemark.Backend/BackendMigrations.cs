@@ -97,6 +97,9 @@ internal static class BackendMigrations
             );
             """),
         (3, Events.TrialEvents.Schema),
+        (4, Events.MailStore.Schema),
+        (5, Events.TutorialEvents.Schema),
+        (6, Events.RecoveryMailEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -10,8 +10,10 @@ public static class GameEvents
     {
         AthleteEvents.Register(events);
         ImproveEvents.Register(events);
+        RecoveryMailEvents.Register(events);
         SessionEvents.Register(events);
         StateEvents.Register(events);
         TrialEvents.Register(events);
+        TutorialEvents.Register(events);
     }
 }
