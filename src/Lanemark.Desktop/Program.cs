@@ -35,9 +35,6 @@ internal static class Program
                 case "--script" when i + 1 < args.Length:
                     scriptFile = args[++i];
                     break;
-                case "--settings-stress" when i + 1 < args.Length:
-                    // Test aid: rewrites a settings file in a loop until killed.
-                    return SettingsStress.Run(args[++i]);
                 case "--backend-admin":
                     // The rest of the line is the admin command, run on this data folder's backend.
                     var folder = Path.GetFullPath(dataDir ?? DesktopPlatform.DefaultDataDir());

@@ -35,7 +35,7 @@ public sealed class LoginRoadTests : IDisposable
         // The registration's reply set the server clock (it then runs with the frames).
         Assert.InRange(game.Home.STime, LoginGame.Start, LoginGame.Start.AddSeconds(10));
         Assert.Equal("Level 01", game.Text("Level"));
-        Assert.Equal("20 / 20", game.Text("Life"));
+        Assert.Equal("10 / 10", game.Text("Life"));
         Assert.Equal("500", game.Text("Coins"));
         Assert.Equal("10", game.Text("PCoins"));
         Assert.Equal("0", game.Text("Tickets"));

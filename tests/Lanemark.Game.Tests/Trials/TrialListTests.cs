@@ -1,6 +1,7 @@
 using Lanemark.Backend;
 using Lanemark.Backend.Events;
 using Lanemark.Game.Ui;
+using Lanemark.TestSupport;
 
 namespace Lanemark.Game.Tests.Trials;
 

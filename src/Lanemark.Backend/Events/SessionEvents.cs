@@ -1,6 +1,6 @@
 using Lanemark.Game.Platform;
 
-namespace Lanemark.Backend;
+namespace Lanemark.Backend.Events;
 
 /// <summary>
 /// The named events of logging in and loading the player: the alias check and the renaming of the
@@ -106,8 +106,9 @@ public static class NewPlayerRecord
         var r = new ScriptData()
             .Set("playerXP", "0")
             .Set("playerGold", "500")
-            .Set("playerEnergy", "20")
-            .Set("playerMaxEnergia", "20")
+            // Level 1's maximum as the state load derives it (level − 1 + 10), and a full bar.
+            .Set("playerEnergy", "10")
+            .Set("playerMaxEnergia", "10")
             .Set("playerPremium", "10")
             .Set("playerRGold", "0")
             .Set("playerBGold", "0")
