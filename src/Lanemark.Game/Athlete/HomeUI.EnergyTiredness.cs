@@ -65,14 +65,7 @@ public sealed partial class HomeUI
     /// <summary>Energy plus <paramref name="toadd"/>, not capped at the maximum.</summary>
     public void GainLife(int toadd) => AddEnergy(toadd);
 
-    private void AddEnergy(int toadd)
-    {
-        var energy = AddClamped(ParsePlayerNumber(lvEnergy), toadd);
-        lvEnergy = energy.ToString(CultureInfo.InvariantCulture);
-        DrawLife(energy);
-    }
-
-    private void DrawLife(int energy) => Life.Value = FormatDisplay(energy, "N0") + " / " + lvMaxEnergy;
+    private void AddEnergy(int toadd) => AddToWallet(Wallet.Energy, toadd);
 
     /// <summary>
     /// The energy earned while away (<paramref name="segundosausente"/> seconds, with
@@ -88,9 +81,7 @@ public sealed partial class HomeUI
         if (periods > 0)
         {
             var gain = (long)periods * (Bonus7 ? 2 : 1);
-            energy = (int)Math.Min(energy + gain, max);
-            lvEnergy = energy.ToString(CultureInfo.InvariantCulture);
-            DrawLife(energy);
+            SetWallet(Wallet.Energy, Math.Min(energy + gain, max));
         }
         if (r < 0) r += 600;
         TimeLifeFin = STime.AddSeconds(r);

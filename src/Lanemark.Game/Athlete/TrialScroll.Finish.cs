@@ -81,7 +81,7 @@ public sealed partial class TrialScroll
         }
         Home.ResultTotalTimeText.Value = Home.SecondToHMS(total);
 
-        Home.CalcStarTime(t.idTrial);
+        CalcStarTime(index);
         var (rank, score) = RaceTimeModel.Rate(total, t.StarTimes());
         Home.ResultRankText.Value = Home.Traductor("Rank" + Id(rank));
         ShowStars(rank);

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Lanemark.Game.Core;
-using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
 using Lanemark.Game.Ui.Build;
 
@@ -241,7 +240,7 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
             return;
         }
         views.lvGenText.Value = Home.Traductor("Nivel") + " " + Id(m.lvgen);
-        views.oroText.Value = UnlockPrice(m).ToString(CultureInfo.InvariantCulture);
+        views.oroText.Value = PlainNumber(m.prestige * 5000f);
         var required = AttributeRequirements(m);
         for (var k = 0; k < 7; k++)
             views.lvreqText[k].Value = Home.Traductor("Attr" + Id(k + 1)) + " " + Id(required[k]);
@@ -342,25 +341,40 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
         return t / q;
     }
 
+    /// <summary>A single-precision number in its shortest invariant text, never in exponent form.</summary>
+    internal static string PlainNumber(float value)
+    {
+        var text = value.ToString(CultureInfo.InvariantCulture);
+        return text.Contains('E', StringComparison.Ordinal) && MathF.Abs(value) < 1e28f
+            ? ((decimal)value).ToString(CultureInfo.InvariantCulture)
+            : text;
+    }
+
     /// <summary>The unlock price in gold: prestige × 5000, truncated.</summary>
     internal static int UnlockPrice(TrialManager m) => (int)(m.prestige * 5000f);
 
-    private static int PlayerNumber(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n
-        : double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue)
-        : 0;
+    private static int PlayerNumber(string text) => HomeUI.ParsePlayerNumber(text);
 
     private static string Id(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The name a row takes while it shows a trial.</summary>
     public static string RowName(int idTrial) => "TrialRow" + Id(idTrial);
 
+    /// <summary>Fills the ten star thresholds of the record at a position of the trial list.</summary>
+    public void CalcStarTime(int index)
+    {
+        if (index < 0 || index >= Live.Length) return;
+        var t = Live[index];
+        var times = RaceTimeModel.StarTimes(t);
+        for (var k = 1; k <= 10; k++) t.SetStarTime(k, times[k - 1]);
+    }
+
     /// <summary>Opens the info panel of a row's trial: star thresholds, gold and experience by star count.</summary>
     public void MoreInfo(MyItemViewsHolderTrial views)
     {
         Home.ClickFX();
         var t = LiveOf(views);
-        Home.CalcStarTime(t.idTrial);
+        CalcStarTime(t.apos);
         for (var s = 1; s <= 10; s++)
             Home.InfoTime[s - 1].Value = Home.SecondToTime(t.GetStarTime(s));
 

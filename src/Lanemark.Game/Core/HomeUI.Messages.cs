@@ -82,7 +82,14 @@ public sealed partial class HomeUI
     {
         var address = Configuration?.Get(StorePageSetting);
         if (string.IsNullOrWhiteSpace(address)) return;
-        Platform.Urls.Open(address);
+        OpenLink(address);
+    }
+
+    /// <summary>Opens a link; when it cannot be opened, now or once its program gave up, the player is told.</summary>
+    public void OpenLink(string url)
+    {
+        void Failed() => ShowMessage(Traductor("LinkFailed"));
+        if (!Platform.Urls.Open(url, Failed)) Failed();
     }
 
     /// <summary>The backend's pushed script message: raises badges or reloads what it names.</summary>

@@ -123,7 +123,7 @@ public sealed partial class HomeUI
         return left;
     }
 
-    private int EnergyDeficit() => ParseNumber(lvMaxEnergy) - ParseNumber(lvEnergy);
+    private int EnergyDeficit() => ParsePlayerNumber(lvMaxEnergy) - ParsePlayerNumber(lvEnergy);
 
     /// <summary>Replaces the stored energy-full notification by one after the delay.</summary>
     private void ScheduleEnergyFull(int delaySeconds)
@@ -137,7 +137,4 @@ public sealed partial class HomeUI
         NotiVidas(delaySeconds, Traductor("EnergiaC"), Traductor("EnergiaM"));
     }
 
-    /// <summary>A player number held as a decimal text; absent or unreadable counts as 0.</summary>
-    private static int ParseNumber(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 }

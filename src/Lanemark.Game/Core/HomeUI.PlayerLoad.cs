@@ -14,66 +14,6 @@ public sealed partial class HomeUI
 {
     private static readonly string[] AvatarLayers = ["Avatar", "CAvatar", "AccAvatar", "FAvatar", "FacAvatar", "PAvatar", "BAvatar"];
 
-    // The player record's texts, in the order they are copied, with the field each fills.
-    private static readonly (string Key, Action<HomeUI, string> Set)[] RecordTexts =
-    [
-        ("playerID", (h, v) => h.lvUI = v),
-        ("displayName", (h, v) => h.lvName = v),
-        ("playerXP", (h, v) => h.lvGen_xp = v),
-        ("playerGold", (h, v) => h.lvCoins = v),
-        ("playerEnergy", (h, v) => h.lvEnergy = v),
-        ("playerMaxEnergia", (h, v) => h.lvMaxEnergy = v),
-        ("playerPremium", (h, v) => h.lvPCoins = v),
-        ("playerRGold", (h, v) => h.lvRCoins = v),
-        ("playerBGold", (h, v) => h.lvBCoins = v),
-        ("playerTickets", (h, v) => h.lvTickets = v),
-        ("playerFans", (h, v) => h.lvFans = v),
-        ("playerNivel", (h, v) => h.lvNivel = v),
-        ("playerAttr1", (h, v) => h.lvAttr1_xp = v),
-        ("playerAttr2", (h, v) => h.lvAttr2_xp = v),
-        ("playerAttr3", (h, v) => h.lvAttr3_xp = v),
-        ("playerAttr4", (h, v) => h.lvAttr4_xp = v),
-        ("playerAttr5", (h, v) => h.lvAttr5_xp = v),
-        ("playerAttr6", (h, v) => h.lvAttr6_xp = v),
-        ("playerAttr7", (h, v) => h.lvAttr7_xp = v),
-        ("playerMusic", (h, v) => h.lvMusic = v),
-        ("playerFxSound", (h, v) => h.lvFxSound = v),
-        ("playerNotifications", (h, v) => h.lvNotications = v),
-        ("playerNotificationsE", (h, v) => h.lvNoticationsE = v),
-        ("playerNotificationsP", (h, v) => h.lvNoticationsP = v),
-        ("playerLang", (h, v) => h.lvLang = v),
-        ("playerFlag", (h, v) => h.lvFlag = v),
-        ("Avatar", (h, v) => h.lvAvatar = v),
-        ("CAvatar", (h, v) => h.lvCAvatar = v),
-        ("AccAvatar", (h, v) => h.lvAccAvatar = v),
-        ("FAvatar", (h, v) => h.lvFAvatar = v),
-        ("FacAvatar", (h, v) => h.lvFacAvatar = v),
-        ("PAvatar", (h, v) => h.lvPAvatar = v),
-        ("BAvatar", (h, v) => h.lvBAvatar = v),
-        ("Supporter", (h, v) => h.IsSup = v),
-        ("SupporterX", (h, v) => h.IsSupX = v),
-        ("FRank1", (h, v) => h.lvRank1 = v),
-        ("FRank2", (h, v) => h.lvRank2 = v),
-        ("FRank3", (h, v) => h.lvRank3 = v),
-        ("UserMail", (h, v) => h.IsUserMail = v),
-        ("Special1", (h, v) => h.lvSpecial1 = v),
-        ("Special2", (h, v) => h.lvSpecial2 = v),
-        ("LigaStat1", (h, v) => h.LlvAttr1_xp = v),
-        ("LigaStat2", (h, v) => h.LlvAttr2_xp = v),
-        ("LigaStat3", (h, v) => h.LlvAttr3_xp = v),
-        ("LigaStat4", (h, v) => h.LlvAttr4_xp = v),
-        ("LigaStat5", (h, v) => h.LlvAttr5_xp = v),
-        ("LigaStat6", (h, v) => h.LlvAttr6_xp = v),
-        ("LigaStat7", (h, v) => h.LlvAttr7_xp = v),
-        ("tired", (h, v) => h.lvTired = v),
-        ("IPro", (h, v) => h.lvIPro = v),
-        ("IBeb", (h, v) => h.lvIBeb = v),
-        ("ICre", (h, v) => h.lvICre = v),
-        ("GenJun", (h, v) => h.lvGenJun = v),
-        ("Team", (h, v) => h.lvTeam = v),
-        ("CALL1", (h, v) => h.lvCALL1 = v),
-    ];
-
     // ---- The home screen's player card ----
     /// <summary>The alias shown on the home screen.</summary>
     public Text AliasName = null!;
@@ -188,8 +128,7 @@ public sealed partial class HomeUI
         NotiTuto.SetActive(!(TutoList is { } tuto && tuto.Has("TutoEnd10") && tuto.Has("TutoEnd22")));
 
         // 5. The record's values.
-        foreach (var (key, set) in RecordTexts)
-            set(this, player.GetString(key) ?? "");
+        PlayerRecord.Load(this, PlayerRecordUse.PlayerLoad, f => player.GetString(f.PlayerLoadKey) ?? "");
         _todayVideo = player.GetInt("TodayVideo");
         _todayVideo1 = player.GetInt("TodayVideo1");
         _todayVideo2 = player.GetInt("TodayVideo2");
@@ -235,7 +174,7 @@ public sealed partial class HomeUI
         if (PEventsUnlockList is not null)
         {
             if (lvNivel.Length == 0) lvNivel = "0";
-            var show = GameLocalTime.Day <= 28 && PEventsUnlockList.Count == 0 && ParseInt(lvNivel) >= 10;
+            var show = GameLocalTime.Day <= 28 && PEventsUnlockList.Count == 0 && ParsePlayerNumber(lvNivel) >= 10;
             NotiEvent.SetActive(show);
             NotiActive.SetActive(show);
         }
@@ -299,13 +238,9 @@ public sealed partial class HomeUI
         BAvatarImg.Sprite = "Vantu/Avatars/" + lvBAvatar;
 
         // 17, 18. The header and the level. A value that is not a number is shown as it stands.
-        Life.Value = FormatAmount(lvEnergy, "0") + " / " + lvMaxEnergy;
-        Coins.Value = FormatAmount(lvCoins, "0");
-        PCoins.Value = FormatAmount(lvPCoins, "0");
-        RCoins.Value = FormatAmount(lvRCoins, "0");
-        BCoins.Value = FormatAmount(lvBCoins, "0");
-        Tickets.Value = FormatAmount(lvTickets, "0");
-        nivel = ParseInt(lvNivel);
+        ShowLoadedWallet(Wallet.Energy);
+        ShowLoadedCurrencies();
+        nivel = ParsePlayerNumber(lvNivel);
         if (Level is not null) Level.Value = Traductor("Nivel") + " " + nivel.ToString("00", CultureInfo.InvariantCulture);
 
         // 19. Levels.
@@ -317,8 +252,9 @@ public sealed partial class HomeUI
         {
             var on = !int.TryParse(lvMusic, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m != 0;
             music.Mute = !on;
-            if (on) music.Play();
-            else music.Stop();
+            // A later load (a log-in after a log-out) lets music that plays run on.
+            if (on && !music.IsPlaying) music.Play();
+            else if (!on) music.Stop();
         }
 
         // 21. The state load.
@@ -353,9 +289,6 @@ public sealed partial class HomeUI
     }
 
     private static string OrDefault(string value, string fallback) => value.Length == 0 ? fallback : value;
-
-    private static int ParseInt(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     private void ShowPrivates()
     {

@@ -104,8 +104,7 @@ public sealed partial class HomeUI
     {
         var last = Platform.Settings.GetInt("LastReward");
         ResultGoldText.Value = FormatDisplay(2.0 * last, "N0");
-        lvCoins = AddClamped(ParsePlayerNumber(lvCoins), last).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Coins.Value = FormatDisplay(ParsePlayerNumber(lvCoins), "N0");
+        AddToWallet(Wallet.Coins, last);
         TodayVideo1++;
         Platform.Settings.SetInt("TodayVideo1", TodayVideo1);
         ClosePanel("ExtraVideo2X");

@@ -1,6 +1,7 @@
 using Lanemark.Backend;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.TestSupport;
 
 namespace Lanemark.Game.Tests.Login;
 

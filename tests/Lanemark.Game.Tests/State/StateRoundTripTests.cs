@@ -2,6 +2,7 @@ using System.Text.Json;
 using Lanemark.Backend;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
+using Lanemark.TestSupport;
 
 namespace Lanemark.Game.Tests.State;
 

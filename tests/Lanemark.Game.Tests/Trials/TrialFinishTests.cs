@@ -1,5 +1,6 @@
 using Lanemark.Backend;
 using Lanemark.Game.Athlete;
+using Lanemark.TestSupport;
 
 namespace Lanemark.Game.Tests.Trials;
 

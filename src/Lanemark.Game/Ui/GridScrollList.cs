@@ -1,7 +1,6 @@
 using System.Collections;
-using Lanemark.Game.Ui;
 
-namespace Lanemark.Game.Rankings;
+namespace Lanemark.Game.Ui;
 
 /// <summary>
 /// The base of the game's grids: the list owns its lazy item list <see cref="Data"/>, and a reset

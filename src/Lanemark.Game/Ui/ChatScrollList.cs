@@ -1,6 +1,4 @@
-using Lanemark.Game.Ui;
-
-namespace Lanemark.Game.Rankings;
+namespace Lanemark.Game.Ui;
 
 /// <summary>Parameters of a chat-like list: a plain item list in place of the lazy one.</summary>
 public class ChatListParams<TModel> : ListParams

@@ -1,7 +1,6 @@
 using System.Collections;
-using Lanemark.Game.Ui;
 
-namespace Lanemark.Game.Rankings;
+namespace Lanemark.Game.Ui;
 
 /// <summary>
 /// The base of every linear list of the game: a fetch fills <see cref="results"/> and

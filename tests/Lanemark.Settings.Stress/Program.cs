@@ -1,17 +1,22 @@
 using System.Globalization;
 using Lanemark.Desktop.Platform;
 
-namespace Lanemark.Desktop;
+namespace Lanemark.Settings.Stress;
 
 /// <summary>
 /// A writer for the crash test: each round stores one counter under every type and saves. A
 /// consistent store holds the same counter everywhere; the test kills this process mid-write.
 /// </summary>
-internal static class SettingsStress
+internal static class Program
 {
-    public static int Run(string path)
+    private static int Main(string[] args)
     {
-        var store = new FileSettingsStore(path);
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: Lanemark.Settings.Stress SETTINGS-FILE");
+            return 2;
+        }
+        var store = new FileSettingsStore(args[0]);
         var round = store.GetLong("round");
         var padding = new string('x', 64 * 1024);
         Console.WriteLine("ready");

@@ -1,6 +1,6 @@
 using Lanemark.Game.Platform;
 
-namespace Lanemark.Backend;
+namespace Lanemark.TestSupport;
 
 /// <summary>
 /// A backend client for tests that spoils chosen named events: answers them with an error (the event is

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Lanemark.Game.Rankings;
+namespace Lanemark.Game.Ui;
 
 /// <summary>Field-by-field copies of row models, so a shown row never writes through to the fetched results.</summary>
 public static class RowModels
