@@ -10,8 +10,8 @@ namespace Lanemark.Game.Tests.Support;
 /// <code>
 /// var host = new TestHost().Start();
 /// host.TickUntil(() => host.App.IsLoaded);
-/// host.Click("OpenPanelButton");
-/// Assert.True(host.IsShown("DemoPanel"));
+/// host.Click("TabTrials");
+/// Assert.True(host.IsShown("TrialTipoPanel"));
 /// </code>
 /// </summary>
 public sealed class TestHost

@@ -50,14 +50,6 @@ public static class Palette
     /// <summary>What the loader says when the game cannot start.</summary>
     public static readonly UiColor Failure = new(231, 111, 81);
 
-    // ---- The start screen's demonstration panel and list ----
-    public static readonly UiColor DemoButton = new(42, 157, 143);
-    public static readonly UiColor DemoCard = new(244, 241, 232);
-    public static readonly UiColor DemoText = new(35, 48, 74);
-    public static readonly UiColor DemoDim = new(0, 0, 0, 170);
-    public static readonly UiColor DemoList = new(30, 40, 60);
-    public static readonly UiColor DemoRow = new(70, 110, 170);
-
     // ---- Buttons ----
     /// <summary>The tints a coloured button takes when pointed at, pressed and disabled.</summary>
     public static readonly ButtonColors PressTints = new(UiColor.White, new UiColor(245, 245, 245), new UiColor(220, 220, 220), new UiColor(150, 150, 150, 200));
