@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lanemark.Game.Core;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Shell2;
 

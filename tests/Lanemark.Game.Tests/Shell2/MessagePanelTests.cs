@@ -1,4 +1,5 @@
 using Lanemark.Game.Core;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Shell2;
 
