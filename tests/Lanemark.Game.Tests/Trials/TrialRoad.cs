@@ -1,7 +1,6 @@
 using Lanemark.Game.Athlete;
 using Lanemark.Game.Core;
 using Lanemark.Game.Tests.Login;
-using Lanemark.Game.Tests.Shell2;
 using Lanemark.Game.Tests.Support;
 using Lanemark.Game.Ui;
 

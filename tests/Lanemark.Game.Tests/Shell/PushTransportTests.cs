@@ -1,7 +1,7 @@
 using Lanemark.Game.Platform;
 using Lanemark.Game.Tests.Support;
 
-namespace Lanemark.Game.Tests.Shell2;
+namespace Lanemark.Game.Tests.Shell;
 
 /// <summary>Pushes sent by the backend reach the running game through the in-process transport and its frame loop.</summary>
 public sealed class PushTransportTests

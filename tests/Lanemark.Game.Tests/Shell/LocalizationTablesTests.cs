@@ -2,7 +2,7 @@ using System.Text.Json;
 using Lanemark.Game.Core;
 using Lanemark.Game.Tests.Support;
 
-namespace Lanemark.Game.Tests.Shell2;
+namespace Lanemark.Game.Tests.Shell;
 
 public class LocalizationTablesTests
 {
