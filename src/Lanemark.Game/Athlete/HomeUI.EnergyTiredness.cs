@@ -1,5 +1,7 @@
 using System.Globalization;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -121,11 +123,11 @@ public sealed partial class HomeUI
     /// <summary>The tiredness bands: upper bound, colour of the tiredness button, injury odds.</summary>
     internal static readonly (int UpTo, UiColor Color, int Max, int Found)[] TiredBands =
     [
-        (300, new UiColor(0, 255, 0), 100000, 23452),
-        (600, new UiColor(0, 128, 255), 10000, 1456),
-        (900, new UiColor(128, 0, 255), 1000, 150),
-        (1200, new UiColor(255, 0, 0), 100, 25),
-        (int.MaxValue, new UiColor(128, 0, 0), 5, 3),
+        (300, Palette.Tiredness[0], 100000, 23452),
+        (600, Palette.Tiredness[1], 10000, 1456),
+        (900, Palette.Tiredness[2], 1000, 150),
+        (1200, Palette.Tiredness[3], 100, 25),
+        (int.MaxValue, Palette.Tiredness[4], 5, 3),
     ];
 
     /// <summary>Redraws the tiredness (points ÷ 100) and its band colour, and sets the injury odds.</summary>

@@ -207,7 +207,7 @@ public sealed partial class TrialScroll
     }
 
     /// <summary>Stops every routine of the list: the countdowns and a fetch on its way.</summary>
-    private void StopAllRoutines()
+    internal void StopAllRoutines()
     {
         Owner.StopAllRoutines();
         _countdowns.Clear();

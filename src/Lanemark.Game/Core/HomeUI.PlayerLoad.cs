@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Core.Screens;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Core;
 
@@ -11,7 +13,6 @@ namespace Lanemark.Game.Core;
 public sealed partial class HomeUI
 {
     private static readonly string[] AvatarLayers = ["Avatar", "CAvatar", "AccAvatar", "FAvatar", "FacAvatar", "PAvatar", "BAvatar"];
-    private static readonly UiColor PrivateTint = new(0, 152, 68, 255);
 
     // ---- The home screen's player card ----
     /// <summary>The alias shown on the home screen.</summary>
@@ -251,8 +252,9 @@ public sealed partial class HomeUI
         {
             var on = !int.TryParse(lvMusic, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m != 0;
             music.Mute = !on;
-            if (on) music.Play();
-            else music.Stop();
+            // A later load (a log-in after a log-out) lets music that plays run on.
+            if (on && !music.IsPlaying) music.Play();
+            else if (!on) music.Stop();
         }
 
         // 21. The state load.
@@ -303,8 +305,8 @@ public sealed partial class HomeUI
                 button.StartRoutine(FadeTextToZeroAlpha(1f, text));
             }
             pulse?.StartPP();
-            if (image is not null) image.Color = PrivateTint;
-            if (whisper is not null) whisper.Color = PrivateTint;
+            if (image is not null) image.Color = Palette.Whisper;
+            if (whisper is not null) whisper.Color = Palette.Whisper;
         }
         else
         {
@@ -344,78 +346,13 @@ public sealed partial class HomeUI
         });
     }
 
-    /// <summary>
-    /// The player card on the home section: the avatar's layers, the flag, the alias and the season
-    /// line, with the bonus icon and the store, tutorial and event badges.
-    /// </summary>
+    /// <summary>The player card on the home section.</summary>
     private void BuildPlayerCard(SceneObject home)
     {
-        var card = Box(home, "PlayerCard", new UiColor(255, 255, 255));
-        card.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        card.Pivot = new Vector2(0.5f, 0);
-        card.Size = new Vector2(960, 560);
-        card.LocalPosition = new Vector2(0, 40);
-
-        var avatar = Box(card, "AvatarFrame", new UiColor(210, 218, 230));
-        avatar.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        avatar.Pivot = new Vector2(0, 0.5f);
-        avatar.Size = new Vector2(380, 480);
-        avatar.LocalPosition = new Vector2(40, 0);
-        // Back to front: background, body, face, clothes, trousers, shoes, accessory.
-        BAvatarImg = Layer(avatar, "BAvatarImg");
-        AvatarImg = Layer(avatar, "AvatarImg");
-        FacAvatarImg = Layer(avatar, "FacAvatarImg");
-        CAvatarImg = Layer(avatar, "CAvatarImg");
-        PAvatarImg = Layer(avatar, "PAvatarImg");
-        FAvatarImg = Layer(avatar, "FAvatarImg");
-        AccAvatarImg = Layer(avatar, "AccAvatarImg");
-
-        var flag = Box(card, "FlagImg", UiColor.White);
-        flag.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
-        flag.Pivot = new Vector2(0, 0);
-        flag.Size = new Vector2(120, 80);
-        flag.LocalPosition = new Vector2(460, 60);
-        FlagImg = flag.Get<Image>();
-        flag.SetActive(false);
-
-        AliasName = Label(card, "AliasName", "", 56, TextAlign.MiddleLeft, HeaderColor);
-        AliasName.Bold = true;
-        AliasName.BestFit = true;
-        AliasName.Wrap = false;
-        PlaceOnCard(AliasName.Owner, 170, 100);
-        // The level is shown by the title bar's level badge.
-        TemporadaText = Label(card, "TemporadaText", "", 36, TextAlign.MiddleLeft, MutedTextColor);
-        PlaceOnCard(TemporadaText.Owner, 290, 70);
-
-        BonusB = Box(card, "BonusB", UiColor.White);
-        BonusB.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
-        BonusB.Size = new Vector2(110, 110);
-        BonusB.LocalPosition = new Vector2(-80, 80);
-        BonusB.SetActive(false);
-
-        // The section sits in the content area under the scene's home root, beside the header and tab bar.
-        var root = home.Parent?.Parent?.Parent;
-        NotiStore = Badge(root?.Find("HeaderBar/PCoinsPill") ?? card, "NotiStore");
-        NotiTuto = Badge(card, "NotiTuto", new Vector2(1, 1), new Vector2(-40, -40));
-        var trials = root?.Find("TabBar/TabTrials") ?? card;
-        NotiEvent = Badge(trials, "NotiEvent");
-        NotiActive = Badge(trials, "NotiActive", new Vector2(0, 0), new Vector2(34, 30));
-    }
-
-    private static Image Layer(SceneObject frame, string name)
-    {
-        var o = Box(frame, name, UiColor.White);
-        o.Stretch();
-        var image = o.Get<Image>();
-        image.PreserveAspect = true;
-        return image;
-    }
-
-    private static void PlaceOnCard(SceneObject o, float top, float height)
-    {
-        o.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        o.Pivot = new Vector2(0, 0);
-        o.Size = new Vector2(-500, height);
-        o.LocalPosition = new Vector2(460, top);
+        var card = HomeCard.Build(home);
+        (BAvatarImg, AvatarImg, FacAvatarImg, CAvatarImg, PAvatarImg, FAvatarImg, AccAvatarImg) = (card.BAvatarImg, card.AvatarImg,
+            card.FacAvatarImg, card.CAvatarImg, card.PAvatarImg, card.FAvatarImg, card.AccAvatarImg);
+        (FlagImg, AliasName, TemporadaText, BonusB, NotiStore, NotiTuto, NotiEvent, NotiActive) = (card.FlagImg, card.AliasName,
+            card.TemporadaText, card.BonusB, card.NotiStore, card.NotiTuto, card.NotiEvent, card.NotiActive);
     }
 }

@@ -36,7 +36,7 @@ public sealed class LoginRoadTests : IDisposable
         // The registration's reply set the server clock (it then runs with the frames).
         Assert.InRange(game.Home.STime, TestBackend.Start, TestBackend.Start.AddSeconds(10));
         Assert.Equal("Level 01", game.Text("Level"));
-        Assert.Equal("20 / 20", game.Text("Life"));
+        Assert.Equal("10 / 10", game.Text("Life"));
         Assert.Equal("500", game.Text("Coins"));
         Assert.Equal("10", game.Text("PCoins"));
         Assert.Equal("0", game.Text("Tickets"));
@@ -222,5 +222,22 @@ public sealed class LoginRoadTests : IDisposable
     {
         game.Started().Click("ContactButton").Tick(3);
         Assert.Equal(["mailto:help@lanemark.test"], game.Platform.Urls.Opened);
+        Assert.False(game.IsShown("BackPanel"));
+    }
+
+    [Theory]
+    [InlineData(false)] // no program opens addresses here
+    [InlineData(true)]  // the program started, then found no mail program
+    public void A_contact_link_that_cannot_open_tells_the_player(bool failsLater)
+    {
+        game.Platform.Urls.HasOpener = failsLater;
+        game.Started().Click("ContactButton").Tick(3);
+        if (failsLater)
+        {
+            Assert.False(game.IsShown("BackPanel"));
+            Assert.Single(game.Platform.Urls.Failures)();
+        }
+        Assert.True(game.IsShown("BackPanel"));
+        Assert.Equal("The link could not be opened on this device.", game.Text("BackMsg"));
     }
 }

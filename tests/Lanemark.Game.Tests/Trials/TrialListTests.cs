@@ -194,4 +194,19 @@ public sealed class TrialListTests
         Assert.False(road.RowShows(2, "Panel"));
         Assert.Equal("1", road.Trial(2).Unlock);
     }
+
+    [Theory]
+    // The product in single precision, its shortest text: 1.0001 × 5000 is 5000.50008… in decimal,
+    // whose nearest single is 5000.5; a whole product has no decimal point.
+    [InlineData(1.0001f, "5000.5")]
+    [InlineData(2.5f, "12500")]
+    public void A_locked_row_writes_the_unlock_price_as_the_plain_product(float prestige, string price)
+    {
+        using var road = new TrialRoad();
+        road.PlayerWith().OpenTrials();
+        road.Trial(2).prestige = prestige;
+        road.Home.TrialList.Refresh();
+        road.ScrollToTrial(2);
+        Assert.Equal(price, road.RowText(2, "Panel/Panel/oroText"));
+    }
 }
