@@ -94,11 +94,7 @@ internal sealed class TrialRoad : IDisposable
     public TrialManager Trial(int idTrial) => Home.TrialAData.Single(t => t.idTrial == idTrial);
 
     /// <summary>A value the backend keeps for the player, read from its file beside the running service.</summary>
-    public string? PlayerValue(string key)
-    {
-        using var db = Backend.BackendDatabase.Open(Game.Server.DatabasePath);
-        return db.Scalar<string>("SELECT value FROM player_values WHERE player_id = @p AND key = @k", ("@p", Home.lvUI), ("@k", key));
-    }
+    public string? PlayerValue(string key) => Game.Server.PlayerValue(Home.lvUI, key);
 
     public string Say(string key) => Home.Traductor(key);
 
