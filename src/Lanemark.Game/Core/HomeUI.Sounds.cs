@@ -46,7 +46,7 @@ public sealed partial class HomeUI
     /// <summary>One object holding every sound source, each child named for its field.</summary>
     private void BuildSounds(SceneObject root)
     {
-        var sources = SoundBank.Build(root, SoundClips);
+        var sources = SoundBank.Build(root, [.. SoundClips, ("BgMusic", MusicClip)]);
         ClickSound = sources["ClickSound"];
         ClickSoundE1 = sources["ClickSoundE1"];
         ClickSoundE2 = sources["ClickSoundE2"];
@@ -69,7 +69,9 @@ public sealed partial class HomeUI
         TrainGymSound3 = sources["TrainGymSound3"];
         TrialCombiSound = sources["TrialCombiSound"];
         EventSound = sources["EventSound"];
-        BgMusic = holder.CreateChild("BgMusic").AddComponent(new AudioSource { Clip = MusicClip, Loop = true, Volume = MusicVolume });
+        BgMusic = sources["BgMusic"];
+        BgMusic.Loop = true;
+        BgMusic.Volume = MusicVolume;
     }
 
     private void PlayFx(AudioSource? source)
