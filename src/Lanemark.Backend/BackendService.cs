@@ -24,6 +24,9 @@ public sealed class BackendOptions
     /// <summary>PBKDF2 rounds for new hashes; the settings' value when null (tests lower it to stay fast).</summary>
     public int? Pbkdf2Iterations { get; init; }
 
+    /// <summary>The shipped data folder (rival name list, trial catalogue); without it there are no computer-run rivals.</summary>
+    public string? ShippedData { get; init; }
+
     /// <summary>Receives a line per handler failure (event key and exception, never attributes or passwords).</summary>
     public Action<string>? Log { get; init; }
 }
@@ -66,9 +69,10 @@ public sealed partial class BackendService : IDisposable
     /// <summary>Opens the backend on its file, bringing the schema up to date and creating the configured general room.</summary>
     public static BackendService Open(BackendOptions options)
     {
+        var rivals = options.ShippedData is null ? null : Lanemark.Backend.Events.RivalData.Load(options.ShippedData);
         var db = BackendDatabase.Open(options.DatabasePath);
         var service = new BackendService(options, db);
-        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events);
+        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals);
         db.RunInTransaction(() => service.Teams.EnsureRoom(
             service.Settings.GeneralRoomTeamId, service.Settings.GeneralRoomTeamType, service.Settings.GeneralRoomName, service.Clock.NowMs));
         return service;

@@ -45,7 +45,8 @@ internal static class Program
                     var folder = Path.GetFullPath(dataDir ?? DesktopPlatform.DefaultDataDir());
                     return Lanemark.Backend.BackendAdmin.Run(
                         ["--db", Path.Combine(folder, DesktopPlatform.DatabaseFileName),
-                         "--settings", Path.Combine(Window.ResourcePaths.DataRoot, "settings.json"), .. args[(i + 1)..]],
+                         "--settings", Path.Combine(Window.ResourcePaths.DataRoot, "settings.json"),
+                         "--data", Window.ResourcePaths.DataRoot, .. args[(i + 1)..]],
                         Console.Out, Console.Error, AdminUsage);
                 case "--help" or "-h":
                     Console.WriteLine(Help);

@@ -74,7 +74,8 @@ public static class SessionEvents
         record.Set("playerID", ctx.PlayerId)
             .Set("displayName", ctx.DisplayName)
             .Set("UserHappy", marker)
-            .Set("isHappy", "");
+            .Set("isHappy", "")
+            .Set("UserMail", Events.RecoveryMailEvents.MailOf(ctx));
         // The supporter period is the backend's own, kept by the supporter event; the saved copy may be older.
         if (ctx.GetPlayerValue("Supporter") is { } sup) record.Set("Supporter", sup);
         if (ctx.GetPlayerValue("SupporterX") is { } supX) record.Set("SupporterX", supX);
@@ -90,8 +91,8 @@ public static class SessionEvents
             .SetList("player_TimeDataMMT", Events.TrialEvents.SeasonBests(ctx, triData.GetString("Temp") ?? ""))
             .Set("player_TrialData", Events.TrialEvents.UnlockList(ctx))
             .Set("Privates", 0)
-            .Set("Mails", 0)
-            .Set("Tutorial", new ScriptData())
+            .Set("Mails", Events.MailStore.Unread(ctx))
+            .Set("Tutorial", Events.TutorialEvents.State(ctx))
             .Set("Share", new ScriptData());
     }
 }

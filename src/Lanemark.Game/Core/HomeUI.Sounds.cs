@@ -46,7 +46,7 @@ public sealed partial class HomeUI
     /// <summary>One object holding every sound source, each child named for its field.</summary>
     private void BuildSounds(SceneObject root)
     {
-        var sources = SoundBank.Build(root, [.. SoundClips, ("BgMusic", MusicClip)]);
+        var sources = SoundBank.Build(root, SoundClips);
         ClickSound = sources["ClickSound"];
         ClickSoundE1 = sources["ClickSoundE1"];
         ClickSoundE2 = sources["ClickSoundE2"];
@@ -69,9 +69,7 @@ public sealed partial class HomeUI
         TrainGymSound3 = sources["TrainGymSound3"];
         TrialCombiSound = sources["TrialCombiSound"];
         EventSound = sources["EventSound"];
-        BgMusic = sources["BgMusic"];
-        BgMusic.Loop = true;
-        BgMusic.Volume = MusicVolume;
+        BgMusic = SoundBank.Music(root, "BgMusic", MusicClip, MusicVolume);
     }
 
     private void PlayFx(AudioSource? source)

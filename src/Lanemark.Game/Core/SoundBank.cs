@@ -15,4 +15,11 @@ public static class SoundBank
             sources[name] = holder.CreateChild(name).AddComponent(new AudioSource { Clip = clip });
         return sources;
     }
+
+    /// <summary>The looping music source, beside the effects under "Sounds".</summary>
+    public static AudioSource Music(SceneObject parent, string name, string clip, float volume)
+    {
+        var holder = parent.Find("Sounds") ?? parent.CreateChild("Sounds");
+        return holder.CreateChild(name).AddComponent(new AudioSource { Clip = clip, Loop = true, Volume = volume });
+    }
 }

@@ -83,6 +83,8 @@ internal sealed class StartScene
         try
         {
             Athlete.LoadTrialdata.LoadFrom(Home!, folder);
+            Athlete.LoadTraindata.LoadFrom(Home!, folder);
+            Athlete.LoadImprovedata.LoadFrom(Home!, folder);
         }
         catch (Athlete.CatalogueException e)
         {

@@ -1,3 +1,5 @@
+using Lanemark.Game.Core;
+
 namespace Lanemark.Game.Athlete;
 
 /// <summary>
@@ -33,6 +35,33 @@ public static class RaceTimeModel
         // athlete's term counts as nothing and the lap takes its base time.
         if (!(x > 0)) x = 0;
         return mediatime - Math.Pow(x, Exponent) * factor;
+    }
+
+    /// <summary>
+    /// A whole race: per part, per lap (the part's laps plus <paramref name="lapShift"/>), the effort terms
+    /// of the lap first, then the five attribute values read afresh through <paramref name="valueOf"/>
+    /// (selector plus <paramref name="selectorShift"/>), then <see cref="LapTime"/>; the laps of a part are
+    /// summed in order. A three-part race totals part 3 plus (part 2 plus part 1).
+    /// </summary>
+    public static RaceTimes RunParts(IRaceTrial trial, int selectorShift, int lapShift, double m, double f,
+        Func<int, int> valueOf, Func<double[]> effortOfLap)
+    {
+        Span<double> sums = stackalloc double[3];
+        Span<int> values = stackalloc int[5];
+        for (var p = 1; p <= trial.PartCount; p++)
+        {
+            var part = trial.GetPart(p);
+            double sum = 0;
+            for (var lap = 1; lap <= part.Laps + lapShift; lap++)
+            {
+                var effort = effortOfLap();
+                for (var k = 0; k < 5; k++)
+                    values[k] = valueOf(part.Selectors[k] + selectorShift);
+                sum += LapTime(part.MediaTime, part.Factor, m, f, values, part.Weights, effort);
+            }
+            sums[p - 1] = sum;
+        }
+        return new RaceTimes(sums[0], sums[1], sums[2], trial.PartCount == 3 ? sums[2] + (sums[1] + sums[0]) : sums[0]);
     }
 
     /// <summary>The race term of mastery: 5 × the trial mastery bonus, multiplied in single precision, then widened.</summary>
@@ -80,7 +109,7 @@ public static class RaceTimeModel
     }
 
     /// <summary>The thresholds of a whole trial: part 1, then parts 2 and 3 added widened when the trial has them.</summary>
-    public static double[] StarTimes(TrialManager trial)
+    public static double[] StarTimes(IRaceTrial trial)
     {
         var result = new double[10];
         for (var p = 1; p <= trial.PartCount; p++)
