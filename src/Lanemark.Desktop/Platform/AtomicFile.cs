@@ -13,7 +13,8 @@ public static class AtomicFile
         var tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Owner-only from its creation, so no moment exists where others may read it.
+            using (var fs = new FileStream(tmp, OwnerOnly.NewFile(FileMode.CreateNew, FileAccess.Write, FileShare.None)))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

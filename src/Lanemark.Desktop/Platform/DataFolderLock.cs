@@ -30,14 +30,14 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryTake(string dataDir)
     {
         var dir = Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(dir);
+        OwnerOnly.EnsureFolder(dir, DesktopPlatform.OwnFiles);
         var path = Path.Combine(dir, FileName);
         FileStream file;
         try
         {
             // FileShare.None is an exclusive lock of the whole file on every system .NET runs on
             // (flock on Unix), released by the kernel with the process.
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            file = new FileStream(path, OwnerOnly.NewFile(FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException) when (File.Exists(path))
         {

@@ -97,6 +97,8 @@ public sealed class FileSettingsStore : ISettingsStore
         // (Only the one game that holds the data folder opens its store, so no live write is removed.)
         AtomicFile.RemoveLeftovers(FilePath);
         if (!File.Exists(FilePath)) return;
+        // A store written by an older build may still be readable by others; the next save is 0600 anyway.
+        OwnerOnly.Tighten(FilePath);
         try
         {
             Parse(File.ReadAllBytes(FilePath));
