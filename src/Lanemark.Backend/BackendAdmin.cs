@@ -13,8 +13,8 @@ namespace Lanemark.Backend;
 /// </summary>
 public static class BackendAdmin
 {
-    public const string Usage = """
-        usage: --db FILE --settings FILE [--data DIR] COMMAND
+    /// <summary>The commands, without the options that name the files.</summary>
+    public const string Commands = """
           set-setting KEY VALUE     set a global setting
           list-players              list the players (id, user name, display name, created UTC)
           push PLAYER CODE JSON     push a script message (JSON object) to a player id or user name
@@ -24,8 +24,10 @@ public static class BackendAdmin
                                     the shipped data folder with the rivals' name list and the trial catalogue
         """;
 
+    public const string Usage = "usage: --db FILE --settings FILE [--data DIR] COMMAND\n" + Commands;
+
     /// <summary>Parses the options and runs one command.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string usage = Usage)
     {
         string? db = null, settings = null, data = null;
         var rest = new List<string>();
@@ -42,7 +44,7 @@ public static class BackendAdmin
         }
         if (db is null || settings is null || rest.Count == 0)
         {
-            error.WriteLine(Usage);
+            error.WriteLine(usage);
             return 2;
         }
         GameSettings loaded;
@@ -55,16 +57,16 @@ public static class BackendAdmin
             error.WriteLine($"Cannot read the settings {settings}: {e.Message}");
             return 1;
         }
-        return Run(db, loaded, rest, output, error, data);
+        return Run(db, loaded, rest, output, error, data, usage);
     }
 
     /// <summary>Runs one command on a backend file; <paramref name="shippedData"/> is the shipped data folder the rivals are made from.</summary>
     public static int Run(string databasePath, GameSettings settings, IReadOnlyList<string> command, TextWriter output, TextWriter error,
-        string? shippedData = null)
+        string? shippedData = null, string usage = Usage)
     {
         if (command.Count == 0)
         {
-            error.WriteLine(Usage);
+            error.WriteLine(usage);
             return 2;
         }
         using var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings });
@@ -159,7 +161,7 @@ public static class BackendAdmin
                 return 0;
 
             default:
-                error.WriteLine(Usage);
+                error.WriteLine(usage);
                 return 2;
         }
     }

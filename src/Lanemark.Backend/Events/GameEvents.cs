@@ -10,9 +10,12 @@ public static class GameEvents
     public static void RegisterAll(EventRegistry events, RivalData? rivals = null)
     {
         AthleteEvents.Register(events);
+        ImproveEvents.Register(events);
+        RecoveryMailEvents.Register(events);
         SessionEvents.Register(events);
         StateEvents.Register(events);
         TrialEvents.Register(events);
         RankingEvents.Register(events, rivals);
+        TutorialEvents.Register(events);
     }
 }
