@@ -38,7 +38,7 @@ public sealed class TrainingRoadTests : IDisposable
         Assert.Equal("Swim128.png", note.LargeIcon);
 
         // Away for half a minute: the state load re-derives the time left from the stored start.
-        road.Game.BackendClock.NowMs = (s + 40) * 1000;
+        road.Game.Server.Clock.NowMs = (s + 40) * 1000;
         road.Game.App.SetPaused(false);
         road.Run(0.5);
         Assert.Equal(s + 40, home.Current());
@@ -49,7 +49,7 @@ public sealed class TrainingRoadTests : IDisposable
 
         // Quit, and come back an hour later: the training ended meanwhile and finishes at the first re-derivation.
         road.Game.App.Quit();
-        road.Game.BackendClock.NowMs = (s + 3600) * 1000;
+        road.Game.Server.Clock.NowMs = (s + 3600) * 1000;
         road.Game.Restart();
         road.Game.TickUntil(() => road.Home.isStart);
         road.Run(0.5);
