@@ -30,7 +30,7 @@ internal sealed class DesktopGameServer : IDisposable
     {
         var settings = GameSettings.LoadFromDataFolder(shippedData);
         var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings, Log = log });
-        var tables = new LocalizationTables(shippedData);
+        var tables = new LocalizationTables(shippedData, DesktopLanguage.FromEnvironment());
         return new DesktopGameServer(service, settings, tables);
     }
 
