@@ -59,8 +59,7 @@ internal sealed class GameWindow
         int exitCode;
         // Everything that holds GPU or audio resources is released before the window closes.
         using (var audio = new RaylibAudio(ResourcePaths.Audio, tryDevice: AudioProbe.LikelyAvailable()))
-        using (var fonts = new FontAtlas(Path.Combine(ResourcePaths.Fonts, "DejaVuSans.ttf"),
-                   Path.Combine(ResourcePaths.Fonts, "DejaVuSans-Bold.ttf")))
+        using (var fonts = new FontAtlas(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir()))
         using (var renderer = new RaylibRenderer(fonts, ResourcePaths.Art))
         {
             var runner = _script is null ? null : new ScriptRunner(_script, new UiScriptTarget(new UiInput(new Scene()), (_, _) => { }, _ => { }));
@@ -160,6 +159,8 @@ internal sealed class GameWindow
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
+                // Han characters are drawn in the shapes of the language being shown.
+                renderer.Fonts.Shaper.Language = LanguageTable.ByName(server.Tables.CurrentLanguage).Code;
                 renderer.BeginFrame(box);
                 app.Draw(renderer, renderer);
                 toasts.Draw(renderer, renderer);
