@@ -1,5 +1,5 @@
 using Lanemark.Game.Core;
-using Lanemark.Game.Tests.Shell2;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Core;
 

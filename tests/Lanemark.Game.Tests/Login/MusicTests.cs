@@ -1,11 +1,11 @@
-using Lanemark.Game.Tests.Shell2;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Login;
 
 /// <summary>The background music after the player load, by the record's music setting, and on a machine without sound.</summary>
 public sealed class MusicTests : IDisposable
 {
-    private readonly LoginGame game = new(dataFolder: RepoData.Folder);
+    private readonly TestHost game = TestHost.OnBackend(dataFolder: RepoData.Folder);
 
     public void Dispose() => game.Dispose();
 
@@ -26,8 +26,8 @@ public sealed class MusicTests : IDisposable
         game.TickUntil(() => game.Home.Cload);
         game.App.Quit();
         music.Playing = false; // the old game's window is gone
-        game.EditDatabase("UPDATE player_records SET data = json_set(data, '$.playerMusic', '0')");
-        game.Restart().TickUntil(() => game.Home.isStart);
+        game.Server.EditDatabase("UPDATE player_records SET data = json_set(data, '$.playerMusic', '0')");
+        game.RestartWithBackend().TickUntil(() => game.Home.isStart);
         Assert.DoesNotContain(Music(), v => v.Playing);
     }
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Lanemark.Backend.Events;
 using Lanemark.Game.Core;
-using Lanemark.Game.Tests.Shell2;
+using Lanemark.Game.Tests.Support;
 using Kind = Lanemark.Backend.Events.StateSnapshot.Kind;
 
 namespace Lanemark.Game.Tests.State;

@@ -1,6 +1,7 @@
 using Lanemark.Game.Core;
+using Lanemark.Game.Tests.Support;
 
-namespace Lanemark.Game.Tests.Shell2;
+namespace Lanemark.Game.Tests.Shell;
 
 public class MessagePanelTests
 {

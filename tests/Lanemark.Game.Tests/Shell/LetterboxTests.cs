@@ -1,7 +1,7 @@
 using Lanemark.Game.Core;
 using Lanemark.Game.Ui;
 
-namespace Lanemark.Game.Tests.Shell2;
+namespace Lanemark.Game.Tests.Shell;
 
 public class LetterboxTests
 {

@@ -5,9 +5,10 @@ using System.Text.RegularExpressions;
 using Lanemark.Game.Athlete;
 using Lanemark.Game.Core;
 using Lanemark.Game.Tests.Athlete;
+using Lanemark.Game.Tests.Support;
 using Lanemark.Game.Ui;
 
-namespace Lanemark.Game.Tests.Shell2;
+namespace Lanemark.Game.Tests.Shell;
 
 // Every key the game looks up must have its own text in every one of the 18 tables: a key that
 // falls back to English is a screen a player cannot read.

@@ -1,7 +1,8 @@
 using Lanemark.Game.Core;
+using Lanemark.Game.Tests.Support;
 using Lanemark.Game.Ui;
 
-namespace Lanemark.Game.Tests.Shell2;
+namespace Lanemark.Game.Tests.Shell;
 
 public class EffectsTests
 {
