@@ -43,6 +43,7 @@ public static class Palette
     public static readonly UiColor RewardedVideoSheet = new(10, 40, 30, 250);
 
     // ---- The loader ----
+    /// <summary>The ground of the loader, and of the notice sheet that stops the game.</summary>
     public static readonly UiColor LoaderBack = new(11, 20, 38);
     public static readonly UiColor LoaderBar = new(242, 140, 40);
     public static readonly UiColor LoaderBarBack = new(34, 49, 79);
