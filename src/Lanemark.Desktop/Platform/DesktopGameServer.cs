@@ -17,7 +17,8 @@ internal sealed class DesktopGameServer : IDisposable
         Service = service;
         Settings = settings;
         Tables = tables;
-        client = new InProcessBackendClient(service);
+        // Requests are served off the frame thread; the frame loop never waits for a reply.
+        client = new InProcessBackendClient(service) { WaitForRepliesOnPump = false };
     }
 
     public BackendService Service { get; }
