@@ -51,10 +51,10 @@ public static class StateEvents
     // Every object is checked before anything is written: a refusal leaves the stored state as it was.
     private static ScriptData? Save(EventContext ctx)
     {
-        StateSnapshot.Read("All", ctx.Text("All")!, StateSnapshot.AllMember);
-        var dll = StateSnapshot.Read("Dll", ctx.Text("Dll")!, StateSnapshot.DllMember);
-        var ill = StateSnapshot.Read("Ill", ctx.Text("Ill")!, StateSnapshot.IllMember);
-        StateSnapshot.Read("Sll", ctx.Text("Sll")!, StateSnapshot.SllMember);
+        StateSnapshot.Read("All", ctx.Text("All")!, StateSnapshot.AllMember, ctx.NowMs);
+        var dll = StateSnapshot.Read("Dll", ctx.Text("Dll")!, StateSnapshot.DllMember, ctx.NowMs);
+        var ill = StateSnapshot.Read("Ill", ctx.Text("Ill")!, StateSnapshot.IllMember, ctx.NowMs);
+        StateSnapshot.Read("Sll", ctx.Text("Sll")!, StateSnapshot.SllMember, ctx.NowMs);
 
         var record = PlayerRecord(ctx);
         var device = new ScriptData();

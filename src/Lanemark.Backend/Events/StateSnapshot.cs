@@ -41,7 +41,17 @@ public static class StateSnapshot
         AmountText,
         /// <summary>A player number as a decimal text: empty, or a finite number within 32-bit bounds.</summary>
         NumberText,
+        /// <summary>A server-clock second: 0 (none), or from 2000-01-01 to the backend clock plus the longest activity.</summary>
+        TimeSeconds,
+        /// <summary>A time the game keeps in seconds or milliseconds: 0, or from 2000-01-01 in seconds to the backend clock plus the longest activity in milliseconds.</summary>
+        TimeEither,
     }
+
+    /// <summary>The first second a stored time may name: 2000-01-01 00:00 UTC.</summary>
+    public const long EarliestTimeSeconds = 946_684_800;
+
+    /// <summary>The longest activity the game runs; a start time may lie this far past the backend clock, no further.</summary>
+    public const long LongestActivitySeconds = 30L * 24 * 3600;
 
     /// <summary>The "Dll" members, with their kinds.</summary>
     public static readonly IReadOnlyDictionary<string, Kind> DllMembers = BuildDll();
@@ -70,8 +80,10 @@ public static class StateSnapshot
             d[k] = Kind.Count;
         for (var t = 0; t <= 10; t++)
             d["DTask" + t] = Kind.Count;
-        foreach (var k in new[] { "FinCoins", "FinPCoins", "FinRCoins", "FinBCoins", "FinTItem1", "FinTItem2", "FinTItem3", "MylastMsg", "MylastCMsg", "LastMail" })
+        foreach (var k in new[] { "FinCoins", "FinPCoins", "FinRCoins", "FinBCoins", "FinTItem1", "FinTItem2", "FinTItem3" })
             d[k] = Kind.LongCount;
+        d["MylastMsg"] = d["MylastCMsg"] = Kind.TimeSeconds;
+        d["LastMail"] = Kind.TimeEither;
         foreach (var k in new[] { "UserVer", "Model", "DName", "DuID", "PushID" })
             d[k] = Kind.DeviceText;
         return d;
@@ -87,7 +99,7 @@ public static class StateSnapshot
     {
         var names = new Dictionary<string, Kind>(StringComparer.Ordinal)
         {
-            ["TypeLesion"] = Kind.LongCount, ["OnExit"] = Kind.LongCount, ["TotalFav"] = Kind.Count, ["RemainSeconds"] = Kind.Count,
+            ["TypeLesion"] = Kind.LongCount, ["OnExit"] = Kind.TimeSeconds, ["TotalFav"] = Kind.Count, ["RemainSeconds"] = Kind.Count,
         };
         foreach (var flag in PurchaseFlags) names[flag] = Kind.ShortText;
         for (var n = 0; n <= 2; n++)
@@ -95,12 +107,12 @@ public static class StateSnapshot
             names["Task" + n] = names["CTask" + n] = names["ITTask" + n] = Kind.LongCount;
             names["TTask" + n] = Kind.Real;
         }
-        for (var i = 1; i <= 3; i++) names["ActivateBuff" + i] = Kind.LongCount;
-        for (var i = 1; i <= 4; i++) names["ActivateLesion" + i] = Kind.LongCount;
+        for (var i = 1; i <= 3; i++) names["ActivateBuff" + i] = Kind.TimeSeconds;
+        for (var i = 1; i <= 4; i++) names["ActivateLesion" + i] = Kind.TimeSeconds;
         for (var n = 0; n <= 17; n++) names["lvlLogro" + n] = Kind.Count;
         for (var i = 1; i <= MaxSlot; i++)
         {
-            names["ImproveStart" + i] = names["TrialStart" + i] = names["TrainStart" + i] = Kind.LongCount;
+            names["ImproveStart" + i] = names["TrialStart" + i] = names["TrainStart" + i] = Kind.TimeSeconds;
             names["Fav" + i] = Kind.Count;
         }
         return names;
@@ -134,8 +146,9 @@ public static class StateSnapshot
 
     /// <summary>
     /// Reads one object of a save, checking it member by member; the refusal names the attribute.
+    /// Times are checked against <paramref name="nowMs"/>, the backend clock.
     /// </summary>
-    public static ScriptData Read(string attribute, string text, Func<string, Kind?> kindOf)
+    public static ScriptData Read(string attribute, string text, Func<string, Kind?> kindOf, long nowMs)
     {
         if (text.Length > MaxObjectText)
             throw new BackendRefusal(BackendErrorCodes.TooLong, attribute);
@@ -152,7 +165,7 @@ public static class StateSnapshot
                 var name = reader.GetString()!;
                 if (++count > MaxMembers)
                     throw new BackendRefusal(BackendErrorCodes.TooLong, attribute);
-                if (!reader.Read() || result.Has(name) || kindOf(name) is not { } kind || !TryStore(result, name, ref reader, kind))
+                if (!reader.Read() || result.Has(name) || kindOf(name) is not { } kind || !TryStore(result, name, ref reader, kind, nowMs))
                     throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
             }
             if (reader.Read())
@@ -170,10 +183,18 @@ public static class StateSnapshot
         return result;
     }
 
-    private static bool TryStore(ScriptData into, string name, ref Utf8JsonReader value, Kind kind)
+    private static bool TryStore(ScriptData into, string name, ref Utf8JsonReader value, Kind kind, long nowMs)
     {
         switch (kind)
         {
+            case Kind.TimeSeconds:
+            case Kind.TimeEither:
+                if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt64(out var t)) return false;
+                var latestSeconds = nowMs / 1000 + LongestActivitySeconds;
+                var latest = kind == Kind.TimeSeconds ? latestSeconds : latestSeconds * 1000;
+                if (t != 0 && (t < EarliestTimeSeconds || t > latest)) return false;
+                into.Set(name, t);
+                return true;
             case Kind.Count:
                 if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt32(out var i) || i < 0) return false;
                 into.Set(name, i);

@@ -273,7 +273,7 @@ public sealed class StateEventsTests : IDisposable
             {
                 var text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 Send(saver, StateEvents.SaveKey, Save(
-                    all: "{\"OnExit\":" + text + "}",
+                    all: "{\"OnExit\":" + (Start / 1000 + n).ToString(System.Globalization.CultureInfo.InvariantCulture) + "}",
                     dll: "{\"playerGold\":\"" + text + "\"}",
                     ill: "{\"Item1\":\"" + text + "\"}",
                     sll: "{\"TrainC\":" + text + "}"));
@@ -284,7 +284,7 @@ public sealed class StateEventsTests : IDisposable
             for (var n = 0; n < Rounds; n++)
             {
                 var sd = Load(loader);
-                var round = sd.GetObject("player_Active")?.GetLong("OnExit")?.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var round = (sd.GetObject("player_Active")?.GetLong("OnExit") - Start / 1000)?.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (round is null) continue;
                 var seen = (sd.GetObject("player_Data")!.GetString("playerGold"), sd.GetObject("player_ItemsData")!.GetString("Item1"),
                     sd.GetObject("Stats")!.GetInt("TrainC")?.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -293,7 +293,7 @@ public sealed class StateEventsTests : IDisposable
         });
         await Task.WhenAll(save, load);
         Assert.Empty(mismatches);
-        Assert.Equal(Rounds, Load(loader).GetObject("player_Active")!.GetLong("OnExit"));
+        Assert.Equal(Start / 1000 + Rounds, Load(loader).GetObject("player_Active")!.GetLong("OnExit"));
     }
 
     [Fact]
@@ -314,5 +314,61 @@ public sealed class StateEventsTests : IDisposable
     {
         var c = backend.Player("mail");
         Assert.False(Send(c, StateEvents.FixMailKey).HasErrors);
+    }
+}
+
+/// <summary>Every time member of a save lies where the game can turn it into a date.</summary>
+public sealed class StateSaveTimeBoundsTests : IDisposable
+{
+    private readonly TempBackend backend = new();
+
+    public void Dispose() => backend.Dispose();
+
+    // Start is 2026-01-01 00:00 UTC on the backend clock; thirty days of activity may lie ahead of it.
+    private const long NowSeconds = Start / 1000;
+    private const long Ahead = 30L * 24 * 3600;
+
+    private BackendReply SaveAll(string all, string dll = "{}")
+    {
+        var c = backend.Player("p");
+        return Call<BackendReply>(c, done => c.SendEvent(StateEvents.SaveKey,
+            new BackendAttributes().SetText("All", all).SetText("Dll", dll).SetText("Ill", "{}").SetText("Sll", "{}"), done));
+    }
+
+    public static TheoryData<string, long, bool> Cases()
+    {
+        var data = new TheoryData<string, long, bool>();
+        foreach (var member in new[] { "TrialStart1", "TrainStart7", "ImproveStart3", "ActivateBuff2", "ActivateLesion4", "OnExit" })
+        {
+            data.Add(member, 0, true);                         // idle slot
+            data.Add(member, 946_684_800, true);               // 2000-01-01
+            data.Add(member, 946_684_799, false);              // just before
+            data.Add(member, NowSeconds + Ahead, true);        // the longest activity ahead
+            data.Add(member, NowSeconds + Ahead + 1, false);
+            data.Add(member, 300_000_000_000, false);          // the start that crashed every load
+            data.Add(member, 1, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Activity_times_are_refused_outside_2000_to_the_clock_plus_the_longest_activity(string member, long value, bool accepted)
+    {
+        var reply = SaveAll("{\"" + member + "\":" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+        Assert.Equal(accepted ? null : BackendErrorCodes.Invalid, reply.ErrorCode);
+    }
+
+    [Theory]
+    [InlineData("MylastMsg", 1_767_225_000L, true)]
+    [InlineData("MylastMsg", 1_767_225_000_000L, false)] // milliseconds where seconds belong
+    [InlineData("MylastCMsg", 5L, false)]
+    [InlineData("LastMail", 1_767_225_000_000L, true)]   // kept in either unit
+    [InlineData("LastMail", 1_767_225_000L, true)]
+    [InlineData("LastMail", long.MaxValue, false)]
+    public void Message_and_mail_times_are_bounded_too(string member, long value, bool accepted)
+    {
+        var reply = SaveAll("{}", "{\"" + member + "\":" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+        Assert.Equal(accepted ? null : BackendErrorCodes.Invalid, reply.ErrorCode);
     }
 }
