@@ -137,6 +137,9 @@ public sealed class EventContext
 
     public BackendTeams Teams => service.Teams;
 
+    /// <summary>The trial catalogue's rules, when the backend has the catalogue.</summary>
+    public Lanemark.Backend.Events.TrialRules? TrialRules => service.TrialRules;
+
     /// <summary>A text attribute of the event's list; null when an optional one is absent.</summary>
     public string? Text(string name) => Declared(name, BackendAttributeKind.Text) ? attributes.GetText(name) : null;
 

@@ -26,6 +26,12 @@ public sealed class BackendOptions
 
     /// <summary>Receives a line per handler failure (event key and exception, never attributes or passwords).</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// The trial catalogue file; with it a trial time is checked against the trial's unlock and its fastest
+    /// possible time. Without it only the trial ids are checked.
+    /// </summary>
+    public string? TrialCatalogue { get; init; }
 }
 
 /// <summary>
@@ -61,7 +67,11 @@ public sealed partial class BackendService : IDisposable
         Accounts = new BackendAccounts(database, Clock, options.Pbkdf2Iterations ?? Settings.Pbkdf2Iterations);
         Leaderboards = new BackendLeaderboards(database);
         Teams = new BackendTeams(database, this);
+        TrialRules = options.TrialCatalogue is { } catalogue ? Lanemark.Backend.Events.TrialRules.Load(catalogue) : null;
     }
+
+    /// <summary>The trial catalogue's rules, when the backend was given the catalogue.</summary>
+    public Lanemark.Backend.Events.TrialRules? TrialRules { get; }
 
     /// <summary>Opens the backend on its file, bringing the schema up to date and creating the configured general room.</summary>
     public static BackendService Open(BackendOptions options)

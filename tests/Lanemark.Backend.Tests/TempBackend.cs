@@ -13,14 +13,25 @@ internal sealed class TempBackend : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "lanemark-backend-" + Guid.NewGuid().ToString("N"));
     private readonly List<InProcessBackendClient> clients = [];
 
-    public TempBackend(Action<BackendService>? register = null)
+    public TempBackend(Action<BackendService>? register = null, bool withTrialCatalogue = false)
     {
         Directory.CreateDirectory(folder);
         this.register = register;
+        trialCatalogue = withTrialCatalogue ? ShippedTrialCatalogue() : null;
         Service = OpenService();
     }
 
     private readonly Action<BackendService>? register;
+    private readonly string? trialCatalogue;
+
+    /// <summary>The repository's trial catalogue file.</summary>
+    public static string ShippedTrialCatalogue()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Lanemark.slnx")))
+            dir = Path.GetDirectoryName(dir) ?? throw new InvalidOperationException("repository root not found");
+        return Path.Combine(dir, "data", "catalogues", "TrialCatalogue.xml");
+    }
 
     public static readonly GameSettings Settings = GameSettings.Parse("""
         {"AccountPassword":"Tq4Lm8Rz","PrivilegedMarker":"7391","BlockedMarker":"4404","ContactMail":"a@b.example",
@@ -41,6 +52,7 @@ internal sealed class TempBackend : IDisposable
             Clock = Clock,
             Pbkdf2Iterations = 1000, // keeps the tests fast; the setting's 100,000 is for real use
             Log = Log.Add,
+            TrialCatalogue = trialCatalogue,
         });
         register?.Invoke(service);
         return service;

@@ -177,6 +177,10 @@ public static class StateEvents
         return stats;
     }
 
+    /// <summary>The finishes of a trial the backend has counted for the player.</summary>
+    public static long TrialFinishes(EventContext ctx, int trialId) =>
+        StoredObject(ctx, TrialStatsValue)?.GetInt("Trial" + trialId.ToString(CultureInfo.InvariantCulture)) ?? 0;
+
     /// <summary>Counts one more finish of a trial, for the "Stats" of the next state load.</summary>
     public static void AddTrialFinish(EventContext ctx, int trialId)
     {

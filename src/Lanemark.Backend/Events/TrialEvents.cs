@@ -104,6 +104,8 @@ public static class TrialEvents
     private static ScriptData? Unlock(EventContext ctx, HashSet<int> known)
     {
         var id = KnownTrial(ctx.Text("IDTrial"), known, "IDTrial");
+        if (ctx.TrialRules is { } rules && rules.Find(id) is null)
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "IDTrial");
         ctx.Db.Execute(
             "INSERT INTO trial_unlocks (player_id, trial_id, unlocked_ms) VALUES (@p, @t, @w) ON CONFLICT DO NOTHING",
             ("@p", ctx.PlayerId), ("@t", id), ("@w", ctx.NowMs));
@@ -191,6 +193,8 @@ public static class TrialEvents
         if (ms <= 0 || ms > MaxTimeMs) throw new BackendRefusal(BackendErrorCodes.Invalid, "Time");
         var flag = ctx.Text("Flag")!;
         var season = ctx.Text("Temp")!;
+        if (ctx.TrialRules is { } rules)
+            CheckPossible(ctx, rules, trial, ms);
 
         var personal = ctx.Db.Scalar<long?>("SELECT best_ms FROM trial_personal_bests WHERE player_id = @p AND trial_id = @t",
             ("@p", ctx.PlayerId), ("@t", trial));
@@ -224,6 +228,22 @@ public static class TrialEvents
             .Set("MMT", newSeason ? 1 : 0)
             .Set("RM", world ? 1 : 0)
             .Set("RN", national ? 1 : 0);
+    }
+
+    // With the catalogue: the trial must be open to the player, and the time no faster than the trial allows.
+    private static void CheckPossible(EventContext ctx, TrialRules rules, int trialId, long ms)
+    {
+        var trial = rules.Find(trialId) ?? throw new BackendRefusal(BackendErrorCodes.Invalid, "Trial");
+        var unlocked = trial.OpenToAll || ctx.Db.Scalar<long>(
+            "SELECT COUNT(*) FROM trial_unlocks WHERE player_id = @p AND trial_id = @t", ("@p", ctx.PlayerId), ("@t", trialId)) > 0;
+        if (!unlocked)
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "Trial");
+        var record = ctx.Db.Scalar<string>("SELECT data FROM player_records WHERE player_id = @p", ("@p", ctx.PlayerId)) is { } json
+            ? ScriptData.FromJson(json)
+            : new ScriptData();
+        var finishes = StateEvents.TrialFinishes(ctx, trialId);
+        if (ms < TrialRules.FastestMs(trial, TrialRules.ExperienceOf(record), finishes))
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "Time");
     }
 
     private static string Seconds(long ms) => (ms / 1000m).ToString(CultureInfo.InvariantCulture);

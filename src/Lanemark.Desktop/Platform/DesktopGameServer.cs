@@ -30,7 +30,12 @@ internal sealed class DesktopGameServer : IDisposable
     public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log, bool waitForReplies = false)
     {
         var settings = GameSettings.LoadFromDataFolder(shippedData);
-        var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings, Log = log });
+        var service = BackendService.Open(new BackendOptions
+        {
+            DatabasePath = databasePath, Settings = settings, Log = log,
+            // Trial times are checked against the shipped catalogue's trials.
+            TrialCatalogue = Lanemark.Game.Athlete.LoadTrialdata.PathIn(shippedData),
+        });
         var tables = new LocalizationTables(shippedData);
         return new DesktopGameServer(service, settings, tables, waitForReplies);
     }
