@@ -167,6 +167,13 @@ public sealed class BackendLeaderboards
         return From(board, own, RankFrom(board, own), 1).FirstOrDefault();
     }
 
+    /// <summary>The player's score on a board, or null without an entry (found by key; no rank is worked out).</summary>
+    public long? ScoreOf(string board, string playerId)
+    {
+        CheckName(board);
+        return db.Scalar<long?>("SELECT score FROM leaderboard_entries WHERE board = @b AND player_id = @p", ("@b", board), ("@p", playerId));
+    }
+
     /// <summary>The player's 1-based rank, or null without an entry.</summary>
     public long? RankOf(string board, string playerId)
     {
@@ -185,6 +192,44 @@ public sealed class BackendLeaderboards
             SELECT (SELECT COUNT(*) FROM leaderboard_entries WHERE board = @b AND rank_score < @k)
                  + (SELECT COUNT(*) FROM leaderboard_entries WHERE board = @b AND rank_score = @k AND seq < @q)
             """, ("@b", board), ("@k", own.Key), ("@q", own.Seq));
+
+    /// <summary>
+    /// Posts many scores to one board in one pass (the computer-run rivals' daily results): each is kept
+    /// when it beats the player's entry, as <see cref="Post"/> keeps it, in the order given; the board's
+    /// sequence is read once and no rank is worked out.
+    /// </summary>
+    public void PostMany(string board, LeaderboardSort sort, IEnumerable<(string PlayerId, long Score, ScriptData Data)> scores, long nowMs)
+    {
+        CheckName(board);
+        if (!Enum.IsDefined(sort))
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "sort");
+        var existing = db.Scalar<long?>("SELECT sort FROM leaderboards WHERE name = @b", ("@b", board));
+        if (existing is null)
+            db.Execute("INSERT INTO leaderboards (name, sort, next_seq) VALUES (@b, @s, 1)", ("@b", board), ("@s", (long)sort));
+        else if (existing != (long)sort)
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "sort");
+        var seq = db.Scalar<long>("SELECT next_seq FROM leaderboards WHERE name = @b", ("@b", board));
+        foreach (var (playerId, score, data) in scores)
+        {
+            var old = db.Scalar<long?>("SELECT score FROM leaderboard_entries WHERE board = @b AND player_id = @p", ("@b", board), ("@p", playerId));
+            if (old is not null && (sort == LeaderboardSort.HighestFirst ? score <= old : score >= old))
+                continue;
+            db.Execute("""
+                INSERT INTO leaderboard_entries (board, player_id, score, rank_score, when_ms, seq, data) VALUES (@b, @p, @s, @r, @w, @q, @d)
+                ON CONFLICT(board, player_id) DO UPDATE SET score = excluded.score, rank_score = excluded.rank_score,
+                    when_ms = excluded.when_ms, seq = excluded.seq, data = excluded.data
+                """, ("@b", board), ("@p", playerId), ("@s", score), ("@r", RankScore(score, sort)), ("@w", nowMs), ("@q", seq++),
+                ("@d", CheckData(data)));
+        }
+        db.Execute("UPDATE leaderboards SET next_seq = @q WHERE name = @b", ("@q", seq), ("@b", board));
+    }
+
+    /// <summary>Removes a player's entries from every board (a rival taken out of the world).</summary>
+    public void RemovePlayer(string playerId)
+    {
+        foreach (var board in db.Query("SELECT name FROM leaderboards", r => r.GetString(0)))
+            db.Execute("DELETE FROM leaderboard_entries WHERE board = @b AND player_id = @p", ("@b", board), ("@p", playerId));
+    }
 
     private LeaderboardSort? SortOf(string board) =>
         db.Scalar<long?>("SELECT sort FROM leaderboards WHERE name = @b", ("@b", board)) is { } s ? (LeaderboardSort)s : null;

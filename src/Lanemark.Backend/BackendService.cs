@@ -24,14 +24,11 @@ public sealed class BackendOptions
     /// <summary>PBKDF2 rounds for new hashes; the settings' value when null (tests lower it to stay fast).</summary>
     public int? Pbkdf2Iterations { get; init; }
 
+    /// <summary>The shipped data folder (rival name list, trial catalogue); without it there are no computer-run rivals.</summary>
+    public string? ShippedData { get; init; }
+
     /// <summary>Receives a line per handler failure (event key and exception, never attributes or passwords).</summary>
     public Action<string>? Log { get; init; }
-
-    /// <summary>
-    /// The trial catalogue file; with it a trial time is checked against the trial's unlock and its fastest
-    /// possible time. Without it only the trial ids are checked.
-    /// </summary>
-    public string? TrialCatalogue { get; init; }
 }
 
 /// <summary>
@@ -67,7 +64,11 @@ public sealed partial class BackendService : IDisposable
         Accounts = new BackendAccounts(database, Clock, options.Pbkdf2Iterations ?? Settings.Pbkdf2Iterations);
         Leaderboards = new BackendLeaderboards(database);
         Teams = new BackendTeams(database, this);
-        TrialRules = options.TrialCatalogue is { } catalogue ? Lanemark.Backend.Events.TrialRules.Load(catalogue) : null;
+        // With the shipped trial catalogue a trial time is checked against the trial's unlock and its
+        // fastest possible time; without it only the trial ids are.
+        TrialRules = options.ShippedData is { } data
+            ? Lanemark.Backend.Events.TrialRules.Load(Lanemark.Game.Athlete.LoadTrialdata.PathIn(data))
+            : null;
     }
 
     /// <summary>The trial catalogue's rules, when the backend was given the catalogue.</summary>
@@ -76,9 +77,10 @@ public sealed partial class BackendService : IDisposable
     /// <summary>Opens the backend on its file, bringing the schema up to date and creating the configured general room.</summary>
     public static BackendService Open(BackendOptions options)
     {
+        var rivals = options.ShippedData is null ? null : Lanemark.Backend.Events.RivalData.Load(options.ShippedData);
         var db = BackendDatabase.Open(options.DatabasePath);
         var service = new BackendService(options, db);
-        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events);
+        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals);
         db.RunInTransaction(() => service.Teams.EnsureRoom(
             service.Settings.GeneralRoomTeamId, service.Settings.GeneralRoomTeamType, service.Settings.GeneralRoomName, service.Clock.NowMs));
         return service;

@@ -13,24 +13,28 @@ internal sealed class TempBackend : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "lanemark-backend-" + Guid.NewGuid().ToString("N"));
     private readonly List<InProcessBackendClient> clients = [];
 
-    public TempBackend(Action<BackendService>? register = null, bool withTrialCatalogue = false)
+    /// <param name="shippedData">The shipped data folder, for a backend with computer-run rivals (<see cref="RepositoryData"/>).</param>
+    public TempBackend(Action<BackendService>? register = null, string? shippedData = null)
     {
         Directory.CreateDirectory(folder);
         this.register = register;
-        trialCatalogue = withTrialCatalogue ? ShippedTrialCatalogue() : null;
+        this.shippedData = shippedData;
         Service = OpenService();
     }
 
     private readonly Action<BackendService>? register;
-    private readonly string? trialCatalogue;
+    private readonly string? shippedData;
 
-    /// <summary>The repository's trial catalogue file.</summary>
-    public static string ShippedTrialCatalogue()
+    /// <summary>The repository's data folder.</summary>
+    public static string RepositoryData
     {
-        var dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "Lanemark.slnx")))
-            dir = Path.GetDirectoryName(dir) ?? throw new InvalidOperationException("repository root not found");
-        return Path.Combine(dir, "data", "catalogues", "TrialCatalogue.xml");
+        get
+        {
+            var dir = AppContext.BaseDirectory;
+            while (!File.Exists(Path.Combine(dir, "Lanemark.slnx")))
+                dir = Path.GetDirectoryName(dir) ?? throw new InvalidOperationException("repository root not found");
+            return Path.Combine(dir, "data");
+        }
     }
 
     public static readonly GameSettings Settings = GameSettings.Parse("""
@@ -52,7 +56,7 @@ internal sealed class TempBackend : IDisposable
             Clock = Clock,
             Pbkdf2Iterations = 1000, // keeps the tests fast; the setting's 100,000 is for real use
             Log = Log.Add,
-            TrialCatalogue = trialCatalogue,
+            ShippedData = shippedData,
         });
         register?.Invoke(service);
         return service;

@@ -105,7 +105,7 @@ public static class StateEvents
             .Set("Online", OnlinePlayers(ctx))
             .Set("F2Energy", 0)
             .Set("LastMsg", LastGeneralMessage(ctx))
-            .Set("Mails", 0)
+            .Set("Mails", MailStore.Unread(ctx))
             .Set("Compras", ParseCount(ctx.GetPlayerValue("Compras")));
         // Before the first save an empty record: no timers to restore, but the activity lists run on it.
         reply.Set("player_Active", StoredObject(ctx, ActiveValue) ?? new ScriptData());

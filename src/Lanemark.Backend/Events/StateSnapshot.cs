@@ -45,6 +45,11 @@ public static class StateSnapshot
         TimeSeconds,
         /// <summary>A time the game keeps in seconds or milliseconds: 0, or from 2000-01-01 in seconds to the backend clock plus the longest activity in milliseconds.</summary>
         TimeEither,
+        /// <summary>
+        /// The minutes and seconds parts of a time span, −3,599 to 3,599: the energy period's remainder,
+        /// which is negative when the period ended in the frame of the save.
+        /// </summary>
+        SpanParts,
     }
 
     /// <summary>The first second a stored time may name: 2000-01-01 00:00 UTC.</summary>
@@ -99,7 +104,7 @@ public static class StateSnapshot
     {
         var names = new Dictionary<string, Kind>(StringComparer.Ordinal)
         {
-            ["TypeLesion"] = Kind.LongCount, ["OnExit"] = Kind.TimeSeconds, ["TotalFav"] = Kind.Count, ["RemainSeconds"] = Kind.Count,
+            ["TypeLesion"] = Kind.LongCount, ["OnExit"] = Kind.TimeSeconds, ["TotalFav"] = Kind.Count, ["RemainSeconds"] = Kind.SpanParts,
         };
         foreach (var flag in PurchaseFlags) names[flag] = Kind.ShortText;
         for (var n = 0; n <= 2; n++)
@@ -202,6 +207,10 @@ public static class StateSnapshot
             case Kind.LongCount:
                 if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt64(out var l) || l < 0) return false;
                 into.Set(name, l);
+                return true;
+            case Kind.SpanParts:
+                if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt32(out var parts) || parts is < -3599 or > 3599) return false;
+                into.Set(name, parts);
                 return true;
             case Kind.Real:
                 if (value.TokenType != JsonTokenType.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d)) return false;

@@ -32,11 +32,9 @@ internal sealed class DesktopGameServer : IDisposable
         var settings = GameSettings.LoadFromDataFolder(shippedData);
         var service = BackendService.Open(new BackendOptions
         {
-            DatabasePath = databasePath, Settings = settings, Log = log,
-            // Trial times are checked against the shipped catalogue's trials.
-            TrialCatalogue = Lanemark.Game.Athlete.LoadTrialdata.PathIn(shippedData),
+            DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
         });
-        var tables = new LocalizationTables(shippedData);
+        var tables = new LocalizationTables(shippedData, DesktopLanguage.FromEnvironment());
         return new DesktopGameServer(service, settings, tables, waitForReplies);
     }
 

@@ -94,13 +94,25 @@ public sealed partial class HomeUI
             trial.isStart = false;
             trial.CheckPen = false;
         }
+        foreach (var train in TrainAData)
+        {
+            train.isStart = false;
+            train.CheckPen = false;
+        }
+        foreach (var improve in ImproveAData)
+        {
+            improve.isStart = false;
+            improve.CanUpdate = true;
+            improve.CheckPen = false;
+        }
     }
 
     // The controller's routines and those of the activity lists stop with the session.
     private void StopActivityRoutines()
     {
         Owner?.StopAllRoutines();
-        foreach (var list in new[] { "TrialContentPanel", "TrainContentPanel", "ImproveContentPanel" })
-            HomeScene?.FindByName(list)?.StopAllRoutines();
+        TrialList?.StopAllRoutines();
+        TrainSessions?.StopAllRoutines();
+        RecordLaterCall("ImproveScroll.StopAllRoutines");
     }
 }

@@ -90,8 +90,9 @@ public sealed class SessionEventTests : IDisposable
         Assert.Equal("Runner", p.GetString("displayName"));
         Assert.Equal("", p.GetString("UserHappy"));
         Assert.Equal("", p.GetString("isHappy"));
-        Assert.Equal("20", p.GetString("playerEnergy"));
-        Assert.Equal("20", p.GetString("playerMaxEnergia"));
+        // Level 1's maximum energy as the game derives it from the level (1 − 1 + 10), full.
+        Assert.Equal("10", p.GetString("playerEnergy"));
+        Assert.Equal("10", p.GetString("playerMaxEnergia"));
         Assert.Equal("1", p.GetString("playerNivel"));
         Assert.Equal("Avatar0", p.GetString("Avatar"));
         Assert.Equal("BAvatar0", p.GetString("BAvatar"));

@@ -7,7 +7,7 @@ namespace Lanemark.Backend.Tests.Trials;
 /// <summary>With the trial catalogue the backend takes a time only for a trial the player may run, and no faster than it can be run.</summary>
 public sealed class TrialTimeCheckTests : IDisposable
 {
-    private readonly TempBackend backend = new(withTrialCatalogue: true);
+    private readonly TempBackend backend = new(shippedData: RepositoryData);
 
     public void Dispose() => backend.Dispose();
 
@@ -65,5 +65,5 @@ public sealed class TrialTimeCheckTests : IDisposable
         Assert.False(rules.Find(44)!.OpenToAll);
     }
 
-    private static TrialRules Rules() => TrialRules.Load(ShippedTrialCatalogue());
+    private static TrialRules Rules() => TrialRules.Load(Lanemark.Game.Athlete.LoadTrialdata.PathIn(RepositoryData));
 }
