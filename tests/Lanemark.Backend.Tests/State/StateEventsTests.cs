@@ -197,7 +197,8 @@ public sealed class StateEventsTests : IDisposable
         Send(c, StateEvents.SaveKey, Save());
         var before = Stored(c.UserId);
 
-        var huge = "{\"OnExit\":1" + string.Concat(Enumerable.Repeat(",\"pini\":\"1\"", 5000)) + "}";
+        // Longer than the longest object the game can write at the limits.
+        var huge = "{\"OnExit\":1" + string.Concat(Enumerable.Repeat(",\"pini\":\"1\"", StateSnapshot.Default.MaxObjectText / 11 + 1)) + "}";
         Assert.Equal("TOO_LONG", Send(c, StateEvents.SaveKey, Save(all: huge)).Errors!.GetString("All"));
         var longName = "{\"DName\":\"" + new string('n', 300) + "\"}";
         Assert.Equal("INVALID", Send(c, StateEvents.SaveKey, Save(dll: longName)).Errors!.GetString("Dll"));
@@ -370,5 +371,55 @@ public sealed class StateSaveTimeBoundsTests : IDisposable
     {
         var reply = SaveAll("{}", "{\"" + member + "\":" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
         Assert.Equal(accepted ? null : BackendErrorCodes.Invalid, reply.ErrorCode);
+    }
+}
+
+/// <summary>The save's limits follow the catalogues: what the game writes for them always fits.</summary>
+public sealed class StateSaveLimitsTests
+{
+    // The longest "All" the game writes for a catalogue of n slots: every slot member at its longest value.
+    private static string LongestAll(int slots)
+    {
+        var sb = new System.Text.StringBuilder("{");
+        for (var i = 1; i <= slots; i++)
+        {
+            if (i <= 3) sb.Append($"\"ActivateBuff{i}\":0,\"Task{i - 1}\":9223372036854775807,\"CTask{i - 1}\":9223372036854775807,\"ITTask{i - 1}\":9223372036854775807,\"TTask{i - 1}\":-1.7976931348623157E+308,");
+            if (i <= 4) sb.Append($"\"ActivateLesion{i}\":0,");
+            if (i <= 18) sb.Append($"\"lvlLogro{i - 1}\":2147483647,");
+            sb.Append($"\"ImproveStart{i}\":0,\"TrialStart{i}\":0,\"TrainStart{i}\":0,\"Fav{i}\":2147483647,");
+        }
+        sb.Append("\"TypeLesion\":9223372036854775807,\"TotalFav\":2147483647,\"OnExit\":0,\"RemainSeconds\":-3599}");
+        return sb.ToString();
+    }
+
+    [Theory]
+    [InlineData(60)]     // the shipped trainings
+    [InlineData(1000)]   // the floor
+    [InlineData(3000)]   // a catalogue of a few thousand entries, as a larger game could ship
+    public void The_longest_save_the_game_writes_for_its_catalogues_is_taken(int slots)
+    {
+        var limits = StateSnapshot.Limits.ForSlots(2 * slots);
+        var all = LongestAll(slots);
+        Assert.True(all.Length <= limits.MaxObjectText, $"{all.Length} > {limits.MaxObjectText}");
+        var read = StateSnapshot.Read("All", all, n => StateSnapshot.AllMember(n, limits.MaxSlot), Start, limits);
+        Assert.Equal(2147483647, read.GetLong("Fav" + slots));
+    }
+
+    [Fact]
+    public void The_limits_come_from_the_largest_shipped_catalogue_twice_over()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lanemark-limits-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "catalogues"));
+        try
+        {
+            var trials = string.Concat(Enumerable.Range(1, 2500).Select(i => $"<Trial><idTrial>{i}</idTrial></Trial>"));
+            File.WriteAllText(Path.Combine(folder, "catalogues", "TrialCatalogue.xml"), $"<TrialCatalogue><Running>{trials}</Running></TrialCatalogue>");
+            Assert.Equal(5000, StateSnapshot.Limits.FromCatalogues(folder).MaxSlot);
+            Assert.Equal(StateSnapshot.MaxSlot, StateSnapshot.Limits.FromCatalogues(null).MaxSlot);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
