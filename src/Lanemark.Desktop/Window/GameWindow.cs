@@ -95,7 +95,9 @@ internal sealed class GameWindow
             randomSeed: _script is null ? null : ScriptRandomSeed);
         var toasts = new ToastOverlay();
         // The game's backend runs in this process on the data folder's database.
-        using var server = DesktopGameServer.Open(platform.DatabasePath, ResourcePaths.DataRoot, platform.Log);
+        // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
+        // play never waits: requests are served off the frame thread.
+        using var server = DesktopGameServer.Open(platform.DatabasePath, ResourcePaths.DataRoot, platform.Log, waitForReplies: _script is not null);
         var app = new GameApp(server.With(platform.Services), server.Settings);
         runner?.Retarget(new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
             m => Console.Error.WriteLine($"lanemark: {m}")));

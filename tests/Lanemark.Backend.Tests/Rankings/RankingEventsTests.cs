@@ -97,6 +97,14 @@ public sealed class RankingEventsTests : IDisposable
         .SetText("Class", cls).SetText("Type", type).SetText("Temporada", season).SetText("Flag", flag)
         .SetText("Trial", trial.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    // A saved record with the most attribute experience a save takes: the fastest times become possible.
+    private void Strongest(IBackendClient c)
+    {
+        var dll = "{" + string.Join(",", Enumerable.Range(1, 7).Select(a => $"\"playerAttr{a}\":\"2147483647\"")) + "}";
+        var saved = Try(c, StateEvents.SaveKey, new BackendAttributes().SetText("All", "{}").SetText("Dll", dll).SetText("Ill", "{}").SetText("Sll", "{}"));
+        Assert.False(saved.HasErrors, saved.Errors?.ToJson());
+    }
+
     private void Submit(IBackendClient c, int trial, long ms, string flag, string season = "1")
     {
         var run = Try(c, TrialEvents.CheckAllTimes, new BackendAttributes().SetLong("Time", ms).SetText("Flag", flag)
@@ -110,6 +118,7 @@ public sealed class RankingEventsTests : IDisposable
         var ana = backend.Player("ana", "Ana");
         var bo = backend.Player("bo", "Bo");
         Send(ana, "getFans"); // the rivals run today
+        Strongest(ana); // so the backend takes a time faster than any rival's
         Submit(ana, 3, 1_000, "ES");   // faster than any rival: the world record
         Submit(ana, 3, 900, "ES", "2"); // a faster season still: one row for Ana, her best
         Submit(bo, 3, 999_000, "ZZ");
