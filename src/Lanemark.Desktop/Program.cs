@@ -6,20 +6,25 @@ namespace Lanemark.Desktop;
 
 internal static class Program
 {
-    private const string Help = """
+    internal static readonly string Help = $$"""
         Lanemark: manage a triathlete.
 
         usage: Lanemark.Desktop [--data-dir DIR] [--script FILE]
           --data-dir DIR    where the settings, the game database and the outbox live
                             (default: the user's data folder, e.g. ~/.local/share/Lanemark)
           --script FILE     run automation commands, one per line:
-                            wait FRAMES | click NAME | type NAME TEXT | key ESCAPE|ENTER|BACKSPACE |
+                            wait FRAMES | click NAME | type NAME TEXT | key KEY |
                             resize W H | shot PATH.png | scroll NAME NOTCHES | quit
+                            KEY is one of {{ScriptParser.KeyList}}
           --backend-admin COMMAND...
                             administration of the game backend (run it with no command for its list);
                             give --data-dir before it
           --help            this text
         """;
+
+    /// <summary>The backend admin's usage as a player of this program types it.</summary>
+    internal static readonly string AdminUsage =
+        "usage: Lanemark.Desktop [--data-dir DIR] --backend-admin COMMAND\n" + Lanemark.Backend.BackendAdmin.Commands;
 
     private static int Main(string[] args)
     {
@@ -40,8 +45,9 @@ internal static class Program
                     var folder = Path.GetFullPath(dataDir ?? DesktopPlatform.DefaultDataDir());
                     return Lanemark.Backend.BackendAdmin.Run(
                         ["--db", Path.Combine(folder, DesktopPlatform.DatabaseFileName),
-                         "--settings", Path.Combine(Window.ResourcePaths.DataRoot, "settings.json"), .. args[(i + 1)..]],
-                        Console.Out, Console.Error);
+                         "--settings", Path.Combine(Window.ResourcePaths.DataRoot, "settings.json"),
+                         "--data", Window.ResourcePaths.DataRoot, .. args[(i + 1)..]],
+                        Console.Out, Console.Error, AdminUsage);
                 case "--help" or "-h":
                     Console.WriteLine(Help);
                     return 0;

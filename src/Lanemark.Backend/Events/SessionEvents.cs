@@ -28,14 +28,13 @@ public static class SessionEvents
         events.Register(SavePlayer, SavePlayerHandler);
     }
 
-    // An alias is free when no other player shows it, in any letter case.
+    // An alias is free when it may be shown at all and no other player shows one with the same key
+    // (letter case, normalisation and invisible characters aside).
     private static ScriptData Checkname(EventContext ctx)
     {
         var name = ctx.Text("NameToCheck")!;
-        var sameLength = ctx.Db.Query("SELECT display_name FROM players WHERE length(display_name) = length(@n) AND player_id <> @p",
-            r => r.GetString(0), ("@n", name), ("@p", ctx.PlayerId));
-        var taken = sameLength.Any(other => string.Equals(other, name, StringComparison.OrdinalIgnoreCase));
-        return new ScriptData().Set("Success", !taken);
+        var free = TextRules.IsAcceptableAlias(name) && !ctx.AliasTaken(name);
+        return new ScriptData().Set("Success", free);
     }
 
     // The player's own chat lines follow the new alias; only to the name the account now has, so no
@@ -75,7 +74,8 @@ public static class SessionEvents
         record.Set("playerID", ctx.PlayerId)
             .Set("displayName", ctx.DisplayName)
             .Set("UserHappy", marker)
-            .Set("isHappy", "");
+            .Set("isHappy", "")
+            .Set("UserMail", Events.RecoveryMailEvents.MailOf(ctx));
         // The supporter period is the backend's own, kept by the supporter event; the saved copy may be older.
         if (ctx.GetPlayerValue("Supporter") is { } sup) record.Set("Supporter", sup);
         if (ctx.GetPlayerValue("SupporterX") is { } supX) record.Set("SupporterX", supX);
@@ -91,8 +91,8 @@ public static class SessionEvents
             .SetList("player_TimeDataMMT", Events.TrialEvents.SeasonBests(ctx, triData.GetString("Temp") ?? ""))
             .Set("player_TrialData", Events.TrialEvents.UnlockList(ctx))
             .Set("Privates", 0)
-            .Set("Mails", 0)
-            .Set("Tutorial", new ScriptData())
+            .Set("Mails", Events.MailStore.Unread(ctx))
+            .Set("Tutorial", Events.TutorialEvents.State(ctx))
             .Set("Share", new ScriptData());
     }
 }

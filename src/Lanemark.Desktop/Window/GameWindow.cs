@@ -66,8 +66,7 @@ internal sealed class GameWindow
         int exitCode;
         // Everything that holds GPU or audio resources is released before the window closes.
         using (var audio = new RaylibAudio(ResourcePaths.Audio, tryDevice: AudioProbe.LikelyAvailable()))
-        using (var fonts = new FontAtlas(Path.Combine(ResourcePaths.Fonts, "DejaVuSans.ttf"),
-                   Path.Combine(ResourcePaths.Fonts, "DejaVuSans-Bold.ttf")))
+        using (var fonts = new FontAtlas(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir()))
         using (var renderer = new RaylibRenderer(fonts, ResourcePaths.Art))
         {
             StartTrace.Mark("fonts-audio");
@@ -173,6 +172,8 @@ internal sealed class GameWindow
                 if (drawnFrames > 0) renderer.PrepareArt();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
+                // Han characters are drawn in the shapes of the language being shown.
+                renderer.Fonts.Shaper.Language = LanguageTable.ByName(server.Tables.CurrentLanguage).Code;
                 renderer.BeginFrame(box);
                 app.Draw(renderer, renderer);
                 toasts.Draw(renderer, renderer);

@@ -241,17 +241,13 @@ public sealed partial class HomeUI
         }
 
         LvGemText.Value = "x" + gems.ToString(CultureInfo.InvariantCulture);
-        var pcoins = AddClamped(ParsePlayerNumber(lvPCoins), gems);
-        lvPCoins = pcoins.ToString(CultureInfo.InvariantCulture);
-        PCoins.Value = FormatDisplay(pcoins, "N0");
+        AddToWallet(Wallet.PCoins, gems);
 
         if (n <= 15)
         {
             LvEnergyText.Value = Traductor("LvEnergyC").Replace("{Energy}", lvMaxEnergy, StringComparison.Ordinal);
             // A whole bar on top, above the maximum if need be.
-            var energy = AddClamped(ParsePlayerNumber(lvEnergy), ParsePlayerNumber(lvMaxEnergy));
-            lvEnergy = energy.ToString(CultureInfo.InvariantCulture);
-            Life.Value = FormatDisplay(energy, "N0") + " / " + lvMaxEnergy;
+            AddToWallet(Wallet.Energy, ParsePlayerNumber(lvMaxEnergy));
         }
         else
         {

@@ -116,7 +116,7 @@ public sealed partial class HomeUI
             if (away >= 2) CalcNewLife(ClampToInt(away), ClampToInt(remain));
             Platform.Settings.SetLong("OnExit", Current());
         }
-        Life.Value = FormatAmount(lvEnergy, "0") + " / " + lvMaxEnergy;
+        ShowLoadedWallet(Wallet.Energy);
         return away;
     }
 
@@ -227,6 +227,10 @@ public sealed partial class HomeUI
 
             if (trialCounter == TrialAData.Length)
                 foreach (var trial in TrialAData) trial.CheckPen = false;
+            if (trainCounter == TrainAData.Length)
+                foreach (var train in TrainAData) train.CheckPen = false;
+            if (improveCounter == ImproveAData.Length)
+                foreach (var improve in ImproveAData) improve.CheckPen = false;
 
             RecordLaterCall("TrainScroll.OnItemCountChangeRequested", 0);
             TrialList?.Refresh();

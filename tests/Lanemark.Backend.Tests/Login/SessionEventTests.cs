@@ -109,7 +109,7 @@ public sealed class SessionEventTests : IDisposable
     public void Renaming_moves_only_the_players_own_chat_lines_and_only_to_its_current_alias()
     {
         var me = backend.Player("pc-a", "Old");
-        var other = backend.Player("pc-b", "Old"); // same name, other player: left alone
+        var other = backend.Player("pc-b", "Other"); // another player's lines: left alone
         var room = Call<TeamReply>(me, done => me.CreateTeam("CLUB", "Club", done)).Team!;
         Call<TeamReply>(other, done => other.JoinTeam("CLUB", room.TeamId, done));
         Call<BackendReply>(me, done => me.SendTeamChatMessage(room.TeamId, "hello", done));
@@ -123,7 +123,7 @@ public sealed class SessionEventTests : IDisposable
         Assert.False(Send(me, "ChangeRecords", new BackendAttributes().SetText("OldName", "Old").SetText("NewName", "New")).HasErrors);
 
         var lines = Call<TeamChatReply>(me, done => me.ListTeamChat(room.TeamId, 10, done)).Messages;
-        Assert.Equal(["New", "Old"], lines.Select(l => l.SenderName));
+        Assert.Equal(["New", "Other"], lines.Select(l => l.SenderName));
     }
 
     [Fact]

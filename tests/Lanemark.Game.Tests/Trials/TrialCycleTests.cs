@@ -61,7 +61,7 @@ public sealed class TrialCycleTests : IDisposable
         Assert.Equal(road.Game.Platform.Clock.LocalNow.AddSeconds(79), note.FireDate);
 
         // Half a minute away: the backend's clock reads 40 s after the start, and the state load brings the server clock to it.
-        road.Game.BackendClock.NowMs = (s + 40) * 1000;
+        road.Game.Server.Clock.NowMs = (s + 40) * 1000;
         road.Game.App.SetPaused(false);
         road.Run(0.25);
 
@@ -96,7 +96,7 @@ public sealed class TrialCycleTests : IDisposable
         Assert.Equal(0, backend!.Count("CheakAllTimes"));
         Assert.Equal("500", paused.Home.lvCoins);
 
-        paused.Game.BackendClock.NowMs = (s + 130) * 1000;
+        paused.Game.Server.Clock.NowMs = (s + 130) * 1000;
         paused.Game.Platform.Clock.Advance(TimeSpan.FromSeconds(130));
         paused.Game.Platform.Random.Enqueue(100, 200);
         paused.Game.App.SetPaused(false);
@@ -143,9 +143,9 @@ public sealed class TrialCycleTests : IDisposable
     private void RestartAfter(double secondsAway)
     {
         var now = new DateTimeOffset(DateTime.SpecifyKind(road.Home.STime, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
-        road.Game.BackendClock.NowMs = now + (long)(secondsAway * 1000);
+        road.Game.Server.Clock.NowMs = now + (long)(secondsAway * 1000);
         road.Game.Platform.Clock.Advance(TimeSpan.FromSeconds(secondsAway));
-        road.Game.Restart();
+        road.Game.RestartWithBackend();
         road.Game.TickUntil(() => road.Home.isStart);
     }
 
@@ -335,10 +335,10 @@ public sealed class TrialCycleTests : IDisposable
         road.Run(90);
         AssertFinishedWithRewards();
         Assert.Equal("15946", road.Home.lvCoins);
-        road.Game.Click("CloseLvlButton");
+        road.Game.Click("CloseLvlButton").Tick(3);
         Assert.True(road.Game.IsShown("ExtraVideo2X"));
 
-        road.Game.Click("ExtraVideo2X");
+        road.Game.Click("ExtraVideo2X").Tick(3);
         Assert.True(road.Game.IsShown("RewardedVideoPanel"));
         road.Run(6.25);
         Assert.Equal("30,892", road.Game.Text("ResultGoldText"));
