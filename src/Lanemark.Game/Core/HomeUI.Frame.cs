@@ -86,6 +86,7 @@ public sealed partial class HomeUI
         BuildCondition(root);
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
+        BuildTrainCycle(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);
         var quit = QuitConfirmation.Build(root);

@@ -94,6 +94,17 @@ public sealed partial class HomeUI
             trial.isStart = false;
             trial.CheckPen = false;
         }
+        foreach (var train in TrainAData)
+        {
+            train.isStart = false;
+            train.CheckPen = false;
+        }
+        foreach (var improve in ImproveAData)
+        {
+            improve.isStart = false;
+            improve.CanUpdate = true;
+            improve.CheckPen = false;
+        }
     }
 
     // The controller's routines and those of the activity lists stop with the session.
@@ -101,7 +112,7 @@ public sealed partial class HomeUI
     {
         Owner?.StopAllRoutines();
         TrialList?.StopAllRoutines();
-        RecordLaterCall("TrainScroll.StopAllRoutines");
+        TrainSessions?.StopAllRoutines();
         RecordLaterCall("ImproveScroll.StopAllRoutines");
     }
 }
