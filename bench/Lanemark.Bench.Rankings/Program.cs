@@ -67,9 +67,10 @@ internal static class Program
             Send(client, SessionEvents.SavePlayer, null);
             Send(client, TrialEvents.CheckAllTimes, new BackendAttributes().SetLong("Time", 60_000).SetText("Flag", "ES")
                 .SetText("Trial", "3").SetText("Temp", "1"));
-            // A mid-table fans entry of the player's own, so the own entry is found and ranked.
-            client.PostScore(Rivals.FansBoard, 20_000, LeaderboardSort.HighestFirst, new ScriptData().Set("Flag", "ES"), _ => { });
-            client.Pump(0);
+            // A mid-table fans entry of the player's own, so the own entry is found (written as the backend's
+            // features write the board; clients cannot post to it).
+            service.Database.RunInTransaction(() => service.Leaderboards.Post(Rivals.FansBoard, client.UserId, 20_000,
+                LeaderboardSort.HighestFirst, new ScriptData().Set("Flag", "ES"), clock.NowMs));
             var fans = Send(client, "getFans", null);
             rows[size] = fans.GetObjectList("Actives")!.Count;
             own[size] = fans.Has("ActivesMe") ? "yes" : "no";

@@ -80,6 +80,19 @@ public sealed class RankingEventsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Rivals.FansBoard)]
+    [InlineData(Rivals.PointsBoard)]
+    [InlineData(Rivals.WttBoard)]
+    [InlineData("PointsS.Temp.3")]
+    public void A_client_cannot_post_to_the_boards_the_lists_read(string board)
+    {
+        var ana = backend.Player("ana", "Ana");
+        Assert.True(Call<BackendReply>(ana, done => ana.PostScore(board, long.MaxValue, LeaderboardSort.HighestFirst,
+            new ScriptData().Set("Flag", "ES"), done)).HasErrors);
+        Assert.Null(backend.Service.Leaderboards.ScoreOf(board, ana.UserId));
+    }
+
+    [Theory]
     [InlineData(false, 100)]
     [InlineData(true, 150)]
     public void Rows_stop_at_the_cap_the_privileged_account_gets_two_hundred(bool privileged, int expected)
