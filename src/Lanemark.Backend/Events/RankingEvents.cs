@@ -153,8 +153,9 @@ public static class RankingEvents
             .Set("displayName", e.UserName)
             .Set("Total", Clamp(e.Score))
             .Set("Flag", SafeFlag(e.Data?.GetString("Flag")))));
-        if (ctx.Leaderboards.Own(board, ctx.PlayerId) is { } own)
-            reply.Set("ActivesMe", new ScriptData().Set("Total", Clamp(own.Score)));
+        // The own entry carries only its value, so its rank is not worked out.
+        if (ctx.Leaderboards.ScoreOf(board, ctx.PlayerId) is { } own)
+            reply.Set("ActivesMe", new ScriptData().Set("Total", Clamp(own)));
         if (snapshotBoard is not null)
             reply.SetList("ActivesPrev", entries
                 .Select(e => (e.UserName, Rank: PreviousRank(ctx.Db, snapshotBoard, e.UserId)))

@@ -95,9 +95,10 @@ namespace Lanemark.Backend.Events
                 Setting(db, GlobalRecord.FirstSeasonKey));
             if (have < wanted)
                 Create(db, boards, data, have + 1, wanted, nowMs);
-            if (Setting(db, DaySetting) != today.ToString(CultureInfo.InvariantCulture) || have < wanted)
+            var newDay = Setting(db, DaySetting) != today.ToString(CultureInfo.InvariantCulture);
+            if (newDay || have < wanted)
             {
-                RunDay(db, boards, data, today, season, nowMs);
+                RunDay(db, boards, data, today, season, newDay, nowMs);
                 SetSetting(db, DaySetting, today.ToString(CultureInfo.InvariantCulture));
             }
         }
@@ -217,12 +218,14 @@ namespace Lanemark.Backend.Events
         // Rivals numbered above the count go, with everything kept for them.
         private static void Remove(BackendDatabase db, BackendLeaderboards boards, int keep)
         {
+            // Tables not keyed by player first: one pass each over the rivals that go (fixed table names).
+            foreach (var table in new[] { "ranking_snapshots", "league_members", "league_times", "league_standings" })
+                db.Execute("DELETE FROM " + table + " WHERE player_id IN (SELECT player_id FROM rivals WHERE number > @n)", ("@n", keep));
             var gone = db.Query("SELECT player_id FROM rivals WHERE number > @n", r => r.GetString(0), ("@n", keep));
             foreach (var id in gone)
             {
                 boards.RemovePlayer(id);
                 db.Execute("DELETE FROM trial_bests WHERE player_id = @p", ("@p", id));
-                db.Execute("DELETE FROM ranking_snapshots WHERE player_id = @p", ("@p", id));
                 db.Execute("DELETE FROM pending_pushes WHERE player_id = @p", ("@p", id));
                 db.Execute("DELETE FROM player_values WHERE player_id = @p", ("@p", id));
                 db.Execute("DELETE FROM rivals WHERE player_id = @p", ("@p", id));
@@ -271,7 +274,7 @@ namespace Lanemark.Backend.Events
             _ => 0,
         };
 
-        private static void RunDay(BackendDatabase db, BackendLeaderboards boards, RivalData data, long day, int season, long nowMs)
+        private static void RunDay(BackendDatabase db, BackendLeaderboards boards, RivalData data, long day, int season, bool newDay, long nowMs)
         {
             var due = db.Query("""
                 SELECT r.player_id, r.number, r.seed, p.display_name, r.flag, r.level, r.attrs, r.league_attrs, r.division, r.league_group,
@@ -281,8 +284,10 @@ namespace Lanemark.Backend.Events
                     SeasonPoints: r.GetInt64(13), Wtt: r.GetInt64(14)), ("@d", day));
             if (due.Count == 0) return;
             var seasonText = season.ToString(CultureInfo.InvariantCulture);
-            // The standing before today's points, for the change column of the season's points list.
-            RankingEvents.Snapshot(db, boards, SeasonPointsBoard(season));
+            // The standing before the day's points, for the change column of the season's points list
+            // (kept once a day: rivals made later in the day leave it as it was).
+            if (newDay)
+                RankingEvents.Snapshot(db, boards, SeasonPointsBoard(season));
 
             var fans = new List<(string, long, ScriptData)>();
             var points = new List<(string, long, ScriptData)>();

@@ -33,7 +33,7 @@ internal sealed class DesktopGameServer : IDisposable
         {
             DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
         });
-        var tables = new LocalizationTables(shippedData);
+        var tables = new LocalizationTables(shippedData, DesktopLanguage.FromEnvironment());
         return new DesktopGameServer(service, settings, tables);
     }
 

@@ -32,9 +32,18 @@ internal sealed class GameWindow
         _script = script;
     }
 
+    /// <summary>The exit code of a game turned away because another one holds its data folder.</summary>
+    public const int FolderInUseExit = 5;
+
     /// <summary>Runs until the window closes, the game quits or the script ends; returns the exit code.</summary>
     public int Run()
     {
+        // One game per data folder, held until this process ends: a second one would save over the
+        // first one's progress.
+        using var folderLock = DataFolderLock.TryTake(_dataDir);
+        if (folderLock is null)
+            Console.Error.WriteLine($"lanemark: the data folder {Path.GetFullPath(_dataDir)} is in use by another Lanemark; " +
+                                    "close that one first (or give another --data-dir)");
         // Raylib's warnings (glyphs wider than the raster size, no audio device) are expected noise here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -50,18 +59,36 @@ internal sealed class GameWindow
         int exitCode;
         // Everything that holds GPU or audio resources is released before the window closes.
         using (var audio = new RaylibAudio(ResourcePaths.Audio, tryDevice: AudioProbe.LikelyAvailable()))
-        using (var fonts = new FontAtlas(Path.Combine(ResourcePaths.Fonts, "DejaVuSans.ttf"),
-                   Path.Combine(ResourcePaths.Fonts, "DejaVuSans-Bold.ttf")))
+        using (var fonts = new FontAtlas(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir()))
         using (var renderer = new RaylibRenderer(fonts, ResourcePaths.Art))
         {
-            if (!audio.Available) Console.Error.WriteLine("lanemark: no sound device; running silently");
-            exitCode = Loop(audio, renderer);
+            var runner = _script is null ? null : new ScriptRunner(_script, new UiScriptTarget(new UiInput(new Scene()), (_, _) => { }, _ => { }));
+            try
+            {
+                if (folderLock is null)
+                {
+                    NoticeLoop.Show(renderer, runner, NoticeLoop.Tables(), "FolderInUseTitle",
+                        NoticeLoop.Tables().Get("FolderInUse").Replace("{Path}", Path.GetFullPath(_dataDir), StringComparison.Ordinal),
+                        "NoticeQuit");
+                    exitCode = FolderInUseExit;
+                }
+                else
+                {
+                    if (!audio.Available) Console.Error.WriteLine("lanemark: no sound device; running silently");
+                    exitCode = Loop(audio, renderer, runner);
+                }
+            }
+            catch (ScriptException ex)
+            {
+                Console.Error.WriteLine($"lanemark: script stopped: {ex.Message}");
+                exitCode = folderLock is null ? FolderInUseExit : 4;
+            }
         }
         Raylib.CloseWindow();
         return exitCode;
     }
 
-    private int Loop(RaylibAudio audio, RaylibRenderer renderer)
+    private int Loop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner)
     {
         // A script also fixes the random draws, so a scripted run repeats exactly.
         var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard(), shippedDataDir: ResourcePaths.DataRoot,
@@ -70,9 +97,8 @@ internal sealed class GameWindow
         // The game's backend runs in this process on the data folder's database.
         using var server = DesktopGameServer.Open(platform.DatabasePath, ResourcePaths.DataRoot, platform.Log);
         var app = new GameApp(server.With(platform.Services), server.Settings);
-        var runner = _script is null ? null
-            : new ScriptRunner(_script, new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
-                m => Console.Error.WriteLine($"lanemark: {m}")));
+        runner?.Retarget(new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
+            m => Console.Error.WriteLine($"lanemark: {m}")));
         var input = new WindowInput(app.Input);
         var exitCode = 0;
         var paused = false;
@@ -133,6 +159,8 @@ internal sealed class GameWindow
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
+                // Han characters are drawn in the shapes of the language being shown.
+                renderer.Fonts.Shaper.Language = LanguageTable.ByName(server.Tables.CurrentLanguage).Code;
                 renderer.BeginFrame(box);
                 app.Draw(renderer, renderer);
                 toasts.Draw(renderer, renderer);
@@ -153,7 +181,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>Saves this frame's picture; drawn batches are flushed first so the picture is complete.</summary>
-    private static void Screenshot(string path)
+    internal static void Screenshot(string path)
     {
         try
         {

@@ -27,6 +27,9 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
 
     public Letterbox Box => _box;
 
+    /// <summary>The font atlas and shaper the texts are drawn with.</summary>
+    public FontAtlas Fonts => _fonts;
+
     /// <summary>Starts a frame for the current window size: canvas clipped to its viewport.</summary>
     public void BeginFrame(Letterbox box)
     {
@@ -44,11 +47,7 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         Raylib.EndScissorMode();
     }
 
-    public float MeasureWidth(string text, float fontSize, bool bold)
-    {
-        if (string.IsNullOrEmpty(text)) return 0;
-        return Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, fontSize, 0).X;
-    }
+    public float MeasureWidth(string text, float fontSize, bool bold) => _fonts.Text.Measure(text, fontSize, bold);
 
     // DejaVu's ascent plus descent is about 1.16 em; a little air keeps wrapped lines readable.
     public float LineHeight(float fontSize) => fontSize * 1.17f;
@@ -58,8 +57,7 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
         var p = _box.CanvasToWindow(position);
         var size = fontSize * _box.Scale;
-        Raylib.DrawTextEx(bold ? _fonts.Bold : _fonts.Regular, text, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)),
-            size, 0, ToColor(color));
+        _fonts.Text.Draw(text, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), size, ToColor(color), bold);
     }
 
     public void DrawSprite(string? sprite, UiRect rect, UiColor tint, FillDirection fill, float fillAmount, bool preserveAspect)
@@ -185,10 +183,9 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         // Labels only where they can be read; a bar or a thin line stays a shape.
         if (fill != FillDirection.None || ph.Label.Length == 0 || minSide < 18) return;
         var size = Math.Min(target.Height * 0.38f, target.Width * 0.9f / (0.62f * ph.Label.Length));
-        var m = Raylib.MeasureTextEx(_fonts.Bold, ph.Label, size, 0);
-        var pos = new Vector2(target.X + (target.Width - m.X) / 2, target.Y + (target.Height - m.Y) / 2);
+        var pos = new Vector2(target.X + (target.Width - _fonts.Text.Measure(ph.Label, size, true)) / 2, target.Y + (target.Height - size) / 2);
         var ink = Luma(color) > 150 ? new Color(30, 30, 40, (int)color.A) : new Color(255, 255, 255, (int)color.A);
-        Raylib.DrawTextEx(_fonts.Bold, ph.Label, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, 0, ink);
+        _fonts.Text.Draw(ph.Label, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, ink, true);
     }
 
     private Texture2D? Texture(string path)

@@ -59,6 +59,25 @@ public sealed class RankingEventsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("getFans", Rivals.FansBoard, "")]
+    [InlineData("getAllPoints", Rivals.PointsBoard, "")]
+    [InlineData("getWTT", Rivals.WttBoard, "")]
+    [InlineData("getPoints", "PointsS.Temp.1", "1")]
+    [InlineData("getPoints", "PointsS.Temp.19", "19")]
+    public void Each_board_list_reads_its_own_board_with_the_players_entry(string key, string board, string season)
+    {
+        var ana = backend.Player("ana", "Ana");
+        Assert.False(Call<BackendReply>(ana, done => ana.PostScore(board, 2_000_000, LeaderboardSort.HighestFirst,
+            new ScriptData().Set("Flag", "PT"), done)).HasErrors);
+        var a = season == "" ? new BackendAttributes() : new BackendAttributes().SetText("Temp", season);
+        var reply = Send(ana, key, a);
+        var top = Rows(reply)[0];
+        Assert.Equal((1, "Ana", 2_000_000, "PT"), (top.GetInt("Rank"), top.GetString("displayName"), top.GetInt("Total"), top.GetString("Flag")));
+        Assert.Equal(2_000_000, reply.GetObject("ActivesMe")!.GetInt("Total"));
+        Assert.Equal(key == "getPoints", reply.Has("ActivesPrev"));
+    }
+
+    [Theory]
     [InlineData(false, 100)]
     [InlineData(true, 150)]
     public void Rows_stop_at_the_cap_the_privileged_account_gets_two_hundred(bool privileged, int expected)
