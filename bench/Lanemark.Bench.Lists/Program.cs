@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Bench.Lists;

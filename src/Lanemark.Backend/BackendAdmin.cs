@@ -7,25 +7,29 @@ namespace Lanemark.Backend;
 
 /// <summary>
 /// The backend's admin command, for manual checks and tests:
-/// <c>--db FILE --settings FILE set-setting KEY VALUE | list-players | push PLAYER CODE JSON |
-/// privileged PLAYER on|off | block PLAYER on|off</c>.
+/// <c>--db FILE --settings FILE [--data DIR] set-setting KEY VALUE | list-players | push PLAYER CODE JSON |
+/// privileged PLAYER on|off | block PLAYER on|off | rivals N</c>.
 /// PLAYER is a player id or a user name. Returns the process exit code.
 /// </summary>
 public static class BackendAdmin
 {
-    public const string Usage = """
-        usage: --db FILE --settings FILE COMMAND
+    /// <summary>The commands, without the options that name the files.</summary>
+    public const string Commands = """
           set-setting KEY VALUE     set a global setting
           list-players              list the players (id, user name, display name, created UTC)
           push PLAYER CODE JSON     push a script message (JSON object) to a player id or user name
           privileged PLAYER on|off  give or take the privileged marker (its value is the configured one)
           block PLAYER on|off       block or unblock an account
+          rivals N                  keep N computer-run rival athletes (0 removes them); needs --data,
+                                    the shipped data folder with the rivals' name list and the trial catalogue
         """;
 
+    public const string Usage = "usage: --db FILE --settings FILE [--data DIR] COMMAND\n" + Commands;
+
     /// <summary>Parses the options and runs one command.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string usage = Usage)
     {
-        string? db = null, settings = null;
+        string? db = null, settings = null, data = null;
         var rest = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -33,12 +37,14 @@ public static class BackendAdmin
                 db = args[++i];
             else if (args[i] == "--settings" && i + 1 < args.Count)
                 settings = args[++i];
+            else if (args[i] == "--data" && i + 1 < args.Count)
+                data = args[++i];
             else
                 rest.Add(args[i]);
         }
         if (db is null || settings is null || rest.Count == 0)
         {
-            error.WriteLine(Usage);
+            error.WriteLine(usage);
             return 2;
         }
         GameSettings loaded;
@@ -51,15 +57,16 @@ public static class BackendAdmin
             error.WriteLine($"Cannot read the settings {settings}: {e.Message}");
             return 1;
         }
-        return Run(db, loaded, rest, output, error);
+        return Run(db, loaded, rest, output, error, data, usage);
     }
 
-    /// <summary>Runs one command on a backend file.</summary>
-    public static int Run(string databasePath, GameSettings settings, IReadOnlyList<string> command, TextWriter output, TextWriter error)
+    /// <summary>Runs one command on a backend file; <paramref name="shippedData"/> is the shipped data folder the rivals are made from.</summary>
+    public static int Run(string databasePath, GameSettings settings, IReadOnlyList<string> command, TextWriter output, TextWriter error,
+        string? shippedData = null, string usage = Usage)
     {
         if (command.Count == 0)
         {
-            error.WriteLine(Usage);
+            error.WriteLine(usage);
             return 2;
         }
         using var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings });
@@ -122,8 +129,39 @@ public static class BackendAdmin
                 output.WriteLine($"{(command[0] == "privileged" ? "Privileged" : "Blocked")} {(on ? "on" : "off")} for {who}.");
                 return 0;
 
+            case "rivals" when command.Count == 2:
+                if (!int.TryParse(command[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
+                    || count > Events.Rivals.MaxCount)
+                {
+                    error.WriteLine($"The rival count is a whole number from 0 to {Events.Rivals.MaxCount.ToString(CultureInfo.InvariantCulture)}.");
+                    return 2;
+                }
+                if (shippedData is null)
+                {
+                    error.WriteLine("The rivals need the shipped data folder: give --data DIR.");
+                    return 2;
+                }
+                Events.RivalData rivalData;
+                try
+                {
+                    rivalData = Events.RivalData.Load(shippedData);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Xml.XmlException)
+                {
+                    error.WriteLine($"Cannot read the rivals' data in {shippedData}: {e.Message}");
+                    return 1;
+                }
+                var set = service.SetRivalCount(count, rivalData);
+                if (set.HasErrors)
+                {
+                    error.WriteLine($"Refused: {set.Errors!.ToJson()}");
+                    return 1;
+                }
+                output.WriteLine($"Rivals: {service.RivalCount().ToString(CultureInfo.InvariantCulture)}.");
+                return 0;
+
             default:
-                error.WriteLine(Usage);
+                error.WriteLine(usage);
                 return 2;
         }
     }

@@ -35,6 +35,8 @@ public sealed class BackendDatabase : IDisposable
         var db = new BackendDatabase(connection) { Path = path };
         try
         {
+            // The alias key is computed in .NET (Unicode normalisation), so a schema step can fill it too.
+            connection.CreateFunction("alias_key", (string? alias) => TextRules.AliasKey(alias ?? ""), isDeterministic: true);
             db.Execute("PRAGMA journal_mode=WAL");
             db.Execute("PRAGMA synchronous=FULL");
             db.Execute("PRAGMA foreign_keys=ON");
@@ -105,8 +107,24 @@ public sealed class BackendDatabase : IDisposable
         return rows;
     }
 
-    private SqliteCommand Command(string sql, (string Name, object? Value)[] parameters)
+    /// <summary>Sees every statement before it runs, with its parameters (the query-plan test).</summary>
+    internal Action<string, (string Name, object? Value)[]>? StatementObserver { get; set; }
+
+    /// <summary>The query plan of one statement, one line per step (tests).</summary>
+    internal List<string> QueryPlan(string sql, params (string Name, object? Value)[] parameters)
     {
+        using var command = Command("EXPLAIN QUERY PLAN " + sql, parameters, observe: false);
+        using var reader = command.ExecuteReader();
+        var lines = new List<string>();
+        while (reader.Read())
+            lines.Add(reader.GetString(3));
+        return lines;
+    }
+
+    private SqliteCommand Command(string sql, (string Name, object? Value)[] parameters, bool observe = true)
+    {
+        if (observe)
+            StatementObserver?.Invoke(sql, parameters);
         var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = transaction;

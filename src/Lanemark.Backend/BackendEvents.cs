@@ -47,6 +47,28 @@ public sealed class EventRegistry
 
     public bool Contains(string eventKey) => events.ContainsKey(eventKey);
 
+    /// <summary>The attributes an event declares (tools and tests).</summary>
+    public IReadOnlyList<AttributeSpec> AttributesOf(string eventKey) => events.TryGetValue(eventKey, out var e) ? e.Attributes : [];
+
+    private readonly HashSet<string> ownedBoards = new(StringComparer.Ordinal);
+    private readonly List<string> ownedBoardPrefixes = [];
+
+    /// <summary>
+    /// Marks a leaderboard (or, with <paramref name="prefix"/>, every board whose name starts so) as kept by
+    /// an event: only that event's handler writes it, a client's direct score post is refused.
+    /// </summary>
+    public void OwnLeaderboard(string board, bool prefix = false)
+    {
+        if (string.IsNullOrEmpty(board))
+            throw new ArgumentException("A board name is needed.", nameof(board));
+        if (prefix) ownedBoardPrefixes.Add(board);
+        else ownedBoards.Add(board);
+    }
+
+    /// <summary>Whether an event keeps this board.</summary>
+    public bool IsOwnedLeaderboard(string board) =>
+        ownedBoards.Contains(board) || ownedBoardPrefixes.Any(p => board.StartsWith(p, StringComparison.Ordinal));
+
     internal bool TryGet(string eventKey, out BackendEventHandler handler, out AttributeSpec[] attributes)
     {
         if (events.TryGetValue(eventKey, out var entry))
@@ -126,6 +148,15 @@ public sealed class EventContext
         expected.Any(s => s.Name == name && s.Kind == kind)
             ? true
             : throw new InvalidOperationException($"The event '{EventKey}' does not declare the {kind} attribute '{name}'.");
+
+    /// <summary>Players with a session used since the given time.</summary>
+    public long OnlineSince(long sinceMs) => service.Accounts.OnlineSince(sinceMs);
+
+    /// <summary>Whether another player shows an alias with the same key.</summary>
+    public bool AliasTaken(string alias) => service.Accounts.AliasTaken(alias, PlayerId);
+
+    /// <summary>How many accounts there are.</summary>
+    public long PlayerCount => service.Accounts.PlayerCount;
 
     /// <summary>The session player's display name.</summary>
     public string DisplayName => service.Accounts.DisplayNameOf(PlayerId) ?? "";

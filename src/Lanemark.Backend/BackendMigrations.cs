@@ -97,6 +97,14 @@ internal static class BackendMigrations
             );
             """),
         (3, Events.TrialEvents.Schema),
+        (4, BackendAccounts.Schema),
+        (5, BackendLeaderboards.Schema),
+        (6, Events.TrialEvents.RecordsSchema),
+        (7, Events.Rivals.Schema),
+        (8, Events.RankingEvents.Schema),
+        (9, Events.MailStore.Schema),
+        (10, Events.TutorialEvents.Schema),
+        (11, Events.RecoveryMailEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -1,3 +1,4 @@
+using Lanemark.Backend.Events;
 using Lanemark.Game.Platform;
 
 namespace Lanemark.Backend;

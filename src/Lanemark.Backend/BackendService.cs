@@ -24,6 +24,9 @@ public sealed class BackendOptions
     /// <summary>PBKDF2 rounds for new hashes; the settings' value when null (tests lower it to stay fast).</summary>
     public int? Pbkdf2Iterations { get; init; }
 
+    /// <summary>The shipped data folder (rival name list, trial catalogue); without it there are no computer-run rivals.</summary>
+    public string? ShippedData { get; init; }
+
     /// <summary>Receives a line per handler failure (event key and exception, never attributes or passwords).</summary>
     public Action<string>? Log { get; init; }
 }
@@ -66,9 +69,10 @@ public sealed partial class BackendService : IDisposable
     /// <summary>Opens the backend on its file, bringing the schema up to date and creating the configured general room.</summary>
     public static BackendService Open(BackendOptions options)
     {
+        var rivals = options.ShippedData is null ? null : Lanemark.Backend.Events.RivalData.Load(options.ShippedData);
         var db = BackendDatabase.Open(options.DatabasePath);
         var service = new BackendService(options, db);
-        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events);
+        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals);
         db.RunInTransaction(() => service.Teams.EnsureRoom(
             service.Settings.GeneralRoomTeamId, service.Settings.GeneralRoomTeamType, service.Settings.GeneralRoomName, service.Clock.NowMs));
         return service;
@@ -117,6 +121,8 @@ public sealed partial class BackendService : IDisposable
         {
             if (Accounts.NameTaken(userName))
                 throw new BackendRefusal(BackendErrorCodes.Taken, "USERNAME");
+            if (Accounts.AliasTaken(displayName, exceptPlayerId: ""))
+                throw new BackendRefusal(BackendErrorCodes.Taken, "DISPLAYNAME");
             var player = Accounts.Create(displayName, userName, password);
             token = Accounts.NewSession(player);
             return LoginReply(player, newPlayer: true);
@@ -138,26 +144,47 @@ public sealed partial class BackendService : IDisposable
         return new AuthenticationReply { UserId = player, DisplayName = details.DisplayName, NewPlayer = newPlayer, ScriptData = data };
     }
 
-    /// <summary>Changes the session account's user name and password, or its display name; null leaves a value.</summary>
-    public BackendReply ChangeUserDetails(string? token, string? displayName, string? userName, string? newPassword)
+    /// <summary>
+    /// Changes the session account's user name, password or display name; null leaves a value. A new
+    /// password needs the old one (the same password again needs nothing and changes nothing), and ends
+    /// every other session of the account. An alias another player shows (compared by its key) is refused.
+    /// </summary>
+    public BackendReply ChangeUserDetails(string? token, string? displayName, string? userName, string? newPassword, string? oldPassword = null)
     {
         if (BackendAccounts.CheckFields(displayName, userName, newPassword) is { } bad)
             return BackendReply.Failure<BackendReply>(bad);
         return AsPlayer<BackendReply>(token, player =>
         {
+            var passwordChanges = newPassword is not null && !Accounts.PasswordMatches(player, newPassword);
+            if (passwordChanges && (oldPassword is null || !Accounts.PasswordMatches(player, oldPassword)))
+                throw new BackendRefusal(BackendErrorCodes.Unrecognised, "PASSWORD");
             if (userName is not null)
             {
                 if (Accounts.NameTaken(userName, exceptPlayerId: player))
                     throw new BackendRefusal(BackendErrorCodes.Taken, "USERNAME");
                 Accounts.SetUserName(player, userName);
             }
-            if (newPassword is not null)
-                Accounts.SetPassword(player, newPassword);
+            if (passwordChanges)
+            {
+                Accounts.SetPassword(player, newPassword!);
+                Accounts.EndOtherSessions(player, token!);
+            }
             if (displayName is not null)
+            {
+                if (Accounts.AliasTaken(displayName, exceptPlayerId: player))
+                    throw new BackendRefusal(BackendErrorCodes.Taken, "DISPLAYNAME");
                 Accounts.SetDisplayName(player, displayName);
+            }
             return new BackendReply();
         });
     }
+
+    /// <summary>Ends the session; its token is refused from then on.</summary>
+    public BackendReply LogOut(string? token) => AsPlayer<BackendReply>(token, _ =>
+    {
+        Accounts.EndSession(token!);
+        return new BackendReply();
+    });
 
     public AccountDetailsReply AccountDetails(string? token) => AsPlayer<AccountDetailsReply>(token, player =>
     {
@@ -178,16 +205,39 @@ public sealed partial class BackendService : IDisposable
         var textTotal = attributes.Names.Sum(n => (long)(attributes.GetText(n)?.Length ?? 0));
         if (textTotal > MaxRequestText)
             return BackendReply.Failure<BackendReply>(BackendReply.Error(BackendErrorCodes.TooLong, "attributes"));
+        attributes = WithoutLoneSurrogates(attributes);
         return AsPlayer<BackendReply>(token, player =>
             new BackendReply { ScriptData = handler(new EventContext(this, eventKey!, player, expected, attributes)) ?? new ScriptData() },
             eventKey);
     }
 
+    // Texts reach handlers as they will be stored: a lone surrogate becomes U+FFFD (see TextRules).
+    private static BackendAttributes WithoutLoneSurrogates(BackendAttributes attributes)
+    {
+        if (!attributes.Names.Any(n => attributes.GetText(n) is { } t && TextRules.HasLoneSurrogate(t)))
+            return attributes;
+        var copy = new BackendAttributes();
+        foreach (var name in attributes.Names)
+        {
+            attributes.TryGet(name, out var value);
+            switch (value.Kind)
+            {
+                case BackendAttributeKind.Text: copy.SetText(name, TextRules.ReplaceLoneSurrogates(value.Text!)!); break;
+                case BackendAttributeKind.Int32: copy.SetInt(name, (int)value.Number); break;
+                case BackendAttributeKind.Int64: copy.SetLong(name, value.Number); break;
+            }
+        }
+        return copy;
+    }
+
     // ---------------- leaderboards ----------------
 
+    /// <summary>A client's own score post; boards an event keeps are refused (their handler writes them).</summary>
     public BackendReply PostScore(string? token, string leaderboard, long score, LeaderboardSort sort, ScriptData? data) =>
         AsPlayer<BackendReply>(token, player =>
         {
+            if (Events.IsOwnedLeaderboard(leaderboard))
+                throw new BackendRefusal(BackendErrorCodes.Invalid, "leaderboardShortCode");
             var result = Leaderboards.Post(leaderboard, player, score, sort, data, Clock.NowMs);
             if (result.Improved)
                 QueueToConnected([player], sink => sink.Deliver(new NewHighScoreMessage(leaderboard, score, result.Rank)));
@@ -215,7 +265,10 @@ public sealed partial class BackendService : IDisposable
     // ---------------- teams and team chat ----------------
 
     public TeamReply CreateTeam(string? token, string teamType, string teamName) =>
-        AsPlayer<TeamReply>(token, player => new TeamReply { Team = Teams.Create(player, teamType, teamName, Clock.NowMs) });
+        AsPlayer<TeamReply>(token, player => new TeamReply
+        {
+            Team = Teams.Create(player, TextRules.ReplaceLoneSurrogates(teamType), TextRules.ReplaceLoneSurrogates(teamName), Clock.NowMs),
+        });
 
     public TeamReply JoinTeam(string? token, string teamType, string teamId) =>
         AsPlayer<TeamReply>(token, player => new TeamReply { Team = Teams.Join(player, teamType, teamId, Clock.NowMs) });
@@ -234,7 +287,7 @@ public sealed partial class BackendService : IDisposable
     public BackendReply SendTeamChatMessage(string? token, string teamId, string message) =>
         AsPlayer<BackendReply>(token, player =>
         {
-            var entry = Teams.SendChat(player, teamId, message, Clock.NowMs);
+            var entry = Teams.SendChat(player, teamId, TextRules.ReplaceLoneSurrogates(message), Clock.NowMs);
             return new BackendReply { ScriptData = new ScriptData().Set("messageId", entry.MessageId) };
         });
 

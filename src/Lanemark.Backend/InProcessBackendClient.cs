@@ -49,6 +49,21 @@ public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, I
     public void ChangeUserDetails(string? displayName, string? userName, string? newPassword, Action<BackendReply> done) =>
         Send(done, 0, () => service.ChangeUserDetails(token, displayName, userName, newPassword));
 
+    /// <summary>Changes the user details; a new password needs the old one.</summary>
+    public void ChangeUserDetails(string? displayName, string? userName, string? newPassword, string? oldPassword, Action<BackendReply> done) =>
+        Send(done, 0, () => service.ChangeUserDetails(token, displayName, userName, newPassword, oldPassword));
+
+    /// <summary>Ends the session on the backend; the client is signed out.</summary>
+    public void LogOut(Action<BackendReply> done) =>
+        Send(done, 0, () =>
+        {
+            var reply = service.LogOut(token);
+            service.Disconnect(this);
+            token = null;
+            UserId = "";
+            return reply;
+        });
+
     public void AccountDetails(Action<AccountDetailsReply> done) => Send(done, 0, () => service.AccountDetails(token));
 
     public void SendEvent(string eventKey, BackendAttributes? attributes, Action<BackendReply> done, int timeoutMs = 0) =>

@@ -6,20 +6,25 @@ namespace Lanemark.Desktop;
 
 internal static class Program
 {
-    private const string Help = """
+    internal static readonly string Help = $$"""
         Lanemark: manage a triathlete.
 
         usage: Lanemark.Desktop [--data-dir DIR] [--script FILE]
           --data-dir DIR    where the settings, the game database and the outbox live
                             (default: the user's data folder, e.g. ~/.local/share/Lanemark)
           --script FILE     run automation commands, one per line:
-                            wait FRAMES | click NAME | type NAME TEXT | key ESCAPE|ENTER|BACKSPACE |
+                            wait FRAMES | click NAME | type NAME TEXT | key KEY |
                             resize W H | shot PATH.png | scroll NAME NOTCHES | quit
+                            KEY is one of {{ScriptParser.KeyList}}
           --backend-admin COMMAND...
                             administration of the game backend (run it with no command for its list);
                             give --data-dir before it
           --help            this text
         """;
+
+    /// <summary>The backend admin's usage as a player of this program types it.</summary>
+    internal static readonly string AdminUsage =
+        "usage: Lanemark.Desktop [--data-dir DIR] --backend-admin COMMAND\n" + Lanemark.Backend.BackendAdmin.Commands;
 
     private static int Main(string[] args)
     {
@@ -35,16 +40,14 @@ internal static class Program
                 case "--script" when i + 1 < args.Length:
                     scriptFile = args[++i];
                     break;
-                case "--settings-stress" when i + 1 < args.Length:
-                    // Test aid: rewrites a settings file in a loop until killed.
-                    return SettingsStress.Run(args[++i]);
                 case "--backend-admin":
                     // The rest of the line is the admin command, run on this data folder's backend.
                     var folder = Path.GetFullPath(dataDir ?? DesktopPlatform.DefaultDataDir());
                     return Lanemark.Backend.BackendAdmin.Run(
                         ["--db", Path.Combine(folder, DesktopPlatform.DatabaseFileName),
-                         "--settings", Path.Combine(Window.ResourcePaths.DataRoot, "settings.json"), .. args[(i + 1)..]],
-                        Console.Out, Console.Error);
+                         "--settings", Path.Combine(Window.ResourcePaths.DataRoot, "settings.json"),
+                         "--data", Window.ResourcePaths.DataRoot, .. args[(i + 1)..]],
+                        Console.Out, Console.Error, AdminUsage);
                 case "--help" or "-h":
                     Console.WriteLine(Help);
                     return 0;

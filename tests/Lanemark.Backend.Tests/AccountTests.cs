@@ -144,7 +144,7 @@ public sealed class AccountTests : IDisposable
     {
         var c = backend.Player("pc-device1");
         var id = c.UserId;
-        var change = Call<BackendReply>(c, done => c.ChangeUserDetails(null, "GPG-Account7", "N3wPassw", done));
+        var change = Call<BackendReply>(c, done => c.ChangeUserDetails(null, "GPG-Account7", "N3wPassw", Password, done));
         Assert.False(change.HasErrors);
 
         Assert.Equal(BackendErrorCodes.Unrecognised, Login("pc-device1").ErrorCode);
@@ -157,7 +157,7 @@ public sealed class AccountTests : IDisposable
     {
         backend.Player("first");
         var c = backend.Player("second");
-        var change = Call<BackendReply>(c, done => c.ChangeUserDetails(null, "FIRST", "N3wPassw", done));
+        var change = Call<BackendReply>(c, done => c.ChangeUserDetails(null, "FIRST", "N3wPassw", Password, done));
         Assert.Equal(BackendErrorCodes.Taken, change.ErrorCode);
         Assert.False(Login("second").HasErrors); // old password still valid
     }

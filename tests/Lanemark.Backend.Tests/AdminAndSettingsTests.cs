@@ -38,11 +38,12 @@ public sealed class AdminAndSettingsTests : IDisposable
     [Fact]
     public void List_players_prints_ids_and_names_with_control_characters_escaped()
     {
-        var a = backend.Player("pc-one", "Ann\u001b[31m");
+        // Aliases cannot hold control characters any more; user names still can.
+        var a = backend.Player("pc-one\u001b[31m", "Ann");
         var (code, output, _) = Admin("list-players");
         Assert.Equal(0, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"{a.UserId}\tpc-one\tAnn\\u001b[31m\t2026-01-01 00:00:00", line, StringComparison.Ordinal);
+        Assert.StartsWith($"{a.UserId}\tpc-one\\u001b[31m\tAnn\t2026-01-01 00:00:00", line, StringComparison.Ordinal);
     }
 
     [Fact]

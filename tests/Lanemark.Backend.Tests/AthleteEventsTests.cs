@@ -112,4 +112,18 @@ public sealed class AthleteEventsTests : IDisposable
         Assert.Equal(BackendErrorCodes.Invalid, r.ErrorCode);
         Assert.Null(backend.Service.GetPlayerValue(a.UserId, AthleteEvents.HistoryKey));
     }
+
+    [Theory]
+    [InlineData(8, null)]
+    [InlineData(9, BackendErrorCodes.Invalid)]
+    [InlineData(62, BackendErrorCodes.Invalid)] // accepted once, it froze the player's history for good
+    public void A_history_snapshot_is_bounded_in_depth_so_the_history_reads_back(int depth, string? code)
+    {
+        var a = backend.Player("hist3");
+        var dll = string.Concat(Enumerable.Repeat("{\"n\":", depth - 1)) + "{}" + new string('}', depth - 1);
+        var r = Send(a, "LastAction2", new BackendAttributes().SetText("Type", "0").SetText("Action", "3").SetText("Value", "").SetText("Dll", dll));
+        Assert.Equal(code, r.ErrorCode);
+        Assert.False(Send(a, "LastAction2", new BackendAttributes().SetText("Type", "0").SetText("Action", "4").SetText("Value", "").SetText("Dll", "{}")).HasErrors);
+        Assert.Equal(code is null ? 2 : 1, AthleteEvents.HistoryOf(backend.Service.GetPlayerValue(a.UserId, AthleteEvents.HistoryKey)).Count);
+    }
 }

@@ -1,4 +1,5 @@
 using Lanemark.Game.Platform;
+using Lanemark.TestSupport;
 using static Lanemark.Backend.Tests.TempBackend;
 
 namespace Lanemark.Backend.Tests;

@@ -17,7 +17,7 @@ public sealed class LeaderboardTests : IDisposable
         return c;
     }
 
-    private void Post(string player, long score, string board = "Level", LeaderboardSort sort = LeaderboardSort.HighestFirst, ScriptData? data = null)
+    private void Post(string player, long score, string board = "Season", LeaderboardSort sort = LeaderboardSort.HighestFirst, ScriptData? data = null)
     {
         var c = P(player);
         backend.Clock.Advance(TimeSpan.FromSeconds(1));
@@ -25,7 +25,7 @@ public sealed class LeaderboardTests : IDisposable
         Assert.False(reply.HasErrors, reply.Errors?.ToJson());
     }
 
-    private List<LeaderboardEntry> Page(int offset, int count, string board = "Level")
+    private List<LeaderboardEntry> Page(int offset, int count, string board = "Season")
     {
         var c = P("p1");
         var reply = Call<LeaderboardReply>(c, done => c.GetLeaderboard(board, offset, count, done));
@@ -36,7 +36,7 @@ public sealed class LeaderboardTests : IDisposable
     private List<LeaderboardEntry> Around(string player, int neighbours)
     {
         var c = P(player);
-        return [.. Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Level", neighbours, done)).Entries];
+        return [.. Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Season", neighbours, done)).Entries];
     }
 
     private string Name(LeaderboardEntry e) => players.Single(p => p.Value.UserId == e.UserId).Key;
@@ -117,9 +117,9 @@ public sealed class LeaderboardTests : IDisposable
     {
         PostSeven();
         var c = P("p7");
-        var reply = Call<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(["Level", "Fans"], done));
-        Assert.Equal(["Level"], reply.Entries.Keys);
-        Assert.Equal(4, reply.Entries["Level"].Rank);
+        var reply = Call<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(["Season", "Fans"], done));
+        Assert.Equal(["Season"], reply.Entries.Keys);
+        Assert.Equal(4, reply.Entries["Season"].Rank);
         Assert.Empty(Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Fans", 2, done)).Entries);
     }
 
@@ -137,7 +137,7 @@ public sealed class LeaderboardTests : IDisposable
     {
         Post("p1", 30);
         var c = P("p1");
-        var reply = Call<BackendReply>(c, done => c.PostScore("Level", 40, LeaderboardSort.LowestFirst, null, done));
+        var reply = Call<BackendReply>(c, done => c.PostScore("Season", 40, LeaderboardSort.LowestFirst, null, done));
         Assert.Equal(BackendErrorCodes.Invalid, reply.ErrorCode);
         Assert.Equal(30, Page(0, 1).Single().Score);
     }
@@ -149,7 +149,7 @@ public sealed class LeaderboardTests : IDisposable
     public void Bad_page_bounds_are_refused(int offset, int count)
     {
         var c = P("p1");
-        Assert.Equal(BackendErrorCodes.Invalid, Call<LeaderboardReply>(c, done => c.GetLeaderboard("Level", offset, count, done)).ErrorCode);
+        Assert.Equal(BackendErrorCodes.Invalid, Call<LeaderboardReply>(c, done => c.GetLeaderboard("Season", offset, count, done)).ErrorCode);
     }
 
     [Fact]
@@ -161,6 +161,109 @@ public sealed class LeaderboardTests : IDisposable
         Post("p1", 30);
         Post("p1", 10);
         c.Pump(0.016f);
-        Assert.Equal([new NewHighScoreMessage("Level", 30, 1)], highs);
+        Assert.Equal([new NewHighScoreMessage("Season", 30, 1)], highs);
+    }
+}
+
+/// <summary>What a board stores is what its readers can read back, and boards an event keeps take no direct posts.</summary>
+public sealed class LeaderboardBoundsTests : IDisposable
+{
+    private readonly TempBackend backend = new();
+
+    public void Dispose() => backend.Dispose();
+
+    private static ScriptData Nested(int depth)
+    {
+        var data = new ScriptData().Set("v", 1);
+        for (var i = 1; i < depth; i++)
+            data = new ScriptData().Set("n", data);
+        return data;
+    }
+
+    [Theory]
+    [InlineData(8, null)]
+    [InlineData(9, BackendErrorCodes.Invalid)]
+    [InlineData(70, BackendErrorCodes.Invalid)]
+    public void Entry_data_is_bounded_in_depth(int depth, string? code)
+    {
+        var c = backend.Player("p", "P");
+        var reply = Call<BackendReply>(c, done => c.PostScore("Season", 5, LeaderboardSort.HighestFirst, Nested(depth), done));
+        Assert.Equal(code, reply.ErrorCode);
+        Assert.Equal(code is null ? 1 : 0, Call<LeaderboardReply>(c, done => c.GetLeaderboard("Season", 0, 10, done)).Entries.Count);
+    }
+
+    [Fact]
+    public void Entry_data_is_bounded_in_size()
+    {
+        var c = backend.Player("p", "P");
+        var big = new ScriptData().Set("t", new string('x', BackendLeaderboards.MaxDataText));
+        Assert.Equal(BackendErrorCodes.TooLong, Call<BackendReply>(c, done => c.PostScore("Season", 5, LeaderboardSort.HighestFirst, big, done)).ErrorCode);
+    }
+
+    [Fact]
+    public void An_unreadable_row_is_left_out_and_the_rest_of_the_board_reads()
+    {
+        var a = backend.Player("a", "A");
+        var b = backend.Player("b", "B");
+        Call<BackendReply>(a, done => a.PostScore("Season", 9, LeaderboardSort.HighestFirst, null, done));
+        Call<BackendReply>(b, done => b.PostScore("Season", 5, LeaderboardSort.HighestFirst, null, done));
+        // A row written before the bounds: nested past the reader's depth.
+        var deep = string.Concat(Enumerable.Repeat("{\"n\":", 70)) + "1" + new string('}', 70);
+        backend.Service.Database.Execute("UPDATE leaderboard_entries SET data = @d WHERE player_id = @p", ("@d", deep), ("@p", a.UserId));
+
+        var page = Call<LeaderboardReply>(b, done => b.GetLeaderboard("Season", 0, 10, done));
+        Assert.False(page.HasErrors);
+        var only = Assert.Single(page.Entries);
+        Assert.Equal((b.UserId, 2L), (only.UserId, only.Rank));
+    }
+
+    [Fact]
+    public void A_board_an_event_keeps_takes_no_direct_post()
+    {
+        var c = backend.Player("p", "P");
+        var post = Call<BackendReply>(c, done => c.PostScore("Level", long.MaxValue, LeaderboardSort.HighestFirst, new ScriptData().Set("playerName", "Admin"), done));
+        Assert.Equal(BackendErrorCodes.Invalid, post.ErrorCode);
+        Assert.Empty(Call<LeaderboardReply>(c, done => c.GetLeaderboard("Level", 0, 10, done)).Entries);
+        // Its own event still writes it.
+        Assert.False(Call<BackendReply>(c, done => c.SendEvent("Level", new BackendAttributes().SetInt("Lv", 3).SetText("Flag", "es"), done)).HasErrors);
+        Assert.Equal(3, Call<LeaderboardReply>(c, done => c.GetLeaderboard("Level", 0, 10, done)).Entries.Single().Score);
+    }
+
+    [Theory]
+    [InlineData(LeaderboardSort.HighestFirst)]
+    [InlineData(LeaderboardSort.LowestFirst)]
+    public void Ranks_pages_and_neighbours_follow_the_order_on_a_larger_board(LeaderboardSort sort)
+    {
+        // Scores with ties and the extremes of the range; the expected order is sorted here independently.
+        long[] scores = [5, long.MaxValue, -3, 5, long.MinValue, 0, 5, 17, -3, 99, 1, 2];
+        var clients = new List<InProcessBackendClient>();
+        for (var i = 0; i < scores.Length; i++)
+        {
+            var c = backend.Player("p" + i, "P" + i);
+            clients.Add(c);
+            backend.Clock.Advance(TimeSpan.FromSeconds(1));
+            Assert.False(Call<BackendReply>(c, done => c.PostScore("B", scores[i], sort, null, done)).HasErrors);
+        }
+        var expected = Enumerable.Range(0, scores.Length)
+            .OrderBy(i => sort == LeaderboardSort.HighestFirst ? -(decimal)scores[i] : scores[i]).ThenBy(i => i)
+            .Select(i => clients[i].UserId).ToList();
+
+        var viewer = clients[0];
+        for (var offset = 0; offset < scores.Length; offset += 5)
+        {
+            var page = Call<LeaderboardReply>(viewer, done => viewer.GetLeaderboard("B", offset, 5, done)).Entries;
+            Assert.Equal(expected.Skip(offset).Take(5), page.Select(e => e.UserId));
+            Assert.Equal(Enumerable.Range(offset + 1, page.Count).Select(r => (long)r), page.Select(e => e.Rank));
+        }
+        for (var i = 0; i < scores.Length; i++)
+        {
+            var c = clients[i];
+            var rank = expected.IndexOf(c.UserId) + 1;
+            var around = Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("B", 2, done)).Entries;
+            var first = Math.Max(1, rank - 2);
+            Assert.Equal(expected.Skip(first - 1).Take(rank + 2 - first + 1), around.Select(e => e.UserId));
+            Assert.Equal(first, around[0].Rank);
+            Assert.Equal(rank, Call<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(["B"], done)).Entries["B"].Rank);
+        }
     }
 }

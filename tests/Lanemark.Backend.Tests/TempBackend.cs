@@ -13,14 +13,29 @@ internal sealed class TempBackend : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "lanemark-backend-" + Guid.NewGuid().ToString("N"));
     private readonly List<InProcessBackendClient> clients = [];
 
-    public TempBackend(Action<BackendService>? register = null)
+    /// <param name="shippedData">The shipped data folder, for a backend with computer-run rivals (<see cref="RepositoryData"/>).</param>
+    public TempBackend(Action<BackendService>? register = null, string? shippedData = null)
     {
         Directory.CreateDirectory(folder);
         this.register = register;
+        this.shippedData = shippedData;
         Service = OpenService();
     }
 
     private readonly Action<BackendService>? register;
+    private readonly string? shippedData;
+
+    /// <summary>The repository's data folder.</summary>
+    public static string RepositoryData
+    {
+        get
+        {
+            var dir = AppContext.BaseDirectory;
+            while (!File.Exists(Path.Combine(dir, "Lanemark.slnx")))
+                dir = Path.GetDirectoryName(dir) ?? throw new InvalidOperationException("repository root not found");
+            return Path.Combine(dir, "data");
+        }
+    }
 
     public static readonly GameSettings Settings = GameSettings.Parse("""
         {"AccountPassword":"Tq4Lm8Rz","PrivilegedMarker":"7391","BlockedMarker":"4404","ContactMail":"a@b.example",
@@ -41,6 +56,7 @@ internal sealed class TempBackend : IDisposable
             Clock = Clock,
             Pbkdf2Iterations = 1000, // keeps the tests fast; the setting's 100,000 is for real use
             Log = Log.Add,
+            ShippedData = shippedData,
         });
         register?.Invoke(service);
         return service;

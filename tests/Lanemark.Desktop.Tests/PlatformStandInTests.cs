@@ -84,11 +84,28 @@ public sealed class UrlOpenerTests
         Assert.Equal(OperatingSystem.IsWindows() ? 2 : 1, args.Count);
     }
 
+    [Theory]
+    [InlineData(3, true)] // xdg-open's "no tool found", as with no mail program
+    [InlineData(4, true)]
+    [InlineData(0, false)]
+    public void An_opener_that_exits_with_an_error_reports_the_failure_on_the_frame_loop(int exitCode, bool reported)
+    {
+        var starter = new RecordingStarter(OpenerName);
+        var posted = new List<Action>();
+        var failures = 0;
+        Assert.True(new UrlOpener(starter, _log.Add, posted.Add).Open("mailto:help@example.com", () => failures++));
+        Assert.Single(starter.Exits)(exitCode);
+        Assert.Equal(0, failures); // not on the opener's thread
+        foreach (var a in posted) a();
+        Assert.Equal(reported ? 1 : 0, failures);
+        Assert.Equal(reported, _log.Any(l => l.Contains("mailto:help@example.com", StringComparison.Ordinal)));
+    }
+
     [Fact]
-    public void Without_an_opener_the_address_is_logged()
+    public void Without_an_opener_the_address_is_logged_and_not_opened()
     {
         var starter = new RecordingStarter();
-        Assert.True(Opener(starter).Open("https://example.com/terms"));
+        Assert.False(Opener(starter).Open("https://example.com/terms"));
         Assert.Empty(starter.Started);
         Assert.Contains(_log, l => l.Contains("https://example.com/terms", StringComparison.Ordinal));
     }

@@ -139,7 +139,7 @@ public sealed class SettingsStoreTests : IDisposable
         long lastRound = 0;
         foreach (var delay in delaysMs)
         {
-            using (var writer = DesktopProcess.Start(["--settings-stress", StorePath]))
+            using (var writer = DesktopProcess.StartProgram(DesktopProcess.SettingsStressPath, [StorePath]))
             {
                 var first = writer.StandardOutput.ReadLine();
                 Assert.Equal("ready", first);

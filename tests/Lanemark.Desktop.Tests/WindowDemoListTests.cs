@@ -1,6 +1,7 @@
 using Lanemark.Desktop.Tests.Support;
 using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests;
 
@@ -8,7 +9,7 @@ namespace Lanemark.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class WindowDemoListTests(DisplayFixture display) : IDisposable
 {
-    private static readonly UiColor RowColour = new(70, 110, 170);
+    private static readonly UiColor RowColour = Palette.DemoRow;
     private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();

@@ -1,5 +1,6 @@
 using Lanemark.Desktop.Tests.Support;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests;
 
@@ -7,8 +8,8 @@ namespace Lanemark.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class WindowHomeFrameTests(DisplayFixture display) : IDisposable
 {
-    private static readonly UiColor HeaderColour = new(18, 34, 64);
-    private static readonly UiColor TabBarColour = new(14, 26, 48);
+    private static readonly UiColor HeaderColour = Palette.Header;
+    private static readonly UiColor TabBarColour = Palette.TabBar;
     private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();

@@ -5,6 +5,7 @@ using Lanemark.Desktop.Tests.Support;
 using static Lanemark.Desktop.Tests.Support.PixelChecks;
 using Lanemark.Game.Core;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests;
 
@@ -13,7 +14,7 @@ namespace Lanemark.Desktop.Tests;
 public sealed class WindowLoginTests(DisplayFixture display) : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private static readonly UiColor LoginColour = new(18, 34, 64);
+    private static readonly UiColor LoginColour = Palette.Ink;
     private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();

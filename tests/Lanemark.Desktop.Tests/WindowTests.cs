@@ -3,6 +3,7 @@ using Lanemark.Desktop.Platform;
 using Lanemark.Desktop.Tests.Support;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests;
 
@@ -129,7 +130,7 @@ public sealed class WindowTests(DisplayFixture display) : IDisposable
         var box = new Letterbox(540, 960);
         var probes = new[] { new Vector2(300, 228), new Vector2(700, 228), new Vector2(1000, 60) }
             .Select(p => box.CanvasToWindow(p)).Select(w => ((int)w.X, (int)w.Y)).ToList();
-        var banner = new UiColor(20, 24, 36);
+        var banner = Palette.NoticeBack;
         var toast = Png.Load(_dir.File("toast.png"));
         var gone = Png.Load(_dir.File("gone.png"));
         Assert.All(probes, p => Assert.True(Near(toast[p.Item1, p.Item2], banner, 14), $"no banner at {p}: {toast[p.Item1, p.Item2]}"));

@@ -11,8 +11,10 @@ namespace Lanemark.State.Stress;
 /// The game headless on the desktop's own settings file and the backend's own database in one data
 /// folder: it logs in as a guest (or with the stored user), then in each round writes one counter
 /// into a player value, a trial timer, a training count and an item count, and pauses and resumes
-/// the application so that the settings file is saved and the state goes to the backend. A test kills
-/// it at random moments and checks that neither file is damaged and each holds a consistent round.
+/// the application so that the settings file is saved and the state goes to the backend. It says
+/// "ready" once the backend has acknowledged a first round, so that both files hold a round from then
+/// on; a test kills it at random moments after that and checks that neither file is damaged and each
+/// holds a consistent round.
 /// </summary>
 internal static class Program
 {
@@ -38,7 +40,8 @@ internal static class Program
             Settings = Settings,
             Pbkdf2Iterations = 1000,
         });
-        using var client = new InProcessBackendClient(service);
+        using var inner = new InProcessBackendClient(service);
+        var client = new SaveWatch(inner);
         var p = platform.Services;
         var app = new GameApp(HeadlessGame.WithBackend(p, client), Settings);
 
@@ -58,9 +61,7 @@ internal static class Program
         Until(app, () => home.isStart && home.Cload);
 
         var round = p.Settings.GetLong("TrialStart1");
-        Console.WriteLine("ready " + round.ToString(CultureInfo.InvariantCulture));
-        Console.Out.Flush();
-        while (true)
+        void NextRound()
         {
             round++;
             var text = round.ToString(CultureInfo.InvariantCulture);
@@ -75,6 +76,14 @@ internal static class Program
             app.SetPaused(false);
             app.Tick(Frame);
         }
+
+        // Before the first acknowledged save the backend holds no round at all; a kill there would
+        // test nothing of the save and leave the test no round to compare.
+        for (var i = 0; i < 200 && client.AcknowledgedSaves == 0; i++) NextRound();
+        if (client.AcknowledgedSaves == 0) throw new InvalidOperationException("the backend acknowledged no save");
+        Console.WriteLine("ready " + round.ToString(CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        while (true) NextRound();
     }
 
     private static void Until(GameApp app, Func<bool> condition)
@@ -82,4 +91,19 @@ internal static class Program
         for (var i = 0; i < 2000 && !condition(); i++) app.Tick(Frame);
         if (!condition()) throw new TimeoutException("the game did not get there");
     }
+}
+
+/// <summary>Counts the state saves that the backend answered without an error.</summary>
+internal sealed class SaveWatch(IBackendClient inner) : ForwardingBackendClient(inner)
+{
+    private int acknowledged;
+
+    public int AcknowledgedSaves => Volatile.Read(ref acknowledged);
+
+    public override void SendEvent(string eventKey, BackendAttributes? attributes, Action<BackendReply> done, int timeoutMs = 0) =>
+        base.SendEvent(eventKey, attributes, reply =>
+        {
+            if (eventKey == "SaveExits5" && !reply.HasErrors) Interlocked.Increment(ref acknowledged);
+            done(reply);
+        }, timeoutMs);
 }

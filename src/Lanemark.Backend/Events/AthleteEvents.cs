@@ -29,6 +29,7 @@ public static class AthleteEvents
     {
         events.Register("ASup", Supporter, AttributeSpec.Text("Type", 8));
         events.Register("Level", Level, AttributeSpec.Int("Lv"), AttributeSpec.Text("Flag", 16));
+        events.OwnLeaderboard(LevelBoard);
         events.Register("LastAction2", LastAction,
             AttributeSpec.Text("Type", 8), AttributeSpec.Text("Action", 256), AttributeSpec.Text("Value", 256),
             AttributeSpec.Text("Dll", 8 * 1024));
@@ -75,9 +76,13 @@ public static class AthleteEvents
     private static ScriptData? LastAction(EventContext ctx)
     {
         ScriptData snapshot;
+        var text = ctx.Text("Dll")!;
+        // Bounded like a leaderboard entry's data, so the kept history always reads back.
+        if (ScriptDataLimits.Depth(text) > BackendLeaderboards.MaxDataDepth)
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "Dll");
         try
         {
-            snapshot = ScriptData.FromJson(ctx.Text("Dll")!);
+            snapshot = ScriptData.FromJson(text);
         }
         catch (FormatException)
         {
@@ -90,16 +95,25 @@ public static class AthleteEvents
             .Set("Value", ctx.Text("Value"))
             .Set("when", ctx.NowMs)
             .Set("Dll", snapshot);
-        var entries = new List<ScriptData>();
-        if (ctx.GetPlayerValue(HistoryKey) is { } stored)
-            entries.AddRange(ScriptData.FromJson(stored).GetObjectList("entries") ?? []);
+        var entries = new List<ScriptData>(HistoryOf(ctx.GetPlayerValue(HistoryKey)));
         entries.Add(entry);
         if (entries.Count > HistoryLimit) entries.RemoveRange(0, entries.Count - HistoryLimit);
         ctx.SetPlayerValue(HistoryKey, new ScriptData().SetList("entries", entries).ToJson());
         return null;
     }
 
-    /// <summary>The history entries kept for a player, oldest first (tools and tests).</summary>
-    public static IReadOnlyList<ScriptData> HistoryOf(string? stored) =>
-        stored is null ? [] : ScriptData.FromJson(stored).GetObjectList("entries") ?? [];
+    /// <summary>The history entries kept for a player, oldest first; a history kept before it was bounded that no longer reads is none.</summary>
+    public static IReadOnlyList<ScriptData> HistoryOf(string? stored)
+    {
+        if (stored is null)
+            return [];
+        try
+        {
+            return ScriptData.FromJson(stored).GetObjectList("entries") ?? [];
+        }
+        catch (FormatException)
+        {
+            return [];
+        }
+    }
 }

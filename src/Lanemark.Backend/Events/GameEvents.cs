@@ -6,11 +6,16 @@ namespace Lanemark.Backend.Events;
 /// </summary>
 public static class GameEvents
 {
-    public static void RegisterAll(EventRegistry events)
+    /// <param name="rivals">What the computer-run rivals are made from; none without it.</param>
+    public static void RegisterAll(EventRegistry events, RivalData? rivals = null)
     {
         AthleteEvents.Register(events);
+        ImproveEvents.Register(events);
+        RecoveryMailEvents.Register(events);
         SessionEvents.Register(events);
         StateEvents.Register(events);
         TrialEvents.Register(events);
+        RankingEvents.Register(events, rivals);
+        TutorialEvents.Register(events);
     }
 }

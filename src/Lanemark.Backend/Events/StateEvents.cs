@@ -105,7 +105,7 @@ public static class StateEvents
             .Set("Online", OnlinePlayers(ctx))
             .Set("F2Energy", 0)
             .Set("LastMsg", LastGeneralMessage(ctx))
-            .Set("Mails", 0)
+            .Set("Mails", MailStore.Unread(ctx))
             .Set("Compras", ParseCount(ctx.GetPlayerValue("Compras")));
         // Before the first save an empty record: no timers to restore, but the activity lists run on it.
         reply.Set("player_Active", StoredObject(ctx, ActiveValue) ?? new ScriptData());
@@ -205,17 +205,18 @@ public static class StateEvents
         return items;
     }
 
-    // Players with a session opened in the last ten minutes.
-    private static long OnlinePlayers(EventContext ctx) =>
-        ctx.Db.Scalar<long>("SELECT COUNT(DISTINCT player_id) FROM sessions WHERE created_ms >= @t", ("@t", ctx.NowMs - 600_000));
+    // Players with a session used in the last ten minutes.
+    private static long OnlinePlayers(EventContext ctx) => ctx.OnlineSince(ctx.NowMs - 600_000);
 
+    // The newest message of the room, found from the end of its index.
     private static long LastGeneralMessage(EventContext ctx) =>
-        ctx.Db.Scalar<long?>("SELECT MAX(when_ms) FROM team_chat WHERE team_id = @t", ("@t", ctx.Settings.GeneralRoomTeamId)) ?? 0;
+        ctx.Db.Scalar<long?>("SELECT when_ms FROM team_chat WHERE team_id = @t ORDER BY message_id DESC LIMIT 1",
+            ("@t", ctx.Settings.GeneralRoomTeamId)) ?? 0;
 
     // The privileged statistics view: players in all, players new today, purchases.
     private static ScriptData AllStats(EventContext ctx)
     {
-        var players = ctx.Db.Scalar<long>("SELECT COUNT(*) FROM players");
+        var players = ctx.PlayerCount;
         var today = ctx.Db.Scalar<long>("SELECT COUNT(*) FROM players WHERE created_ms >= @t", ("@t", ctx.NowMs - 86_400_000));
         return new ScriptData()
             .Set("Activos", players.ToString(CultureInfo.InvariantCulture))

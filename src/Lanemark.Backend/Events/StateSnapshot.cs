@@ -41,6 +41,11 @@ public static class StateSnapshot
         AmountText,
         /// <summary>A player number as a decimal text: empty, or a finite number within 32-bit bounds.</summary>
         NumberText,
+        /// <summary>
+        /// The minutes and seconds parts of a time span, −3,599 to 3,599: the energy period's remainder,
+        /// which is negative when the period ended in the frame of the save.
+        /// </summary>
+        SpanParts,
     }
 
     /// <summary>The "Dll" members, with their kinds.</summary>
@@ -87,7 +92,7 @@ public static class StateSnapshot
     {
         var names = new Dictionary<string, Kind>(StringComparer.Ordinal)
         {
-            ["TypeLesion"] = Kind.LongCount, ["OnExit"] = Kind.LongCount, ["TotalFav"] = Kind.Count, ["RemainSeconds"] = Kind.Count,
+            ["TypeLesion"] = Kind.LongCount, ["OnExit"] = Kind.LongCount, ["TotalFav"] = Kind.Count, ["RemainSeconds"] = Kind.SpanParts,
         };
         foreach (var flag in PurchaseFlags) names[flag] = Kind.ShortText;
         for (var n = 0; n <= 2; n++)
@@ -181,6 +186,10 @@ public static class StateSnapshot
             case Kind.LongCount:
                 if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt64(out var l) || l < 0) return false;
                 into.Set(name, l);
+                return true;
+            case Kind.SpanParts:
+                if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt32(out var parts) || parts is < -3599 or > 3599) return false;
+                into.Set(name, parts);
                 return true;
             case Kind.Real:
                 if (value.TokenType != JsonTokenType.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d)) return false;

@@ -38,6 +38,40 @@ public static class TrialEvents
         CREATE INDEX ix_trial_bests_trial ON trial_bests(trial_id, best_ms, when_ms);
         """;
 
+    /// <summary>
+    /// The schema step of the records kept as times beat them: the world's and each flag's record per
+    /// trial (scope 0 with an empty flag, scope 1 with the flag) and each player's best over all seasons,
+    /// filled once from the season bests. The earlier of two equal times holds a record.
+    /// </summary>
+    internal const string RecordsSchema = """
+        CREATE TABLE trial_records (
+            scope     INTEGER NOT NULL,
+            flag      TEXT NOT NULL,
+            trial_id  INTEGER NOT NULL,
+            best_ms   INTEGER NOT NULL,
+            when_ms   INTEGER NOT NULL,
+            player_id TEXT NOT NULL,
+            season    TEXT NOT NULL,
+            PRIMARY KEY (scope, flag, trial_id)
+        );
+        CREATE TABLE trial_personal_bests (
+            player_id TEXT NOT NULL REFERENCES players(player_id),
+            trial_id  INTEGER NOT NULL,
+            best_ms   INTEGER NOT NULL,
+            PRIMARY KEY (player_id, trial_id)
+        );
+        INSERT INTO trial_personal_bests (player_id, trial_id, best_ms)
+            SELECT player_id, trial_id, MIN(best_ms) FROM trial_bests GROUP BY player_id, trial_id;
+        INSERT INTO trial_records (scope, flag, trial_id, best_ms, when_ms, player_id, season)
+            SELECT 0, '', trial_id, best_ms, when_ms, player_id, season FROM (
+                SELECT *, ROW_NUMBER() OVER (PARTITION BY trial_id ORDER BY best_ms, when_ms, player_id || season) AS n FROM trial_bests)
+            WHERE n = 1;
+        INSERT INTO trial_records (scope, flag, trial_id, best_ms, when_ms, player_id, season)
+            SELECT 1, flag, trial_id, best_ms, when_ms, player_id, season FROM (
+                SELECT *, ROW_NUMBER() OVER (PARTITION BY trial_id, flag ORDER BY best_ms, when_ms, player_id || season) AS n FROM trial_bests)
+            WHERE n = 1;
+        """;
+
     /// <summary>The trials of the catalogue the game ships: ids 1 to 59 (14 swimming, 14 cycling, 14 running, 17 combined).</summary>
     public static readonly IReadOnlyList<int> CatalogueIds = [.. Enumerable.Range(1, 59)];
 
@@ -88,7 +122,7 @@ public static class TrialEvents
 
     /// <summary>The player's best time of every trial over all seasons: rows "Trial", "Time".</summary>
     public static List<ScriptData> PersonalBests(EventContext ctx) => TimeRows(ctx.Db.Query(
-        "SELECT trial_id, MIN(best_ms) FROM trial_bests WHERE player_id = @p GROUP BY trial_id ORDER BY trial_id",
+        "SELECT trial_id, best_ms FROM trial_personal_bests WHERE player_id = @p ORDER BY trial_id",
         r => (r.GetInt64(0), r.GetInt64(1)), ("@p", ctx.PlayerId)));
 
     /// <summary>The player's best time of every trial in one season: rows "Trial", "Time".</summary>
@@ -101,33 +135,50 @@ public static class TrialEvents
             .Set("Trial", r.Trial.ToString(CultureInfo.InvariantCulture))
             .Set("Time", Seconds(r.Ms))).ToList();
 
+    private const int WorldScope = 0;
+    private const int NationalScope = 1;
+
     /// <summary>
-    /// The record of every trial among all players (flag null) or the players of one flag: rows "Type"
-    /// (the trial id), "Time" and "Name" (the holder's alias). The earlier of two equal times holds it.
+    /// The record of every trial among all players (flag null) or the players of one flag, read by key:
+    /// rows "Type" (the trial id), "Time" and "Name" (the holder's alias as it is now).
     /// </summary>
-    private static List<ScriptData> Records(EventContext ctx, string? flag)
-    {
-        const string sql = """
-            SELECT b.trial_id, b.best_ms, p.display_name
-            FROM trial_bests b JOIN players p ON p.player_id = b.player_id
-            WHERE (@f IS NULL OR b.flag = @f)
-              AND NOT EXISTS (
-                SELECT 1 FROM trial_bests o
-                WHERE o.trial_id = b.trial_id AND (@f IS NULL OR o.flag = @f)
-                  AND (o.best_ms < b.best_ms
-                       OR (o.best_ms = b.best_ms AND (o.when_ms < b.when_ms
-                           OR (o.when_ms = b.when_ms AND o.player_id || o.season < b.player_id || b.season)))))
-            ORDER BY b.trial_id
-            """;
-        return ctx.Db.Query(sql, r => new ScriptData()
+    private static List<ScriptData> Records(EventContext ctx, string? flag) => ctx.Db.Query("""
+            SELECT r.trial_id, r.best_ms, p.display_name
+            FROM trial_records r JOIN players p ON p.player_id = r.player_id
+            WHERE r.scope = @s AND r.flag = @f
+            ORDER BY r.trial_id
+            """, r => new ScriptData()
                 .Set("Type", r.GetInt64(0).ToString(CultureInfo.InvariantCulture))
                 .Set("Time", Seconds(r.GetInt64(1)))
                 .Set("Name", r.GetString(2)),
-            ("@f", flag));
+        ("@s", flag is null ? WorldScope : NationalScope), ("@f", flag ?? ""));
+
+    private readonly record struct Holder(long BestMs, long WhenMs, string PlayerId, string Season)
+    {
+        // The earlier of two equal times holds a record; the same moment falls back to a fixed order.
+        public bool IsBeatenBy(Holder other) =>
+            other.BestMs < BestMs
+            || (other.BestMs == BestMs && (other.WhenMs < WhenMs
+                || (other.WhenMs == WhenMs && string.CompareOrdinal(other.PlayerId + other.Season, PlayerId + Season) < 0)));
     }
 
-    private static long? BestOf(EventContext ctx, string where, params (string, object?)[] parameters) =>
-        ctx.Db.Scalar<long?>("SELECT MIN(best_ms) FROM trial_bests WHERE " + where, parameters);
+    private static Holder? RecordOf(EventContext ctx, int scope, string flag, int trial) =>
+        ctx.Db.Query("SELECT best_ms, when_ms, player_id, season FROM trial_records WHERE scope = @s AND flag = @f AND trial_id = @t",
+            r => (Holder?)new Holder(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3)),
+            ("@s", scope), ("@f", flag), ("@t", trial)).FirstOrDefault();
+
+    // Takes the record when the run beats it; whether it did.
+    private static bool Claim(EventContext ctx, int scope, string flag, int trial, Holder run)
+    {
+        if (RecordOf(ctx, scope, flag, trial) is { } held && !held.IsBeatenBy(run))
+            return false;
+        ctx.Db.Execute("""
+            INSERT INTO trial_records (scope, flag, trial_id, best_ms, when_ms, player_id, season) VALUES (@s, @f, @t, @m, @w, @p, @n)
+            ON CONFLICT (scope, flag, trial_id) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms,
+                player_id = excluded.player_id, season = excluded.season
+            """, ("@s", scope), ("@f", flag), ("@t", trial), ("@m", run.BestMs), ("@w", run.WhenMs), ("@p", run.PlayerId), ("@n", run.Season));
+        return true;
+    }
 
     /// <summary>
     /// Stores a run's time as the player's season best when it beats it, then answers the personal and
@@ -141,11 +192,10 @@ public static class TrialEvents
         var flag = ctx.Text("Flag")!;
         var season = ctx.Text("Temp")!;
 
-        var personal = BestOf(ctx, "player_id = @p AND trial_id = @t", ("@p", ctx.PlayerId), ("@t", trial));
-        var seasonal = BestOf(ctx, "player_id = @p AND trial_id = @t AND season = @s",
+        var personal = ctx.Db.Scalar<long?>("SELECT best_ms FROM trial_personal_bests WHERE player_id = @p AND trial_id = @t",
+            ("@p", ctx.PlayerId), ("@t", trial));
+        var seasonal = ctx.Db.Scalar<long?>("SELECT best_ms FROM trial_bests WHERE player_id = @p AND trial_id = @t AND season = @s",
             ("@p", ctx.PlayerId), ("@t", trial), ("@s", season));
-        var world = BestOf(ctx, "trial_id = @t", ("@t", trial));
-        var national = BestOf(ctx, "trial_id = @t AND flag = @f", ("@t", trial), ("@f", flag));
 
         var newSeason = seasonal is not { } s || ms < s;
         if (newSeason)
@@ -153,6 +203,15 @@ public static class TrialEvents
                 INSERT INTO trial_bests (player_id, trial_id, season, flag, best_ms, when_ms) VALUES (@p, @t, @s, @f, @m, @w)
                 ON CONFLICT (player_id, trial_id, season) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms, flag = excluded.flag
                 """, ("@p", ctx.PlayerId), ("@t", trial), ("@s", season), ("@f", flag), ("@m", ms), ("@w", ctx.NowMs));
+        var newPersonal = personal is not { } p || ms < p;
+        if (newPersonal)
+            ctx.Db.Execute("""
+                INSERT INTO trial_personal_bests (player_id, trial_id, best_ms) VALUES (@p, @t, @m)
+                ON CONFLICT (player_id, trial_id) DO UPDATE SET best_ms = excluded.best_ms
+                """, ("@p", ctx.PlayerId), ("@t", trial), ("@m", ms));
+        var run = new Holder(ms, ctx.NowMs, ctx.PlayerId, season);
+        var world = newSeason && Claim(ctx, WorldScope, "", trial, run);
+        var national = newSeason && Claim(ctx, NationalScope, flag, trial, run);
         // Every submitted finish counts for the player's statistics, a best or not.
         StateEvents.AddTrialFinish(ctx, trial);
 
@@ -161,10 +220,10 @@ public static class TrialEvents
             .SetList("TTime", SeasonBests(ctx, season))
             .SetList("GTime", Records(ctx, null))
             .SetList("NTime", Records(ctx, flag))
-            .Set("MMP", personal is not { } p || ms < p ? 1 : 0)
+            .Set("MMP", newPersonal ? 1 : 0)
             .Set("MMT", newSeason ? 1 : 0)
-            .Set("RM", world is not { } w || ms < w ? 1 : 0)
-            .Set("RN", national is not { } n || ms < n ? 1 : 0);
+            .Set("RM", world ? 1 : 0)
+            .Set("RN", national ? 1 : 0);
     }
 
     private static string Seconds(long ms) => (ms / 1000m).ToString(CultureInfo.InvariantCulture);

@@ -20,9 +20,22 @@ public sealed class ScriptException(string message) : Exception(message);
 /// <summary>Reads an automation script: one command per line, blank lines and # comments skipped.</summary>
 public static class ScriptParser
 {
-    public const string Usage =
-        "commands: wait FRAMES | click NAME | type NAME TEXT | key ESCAPE|ENTER|BACKSPACE | resize W H | " +
-        "shot PATH.png | scroll NAME NOTCHES | quit";
+    /// <summary>Every name the key command takes (in any case), with the key it presses.</summary>
+    public static readonly IReadOnlyList<(string Name, UiKey Key)> KeyNames =
+    [
+        ("ESCAPE", UiKey.Escape), ("ESC", UiKey.Escape), ("BACK", UiKey.Escape),
+        ("ENTER", UiKey.Enter), ("RETURN", UiKey.Enter),
+        ("BACKSPACE", UiKey.Backspace), ("DELETE", UiKey.Delete),
+        ("LEFT", UiKey.Left), ("RIGHT", UiKey.Right), ("HOME", UiKey.Home), ("END", UiKey.End),
+        ("TAB", UiKey.Tab),
+    ];
+
+    /// <summary>The key names as a list for messages and the help.</summary>
+    public static string KeyList => string.Join(", ", KeyNames.Select(k => k.Name));
+
+    public static readonly string Usage =
+        "commands: wait FRAMES | click NAME | type NAME TEXT | key KEY | resize W H | " +
+        "shot PATH.png | scroll NAME NOTCHES | quit; KEY is one of " + KeyList;
 
     public static IReadOnlyList<ScriptCommand> Parse(string text, string baseDir)
     {
@@ -77,19 +90,13 @@ public static class ScriptParser
             : new ScriptCommand.Type(n, rest[..space], rest[(space + 1)..]);
     }
 
-    private static UiKey ParseKey(string rest, int n) => rest.ToUpperInvariant() switch
+    private static UiKey ParseKey(string rest, int n)
     {
-        "ESCAPE" or "ESC" or "BACK" => UiKey.Escape,
-        "ENTER" or "RETURN" => UiKey.Enter,
-        "BACKSPACE" => UiKey.Backspace,
-        "DELETE" => UiKey.Delete,
-        "LEFT" => UiKey.Left,
-        "RIGHT" => UiKey.Right,
-        "HOME" => UiKey.Home,
-        "END" => UiKey.End,
-        "TAB" => UiKey.Tab,
-        _ => throw new ScriptException($"line {n}: unknown key '{rest}' (ESCAPE, ENTER, BACKSPACE, DELETE, LEFT, RIGHT, HOME, END, TAB)"),
-    };
+        var name = rest.ToUpperInvariant();
+        foreach (var k in KeyNames)
+            if (k.Name == name) return k.Key;
+        throw new ScriptException($"line {n}: unknown key '{rest}' ({KeyList})");
+    }
 
     private static ScriptCommand ParseResize(string rest, int n)
     {

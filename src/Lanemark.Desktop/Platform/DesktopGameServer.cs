@@ -29,7 +29,10 @@ internal sealed class DesktopGameServer : IDisposable
     public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log)
     {
         var settings = GameSettings.LoadFromDataFolder(shippedData);
-        var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings, Log = log });
+        var service = BackendService.Open(new BackendOptions
+        {
+            DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
+        });
         var tables = new LocalizationTables(shippedData, DesktopLanguage.FromEnvironment());
         return new DesktopGameServer(service, settings, tables);
     }

@@ -37,7 +37,7 @@ public sealed class DesktopPlatform
             Clipboard = clipboard,
             Translator = new UnavailableTranslator(Queue),
             Downloader = new UnavailableDownloader(Queue),
-            Urls = new UrlOpener(new SystemProcessStarter(), Log),
+            Urls = new UrlOpener(new SystemProcessStarter(), Log, Queue.Post),
             DataFolder = shippedDataDir,
         };
     }

@@ -9,7 +9,8 @@ public interface IProcessStarter
     /// <summary>Whether a program of this name is found on PATH (or is a full path that exists).</summary>
     string? Find(string program);
 
-    void Start(string program, IReadOnlyList<string> arguments);
+    /// <summary>Starts the program; <paramref name="exited"/>, when given, gets its exit code, on any thread.</summary>
+    void Start(string program, IReadOnlyList<string> arguments, Action<int>? exited = null);
 }
 
 public sealed class SystemProcessStarter : IProcessStarter
@@ -29,24 +30,44 @@ public sealed class SystemProcessStarter : IProcessStarter
         return null;
     }
 
-    public void Start(string program, IReadOnlyList<string> arguments)
+    public void Start(string program, IReadOnlyList<string> arguments, Action<int>? exited = null)
     {
         var psi = new ProcessStartInfo(program) { UseShellExecute = false };
         foreach (var a in arguments) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi);
+        var p = new Process { StartInfo = psi, EnableRaisingEvents = exited is not null };
+        if (exited is not null)
+        {
+            p.Exited += (_, _) =>
+            {
+                var code = p.ExitCode;
+                p.Dispose();
+                exited(code);
+            };
+        }
+        try
+        {
+            p.Start();
+        }
+        catch
+        {
+            p.Dispose();
+            throw;
+        }
+        if (exited is null) p.Dispose();
     }
 }
 
 /// <summary>
 /// Opens web pages and mail links with the system's opener. Only http, https and mailto are
 /// accepted, and the address goes to the opener as one argument (never through a shell), so an
-/// address cannot become a command or a local file.
+/// address cannot become a command or a local file. An opener that exits with an error (xdg-open
+/// with no mail program, say) is reported through <c>post</c>, which hands it to the frame loop.
 /// </summary>
-public sealed class UrlOpener(IProcessStarter starter, Action<string> log) : IUrlOpener
+public sealed class UrlOpener(IProcessStarter starter, Action<string> log, Action<Action>? post = null) : IUrlOpener
 {
     private static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
 
-    public bool Open(string url)
+    public bool Open(string url, Action? failed = null)
     {
         if (!IsAllowed(url, out var uri))
         {
@@ -60,17 +81,24 @@ public sealed class UrlOpener(IProcessStarter starter, Action<string> log) : IUr
             if (found is null) continue;
             try
             {
-                starter.Start(found, [.. prefix, address]);
+                starter.Start(found, [.. prefix, address], code =>
+                {
+                    if (code == 0) return;
+                    log($"{program} could not open {address} (exit code {code})");
+                    if (failed is null) return;
+                    if (post is null) failed();
+                    else post(failed);
+                });
                 return true;
             }
             catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
             {
                 log($"could not start {program} for {address}: {ex.Message}");
-                return true;
+                return false;
             }
         }
         log($"no program to open addresses; the address was {address}");
-        return true;
+        return false;
     }
 
     public static bool IsAllowed(string url, out Uri uri)

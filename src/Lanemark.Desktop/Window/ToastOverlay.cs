@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Window;
 
@@ -39,12 +40,12 @@ internal sealed class ToastOverlay
     {
         if (_current is not { } n) return;
         var box = new UiRect(40, 40, Scene.CanvasWidth - 80, 200);
-        r.DrawSprite(null, box, new UiColor(20, 24, 36, 235), FillDirection.None, 1, false);
-        r.DrawSprite(null, box with { W = 12 }, new UiColor(255, 196, 0), FillDirection.None, 1, false);
+        r.DrawSprite(null, box, Palette.NoticeBack, FillDirection.None, 1, false);
+        r.DrawSprite(null, box with { W = 12 }, Palette.NoticeMark, FillDirection.None, 1, false);
         r.PushClip(box);
         r.DrawText(Fit(n.Title, 44, true, box.W - 80, m), new Vector2(box.X + 40, box.Y + 30), 44, UiColor.White, true);
         r.DrawText(Fit(n.Body, 36, false, box.W - 80, m), new Vector2(box.X + 40, box.Y + 110), 36,
-            new UiColor(210, 215, 230), false);
+            Palette.NoticeText, false);
         r.PopClip();
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -9,8 +11,6 @@ namespace Lanemark.Game.Core;
 public sealed partial class HomeUI
 {
     private const float ConditionBarHeight = 120f;
-    private static readonly UiColor ConditionBarColor = new(26, 46, 84);
-    private static readonly UiColor ChipColor = new(40, 64, 108);
 
     private void BuildCondition(SceneObject root)
     {
@@ -19,14 +19,14 @@ public sealed partial class HomeUI
         content.Size -= new Vector2(0, ConditionBarHeight);
         content.LocalPosition += new Vector2(0, ConditionBarHeight / 2);
 
-        var bar = Box(root, "ConditionBar", ConditionBarColor);
+        var bar = Box(root, "ConditionBar", Palette.ConditionBar);
         TopBand(bar, 0, ConditionBarHeight, HeaderHeight);
 
         const float margin = 24f, gap = 12f;
         var x = margin;
         SceneObject Chip(string name, float width)
         {
-            var chip = Box(bar, name, ChipColor);
+            var chip = Box(bar, name, Palette.Chip);
             chip.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
             chip.Pivot = new Vector2(0, 0.5f);
             chip.Size = new Vector2(width, 88);
@@ -47,7 +47,7 @@ public sealed partial class HomeUI
 
         var injury = Chip("LesionChip", 230);
         var healthy = ChipIcon(injury, "LesionIcon", "Vantu/Icons/Injury");
-        healthy.GetComponent<Image>()!.Color = new UiColor(255, 255, 255, 70);
+        healthy.GetComponent<Image>()!.Color = Palette.Healthy;
         LesionButton1 = LesionIndicator(injury, 1);
         LesionButton2 = LesionIndicator(injury, 2);
         LesionButton3 = LesionIndicator(injury, 3);
@@ -94,7 +94,7 @@ public sealed partial class HomeUI
         RewardPanel = Overlay(root, "RewardPanel");
         var card = MessageCard(RewardPanel, "RewardCard", 900, 1000);
 
-        var header = Box(card, "RewardHeader", new UiColor(196, 58, 58));
+        var header = Box(card, "RewardHeader", Palette.InjuryHeader);
         TopBand(header, 0, 130);
         var title = Label(header, "RewardTituloText", "", 56, TextAlign.MiddleCenter, UiColor.White);
         title.Owner.Stretch();
@@ -107,25 +107,25 @@ public sealed partial class HomeUI
         RewardsButton = picture.GetComponent<Image>()!;
         picture.AddComponent(new Button()).OnClick.AddListener(CloseLesionMessage);
 
-        RewardsBText = Label(card, "RewardsBText", "", 50, TextAlign.MiddleCenter, HeaderColor);
+        RewardsBText = Label(card, "RewardsBText", "", 50, TextAlign.MiddleCenter, Palette.Ink);
         RewardsBText.Bold = true;
         RewardsBText.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         RewardsBText.Owner.Size = new Vector2(-80, 80);
         RewardsBText.Owner.LocalPosition = new Vector2(0, 460);
 
-        RewardsText = Label(card, "RewardsText", "", 40, TextAlign.MiddleCenter, new UiColor(70, 82, 104));
+        RewardsText = Label(card, "RewardsText", "", 40, TextAlign.MiddleCenter, Palette.MessageText);
         RewardsText.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         RewardsText.Owner.Size = new Vector2(-100, 220);
         RewardsText.Owner.LocalPosition = new Vector2(0, 630);
         RewardsText.BestFit = true;
         RewardsText.MinFontSize = 26;
 
-        RewardsExtraText = Label(card, "RewardsExtraText", "", 34, TextAlign.MiddleCenter, MutedTextColor);
+        RewardsExtraText = Label(card, "RewardsExtraText", "", 34, TextAlign.MiddleCenter, Palette.MutedText);
         RewardsExtraText.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         RewardsExtraText.Owner.Size = new Vector2(-100, 50);
         RewardsExtraText.Owner.LocalPosition = new Vector2(0, 770);
 
-        var ok = TextButton(card, "RewardCloseButton", "Aceptar", AccentColor, HeaderColor);
+        var ok = TextButton(card, "RewardCloseButton", "Aceptar", Palette.Accent, Palette.Ink);
         ok.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         ok.Owner.Pivot = new Vector2(0.5f, 1);
         ok.Owner.Size = new Vector2(480, 124);

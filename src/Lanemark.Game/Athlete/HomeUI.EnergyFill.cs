@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Lanemark.Game.Core;
 
 // Filling the energy bar, which the level-up uses.
@@ -11,7 +9,6 @@ public sealed partial class HomeUI
         var energy = ParsePlayerNumber(lvEnergy);
         var max = ParsePlayerNumber(lvMaxEnergy);
         if (energy >= max) return;
-        lvEnergy = max.ToString(CultureInfo.InvariantCulture);
-        Life.Value = FormatDisplay(max, "N0") + " / " + lvMaxEnergy;
+        SetWallet(Wallet.Energy, max);
     }
 }

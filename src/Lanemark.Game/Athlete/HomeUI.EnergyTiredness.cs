@@ -1,5 +1,7 @@
 using System.Globalization;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -63,14 +65,7 @@ public sealed partial class HomeUI
     /// <summary>Energy plus <paramref name="toadd"/>, not capped at the maximum.</summary>
     public void GainLife(int toadd) => AddEnergy(toadd);
 
-    private void AddEnergy(int toadd)
-    {
-        var energy = AddClamped(ParsePlayerNumber(lvEnergy), toadd);
-        lvEnergy = energy.ToString(CultureInfo.InvariantCulture);
-        DrawLife(energy);
-    }
-
-    private void DrawLife(int energy) => Life.Value = FormatDisplay(energy, "N0") + " / " + lvMaxEnergy;
+    private void AddEnergy(int toadd) => AddToWallet(Wallet.Energy, toadd);
 
     /// <summary>
     /// The energy earned while away (<paramref name="segundosausente"/> seconds, with
@@ -86,9 +81,7 @@ public sealed partial class HomeUI
         if (periods > 0)
         {
             var gain = (long)periods * (Bonus7 ? 2 : 1);
-            energy = (int)Math.Min(energy + gain, max);
-            lvEnergy = energy.ToString(CultureInfo.InvariantCulture);
-            DrawLife(energy);
+            SetWallet(Wallet.Energy, Math.Min(energy + gain, max));
         }
         if (r < 0) r += 600;
         TimeLifeFin = STime.AddSeconds(r);
@@ -130,11 +123,11 @@ public sealed partial class HomeUI
     /// <summary>The tiredness bands: upper bound, colour of the tiredness button, injury odds.</summary>
     internal static readonly (int UpTo, UiColor Color, int Max, int Found)[] TiredBands =
     [
-        (300, new UiColor(0, 255, 0), 100000, 23452),
-        (600, new UiColor(0, 128, 255), 10000, 1456),
-        (900, new UiColor(128, 0, 255), 1000, 150),
-        (1200, new UiColor(255, 0, 0), 100, 25),
-        (int.MaxValue, new UiColor(128, 0, 0), 5, 3),
+        (300, Palette.Tiredness[0], 100000, 23452),
+        (600, Palette.Tiredness[1], 10000, 1456),
+        (900, Palette.Tiredness[2], 1000, 150),
+        (1200, Palette.Tiredness[3], 100, 25),
+        (int.MaxValue, Palette.Tiredness[4], 5, 3),
     ];
 
     /// <summary>Redraws the tiredness (points ÷ 100) and its band colour, and sets the injury odds.</summary>

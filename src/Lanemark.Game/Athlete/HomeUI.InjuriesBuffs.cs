@@ -1,5 +1,7 @@
 using System.Globalization;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -13,7 +15,6 @@ public sealed partial class HomeUI
     /// <summary>The seconds one use adds and the stock's cap, by supplement 1 (training), 2 (races), 3 (both).</summary>
     internal static readonly (int Add, int Cap)[] BuffStock = [(64800, 518400), (43200, 345600), (172800, 691200)];
 
-    private static readonly UiColor BuffLowColor = new(246, 221, 23);
 
     /// <summary>The injury indicators by kind 1 to 4; the race-time model reads which one is shown.</summary>
     public SceneObject LesionButton1 = null!;
@@ -240,7 +241,7 @@ public sealed partial class HomeUI
             var hours = ParsePlayerNumber(BuffValue(idbuff)) / 3600.0;
             var digits = hours.ToString("F16", culture);
             text.Value = digits[..^15];
-            text.Color = hours < 5 ? BuffLowColor : UiColor.White;
+            text.Color = hours < 5 ? Palette.Highlight : UiColor.White;
         }
     }
 }

@@ -3,6 +3,8 @@ using System.Numerics;
 using Lanemark.Game.Athlete;
 using Lanemark.Game.Economy;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -10,12 +12,6 @@ namespace Lanemark.Game.Core;
 // athlete screen's fourteen attribute panels, and the level-up panel with the big prize grid.
 public sealed partial class HomeUI
 {
-    private static readonly UiColor PanelInk = new(18, 34, 64);
-    private static readonly UiColor BarBack = new(255, 255, 255, 40);
-    private static readonly UiColor ExpGreen = new(76, 201, 124);
-    private static readonly UiColor CardBlue = new(26, 48, 86);
-    private static readonly UiColor CardDeep = new(14, 27, 50);
-    private static readonly UiColor Gold = new(255, 196, 46);
 
     /// <summary>The attribute panels' scene names, attributes 1 to 7; the league set adds "Liga".</summary>
     internal static readonly string[] AttrPanelNames =
@@ -46,9 +42,9 @@ public sealed partial class HomeUI
         badge.Pivot = new Vector2(0, 0.5f);
         badge.Size = new Vector2(96, 96);
         badge.LocalPosition = new Vector2(24, 0);
-        badge.AddComponent(new Image { Color = PanelInk });
+        badge.AddComponent(new Image { Color = Palette.Ink });
         var ring = badge.CreateChild("CBarLv").Stretch();
-        ring.AddComponent(new Image { Color = Gold, Sprite = "Vantu/Ranks/Ring", Fill = FillDirection.Radial, FillAmount = 0 });
+        ring.AddComponent(new Image { Color = Palette.Gold, Sprite = "Vantu/Ranks/Ring", Fill = FillDirection.Radial, FillAmount = 0 });
         Attr0 = Label(badge, "Attr0", "1", 44, TextAlign.MiddleCenter, UiColor.White);
         Attr0.Owner.Stretch();
         Attr0.Bold = true;
@@ -58,10 +54,10 @@ public sealed partial class HomeUI
         block.Pivot = new Vector2(1, 0.5f);
         block.Size = new Vector2(250, 80);
         block.LocalPosition = new Vector2(-24, 0);
-        Level = Label(block, "Level", "", 28, TextAlign.UpperLeft, PanelInk);
+        Level = Label(block, "Level", "", 28, TextAlign.UpperLeft, Palette.Ink);
         TopBand(Level.Owner, 0, 36);
         Level.Bold = true;
-        ExpSlider = Bar(block, "ExpSlider", new Vector2(0, 22), new UiColor(210, 218, 230), ExpGreen);
+        ExpSlider = Bar(block, "ExpSlider", new Vector2(0, 22), Palette.Soft, Palette.ExpGreen);
         ExpSlider.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         ExpSlider.Owner.Pivot = new Vector2(0.5f, 1);
         ExpSlider.Owner.LocalPosition = new Vector2(0, -6);
@@ -70,18 +66,18 @@ public sealed partial class HomeUI
     private void BuildAthleteScreen(SceneObject section)
     {
         var screen = section.CreateChild("AthleteAttrPanel").Stretch();
-        screen.AddComponent(new Image { Color = CardDeep, RaycastTarget = true });
+        screen.AddComponent(new Image { Color = Palette.CardDeep, RaycastTarget = true });
 
         // The general level and its progress on top.
-        var top = Box(screen, "AthleteLevelCard", CardBlue);
+        var top = Box(screen, "AthleteLevelCard", Palette.CardBlue);
         TopBand(top, -48, 136, 16);
-        var lvLabel = Label(top, "AthleteLevelTitle", "Nivel", 40, TextAlign.MiddleLeft, Gold);
+        var lvLabel = Label(top, "AthleteLevelTitle", "Nivel", 40, TextAlign.MiddleLeft, Palette.Gold);
         lvLabel.Localize = true;
         lvLabel.Bold = true;
         lvLabel.Owner.SetAnchors(new Vector2(0, 0), new Vector2(0.4f, 0.5f));
         lvLabel.Owner.Size = new Vector2(-40, 0);
         lvLabel.Owner.LocalPosition = new Vector2(20, 0);
-        ExpSliderStatus = Bar(top, "ExpSliderStatus", new Vector2(-48, 34), BarBack, ExpGreen);
+        ExpSliderStatus = Bar(top, "ExpSliderStatus", new Vector2(-48, 34), Palette.BarBack, Palette.ExpGreen);
         ExpSliderStatus.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         ExpSliderStatus.Owner.Pivot = new Vector2(0.5f, 1);
         ExpSliderStatus.Owner.LocalPosition = new Vector2(0, -24);
@@ -103,7 +99,7 @@ public sealed partial class HomeUI
         var heads = new[] { ("AttrMainTitle", "Entrenamiento", 0.25f), ("AttrLeagueTitle", "Liga", 0.75f) };
         foreach (var (name, key, x) in heads)
         {
-            var head = Label(screen, name, key, 38, TextAlign.MiddleCenter, Gold);
+            var head = Label(screen, name, key, 38, TextAlign.MiddleCenter, Palette.Gold);
             head.Localize = true;
             head.Bold = true;
             head.Owner.SetAnchors(new Vector2(x, 0), new Vector2(x, 0));
@@ -118,7 +114,7 @@ public sealed partial class HomeUI
             BuildAttrPanel(screen, AttrPanelNames[i].Replace("Or", "Liga", StringComparison.Ordinal), i + 11, 0.75f, y, rowHeight).Register(this);
         }
 
-        var toggle = Box(screen, "ShowTExpButton", new UiColor(255, 255, 255, 30));
+        var toggle = Box(screen, "ShowTExpButton", Palette.FlatButton);
         toggle.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         toggle.Pivot = new Vector2(0.5f, 1);
         toggle.Size = new Vector2(560, 80);
@@ -135,7 +131,7 @@ public sealed partial class HomeUI
 
     private static PlayerUI BuildAttrPanel(SceneObject parent, string name, int idAttr, float anchorX, float y, float height)
     {
-        var panel = Box(parent, name, CardBlue);
+        var panel = Box(parent, name, Palette.CardBlue);
         panel.SetAnchors(new Vector2(anchorX, 0), new Vector2(anchorX, 0));
         panel.Pivot = new Vector2(0.5f, 0);
         panel.Size = new Vector2(500, height);
@@ -143,7 +139,7 @@ public sealed partial class HomeUI
         var attribute = idAttr > 10 ? idAttr - 10 : idAttr;
 
         // The level in a disc on the left.
-        var disc = Box(panel, "LvlDisc", CardDeep);
+        var disc = Box(panel, "LvlDisc", Palette.CardDeep);
         disc.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         disc.Pivot = new Vector2(0, 0.5f);
         disc.Size = new Vector2(100, 100);
@@ -161,19 +157,19 @@ public sealed partial class HomeUI
         title.Owner.LocalPosition = new Vector2(142, 8);
 
         // The experience bar: its fill turns gold for a speciality.
-        var bar = Bar(panel, "LvlExp", new Vector2(-166, 26), new UiColor(190, 204, 226), PlayerUI.FillColor, "LvlFill");
+        var bar = Bar(panel, "LvlExp", new Vector2(-166, 26), Palette.AttributeBarBack, Palette.AttributeFill, "LvlFill");
         bar.Owner.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
         bar.Owner.Pivot = new Vector2(0, 0.5f);
         bar.Owner.LocalPosition = new Vector2(142, 4);
 
         // The experience: the total at first; a tap shows "within / needed" instead.
-        var total = Label(panel, "ExpTotal", "0", 30, TextAlign.MiddleLeft, new UiColor(200, 212, 232));
+        var total = Label(panel, "ExpTotal", "0", 30, TextAlign.MiddleLeft, Palette.AttributeExpText);
         PlaceExp(total, 0, 1);
-        var current = Label(panel, "ExpCurrent", "0", 30, TextAlign.MiddleRight, new UiColor(200, 212, 232));
+        var current = Label(panel, "ExpCurrent", "0", 30, TextAlign.MiddleRight, Palette.AttributeExpText);
         PlaceExp(current, 0, 0.45f);
-        var slash = Label(panel, "Slash", "/", 30, TextAlign.MiddleCenter, new UiColor(200, 212, 232));
+        var slash = Label(panel, "Slash", "/", 30, TextAlign.MiddleCenter, Palette.AttributeExpText);
         PlaceExp(slash, 0.45f, 0.55f);
-        var limit = Label(panel, "ExpLimit", "1", 30, TextAlign.MiddleLeft, new UiColor(200, 212, 232));
+        var limit = Label(panel, "ExpLimit", "1", 30, TextAlign.MiddleLeft, Palette.AttributeExpText);
         PlaceExp(limit, 0.55f, 1);
         current.Owner.SetActive(false);
         slash.Owner.SetActive(false);
@@ -204,32 +200,18 @@ public sealed partial class HomeUI
         text.BestFit = true;
     }
 
-    /// <summary>A horizontal bar: a slider whose value drives the fill of its child image.</summary>
-    private static Slider Bar(SceneObject parent, string name, Vector2 size, UiColor back, UiColor fill, string? fillName = null)
-    {
-        var o = Box(parent, name, back);
-        o.Size = size;
-        var f = Box(o, fillName ?? name + "Fill", fill).Stretch();
-        var image = f.Get<Image>();
-        image.Fill = FillDirection.Horizontal;
-        image.FillAmount = 0;
-        var slider = o.AddComponent(new Slider { Interactable = false });
-        slider.OnValueChanged.AddListener(v => image.FillAmount = v);
-        return slider;
-    }
-
     private void BuildLevelUpPanel(SceneObject root)
     {
         LvlPanel = root.CreateChild("LvlPanel").Stretch();
         LvlHiderPanel = LvlPanel.CreateChild("LvlHiderPanel").Stretch();
-        LvlHiderPanel.AddComponent(new Image { Color = new UiColor(0, 0, 0, 180), RaycastTarget = true });
+        LvlHiderPanel.AddComponent(new Image { Color = Palette.DeepDim, RaycastTarget = true });
 
-        var card = Box(LvlPanel, "LvlCard", CardBlue);
+        var card = Box(LvlPanel, "LvlCard", Palette.CardBlue);
         card.Get<Image>().RaycastTarget = true;
         card.Size = new Vector2(940, 1360);
-        var ribbon = Box(card, "LvlRibbon", Gold);
+        var ribbon = Box(card, "LvlRibbon", Palette.Gold);
         TopBand(ribbon, 0, 170);
-        LvUpText = Label(ribbon, "LvUpText", "", 60, TextAlign.MiddleCenter, PanelInk);
+        LvUpText = Label(ribbon, "LvUpText", "", 60, TextAlign.MiddleCenter, Palette.Ink);
         LvUpText.Owner.Stretch();
         LvUpText.Owner.Size = new Vector2(-60, 0);
         LvUpText.Bold = true;
@@ -245,7 +227,7 @@ public sealed partial class HomeUI
         // The level-up rewards: energy, up to two items and gems, one line each.
         PrizePanel = card.CreateChild("PrizePanel");
         TopBand(PrizePanel, -80, 500);
-        var itemsRow = Box(PrizePanel, "LvItemsRow", new UiColor(255, 255, 255, 24));
+        var itemsRow = Box(PrizePanel, "LvItemsRow", Palette.PrizeLine);
         TopBand(itemsRow, 0, 150, 172);
         PrizePanel.LocalPosition = new Vector2(0, 210);
         (LvEnergyImg, LvEnergyText) = RewardLine(PrizePanel, "LvEnergy", "Vantu/Menu/Icons/gasolina", 0, 0, 1);
@@ -258,9 +240,9 @@ public sealed partial class HomeUI
         LvItem2Text = item2Text;
         (LvGemImg, LvGemText) = RewardLine(PrizePanel, "LvGem", "Vantu/Menu/Icons/lingote", 2, 0, 1);
 
-        LvNewTrainPanel = Box(card, "LvNewTrainPanel", CardDeep);
+        LvNewTrainPanel = Box(card, "LvNewTrainPanel", Palette.CardDeep);
         TopBand(LvNewTrainPanel, -80, 300, 740);
-        var newTitle = Label(LvNewTrainPanel, "LvNewTrainTitle", "NewTrains", 34, TextAlign.UpperCenter, Gold);
+        var newTitle = Label(LvNewTrainPanel, "LvNewTrainTitle", "NewTrains", 34, TextAlign.UpperCenter, Palette.Gold);
         newTitle.Localize = true;
         TopBand(newTitle.Owner, -40, 60, 12);
         LvNewTrainText = Label(LvNewTrainPanel, "LvNewTrainText", "", 32, TextAlign.UpperLeft, UiColor.White);
@@ -278,7 +260,7 @@ public sealed partial class HomeUI
         BigPrizePanel.AddComponent(new ItemScroll(this) { Content = grid });
         BigPrizePanel.SetActive(false);
 
-        var close = Box(card, "CloseLvlButton", ExpGreen);
+        var close = Box(card, "CloseLvlButton", Palette.ExpGreen);
         close.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         close.Pivot = new Vector2(0.5f, 1);
         close.Size = new Vector2(520, 130);
@@ -295,7 +277,7 @@ public sealed partial class HomeUI
     private static (SceneObject Icon, Text Text) RewardLine(SceneObject parent, string name, string sprite, int row,
         float from, float to, bool background = true)
     {
-        var line = Box(parent, name + "Line", background ? new UiColor(255, 255, 255, 24) : UiColor.Clear);
+        var line = Box(parent, name + "Line", background ? Palette.PrizeLine : UiColor.Clear);
         if (background && to - from < 1) line.Get<Image>().Color = UiColor.Clear;
         line.SetAnchors(new Vector2(from, 0), new Vector2(to, 0));
         line.Pivot = new Vector2(0, 0);

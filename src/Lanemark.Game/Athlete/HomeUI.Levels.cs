@@ -183,7 +183,10 @@ public sealed partial class HomeUI
     /// <summary>One level-up to level <paramref name="n"/>, however many levels were passed.</summary>
     private void LevelUp(int n, string oldLevel)
     {
-        if (n <= 41) lvMaxEnergy = Math.Min(AddClamped(ParsePlayerNumber(lvMaxEnergy), 1), 100).ToString(CultureInfo.InvariantCulture);
+        // One more energy for every level passed up to 41, so the maximum stays what the state load
+        // derives from the level (level − 1 + 10, no more past 41) and a restart never moves it.
+        var gained = Math.Min(n, 41) - Math.Min(ParsePlayerNumber(oldLevel), 41);
+        if (gained > 0) lvMaxEnergy = Math.Min(AddClamped(ParsePlayerNumber(lvMaxEnergy), gained), 100).ToString(CultureInfo.InvariantCulture);
         SetShownByName("NotiHome", true);
         SetShownByName("NotiItem", true);
         if (lvNivel == "10")
@@ -238,17 +241,13 @@ public sealed partial class HomeUI
         }
 
         LvGemText.Value = "x" + gems.ToString(CultureInfo.InvariantCulture);
-        var pcoins = AddClamped(ParsePlayerNumber(lvPCoins), gems);
-        lvPCoins = pcoins.ToString(CultureInfo.InvariantCulture);
-        PCoins.Value = FormatDisplay(pcoins, "N0");
+        AddToWallet(Wallet.PCoins, gems);
 
         if (n <= 15)
         {
             LvEnergyText.Value = Traductor("LvEnergyC").Replace("{Energy}", lvMaxEnergy, StringComparison.Ordinal);
             // A whole bar on top, above the maximum if need be.
-            var energy = AddClamped(ParsePlayerNumber(lvEnergy), ParsePlayerNumber(lvMaxEnergy));
-            lvEnergy = energy.ToString(CultureInfo.InvariantCulture);
-            Life.Value = FormatDisplay(energy, "N0") + " / " + lvMaxEnergy;
+            AddToWallet(Wallet.Energy, ParsePlayerNumber(lvMaxEnergy));
         }
         else
         {

@@ -3,9 +3,6 @@ using Lanemark.Game.Athlete;
 
 namespace Lanemark.Game.Core;
 
-/// <summary>The times of one race: the sums of laps of parts 1, 2 and 3, and the total.</summary>
-public readonly record struct RaceTimes(double T1, double T2, double T3, double Total);
-
 // The race-time model on the athlete's state: attribute values, form, injury and mastery feed the
 // lap formula of RaceTimeModel for the trial previews, the trial race and the league preview.
 public sealed partial class HomeUI
@@ -134,25 +131,8 @@ public sealed partial class HomeUI
     }
 
     /// <summary>Sums the laps of every part; each lap reads the attribute values afresh and takes its effort terms.</summary>
-    private RaceTimes RunParts(TrialManager trial, int selectorShift, int lapShift, double m, double f, Func<double[]> effortOfLap)
-    {
-        Span<double> sums = stackalloc double[3];
-        Span<int> values = stackalloc int[5];
-        for (var p = 1; p <= trial.PartCount; p++)
-        {
-            var part = trial.GetPart(p);
-            double sum = 0;
-            for (var lap = 1; lap <= part.Laps + lapShift; lap++)
-            {
-                var effort = effortOfLap();
-                for (var k = 0; k < 5; k++)
-                    values[k] = ValFormula(part.Selectors[k] + selectorShift, trial.idTrial, trial.trialtype);
-                sum += RaceTimeModel.LapTime(part.MediaTime, part.Factor, m, f, values, part.Weights, effort);
-            }
-            sums[p - 1] = sum;
-        }
-        return new RaceTimes(sums[0], sums[1], sums[2], trial.part ? sums[2] + (sums[1] + sums[0]) : sums[0]);
-    }
+    private RaceTimes RunParts(TrialManager trial, int selectorShift, int lapShift, double m, double f, Func<double[]> effortOfLap) =>
+        RaceTimeModel.RunParts(trial, selectorShift, lapShift, m, f, i => ValFormula(i, trial.idTrial, trial.trialtype), effortOfLap);
 
     /// <summary>Fills the ten star thresholds of the catalogue's trial with that id; an unknown id changes nothing.</summary>
     public void CalcStarTime(int idTrial)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanemark.Game.Athlete;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -8,16 +10,8 @@ namespace Lanemark.Game.Core;
 // row template, the trial info panel and the result panel.
 public sealed partial class HomeUI
 {
-    private static readonly UiColor RowColor = UiColor.White;
-    private static readonly UiColor RowTitleColor = new(28, 52, 96);
-    private static readonly UiColor LockColor = new(14, 26, 48, 235);
-    private static readonly UiColor GoodColor = new(46, 160, 90);
-    private static readonly UiColor GemColor = new(120, 80, 200);
-    private static readonly UiColor StarOff = new(190, 198, 210);
-    private static readonly UiColor StarOn = new(255, 196, 32);
 
     /// <summary>Discipline colours: swimming, cycling, running, combined.</summary>
-    private static readonly UiColor[] DisciplineColors = [new(30, 144, 220), new(232, 96, 40), new(60, 170, 80), new(150, 70, 190)];
     private static readonly string[] DisciplineKeys = ["Natacion", "Ciclismo", "Running", "Combinadas"];
 
     // ---- Trials section ----
@@ -65,13 +59,13 @@ public sealed partial class HomeUI
     private void BuildTrialsSection(SceneObject section)
     {
         DestroyChilds(section);
-        TrialTipoPanel = Box(section, "TrialTipoPanel", HeaderColor);
+        TrialTipoPanel = Box(section, "TrialTipoPanel", Palette.Ink);
         TopBand(TrialTipoPanel, 0, 150);
         var width = Scene.CanvasWidth / 4;
         for (var i = 0; i < 4; i++)
         {
             var menu = i;
-            var tab = Box(TrialTipoPanel, "TrialTab" + i, HeaderColor);
+            var tab = Box(TrialTipoPanel, "TrialTab" + i, Palette.Ink);
             tab.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
             tab.Pivot = new Vector2(0, 0.5f);
             tab.Size = new Vector2(width, 0);
@@ -86,18 +80,18 @@ public sealed partial class HomeUI
             label.Wrap = false;
             label.Owner.SetAnchors(new Vector2(0, 0.82f), new Vector2(1, 0.82f));
             label.Owner.Size = new Vector2(-12, 40);
-            var mark = Box(tab, "TrialTabMark" + i, DisciplineColors[i]);
+            var mark = Box(tab, "TrialTabMark" + i, Palette.Disciplines[i]);
             mark.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
             mark.Pivot = new Vector2(0.5f, 1);
             mark.Size = new Vector2(-20, 10);
             mark.SetActive(false);
         }
 
-        var header = Box(section, "TrialListHeader", ContentColor);
+        var header = Box(section, "TrialListHeader", Palette.Content);
         TopBand(header, 0, 110, 150);
         var open = LeftIcon(header, "OpenSubTrialPanel", UiColor.White, ImgNatacion, 84, 82);
         OpenSubTrialPanel = open.Get<Image>();
-        TrialDisciplineText = Label(header, "TrialDisciplineText", "", 44, TextAlign.MiddleLeft, HeaderColor);
+        TrialDisciplineText = Label(header, "TrialDisciplineText", "", 44, TextAlign.MiddleLeft, Palette.Ink);
         TrialDisciplineText.Bold = true;
         TrialDisciplineText.Owner.Stretch();
         TrialDisciplineText.Owner.Size = new Vector2(-180, 0);
@@ -107,7 +101,7 @@ public sealed partial class HomeUI
         AllTrialsPanel = section.CreateChild("AllTrialsPanel").Stretch();
         AllTrialsPanel.Size = new Vector2(0, -285);
         AllTrialsPanel.LocalPosition = new Vector2(HiddenSectionX, 0);
-        var list = Box(AllTrialsPanel, "TrialListView", ContentColor);
+        var list = Box(AllTrialsPanel, "TrialListView", Palette.Content);
         list.Stretch();
         list.Size = new Vector2(-40, -10);
         list.LocalPosition = new Vector2(0, 155);
@@ -135,7 +129,7 @@ public sealed partial class HomeUI
         var badges = new SceneObject[4];
         for (var i = 0; i < 4; i++)
         {
-            var dot = Box(trialsTab, "NotiTrial" + (i + 1), DisciplineColors[i], "Vantu/Icons/Dot");
+            var dot = Box(trialsTab, "NotiTrial" + (i + 1), Palette.Disciplines[i], "Vantu/Icons/Dot");
             dot.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
             dot.Size = new Vector2(26, 26);
             dot.LocalPosition = new Vector2(-22 - 28 * (3 - i), 26);
@@ -151,9 +145,9 @@ public sealed partial class HomeUI
     private static SceneObject BuildTrialRowTemplate()
     {
         var row = new SceneObject("TrialRow") { Size = new Vector2(1000, TrialRowHeight) };
-        row.AddComponent(new Image { Color = RowColor });
+        row.AddComponent(new Image { Color = Palette.Row });
 
-        var title = Box(row, "TrialsTitlePanel", RowTitleColor);
+        var title = Box(row, "TrialsTitlePanel", Palette.RowTitle);
         TopBand(title, 0, 96);
         LeftIcon(title, "IcImage", UiColor.White, "Vantu/Perfil/Attr2/GP2", 72, 56);
         var name = Label(title, "Text", "", 42, TextAlign.MiddleLeft, UiColor.White);
@@ -164,7 +158,7 @@ public sealed partial class HomeUI
         name.Owner.Size = new Vector2(-240, 0);
         name.Owner.LocalPosition = new Vector2(-10, 0);
 
-        var info = Box(row, "InfoButton", AccentColor, "Vantu/Icons/Info");
+        var info = Box(row, "InfoButton", Palette.Accent, "Vantu/Icons/Info");
         info.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
         info.Size = new Vector2(76, 76);
         info.LocalPosition = new Vector2(-54, 48);
@@ -178,24 +172,24 @@ public sealed partial class HomeUI
             a.LocalPosition = new Vector2(50 + (k - 1) * 74, 140);
         }
 
-        var done = Label(row, "DoneText", "0", 34, TextAlign.MiddleRight, HeaderColor);
+        var done = Label(row, "DoneText", "0", 34, TextAlign.MiddleRight, Palette.Ink);
         done.Bold = true;
         done.Owner.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
         done.Owner.Size = new Vector2(120, 60);
         done.Owner.LocalPosition = new Vector2(-80, 140);
-        var doneIcon = Box(row, "DoneIcon", DisciplineColors[2], "Vantu/Icons/Flag");
+        var doneIcon = Box(row, "DoneIcon", Palette.Disciplines[2], "Vantu/Icons/Flag");
         doneIcon.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
         doneIcon.Size = new Vector2(48, 48);
         doneIcon.LocalPosition = new Vector2(-170, 140);
 
-        var mas = Box(row, "MasSlider", new UiColor(226, 232, 242));
+        var mas = Box(row, "MasSlider", Palette.ProgressBack);
         TopBand(mas, -60, 44, 190);
         mas.AddComponent(new Slider());
-        var fill = Box(mas, "MasFill", AccentColor);
+        var fill = Box(mas, "MasFill", Palette.Accent);
         fill.Stretch();
         fill.Get<Image>().Fill = FillDirection.Horizontal;
         fill.Get<Image>().FillAmount = 0;
-        var masText = Label(mas, "MasText", "", 28, TextAlign.MiddleCenter, HeaderColor);
+        var masText = Label(mas, "MasText", "", 28, TextAlign.MiddleCenter, Palette.Ink);
         masText.Bold = true;
         masText.Owner.Stretch();
 
@@ -204,17 +198,17 @@ public sealed partial class HomeUI
 
         var descrip = row.CreateChild("DecripPanel");
         TopBand(descrip, -60, 130, 320);
-        var text = Label(descrip, "DescripText", "", 30, TextAlign.UpperLeft, MutedTextColor);
-        text.Color = new UiColor(70, 84, 110);
+        var text = Label(descrip, "DescripText", "", 30, TextAlign.UpperLeft, Palette.MutedText);
+        text.Color = Palette.BodyText;
         text.Owner.Stretch();
         text.Owner.Size = new Vector2(0, -44);
         text.Owner.LocalPosition = new Vector2(0, -22);
-        var etaLabel = Label(descrip, "ETAText", "ETA", 28, TextAlign.MiddleLeft, GoodColor);
+        var etaLabel = Label(descrip, "ETAText", "ETA", 28, TextAlign.MiddleLeft, Palette.Good);
         etaLabel.Localize = true;
         etaLabel.Owner.SetAnchors(new Vector2(0, 1), new Vector2(0.5f, 1));
         etaLabel.Owner.Pivot = new Vector2(0.5f, 1);
         etaLabel.Owner.Size = new Vector2(0, 40);
-        var eta = Label(descrip, "ETA", "", 30, TextAlign.MiddleLeft, GoodColor);
+        var eta = Label(descrip, "ETA", "", 30, TextAlign.MiddleLeft, Palette.Good);
         eta.Bold = true;
         eta.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(1, 1));
         eta.Owner.Pivot = new Vector2(0.5f, 1);
@@ -222,14 +216,14 @@ public sealed partial class HomeUI
 
         var acc = row.CreateChild("AccPanel");
         TopBand(acc, -60, 130, 320);
-        var ad = Box(acc, "AdButton", GoodColor);
+        var ad = Box(acc, "AdButton", Palette.Good);
         ad.SetAnchors(new Vector2(0, 0), new Vector2(0.5f, 1));
         ad.Size = new Vector2(-16, -10);
         ad.LocalPosition = new Vector2(-8, 0);
         ad.AddComponent(new Button());
         LeftIcon(ad, "AdIcon", UiColor.White, "Vantu/Icons/Video", 72, 60);
         IconButtonText(ad, "AdText", "Saltar30", 32, 110).Localize = true;
-        var gem = Box(acc, "GemButton", GemColor);
+        var gem = Box(acc, "GemButton", Palette.Gem);
         gem.SetAnchors(new Vector2(0.5f, 0), new Vector2(1, 1));
         gem.Size = new Vector2(-16, -10);
         gem.LocalPosition = new Vector2(8, 0);
@@ -238,17 +232,17 @@ public sealed partial class HomeUI
         IconButtonText(gem, "TextGem", "", 32, 110);
         acc.SetActive(false);
 
-        var planned = Label(row, "PTimeText", "", 40, TextAlign.MiddleLeft, HeaderColor);
+        var planned = Label(row, "PTimeText", "", 40, TextAlign.MiddleLeft, Palette.Ink);
         planned.Bold = true;
         planned.Owner.SetAnchors(new Vector2(0, 1), new Vector2(0.5f, 1));
         planned.Owner.Pivot = new Vector2(0.5f, 1);
         planned.Owner.Size = new Vector2(-120, 90);
         planned.Owner.LocalPosition = new Vector2(60, -14);
-        var clock = Box(row, "PTimeIcon", MutedTextColor, "Vantu/Icons/Clock");
+        var clock = Box(row, "PTimeIcon", Palette.MutedText, "Vantu/Icons/Clock");
         clock.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         clock.Size = new Vector2(56, 56);
         clock.LocalPosition = new Vector2(62, -60);
-        var left = Label(row, "TimeText", "", 46, TextAlign.MiddleLeft, AccentColor);
+        var left = Label(row, "TimeText", "", 46, TextAlign.MiddleLeft, Palette.Accent);
         left.Bold = true;
         left.Owner.SetAnchors(new Vector2(0, 1), new Vector2(0.5f, 1));
         left.Owner.Pivot = new Vector2(0.5f, 1);
@@ -260,10 +254,10 @@ public sealed partial class HomeUI
         start.Pivot = new Vector2(0.5f, 1);
         start.Size = new Vector2(-40, 96);
         start.LocalPosition = new Vector2(-10, -18);
-        var go = TextButton(start, "Button", "Iniciar", AccentColor, HeaderColor);
+        var go = TextButton(start, "Button", "Iniciar", Palette.Accent, Palette.Ink);
         go.Owner.Stretch();
-        go.Colors = new ButtonColors(UiColor.White, new UiColor(245, 245, 245), new UiColor(220, 220, 220), new UiColor(150, 150, 150, 200));
-        var hurry = TextButton(start, "AccButton", "Acelerar", GemColor, UiColor.White);
+        go.Colors = Palette.PressTints;
+        var hurry = TextButton(start, "AccButton", "Acelerar", Palette.Gem, UiColor.White);
         hurry.Owner.Stretch();
         hurry.Owner.SetActive(false);
 
@@ -273,16 +267,16 @@ public sealed partial class HomeUI
 
     private static void BestPanel(SceneObject row, string name, string labelKey, int column)
     {
-        var panel = Box(row, name, new UiColor(240, 244, 250));
+        var panel = Box(row, name, Palette.Tile);
         panel.SetAnchors(new Vector2(column * 0.5f, 0), new Vector2(column * 0.5f + 0.5f, 0));
         panel.Pivot = new Vector2(0.5f, 0);
         panel.Size = new Vector2(-50, 64);
         panel.LocalPosition = new Vector2(column == 0 ? 12 : -12, 246);
-        var label = Label(panel, "Label", labelKey, 26, TextAlign.MiddleLeft, MutedTextColor);
+        var label = Label(panel, "Label", labelKey, 26, TextAlign.MiddleLeft, Palette.MutedText);
         label.Localize = true;
         label.Owner.Stretch();
         label.Owner.Size = new Vector2(-24, 0);
-        var value = Label(panel, "Text", "-", 32, TextAlign.MiddleRight, HeaderColor);
+        var value = Label(panel, "Text", "-", 32, TextAlign.MiddleRight, Palette.Ink);
         value.Bold = true;
         value.Owner.Stretch();
         value.Owner.Size = new Vector2(-24, 0);
@@ -290,12 +284,12 @@ public sealed partial class HomeUI
 
     private static void BuildLockPanel(SceneObject row)
     {
-        var lockPanel = Box(row, "Panel", LockColor);
+        var lockPanel = Box(row, "Panel", Palette.Lock);
         lockPanel.Stretch();
         lockPanel.Size = new Vector2(0, -96);
         lockPanel.LocalPosition = new Vector2(0, 48);
         lockPanel.Get<Image>().RaycastTarget = true;
-        var padlock = Box(lockPanel, "LockIcon", AccentColor, "Vantu/Icons/Lock");
+        var padlock = Box(lockPanel, "LockIcon", Palette.Accent, "Vantu/Icons/Lock");
         padlock.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
         padlock.Size = new Vector2(90, 90);
         padlock.LocalPosition = new Vector2(80, 70);
@@ -307,7 +301,7 @@ public sealed partial class HomeUI
         gen.Owner.SetAnchors(new Vector2(0, 0), new Vector2(0.5f, 0));
         gen.Owner.Pivot = new Vector2(0.5f, 0);
         gen.Owner.Size = new Vector2(0, 52);
-        var gold = Label(reqs, "oroText", "", 34, TextAlign.MiddleRight, StarOn);
+        var gold = Label(reqs, "oroText", "", 34, TextAlign.MiddleRight, Palette.StarOn);
         gold.Bold = true;
         gold.Owner.SetAnchors(new Vector2(0.5f, 0), new Vector2(1, 0));
         gold.Owner.Pivot = new Vector2(0.5f, 0);
@@ -328,12 +322,12 @@ public sealed partial class HomeUI
             req.Owner.Size = new Vector2(-10, 46);
             req.Owner.LocalPosition = new Vector2(0, 64 + line * 50);
         }
-        var unlock = TextButton(lockPanel, "Button", "Desbloquear", AccentColor, HeaderColor);
+        var unlock = TextButton(lockPanel, "Button", "Desbloquear", Palette.Accent, Palette.Ink);
         unlock.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         unlock.Owner.Pivot = new Vector2(0.5f, 1);
         unlock.Owner.Size = new Vector2(520, 100);
         unlock.Owner.LocalPosition = new Vector2(0, -24);
-        unlock.Colors = new ButtonColors(UiColor.White, new UiColor(245, 245, 245), new UiColor(220, 220, 220), new UiColor(120, 120, 120, 220));
+        unlock.Colors = Palette.UnlockTints;
     }
 
     private void BuildTrialInfoPanel(SceneObject root)
@@ -341,7 +335,7 @@ public sealed partial class HomeUI
         InfoPanel = Overlay(root, "InfoPanel");
         var card = Box(InfoPanel, "InfoCard", UiColor.White);
         card.Size = new Vector2(980, 1500);
-        var top = Box(card, "InfoTop", RowTitleColor);
+        var top = Box(card, "InfoTop", Palette.RowTitle);
         TopBand(top, 0, 150);
         InfoImage = LeftIcon(top, "InfoImage", UiColor.White, ImgIcNatacion, 110, 80).Get<Image>();
         InfoTitle = Label(top, "InfoTitle", "", 46, TextAlign.MiddleLeft, UiColor.White);
@@ -351,7 +345,7 @@ public sealed partial class HomeUI
         InfoTitle.Owner.Stretch();
         InfoTitle.Owner.Size = new Vector2(-300, 0);
         InfoTitle.Owner.LocalPosition = new Vector2(10, 0);
-        InfoLockImage = Box(top, "InfoLockImage", AccentColor, "Vantu/Icons/Lock").Get<Image>();
+        InfoLockImage = Box(top, "InfoLockImage", Palette.Accent, "Vantu/Icons/Lock").Get<Image>();
         InfoLockImage.Owner.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         InfoLockImage.Owner.Size = new Vector2(80, 80);
         InfoLockImage.Owner.LocalPosition = new Vector2(-70, 0);
@@ -365,7 +359,7 @@ public sealed partial class HomeUI
             medal.LocalPosition = new Vector2((k - 3) * 100, 210);
             medals[k - 1] = medal.AddComponent(new Button
             {
-                Colors = new ButtonColors(StarOn, StarOn, StarOn, StarOff),
+                Colors = Palette.StarTints,
             });
         }
         InfoMedal = medals;
@@ -374,7 +368,7 @@ public sealed partial class HomeUI
         float[] columns = [0.14f, 0.4f, 0.66f, 0.88f];
         for (var c = 0; c < 4; c++)
         {
-            var head = Label(card, "InfoHead" + c, heads[c], 30, TextAlign.MiddleCenter, MutedTextColor);
+            var head = Label(card, "InfoHead" + c, heads[c], 30, TextAlign.MiddleCenter, Palette.MutedText);
             head.Localize = true;
             head.Bold = true;
             head.Owner.SetAnchors(new Vector2(columns[c], 0), new Vector2(columns[c], 0));
@@ -387,18 +381,18 @@ public sealed partial class HomeUI
         for (var s = 1; s <= 10; s++)
         {
             var y = 300 + s * 94f;
-            var band = Box(card, "InfoRow" + s, s % 2 == 0 ? new UiColor(244, 247, 252) : UiColor.White);
+            var band = Box(card, "InfoRow" + s, s % 2 == 0 ? Palette.StripedRow : UiColor.White);
             band.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
             band.Size = new Vector2(-40, 90);
             band.LocalPosition = new Vector2(0, y);
             StarCount(band, s);
-            times[s - 1] = InfoCell(band, "InfoTime" + s, columns[1], HeaderColor);
-            golds[s - 1] = InfoCell(band, "InfoGold" + s, columns[2], new UiColor(190, 140, 0));
-            exps[s - 1] = InfoCell(band, "InfoExp" + s, columns[3], GoodColor);
+            times[s - 1] = InfoCell(band, "InfoTime" + s, columns[1], Palette.Ink);
+            golds[s - 1] = InfoCell(band, "InfoGold" + s, columns[2], Palette.GoldText);
+            exps[s - 1] = InfoCell(band, "InfoExp" + s, columns[3], Palette.Good);
         }
         (InfoTime, InfoGold, InfoExp) = (times, golds, exps);
 
-        var close = TextButton(card, "InfoCloseButton", "Cerrar", AccentColor, HeaderColor);
+        var close = TextButton(card, "InfoCloseButton", "Cerrar", Palette.Accent, Palette.Ink);
         close.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         close.Owner.Size = new Vector2(420, 110);
         close.Owner.LocalPosition = new Vector2(0, -80);
@@ -411,7 +405,7 @@ public sealed partial class HomeUI
     {
         for (var k = 0; k < (halves + 1) / 2; k++)
         {
-            var star = Box(band, band.Name + "Star" + k, StarOn, "Vantu/Icons/Star");
+            var star = Box(band, band.Name + "Star" + k, Palette.StarOn, "Vantu/Icons/Star");
             star.SetAnchors(new Vector2(0.02f, 0.5f), new Vector2(0.02f, 0.5f));
             star.Pivot = new Vector2(0, 0.5f);
             star.Size = new Vector2(44, 44);
@@ -440,7 +434,7 @@ public sealed partial class HomeUI
         ResultPanel = Overlay(root, "ResultPanel");
         var card = Box(ResultPanel, "ResultCard", UiColor.White);
         card.Size = new Vector2(980, 1560);
-        var top = Box(card, "ResultTop", RowTitleColor);
+        var top = Box(card, "ResultTop", Palette.RowTitle);
         TopBand(top, 0, 130);
         ResultNameText = Label(top, "ResultNameText", "", 48, TextAlign.MiddleCenter, UiColor.White);
         ResultNameText.Bold = true;
@@ -449,7 +443,7 @@ public sealed partial class HomeUI
         ResultNameText.Owner.Stretch();
         ResultNameText.Owner.Size = new Vector2(-60, 0);
 
-        ResultTotalTimeText = Label(card, "ResultTotalTimeText", "", 96, TextAlign.MiddleCenter, HeaderColor);
+        ResultTotalTimeText = Label(card, "ResultTotalTimeText", "", 96, TextAlign.MiddleCenter, Palette.Ink);
         ResultTotalTimeText.Bold = true;
         ResultTotalTimeText.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         ResultTotalTimeText.Owner.Size = new Vector2(-80, 130);
@@ -463,8 +457,8 @@ public sealed partial class HomeUI
             star.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
             star.Size = new Vector2(130, 130);
             star.LocalPosition = new Vector2((k - 3) * 150, 360);
-            full[k - 1] = star.AddComponent(new Button { Colors = new ButtonColors(StarOn, StarOn, StarOn, StarOff), Interactable = false });
-            var h = Box(star, "Star" + k + "h", StarOn, "Vantu/Icons/Star");
+            full[k - 1] = star.AddComponent(new Button { Colors = Palette.StarTints, Interactable = false });
+            var h = Box(star, "Star" + k + "h", Palette.StarOn, "Vantu/Icons/Star");
             h.Stretch();
             var img = h.Get<Image>();
             img.Fill = FillDirection.Horizontal;
@@ -473,7 +467,7 @@ public sealed partial class HomeUI
             half[k - 1] = img;
         }
         (StarFull, StarHalf) = (full, half);
-        ResultRankText = Label(card, "ResultRankText", "", 40, TextAlign.MiddleCenter, new UiColor(190, 140, 0));
+        ResultRankText = Label(card, "ResultRankText", "", 40, TextAlign.MiddleCenter, Palette.GoldText);
         ResultRankText.Bold = true;
         ResultRankText.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         ResultRankText.Owner.Size = new Vector2(-80, 70);
@@ -483,8 +477,8 @@ public sealed partial class HomeUI
         (ResultT2Block, ResultT2Text) = PartBlock(card, 2);
         (ResultT3Block, ResultT3Text) = PartBlock(card, 3);
 
-        ResultGoldText = RewardBox(card, "ResultGold", "Vantu/Icons/Coins", 0, new UiColor(190, 140, 0));
-        ResultExpText = RewardBox(card, "ResultExp", "Vantu/Icons/Experience", 1, GoodColor);
+        ResultGoldText = RewardBox(card, "ResultGold", "Vantu/Icons/Coins", 0, Palette.GoldText);
+        ResultExpText = RewardBox(card, "ResultExp", "Vantu/Icons/Experience", 1, Palette.Good);
 
         (ResultMMPBlock, ResultMMPText) = RecordBlock(card, "ResultMMP", "MejorP", 0, 0);
         (ResultMMTBlock, ResultMMTText) = RecordBlock(card, "ResultMMT", "MejorT", 1, 0);
@@ -494,7 +488,7 @@ public sealed partial class HomeUI
         (ResultRNBlock, ResultRNText) = RecordBlock(card, "ResultRN", "", 0, 2);
         (ResultRNNameBlock, ResultRNNameText) = RecordBlock(card, "ResultRNName", "Poseedor", 1, 2);
 
-        var extra = Box(card, "ExtraVideo2X", GoodColor);
+        var extra = Box(card, "ExtraVideo2X", Palette.Good);
         extra.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         extra.Size = new Vector2(860, 110);
         extra.LocalPosition = new Vector2(0, -210);
@@ -502,7 +496,7 @@ public sealed partial class HomeUI
         LeftIcon(extra, "ExtraVideo2XIcon", UiColor.White, "Vantu/Icons/Video", 80, 70);
         IconButtonText(extra, "ExtraVideo2XText", "DobleOro", 38, 140).Localize = true;
 
-        var close = TextButton(card, "ResultCloseButton", "Aceptar", AccentColor, HeaderColor);
+        var close = TextButton(card, "ResultCloseButton", "Aceptar", Palette.Accent, Palette.Ink);
         close.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         close.Owner.Size = new Vector2(420, 110);
         close.Owner.LocalPosition = new Vector2(0, -80);
@@ -523,13 +517,13 @@ public sealed partial class HomeUI
 
     private static (SceneObject Block, Text Text) PartBlock(SceneObject card, int part)
     {
-        var block = Box(card, "ResultT" + part + "Block", new UiColor(240, 244, 250));
+        var block = Box(card, "ResultT" + part + "Block", Palette.Tile);
         block.SetAnchors(new Vector2((part - 1) / 3f, 0), new Vector2(part / 3f, 0));
         block.Pivot = new Vector2(0.5f, 0);
         block.Size = new Vector2(-30, 80);
         block.LocalPosition = new Vector2(0, 520);
-        LeftIcon(block, "ResultT" + part + "Icon", DisciplineColors[part - 1], part switch { 1 => "Vantu/Disciplines/Swim", 2 => "Vantu/Disciplines/Bike", _ => "Vantu/Disciplines/Run" }, 56, 40);
-        var text = Label(block, "ResultT" + part + "Text", "", 32, TextAlign.MiddleRight, HeaderColor);
+        LeftIcon(block, "ResultT" + part + "Icon", Palette.Disciplines[part - 1], part switch { 1 => "Vantu/Disciplines/Swim", 2 => "Vantu/Disciplines/Bike", _ => "Vantu/Disciplines/Run" }, 56, 40);
+        var text = Label(block, "ResultT" + part + "Text", "", 32, TextAlign.MiddleRight, Palette.Ink);
         text.Bold = true;
         text.BestFit = true;
         text.Wrap = false;
@@ -541,7 +535,7 @@ public sealed partial class HomeUI
 
     private static Text RewardBox(SceneObject card, string name, string icon, int column, UiColor color)
     {
-        var box = Box(card, name + "Box", new UiColor(248, 246, 236));
+        var box = Box(card, name + "Box", Palette.PrizeTile);
         box.SetAnchors(new Vector2(column * 0.5f, 0), new Vector2(column * 0.5f + 0.5f, 0));
         box.Pivot = new Vector2(0.5f, 0);
         box.Size = new Vector2(-50, 130);
@@ -560,16 +554,16 @@ public sealed partial class HomeUI
     private static (SceneObject Block, Text Text) RecordBlock(SceneObject card, string name, string labelKey, int column, int line)
     {
         // Record texts are white, gold when the run set the record: they sit on a dark block.
-        var block = Box(card, name + "Block", RowTitleColor);
+        var block = Box(card, name + "Block", Palette.RowTitle);
         block.SetAnchors(new Vector2(column * 0.5f, 0), new Vector2(column * 0.5f + 0.5f, 0));
         block.Pivot = new Vector2(0.5f, 0);
         block.Size = new Vector2(-50, 120);
         block.LocalPosition = new Vector2(column == 0 ? 15 : -15, 800 + line * 135);
-        var label = Label(block, name + "Label", labelKey, 26, TextAlign.UpperLeft, new UiColor(170, 186, 210));
+        var label = Label(block, name + "Label", labelKey, 26, TextAlign.UpperLeft, Palette.RecordLabel);
         label.Localize = true;
         label.Owner.Stretch();
         label.Owner.Size = new Vector2(-30, -16);
-        var text = Label(block, name + "Text", "", 38, labelKey.Length == 0 ? TextAlign.MiddleLeft : TextAlign.LowerLeft, HeaderColor);
+        var text = Label(block, name + "Text", "", 38, labelKey.Length == 0 ? TextAlign.MiddleLeft : TextAlign.LowerLeft, Palette.Ink);
         text.Bold = true;
         text.BestFit = true;
         text.Wrap = false;

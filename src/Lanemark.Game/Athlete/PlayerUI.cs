@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lanemark.Game.Core;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Athlete;
 
@@ -24,8 +25,6 @@ public sealed class PlayerManager : Component
 /// </summary>
 public sealed class PlayerUI : Component
 {
-    public static readonly UiColor SpecialColor = new(246, 221, 23);
-    public static readonly UiColor FillColor = new(9, 49, 83);
 
     public Text LvlText = null!;
     public Text? Title;
@@ -64,9 +63,9 @@ public sealed class PlayerUI : Component
         var n = m.idAttr > 10 ? m.idAttr - 10 : m.idAttr;
         var number = n.ToString(CultureInfo.InvariantCulture);
         var special = _home.lvSpecial1 == number || _home.lvSpecial2 == number || (_home.lvSpecial2 == "6" && n == 4);
-        LvlFill.Color = special ? SpecialColor : FillColor;
-        LvlText.Color = special ? SpecialColor : UiColor.White;
-        if (Title is not null) Title.Color = special ? SpecialColor : UiColor.White;
+        LvlFill.Color = special ? Palette.Highlight : Palette.AttributeFill;
+        LvlText.Color = special ? Palette.Highlight : UiColor.White;
+        if (Title is not null) Title.Color = special ? Palette.Highlight : UiColor.White;
 
         CalculateLevel();
     }

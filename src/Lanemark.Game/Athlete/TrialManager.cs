@@ -4,7 +4,7 @@ namespace Lanemark.Game.Athlete;
 /// A trial of the catalogue and its run-time state. The catalogue fields come first, in the order
 /// the catalogue loader fills them; parts 2 and 3 of a multi-part race carry the prefixes p2 and p3.
 /// </summary>
-public class TrialManager
+public class TrialManager : IRaceTrial
 {
     // ---- Catalogue fields ----
     public int idTrial;
@@ -108,6 +108,3 @@ public class TrialManager
     /// <summary>The parts a race runs: part 1 alone, or parts 1 to 3 when <see cref="part"/> is set.</summary>
     public int PartCount => part ? 3 : 1;
 }
-
-/// <summary>The race fields of one part of a trial: five selectors and weights, lap base time, factor, laps, best-star lap time.</summary>
-public sealed record RacePart(int[] Selectors, int[] Weights, int MediaTime, float Factor, int Laps, float Time5Star);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
 
@@ -68,8 +69,7 @@ public sealed partial class TrialScroll
     private void PayGold(int price)
     {
         Home.spendMoney(price, 2);
-        Home.lvCoins = (PlayerNumber(Home.lvCoins) - (long)price).ToString(CultureInfo.InvariantCulture);
-        Home.Coins.Value = Home.FormatDisplay(PlayerNumber(Home.lvCoins), "N0");
+        Home.SetWallet(Wallet.Coins, PlayerNumber(Home.lvCoins) - (long)price);
     }
 
     /// <summary>
@@ -90,8 +90,7 @@ public sealed partial class TrialScroll
                 if (t is null) return;
                 var price = UnlockPrice(t);
                 Home.spendMoney(-price, 2);
-                Home.lvCoins = (PlayerNumber(Home.lvCoins) + (long)price).ToString(CultureInfo.InvariantCulture);
-                Home.Coins.Value = Home.FormatDisplay(PlayerNumber(Home.lvCoins), "N0");
+                Home.SetWallet(Wallet.Coins, PlayerNumber(Home.lvCoins) + (long)price);
                 t.Unlock = "";
                 Home.ShowMessage(Home.Traductor("No Internet"));
                 Refresh();
@@ -173,8 +172,7 @@ public sealed partial class TrialScroll
         if (gems >= price && gems >= 1)
         {
             Home.spendMoney(price, 5);
-            Home.lvPCoins = (gems - (long)price).ToString(CultureInfo.InvariantCulture);
-            Home.PCoins.Value = Home.FormatDisplay(PlayerNumber(Home.lvPCoins), "N0");
+            Home.SetWallet(Wallet.PCoins, gems - (long)price);
             FinishTime(t.apos, (int)t.TimeDelta.TotalSeconds);
             views.AccPanel.SetActive(false);
             t.notiid = "";
@@ -209,7 +207,7 @@ public sealed partial class TrialScroll
     }
 
     /// <summary>Stops every routine of the list: the countdowns and a fetch on its way.</summary>
-    private void StopAllRoutines()
+    internal void StopAllRoutines()
     {
         Owner.StopAllRoutines();
         _countdowns.Clear();

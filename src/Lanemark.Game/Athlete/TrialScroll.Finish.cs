@@ -2,6 +2,7 @@ using System.Globalization;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Athlete;
 
@@ -9,7 +10,6 @@ namespace Lanemark.Game.Athlete;
 // gold and experience, the records request and the counters, all shown on the result panel.
 public sealed partial class TrialScroll
 {
-    private static readonly UiColor RecordGold = new(246, 221, 23, 255);
 
     // Targets of the special-task kinds 6 (any trial), 7 to 10 (a discipline) and 11 (a trial in a time).
     private const long AnyTrialTarget = 5, DisciplineTarget = 3, TimedTrialTarget = 1;
@@ -81,7 +81,7 @@ public sealed partial class TrialScroll
         }
         Home.ResultTotalTimeText.Value = Home.SecondToHMS(total);
 
-        Home.CalcStarTime(t.idTrial);
+        CalcStarTime(index);
         var (rank, score) = RaceTimeModel.Rate(total, t.StarTimes());
         Home.ResultRankText.Value = Home.Traductor("Rank" + Id(rank));
         ShowStars(rank);
@@ -180,7 +180,7 @@ public sealed partial class TrialScroll
         foreach (var text in texts)
         {
             text.Owner.SetActive(true);
-            text.Color = new UiColor(255, 255, 255, 255);
+            text.Color = UiColor.White;
         }
 
         var submitted = double.Parse(TimeNow, NumberStyles.Float, CultureInfo.InvariantCulture);
@@ -201,7 +201,7 @@ public sealed partial class TrialScroll
                 {
                     if (FirstRow(rows, key, IdTrial) is not { } row || row.GetString("Time") is not { } time) return null;
                     if (data.GetInt(flag) != 1) return (time, row.GetString("Name") ?? "");
-                    foreach (var text in gold) text.Color = RecordGold;
+                    foreach (var text in gold) text.Color = Palette.Highlight;
                     return (TimeNow, Home.AliasName.Value);
                 }
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Lanemark.Game.Core;
-using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Athlete;
 
@@ -74,8 +74,6 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
 
     public int masmax, masnow;
 
-    private static readonly UiColor Unmet = new(255, 0, 0);
-    private static readonly UiColor Met = UiColor.White;
 
     // Catalogue positions of the four disciplines: swimming, cycling, running, combined.
     private static readonly (int First, int Last)[] TabRanges = [(0, 13), (14, 27), (28, 41), (42, 58)];
@@ -242,22 +240,22 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
             return;
         }
         views.lvGenText.Value = Home.Traductor("Nivel") + " " + Id(m.lvgen);
-        views.oroText.Value = UnlockPrice(m).ToString(CultureInfo.InvariantCulture);
+        views.oroText.Value = PlainNumber(m.prestige * 5000f);
         var required = AttributeRequirements(m);
         for (var k = 0; k < 7; k++)
             views.lvreqText[k].Value = Home.Traductor("Attr" + Id(k + 1)) + " " + Id(required[k]);
 
         var levelMet = m.lvgen <= PlayerNumber(Home.lvNivel);
-        views.lvGenText.Color = levelMet ? Met : Unmet;
+        views.lvGenText.Color = levelMet ? Palette.Met : Palette.Unmet;
         var allMet = levelMet;
         for (var k = 0; k < 7; k++)
         {
             var met = AttributeMet(required[k], k + 1);
-            views.lvreqText[k].Color = met ? Met : Unmet;
+            views.lvreqText[k].Color = met ? Palette.Met : Palette.Unmet;
             allMet &= met;
         }
         var goldMet = m.prestige * 5000f <= PlayerNumber(Home.lvCoins);
-        views.oroText.Color = goldMet ? Met : Unmet;
+        views.oroText.Color = goldMet ? Palette.Met : Palette.Unmet;
         views.BlockButton.Interactable = allMet && goldMet && !_unlocking.Contains(m.idTrial);
     }
 
@@ -343,25 +341,40 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
         return t / q;
     }
 
+    /// <summary>A single-precision number in its shortest invariant text, never in exponent form.</summary>
+    internal static string PlainNumber(float value)
+    {
+        var text = value.ToString(CultureInfo.InvariantCulture);
+        return text.Contains('E', StringComparison.Ordinal) && MathF.Abs(value) < 1e28f
+            ? ((decimal)value).ToString(CultureInfo.InvariantCulture)
+            : text;
+    }
+
     /// <summary>The unlock price in gold: prestige × 5000, truncated.</summary>
     internal static int UnlockPrice(TrialManager m) => (int)(m.prestige * 5000f);
 
-    private static int PlayerNumber(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n
-        : double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue)
-        : 0;
+    private static int PlayerNumber(string text) => HomeUI.ParsePlayerNumber(text);
 
     private static string Id(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The name a row takes while it shows a trial.</summary>
     public static string RowName(int idTrial) => "TrialRow" + Id(idTrial);
 
+    /// <summary>Fills the ten star thresholds of the record at a position of the trial list.</summary>
+    public void CalcStarTime(int index)
+    {
+        if (index < 0 || index >= Live.Length) return;
+        var t = Live[index];
+        var times = RaceTimeModel.StarTimes(t);
+        for (var k = 1; k <= 10; k++) t.SetStarTime(k, times[k - 1]);
+    }
+
     /// <summary>Opens the info panel of a row's trial: star thresholds, gold and experience by star count.</summary>
     public void MoreInfo(MyItemViewsHolderTrial views)
     {
         Home.ClickFX();
         var t = LiveOf(views);
-        Home.CalcStarTime(t.idTrial);
+        CalcStarTime(t.apos);
         for (var s = 1; s <= 10; s++)
             Home.InfoTime[s - 1].Value = Home.SecondToTime(t.GetStarTime(s));
 

@@ -7,7 +7,8 @@ namespace Lanemark.Game.Core;
 /// The player-state save record: four one-line JSON objects built by hand and sent as the text
 /// attributes "All" (activity timers and counters of the settings store), "Dll" (the player's values,
 /// settings, totals, daily counters, claims, device and session marker), "Ill" (item counts) and
-/// "Sll" (training finish counts).
+/// "Sll" (training finish counts). The player's text values in "Dll" are those that
+/// <see cref="PlayerRecord"/> marks for saving, in its order.
 /// </summary>
 public sealed record ExitsRecord(string All, string Dll, string Ill, string Sll)
 {
@@ -76,47 +77,10 @@ public sealed record ExitsRecord(string All, string Dll, string Ill, string Sll)
     private static string BuildDll(HomeUI home)
     {
         var s = home.Platform.Settings;
-        var d = new JsonLine()
-            .Text("playerXP", home.lvGen_xp)
-            .Text("playerGold", home.lvCoins)
-            .Text("playerEnergy", home.lvEnergy)
-            .Text("playerMaxEnergia", home.lvMaxEnergy)
-            .Text("playerPremium", home.lvPCoins)
-            .Text("playerRGold", home.lvRCoins)
-            .Text("playerBGold", home.lvBCoins)
-            .Text("playerTickets", home.lvTickets)
-            .Text("playerNivel", home.lvNivel)
-            .Text("playerAttr1", home.lvAttr1_xp)
-            .Text("playerAttr2", home.lvAttr2_xp)
-            .Text("playerAttr3", home.lvAttr3_xp)
-            .Text("playerAttr4", home.lvAttr4_xp)
-            .Text("playerAttr5", home.lvAttr5_xp)
-            .Text("playerAttr6", home.lvAttr6_xp)
-            .Text("playerAttr7", home.lvAttr7_xp)
-            .Text("LigaStat1", home.LlvAttr1_xp)
-            .Text("LigaStat2", home.LlvAttr2_xp)
-            .Text("LigaStat3", home.LlvAttr3_xp)
-            .Text("LigaStat4", home.LlvAttr4_xp)
-            .Text("LigaStat5", home.LlvAttr5_xp)
-            .Text("LigaStat6", home.LlvAttr6_xp)
-            .Text("LigaStat7", home.LlvAttr7_xp)
-            .Text("Tired", home.lvTired)
-            .Text("IPro", home.lvIPro)
-            .Text("IBeb", home.lvIBeb)
-            .Text("ICre", home.lvICre)
-            .Text("GenJun", home.lvGenJun)
-            .Text("Team", home.lvTeam)
-            .Text("playerMusic", home.lvMusic)
-            .Text("playerFxSound", home.lvFxSound)
-            .Text("playerNotifications", home.lvNotications)
-            .Text("playerNotificationsE", home.lvNoticationsE)
-            .Text("playerNotificationsP", home.lvNoticationsP)
-            .Text("playerLang", home.GetLang())
-            .Text("UserVer", home.Platform.Application.Version)
-            .Text("Special1", home.lvSpecial1)
-            .Text("Special2", home.lvSpecial2)
-            .Text("CALL1", home.lvCALL1)
-            .Number("FinTask", s.GetInt("FinTask"))
+        var d = new JsonLine();
+        foreach (var field in PlayerRecord.Of(PlayerRecordUse.Save))
+            d.Text(field.Key, field.Get(home));
+        d.Number("FinTask", s.GetInt("FinTask"))
             .Number("FinLogro", s.GetInt("FinLogro"))
             .Number("FinCoins", s.GetLong("FinCoins"))
             .Number("FinPCoins", s.GetLong("FinPCoins"))

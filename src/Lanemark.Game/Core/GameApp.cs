@@ -69,9 +69,13 @@ public sealed class GameApp
         _start.Begin();
     }
 
-    /// <summary>One frame of the given frame time in seconds.</summary>
+    /// <summary>One frame of the given frame time in seconds; nothing while paused.</summary>
     public void Tick(float deltaTime)
     {
+        // A paused game stands still, as a phone's suspended app does: no clock, routines, timers or
+        // replies. The host may keep calling the loop (a minimised window still runs its frames);
+        // the resume re-derives the activities from their stored starts.
+        if (IsPaused) return;
         // Backend replies and pushes reach the game on the frame loop, before the frame's work.
         Platform.Backend?.Pump(deltaTime);
         Scene.Tick(deltaTime);

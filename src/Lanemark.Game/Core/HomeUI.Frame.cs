@@ -1,24 +1,17 @@
-using System.Numerics;
 using Lanemark.Game.Platform;
+using Lanemark.Game.Core.Screens;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Core;
 
 // The home scene's frame: the header bar with the currencies, the content area with its seven
-// sections, the bottom tab bar, and the shell's panels laid over them.
+// sections, the bottom tab bar, and the shell's panels laid over them; each is a screen of its own.
 public sealed partial class HomeUI
 {
-    private const float HeaderHeight = 270f;
-    private const float TabBarHeight = 190f;
+    private const float HeaderHeight = HeaderBar.Height;
     /// <summary>Where a hidden section waits: the game finds it by name there.</summary>
-    private const float HiddenSectionX = -5000f;
+    private const float HiddenSectionX = ContentArea.HiddenSectionX;
 
-    private static readonly UiColor HeaderColor = new(18, 34, 64);
-    private static readonly UiColor PillColor = new(40, 64, 108);
-    private static readonly UiColor ContentColor = new(232, 237, 244);
-    private static readonly UiColor TabBarColor = new(14, 26, 48);
-    private static readonly UiColor AccentColor = new(255, 176, 32);
-    private static readonly UiColor MutedTextColor = new(150, 164, 186);
 
     /// <summary>The seven sections in tab order, with their tab's name, icon and label key.</summary>
     internal static readonly (string Section, string Tab, string Highlight, string Icon, string Label)[] Sections =
@@ -74,229 +67,40 @@ public sealed partial class HomeUI
     /// Builds the home scene under the scene's root and attaches its controller; the host then
     /// calls <see cref="Start"/>.
     /// </summary>
-    public static HomeUI CreateHomeScene(Scene scene, PlatformServices platform, GameSettings? configuration = null)
-    {
-        var root = scene.Root.CreateChild("Home").Stretch();
-        var home = new HomeUI(platform, configuration);
-        home.BuildFrame(root);
-        root.AddComponent(home);
-        return home;
-    }
+    public static HomeUI CreateHomeScene(Scene scene, PlatformServices platform, GameSettings? configuration = null) =>
+        HomeFrame.Create(scene, platform, configuration);
 
-    private void BuildFrame(SceneObject root)
+    /// <summary>Builds every screen of the home frame under <paramref name="root"/>, back to front, and takes their widgets.</summary>
+    internal void BuildFrame(SceneObject root)
     {
-        Box(root, "Background", ContentColor).Stretch();
-        BuildContent(root);
-        BuildHeader(root);
-        BuildTabBar(root);
+        var content = ContentArea.Build(root, [.. Sections.Select(s => new ContentArea.Section(s.Section, s.Icon, s.Label))]);
+        Content = content;
+        MainTitleText = content.Title;
+        (HomePanel, PlayerPanel, PruebasPanel, TrainPanel, UpgradePanel, RankPanel, FriendPanel) = (content.Sections["HomePanel"],
+            content.Sections["PlayerPanel"], content.Sections["PruebasPanel"], content.Sections["TrainPanel"],
+            content.Sections["UpgradePanel"], content.Sections["RankPanel"], content.Sections["FriendPanel"]);
+        var header = HeaderBar.Build(root);
+        (Life, Coins, PCoins, Tickets, RCoins, BCoins, TimeText, Supporter, SupporterB) = (header.Life, header.Coins, header.PCoins,
+            header.Tickets, header.RCoins, header.BCoins, header.TimeText, header.Supporter, header.SupporterB);
+        var tabs = TabBar.Build(root, [.. Sections.Select(s => new TabBar.Tab(s.Tab, s.Highlight, s.Icon, s.Label))]);
         BuildCondition(root);
-        WireTabBar(root);
+        tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);
-        BuildConfirmQuitPanel(root);
+        var quit = QuitConfirmation.Build(root);
+        (ConfirmQuitPanel, ConfirmQuitText, VerOPText) = (quit.Root, quit.Question, quit.Version);
+        quit.Yes.OnClick.AddListener(ConfirmQuit);
+        quit.No.OnClick.AddListener(CancelQuit);
         BuildAdPanels(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
-        BuildTestLog(root);
+        var log = DebugLog.Build(root);
+        TestLog = log.Root;
+        log.Close.OnClick.AddListener(Showlog);
         BuildSounds(root);
     }
 
-    private void BuildHeader(SceneObject root)
-    {
-        var bar = Box(root, "HeaderBar", HeaderColor);
-        TopBand(bar, 0, HeaderHeight);
-
-        // First row: energy and the three currencies that buy things.
-        Life = Pill(bar, "LifePill", "Life", "Vantu/Icons/Energy", 0, 0);
-        Coins = Pill(bar, "CoinsPill", "Coins", "Vantu/Icons/Coins", 1, 0);
-        PCoins = Pill(bar, "PCoinsPill", "PCoins", "Vantu/Icons/Gems", 2, 0);
-        Tickets = Pill(bar, "TicketsPill", "Tickets", "Vantu/Icons/Tickets", 3, 0);
-        // Second row: the exchange currencies, the season countdown and the supporter days.
-        RCoins = Pill(bar, "RCoinsPill", "RCoins", "Vantu/Icons/RCoins", 0, 1);
-        BCoins = Pill(bar, "BCoinsPill", "BCoins", "Vantu/Icons/BCoins", 1, 1);
-        TimeText = Pill(bar, "TimePill", "TimeText", "Vantu/Icons/Clock", 2, 1);
-
-        SupporterB = Box(bar, "SupporterB", AccentColor);
-        Place(SupporterB, 3, 1);
-        SupporterB.AddComponent(new Button());
-        LeftIcon(SupporterB, "SupporterIcon", UiColor.White, "Vantu/Icons/Supporter", 64, 46);
-        Supporter = Label(SupporterB, "Supporter", "", 34, TextAlign.MiddleLeft, HeaderColor);
-        Supporter.Owner.Stretch();
-        Supporter.Owner.Size = new Vector2(-96, 0);
-        Supporter.Owner.LocalPosition = new Vector2(40, 0);
-        Supporter.Bold = true;
-        SupporterB.SetActive(false);
-    }
-
-    /// <summary>A rounded currency field of the header: icon on the left, its value text named <paramref name="textName"/>.</summary>
-    private static Text Pill(SceneObject bar, string name, string textName, string icon, int column, int row)
-    {
-        var pill = Box(bar, name, PillColor);
-        Place(pill, column, row);
-        LeftIcon(pill, name + "Icon", UiColor.White, icon, 72, 48);
-        var text = Label(pill, textName, "", 36, TextAlign.MiddleLeft, UiColor.White);
-        text.Owner.Stretch();
-        text.Owner.Size = new Vector2(-104, 0);
-        text.Owner.LocalPosition = new Vector2(44, 0);
-        text.Bold = true;
-        text.BestFit = true;
-        text.Wrap = false;
-        return text;
-    }
-
-    /// <summary>Places a header field in a 4 × 2 grid under the top margin.</summary>
-    private static void Place(SceneObject field, int column, int row)
-    {
-        const float margin = 24f, gap = 16f, top = 34f, height = 96f;
-        var width = (Scene.CanvasWidth - 2 * margin - 3 * gap) / 4;
-        field.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
-        field.Pivot = new Vector2(0, 0);
-        field.Size = new Vector2(width, height);
-        field.LocalPosition = new Vector2(margin + column * (width + gap), top + row * (height + gap));
-    }
-
-    private void BuildContent(SceneObject root)
-    {
-        var content = root.CreateChild("ContentPanel").Stretch();
-        content.Size = new Vector2(0, -(HeaderHeight + TabBarHeight));
-        content.LocalPosition = new Vector2(0, (HeaderHeight - TabBarHeight) / 2);
-
-        var titleBar = Box(content, "TitleBar", new UiColor(255, 255, 255));
-        TopBand(titleBar, 0, 110);
-        MainTitleText = Label(titleBar, "MainTitleText", "", 48, TextAlign.MiddleCenter, HeaderColor);
-        MainTitleText.Owner.Stretch();
-        MainTitleText.Bold = true;
-
-        var area = content.CreateChild("SectionArea").Stretch();
-        area.Size = new Vector2(0, -110);
-        area.LocalPosition = new Vector2(0, 55);
-        foreach (var (sectionName, _, _, icon, label) in Sections)
-        {
-            var section = area.CreateChild(sectionName).Stretch();
-            if (sectionName != "HomePanel") section.LocalPosition = new Vector2(HiddenSectionX, 0);
-            var card = Box(section, sectionName + "Card", UiColor.White);
-            card.Stretch();
-            // Room at the foot for the version line.
-            card.Size = new Vector2(-64, -104);
-            card.LocalPosition = new Vector2(0, -20);
-            var picture = Box(card, sectionName + "Picture", new UiColor(210, 218, 230), icon);
-            picture.SetAnchors(new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
-            picture.Size = new Vector2(360, 360);
-            var caption = Label(card, sectionName + "Caption", label, 52, TextAlign.MiddleCenter, HeaderColor);
-            caption.Localize = true;
-            caption.Owner.SetAnchors(new Vector2(0, 0.6f), new Vector2(1, 0.6f));
-            caption.Owner.Size = new Vector2(-80, 120);
-        }
-        HomePanel = area.Require("HomePanel");
-        PlayerPanel = area.Require("PlayerPanel");
-        PruebasPanel = area.Require("PruebasPanel");
-        TrainPanel = area.Require("TrainPanel");
-        UpgradePanel = area.Require("UpgradePanel");
-        RankPanel = area.Require("RankPanel");
-        FriendPanel = area.Require("FriendPanel");
-
-    }
-
-    private static void BuildTabBar(SceneObject root)
-    {
-        var bar = Box(root, "TabBar", TabBarColor);
-        bar.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        bar.Pivot = new Vector2(0.5f, 1);
-        bar.Size = new Vector2(0, TabBarHeight);
-        var width = Scene.CanvasWidth / Sections.Length;
-        for (var i = 0; i < Sections.Length; i++)
-        {
-            var (_, tabName, highlight, icon, label) = Sections[i];
-            var tab = Box(bar, tabName, TabBarColor);
-            tab.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
-            tab.Pivot = new Vector2(0, 0.5f);
-            tab.Size = new Vector2(width, 0);
-            tab.LocalPosition = new Vector2(i * width, 0);
-            tab.AddComponent(new Button());
-            if (highlight.Length > 0)
-            {
-                var mark = Box(tab, highlight, AccentColor);
-                TopBand(mark, -24, 10);
-                mark.SetActive(i == 0);
-            }
-            var img = Box(tab, tabName + "Icon", UiColor.White, icon);
-            img.SetAnchors(new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.4f));
-            img.Size = new Vector2(84, 84);
-            var text = Label(tab, tabName + "Text", label, 24, TextAlign.MiddleCenter, MutedTextColor);
-            text.Localize = true;
-            text.BestFit = true;
-            text.Wrap = false;
-            text.Owner.SetAnchors(new Vector2(0, 0.8f), new Vector2(1, 0.8f));
-            text.Owner.Size = new Vector2(-8, 40);
-        }
-    }
-
-    /// <summary>A rectangle of colour or a sprite.</summary>
-    private static SceneObject Box(SceneObject parent, string name, UiColor color, string? sprite = null)
-    {
-        var o = parent.CreateChild(name);
-        o.AddComponent(new Image { Color = color, Sprite = sprite });
-        return o;
-    }
-
-    /// <summary>
-    /// Lays an object out as a band across the top of its parent: <paramref name="width"/> added to the
-    /// parent's width, <paramref name="height"/> tall, its top edge <paramref name="down"/> below the parent's when given.
-    /// </summary>
-    private static void TopBand(SceneObject o, float width, float height, float? down = null)
-    {
-        o.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        o.Pivot = new Vector2(0.5f, 0);
-        o.Size = new Vector2(width, height);
-        if (down is { } y)
-            o.LocalPosition = new Vector2(0, y);
-    }
-
-    /// <summary>A square image at the left of its parent, centred on the parent's height, its middle <paramref name="x"/> in from the left edge.</summary>
-    private static SceneObject LeftIcon(SceneObject parent, string name, UiColor color, string? sprite, float size, float x)
-    {
-        var icon = Box(parent, name, color, sprite);
-        icon.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        icon.Size = new Vector2(size, size);
-        icon.LocalPosition = new Vector2(x, 0);
-        return icon;
-    }
-
-    /// <summary>A text object; code-written texts are shown as they stand.</summary>
-    private static Text Label(SceneObject parent, string name, string value, float size, TextAlign align, UiColor color)
-    {
-        var o = parent.CreateChild(name);
-        return o.AddComponent(new Text { Value = value, FontSize = size, Align = align, Color = color, Localize = false });
-    }
-
-    /// <summary>A full-canvas layer that dims what lies under it and takes its clicks.</summary>
-    private static SceneObject Overlay(SceneObject root, string name)
-    {
-        var o = root.CreateChild(name).Stretch();
-        o.AddComponent(new Image { Color = new UiColor(0, 0, 0, 160), RaycastTarget = true });
-        return o;
-    }
-
-    /// <summary>A white card in the middle of a message layer that takes the clicks landing on it.</summary>
-    private static SceneObject MessageCard(SceneObject layer, string name, float width, float height)
-    {
-        var card = Box(layer, name, UiColor.White);
-        card.GetComponent<Image>()!.RaycastTarget = true;
-        card.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        card.Size = new Vector2(width, height);
-        return card;
-    }
-
-    /// <summary>A button with a centred label.</summary>
-    private static Button TextButton(SceneObject parent, string name, string labelKey, UiColor color, UiColor textColor)
-    {
-        var o = Box(parent, name, color);
-        var button = o.AddComponent(new Button());
-        var label = Label(o, name + "Text", labelKey, 44, TextAlign.MiddleCenter, textColor);
-        label.Localize = true;
-        label.Bold = true;
-        label.Owner.Stretch();
-        return button;
-    }
+    /// <summary>The content area's screen: its title bar and sections.</summary>
+    internal ContentArea Content { get; private set; } = null!;
 }

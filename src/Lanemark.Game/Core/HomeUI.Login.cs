@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Numerics;
+using Lanemark.Game.Core.Screens;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Core;
@@ -123,91 +123,12 @@ public sealed partial class HomeUI
         return false;
     }
 
-    /// <summary>
-    /// The login panel over the content area, between the header and the tab bar: logo, message
-    /// line, the device, game-services and guest buttons, the warning line, the alias entry that a
-    /// first login shows in place of the buttons, and the contact line. Its controller is a
-    /// <see cref="Tester"/> on the panel.
-    /// </summary>
+    /// <summary>The login panel (its controller a <see cref="Tester"/> on it), then the player card under it.</summary>
     private void BuildLoginPanel(SceneObject root)
     {
-        LoginPanel = Box(root, "LoginPanel", HeaderColor);
-        LoginPanel.Stretch();
-        LoginPanel.Size = new Vector2(0, -(HeaderHeight + TabBarHeight));
-        LoginPanel.LocalPosition = new Vector2(0, (HeaderHeight - TabBarHeight) / 2);
-        LoginPanel.GetComponent<Image>()!.RaycastTarget = true;
-        var screen = LoginPanel.AddComponent(new Tester { Controller = this });
-        LoginScreen = screen;
-        screen.LoginPanel = LoginPanel;
-        screen.HomePanel = HomePanel;
-
-        var logo = Box(LoginPanel, "LoginLogo", UiColor.White, "Vantu/Ui/Logo");
-        logo.SetAnchors(new Vector2(0.5f, 0.14f), new Vector2(0.5f, 0.14f));
-        logo.Size = new Vector2(300, 300);
-        logo.Get<Image>().PreserveAspect = true;
-        screen.Titulo = Label(LoginPanel, "Titulo", "", 40, TextAlign.MiddleCenter, UiColor.White);
-        screen.Titulo.Owner.SetAnchors(new Vector2(0, 0.41f), new Vector2(1, 0.41f));
-        screen.Titulo.Owner.Size = new Vector2(-120, 100);
-
-        screen.PressButton = TextButton(LoginPanel, "PressButton", "Entrar", AccentColor, HeaderColor);
-        LoginButtonAt(screen.PressButton.Owner, 0.50f);
-        screen.PressButton.OnClick.AddListener(() => LoginScreen.AuthenticateDeviceBttn());
-        screen.GameCenter = TextButton(LoginPanel, "GameCenter", "", UiColor.White, HeaderColor);
-        LoginButtonAt(screen.GameCenter.Owner, 0.60f);
-        // The game-services button signs in through the device login, as the device button does.
-        screen.GameCenter.OnClick.AddListener(() => LoginScreen.AuthenticateDeviceBttn());
-        GCText = screen.GameCenter.Owner.Require("GameCenterText").Get<Text>();
-        GCText.Owner.Name = "GCText";
-        GCText.Localize = false;
-        screen.GCText = GCText;
-        var gcImage = LeftIcon(screen.GameCenter.Owner, "GCImage", UiColor.White, null, 84, 70);
-        GCImage = gcImage.Get<Image>();
-        screen.GCImage = GCImage;
-        screen.Guess = TextButton(LoginPanel, "Guess", "Invitado", PillColor, UiColor.White);
-        LoginButtonAt(screen.Guess.Owner, 0.70f);
-        screen.Guess.OnClick.AddListener(() => LoginScreen.GuessDeviceBttn());
-        screen.WarmText = Label(LoginPanel, "WarmText", "Warm", 30, TextAlign.MiddleCenter, MutedTextColor);
-        screen.WarmText.Localize = true;
-        screen.WarmText.Owner.SetAnchors(new Vector2(0, 0.78f), new Vector2(1, 0.78f));
-        screen.WarmText.Owner.Size = new Vector2(-140, 80);
-
-        // The alias entry, shown by a first login in place of the three buttons.
-        var field = Box(LoginPanel, "MyAliasText", UiColor.White);
-        LoginButtonAt(field, 0.50f);
-        MainNameField = field.AddComponent(new InputField { Placeholder = "Alias", CharacterLimit = 20 });
-        screen.AliasName = MainNameField;
-        field.SetActive(false);
-        screen.AliasButton = TextButton(LoginPanel, "AliasButton", "Aceptar", AccentColor, HeaderColor);
-        LoginButtonAt(screen.AliasButton.Owner, 0.60f);
-        screen.AliasButton.OnClick.AddListener(() => LoginScreen.SaveAlias());
-        screen.AliasButton.Owner.SetActive(false);
-        screen.BackButton = TextButton(LoginPanel, "BackButton", "Volver", PillColor, UiColor.White);
-        LoginButtonAt(screen.BackButton.Owner, 0.70f);
-        screen.BackButton.OnClick.AddListener(() => LoginScreen.BackLogin());
-        screen.BackButton.Owner.SetActive(false);
-        screen.CancelButton = LoginPanel.CreateChild("CancelButton");
-        screen.CancelButton.SetActive(false);
-        // Opened with the login screen, closed by the guest login and the player load.
-        LoginPanel.CreateChild("LogOutButtonLogin").SetActive(false);
-
-        var contact = TextButton(LoginPanel, "ContactButton", "Contacto", new UiColor(0, 0, 0, 0), MutedTextColor);
-        contact.Owner.SetAnchors(new Vector2(0.5f, 0.935f), new Vector2(0.5f, 0.935f));
-        contact.Owner.Size = new Vector2(420, 70);
-        contact.OnClick.AddListener(() => LoginScreen.JoinMail());
-
-        VerText = Label(LoginPanel, "VerText", "", 28, TextAlign.MiddleCenter, MutedTextColor);
-        VerText.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        VerText.Owner.Pivot = new Vector2(0.5f, 1);
-        VerText.Owner.Size = new Vector2(0, 50);
-        VerText.Owner.LocalPosition = new Vector2(0, -12);
-
-        LoginPanel.SetActive(false);
+        var login = LoginView.Build(root, this, HomePanel);
+        (LoginPanel, LoginScreen, MainNameField, GCImage, GCText, VerText) =
+            (login.Root, login.Controller, login.AliasField, login.GCImage, login.GCText, login.Version);
         BuildPlayerCard(HomePanel);
-    }
-
-    private static void LoginButtonAt(SceneObject button, float anchorY)
-    {
-        button.SetAnchors(new Vector2(0.5f, anchorY), new Vector2(0.5f, anchorY));
-        button.Size = new Vector2(760, 124);
     }
 }

@@ -1,6 +1,7 @@
-using System.Numerics;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Core.Screens;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Core;
 
@@ -11,8 +12,6 @@ public sealed partial class HomeUI
     /// <summary>The setting that holds the address of the game's page in the application store.</summary>
     public const string StorePageSetting = "StorePageUrl";
 
-    private static readonly UiColor BadgeColor = new(230, 57, 70);
-    private static readonly UiColor WhisperTint = new(0, 152, 68, 255);
 
     /// <summary>The message panel: every sentence the game has to say is shown on it.</summary>
     public SceneObject BackPanel = null!;
@@ -83,7 +82,14 @@ public sealed partial class HomeUI
     {
         var address = Configuration?.Get(StorePageSetting);
         if (string.IsNullOrWhiteSpace(address)) return;
-        Platform.Urls.Open(address);
+        OpenLink(address);
+    }
+
+    /// <summary>Opens a link; when it cannot be opened, now or once its program gave up, the player is told.</summary>
+    public void OpenLink(string url)
+    {
+        void Failed() => ShowMessage(Traductor("LinkFailed"));
+        if (!Platform.Urls.Open(url, Failed)) Failed();
     }
 
     /// <summary>The backend's pushed script message: raises badges or reloads what it names.</summary>
@@ -159,7 +165,7 @@ public sealed partial class HomeUI
 
     private void TintWhisperButton()
     {
-        if (HomeScene?.FindByName("WhisperB")?.GetComponent<Image>() is { } image) image.Color = WhisperTint;
+        if (HomeScene?.FindByName("WhisperB")?.GetComponent<Image>() is { } image) image.Color = Palette.Whisper;
     }
 
     /// <summary>
@@ -175,78 +181,18 @@ public sealed partial class HomeUI
 
     private void BuildMessagePanel(SceneObject root)
     {
-        BackPanel = Overlay(root, "BackPanel");
-        var card = MessageCard(BackPanel, "BackPanelCard", 900, 760);
-
-        var header = Box(card, "BackPanelHeader", HeaderColor);
-        TopBand(header, 0, 120);
-
-        var close = Box(header, "CloseButtonBP", new UiColor(255, 255, 255, 40));
-        close.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
-        close.Pivot = new Vector2(1, 0.5f);
-        close.Size = new Vector2(96, 96);
-        close.LocalPosition = new Vector2(-12, 0);
-        close.AddComponent(new Button()).OnClick.AddListener(closemsg);
-        var cross = Label(close, "CloseButtonBPText", "X", 48, TextAlign.MiddleCenter, UiColor.White);
-        cross.Owner.Stretch();
-        cross.Bold = true;
-
-        BackMsg = Label(card, "BackMsg", "", 44, TextAlign.MiddleCenter, HeaderColor);
-        BackMsg.Owner.Stretch();
-        BackMsg.Owner.Size = new Vector2(-100, -400);
-        BackMsg.Owner.LocalPosition = new Vector2(0, -10);
-        BackMsg.BestFit = true;
-        BackMsg.MinFontSize = 26;
-
-        var ok = TextButton(card, "AceptarButtonBP", "Aceptar", AccentColor, HeaderColor);
-        ok.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        ok.Owner.Pivot = new Vector2(0.5f, 1);
-        ok.Owner.Size = new Vector2(480, 124);
-        ok.Owner.LocalPosition = new Vector2(0, -48);
-        ok.OnClick.AddListener(closemsg);
-
-        BackPanel.SetActive(false);
+        var panel = MessagePanel.Build(root);
+        (BackPanel, BackMsg) = (panel.Root, panel.Message);
+        panel.Close.OnClick.AddListener(closemsg);
+        panel.Accept.OnClick.AddListener(closemsg);
     }
 
-    private static void BuildInfoPanel(SceneObject root)
-    {
-        // Lies over the content without blocking it, as a toast does.
-        var panel = Box(root, "AdMsgPanel", new UiColor(18, 34, 64, 230));
-        panel.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        panel.Pivot = new Vector2(0.5f, 1);
-        panel.Size = new Vector2(820, 130);
-        panel.LocalPosition = new Vector2(0, -(TabBarHeight + 40));
-        var text = Label(panel, "AdInfoText", "", 40, TextAlign.MiddleCenter, UiColor.White);
-        text.Owner.Stretch();
-        text.Owner.Size = new Vector2(-40, 0);
-        panel.SetActive(false);
-    }
+    private static void BuildInfoPanel(SceneObject root) => InfoLine.Build(root);
 
     private void BuildBadges(SceneObject root)
     {
-        NotiHome = Badge(root.Find("TabBar/TabHome") ?? root, "NotiHome");
-        NotiFriend = Badge(root.Find("TabBar/TabFriends") ?? root, "NotiFriend");
-        // The friends screen's list and request tabs, at the top of the friends section.
-        var friends = root.Find("ContentPanel/SectionArea/FriendPanel") ?? root;
-        NotiFriendtab = Badge(friends, "NotiFriendtab", new Vector2(0.30f, 0), new Vector2(0, 40));
-        NotiRequest = Badge(friends, "NotiRequest", new Vector2(0.70f, 0), new Vector2(0, 40));
-        // Mail is reached from the home section; its badge sits on the section's top corner.
-        var home = root.Find("ContentPanel/SectionArea/HomePanel") ?? root;
-        NotiMail = Badge(home, "NotiMail", new Vector2(1, 0), new Vector2(-70, 70));
-    }
-
-    /// <summary>A hidden red mark with "!" at the top right of its parent (or at a given anchor).</summary>
-    private static SceneObject Badge(SceneObject parent, string name, Vector2? anchor = null, Vector2? offset = null)
-    {
-        var badge = Box(parent, name, BadgeColor);
-        var a = anchor ?? new Vector2(1, 0);
-        badge.SetAnchors(a, a);
-        badge.Size = new Vector2(48, 48);
-        badge.LocalPosition = offset ?? new Vector2(-34, 30);
-        var mark = Label(badge, name + "Text", "!", 34, TextAlign.MiddleCenter, UiColor.White);
-        mark.Owner.Stretch();
-        mark.Bold = true;
-        badge.SetActive(false);
-        return badge;
+        var badges = PushBadges.Build(root);
+        (NotiHome, NotiFriend, NotiFriendtab, NotiRequest, NotiMail) =
+            (badges.NotiHome, badges.NotiFriend, badges.NotiFriendtab, badges.NotiRequest, badges.NotiMail);
     }
 }

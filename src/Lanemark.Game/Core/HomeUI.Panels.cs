@@ -25,7 +25,7 @@ public sealed partial class HomeUI
         HomeScene?.FindByName(PanelName)?.SetActive(true);
         if (PanelName != "PromoPanel") return;
         // The gift offer is for new players below level 40 only.
-        if (Platform.Settings.GetString("ClaimNoob", "0") != "0" || ParseNumber(lvNivel) >= 40)
+        if (Platform.Settings.GetString("ClaimNoob", "0") != "0" || ParsePlayerNumber(lvNivel) >= 40)
             ClosePanel("WGiftButton");
         else
             OpenPanel("WGiftButton");
@@ -134,16 +134,6 @@ public sealed partial class HomeUI
         if (titleKey is not null) MainTitleText.Value = Traductor(titleKey);
     }
 
-    /// <summary>The tab bar's buttons pass their section's number to <see cref="ChangeContent"/>.</summary>
-    private void WireTabBar(SceneObject root)
-    {
-        for (var i = 0; i < Sections.Length; i++)
-        {
-            var menu = i;
-            root.Require("TabBar/" + Sections[i].Tab).Get<Button>().OnClick.AddListener(() => ChangeContent(menu));
-        }
-    }
-
     /// <summary>Destroys every child object of <paramref name="parent"/>.</summary>
     public void DestroyChilds(SceneObject parent)
     {
@@ -152,20 +142,4 @@ public sealed partial class HomeUI
 
     /// <summary>Shows the debug log panel when hidden, hides it when shown.</summary>
     public void Showlog() => TestLog.SetActive(!TestLog.ActiveSelf);
-
-    /// <summary>The debug log panel: a dark sheet with one text, hidden until asked for.</summary>
-    private void BuildTestLog(SceneObject root)
-    {
-        TestLog = root.CreateChild("TestLog").Stretch();
-        TestLog.AddComponent(new Image { Color = new UiColor(0, 0, 0, 210), RaycastTarget = true });
-        var text = Label(TestLog, "TestLogText", "", 30, TextAlign.UpperLeft, new UiColor(120, 255, 140));
-        text.Owner.Stretch();
-        text.Owner.Size = new Vector2(-60, -300);
-        var close = TextButton(TestLog, "TestLogClose", "Cerrar", AccentColor, HeaderColor);
-        close.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        close.Owner.Size = new Vector2(360, 110);
-        close.Owner.LocalPosition = new Vector2(0, -120);
-        close.OnClick.AddListener(Showlog);
-        TestLog.SetActive(false);
-    }
 }

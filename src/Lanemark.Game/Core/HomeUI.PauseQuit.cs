@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Core;
@@ -124,7 +123,7 @@ public sealed partial class HomeUI
         return left;
     }
 
-    private int EnergyDeficit() => ParseNumber(lvMaxEnergy) - ParseNumber(lvEnergy);
+    private int EnergyDeficit() => ParsePlayerNumber(lvMaxEnergy) - ParsePlayerNumber(lvEnergy);
 
     /// <summary>Replaces the stored energy-full notification by one after the delay.</summary>
     private void ScheduleEnergyFull(int delaySeconds)
@@ -138,32 +137,4 @@ public sealed partial class HomeUI
         NotiVidas(delaySeconds, Traductor("EnergiaC"), Traductor("EnergiaM"));
     }
 
-    /// <summary>A player number held as a decimal text; absent or unreadable counts as 0.</summary>
-    private static int ParseNumber(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-
-    private void BuildConfirmQuitPanel(SceneObject root)
-    {
-        ConfirmQuitPanel = Overlay(root, "ConfirmQuitPanel");
-        var card = Box(ConfirmQuitPanel, "ConfirmQuitCard", UiColor.White);
-        card.Size = new Vector2(860, 520);
-        ConfirmQuitText = Label(card, "ConfirmQuitText", "", 48, TextAlign.MiddleCenter, HeaderColor);
-        ConfirmQuitText.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0.62f));
-        ConfirmQuitText.Owner.Size = new Vector2(-80, -40);
-        var yes = TextButton(card, "ConfirmQuitButton", "Aceptar", AccentColor, HeaderColor);
-        yes.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        yes.Owner.Size = new Vector2(360, 120);
-        yes.Owner.LocalPosition = new Vector2(-200, -110);
-        yes.OnClick.AddListener(ConfirmQuit);
-        var no = TextButton(card, "CancelQuitButton", "Cancelar", new UiColor(210, 218, 230), HeaderColor);
-        no.Owner.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        no.Owner.Size = new Vector2(360, 120);
-        no.Owner.LocalPosition = new Vector2(200, -110);
-        no.OnClick.AddListener(CancelQuit);
-        VerOPText = Label(card, "VerOPText", "", 26, TextAlign.MiddleRight, MutedTextColor);
-        VerOPText.Owner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        VerOPText.Owner.Pivot = new Vector2(0.5f, 1);
-        VerOPText.Owner.Size = new Vector2(-40, 36);
-        ConfirmQuitPanel.SetActive(false);
-    }
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Core.Screens;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Core;
 
@@ -11,67 +13,6 @@ namespace Lanemark.Game.Core;
 public sealed partial class HomeUI
 {
     private static readonly string[] AvatarLayers = ["Avatar", "CAvatar", "AccAvatar", "FAvatar", "FacAvatar", "PAvatar", "BAvatar"];
-    private static readonly UiColor PrivateTint = new(0, 152, 68, 255);
-
-    // The player record's texts, in the order they are copied, with the field each fills.
-    private static readonly (string Key, Action<HomeUI, string> Set)[] RecordTexts =
-    [
-        ("playerID", (h, v) => h.lvUI = v),
-        ("displayName", (h, v) => h.lvName = v),
-        ("playerXP", (h, v) => h.lvGen_xp = v),
-        ("playerGold", (h, v) => h.lvCoins = v),
-        ("playerEnergy", (h, v) => h.lvEnergy = v),
-        ("playerMaxEnergia", (h, v) => h.lvMaxEnergy = v),
-        ("playerPremium", (h, v) => h.lvPCoins = v),
-        ("playerRGold", (h, v) => h.lvRCoins = v),
-        ("playerBGold", (h, v) => h.lvBCoins = v),
-        ("playerTickets", (h, v) => h.lvTickets = v),
-        ("playerFans", (h, v) => h.lvFans = v),
-        ("playerNivel", (h, v) => h.lvNivel = v),
-        ("playerAttr1", (h, v) => h.lvAttr1_xp = v),
-        ("playerAttr2", (h, v) => h.lvAttr2_xp = v),
-        ("playerAttr3", (h, v) => h.lvAttr3_xp = v),
-        ("playerAttr4", (h, v) => h.lvAttr4_xp = v),
-        ("playerAttr5", (h, v) => h.lvAttr5_xp = v),
-        ("playerAttr6", (h, v) => h.lvAttr6_xp = v),
-        ("playerAttr7", (h, v) => h.lvAttr7_xp = v),
-        ("playerMusic", (h, v) => h.lvMusic = v),
-        ("playerFxSound", (h, v) => h.lvFxSound = v),
-        ("playerNotifications", (h, v) => h.lvNotications = v),
-        ("playerNotificationsE", (h, v) => h.lvNoticationsE = v),
-        ("playerNotificationsP", (h, v) => h.lvNoticationsP = v),
-        ("playerLang", (h, v) => h.lvLang = v),
-        ("playerFlag", (h, v) => h.lvFlag = v),
-        ("Avatar", (h, v) => h.lvAvatar = v),
-        ("CAvatar", (h, v) => h.lvCAvatar = v),
-        ("AccAvatar", (h, v) => h.lvAccAvatar = v),
-        ("FAvatar", (h, v) => h.lvFAvatar = v),
-        ("FacAvatar", (h, v) => h.lvFacAvatar = v),
-        ("PAvatar", (h, v) => h.lvPAvatar = v),
-        ("BAvatar", (h, v) => h.lvBAvatar = v),
-        ("Supporter", (h, v) => h.IsSup = v),
-        ("SupporterX", (h, v) => h.IsSupX = v),
-        ("FRank1", (h, v) => h.lvRank1 = v),
-        ("FRank2", (h, v) => h.lvRank2 = v),
-        ("FRank3", (h, v) => h.lvRank3 = v),
-        ("UserMail", (h, v) => h.IsUserMail = v),
-        ("Special1", (h, v) => h.lvSpecial1 = v),
-        ("Special2", (h, v) => h.lvSpecial2 = v),
-        ("LigaStat1", (h, v) => h.LlvAttr1_xp = v),
-        ("LigaStat2", (h, v) => h.LlvAttr2_xp = v),
-        ("LigaStat3", (h, v) => h.LlvAttr3_xp = v),
-        ("LigaStat4", (h, v) => h.LlvAttr4_xp = v),
-        ("LigaStat5", (h, v) => h.LlvAttr5_xp = v),
-        ("LigaStat6", (h, v) => h.LlvAttr6_xp = v),
-        ("LigaStat7", (h, v) => h.LlvAttr7_xp = v),
-        ("tired", (h, v) => h.lvTired = v),
-        ("IPro", (h, v) => h.lvIPro = v),
-        ("IBeb", (h, v) => h.lvIBeb = v),
-        ("ICre", (h, v) => h.lvICre = v),
-        ("GenJun", (h, v) => h.lvGenJun = v),
-        ("Team", (h, v) => h.lvTeam = v),
-        ("CALL1", (h, v) => h.lvCALL1 = v),
-    ];
 
     // ---- The home screen's player card ----
     /// <summary>The alias shown on the home screen.</summary>
@@ -187,8 +128,7 @@ public sealed partial class HomeUI
         NotiTuto.SetActive(!(TutoList is { } tuto && tuto.Has("TutoEnd10") && tuto.Has("TutoEnd22")));
 
         // 5. The record's values.
-        foreach (var (key, set) in RecordTexts)
-            set(this, player.GetString(key) ?? "");
+        PlayerRecord.Load(this, PlayerRecordUse.PlayerLoad, f => player.GetString(f.PlayerLoadKey) ?? "");
         _todayVideo = player.GetInt("TodayVideo");
         _todayVideo1 = player.GetInt("TodayVideo1");
         _todayVideo2 = player.GetInt("TodayVideo2");
@@ -234,7 +174,7 @@ public sealed partial class HomeUI
         if (PEventsUnlockList is not null)
         {
             if (lvNivel.Length == 0) lvNivel = "0";
-            var show = GameLocalTime.Day <= 28 && PEventsUnlockList.Count == 0 && ParseInt(lvNivel) >= 10;
+            var show = GameLocalTime.Day <= 28 && PEventsUnlockList.Count == 0 && ParsePlayerNumber(lvNivel) >= 10;
             NotiEvent.SetActive(show);
             NotiActive.SetActive(show);
         }
@@ -298,13 +238,9 @@ public sealed partial class HomeUI
         BAvatarImg.Sprite = "Vantu/Avatars/" + lvBAvatar;
 
         // 17, 18. The header and the level. A value that is not a number is shown as it stands.
-        Life.Value = FormatAmount(lvEnergy, "0") + " / " + lvMaxEnergy;
-        Coins.Value = FormatAmount(lvCoins, "0");
-        PCoins.Value = FormatAmount(lvPCoins, "0");
-        RCoins.Value = FormatAmount(lvRCoins, "0");
-        BCoins.Value = FormatAmount(lvBCoins, "0");
-        Tickets.Value = FormatAmount(lvTickets, "0");
-        nivel = ParseInt(lvNivel);
+        ShowLoadedWallet(Wallet.Energy);
+        ShowLoadedCurrencies();
+        nivel = ParsePlayerNumber(lvNivel);
         if (Level is not null) Level.Value = Traductor("Nivel") + " " + nivel.ToString("00", CultureInfo.InvariantCulture);
 
         // 19. Levels.
@@ -316,8 +252,9 @@ public sealed partial class HomeUI
         {
             var on = !int.TryParse(lvMusic, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m != 0;
             music.Mute = !on;
-            if (on) music.Play();
-            else music.Stop();
+            // A later load (a log-in after a log-out) lets music that plays run on.
+            if (on && !music.IsPlaying) music.Play();
+            else if (!on) music.Stop();
         }
 
         // 21. The state load.
@@ -353,9 +290,6 @@ public sealed partial class HomeUI
 
     private static string OrDefault(string value, string fallback) => value.Length == 0 ? fallback : value;
 
-    private static int ParseInt(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
-
     private void ShowPrivates()
     {
         if (HomeScene?.FindByName("PrivateButton") is not { } button) return;
@@ -371,8 +305,8 @@ public sealed partial class HomeUI
                 button.StartRoutine(FadeTextToZeroAlpha(1f, text));
             }
             pulse?.StartPP();
-            if (image is not null) image.Color = PrivateTint;
-            if (whisper is not null) whisper.Color = PrivateTint;
+            if (image is not null) image.Color = Palette.Whisper;
+            if (whisper is not null) whisper.Color = Palette.Whisper;
         }
         else
         {
@@ -412,78 +346,13 @@ public sealed partial class HomeUI
         });
     }
 
-    /// <summary>
-    /// The player card on the home section: the avatar's layers, the flag, the alias and the season
-    /// line, with the bonus icon and the store, tutorial and event badges.
-    /// </summary>
+    /// <summary>The player card on the home section.</summary>
     private void BuildPlayerCard(SceneObject home)
     {
-        var card = Box(home, "PlayerCard", new UiColor(255, 255, 255));
-        card.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        card.Pivot = new Vector2(0.5f, 0);
-        card.Size = new Vector2(960, 560);
-        card.LocalPosition = new Vector2(0, 40);
-
-        var avatar = Box(card, "AvatarFrame", new UiColor(210, 218, 230));
-        avatar.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        avatar.Pivot = new Vector2(0, 0.5f);
-        avatar.Size = new Vector2(380, 480);
-        avatar.LocalPosition = new Vector2(40, 0);
-        // Back to front: background, body, face, clothes, trousers, shoes, accessory.
-        BAvatarImg = Layer(avatar, "BAvatarImg");
-        AvatarImg = Layer(avatar, "AvatarImg");
-        FacAvatarImg = Layer(avatar, "FacAvatarImg");
-        CAvatarImg = Layer(avatar, "CAvatarImg");
-        PAvatarImg = Layer(avatar, "PAvatarImg");
-        FAvatarImg = Layer(avatar, "FAvatarImg");
-        AccAvatarImg = Layer(avatar, "AccAvatarImg");
-
-        var flag = Box(card, "FlagImg", UiColor.White);
-        flag.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
-        flag.Pivot = new Vector2(0, 0);
-        flag.Size = new Vector2(120, 80);
-        flag.LocalPosition = new Vector2(460, 60);
-        FlagImg = flag.Get<Image>();
-        flag.SetActive(false);
-
-        AliasName = Label(card, "AliasName", "", 56, TextAlign.MiddleLeft, HeaderColor);
-        AliasName.Bold = true;
-        AliasName.BestFit = true;
-        AliasName.Wrap = false;
-        PlaceOnCard(AliasName.Owner, 170, 100);
-        // The level is shown by the title bar's level badge.
-        TemporadaText = Label(card, "TemporadaText", "", 36, TextAlign.MiddleLeft, MutedTextColor);
-        PlaceOnCard(TemporadaText.Owner, 290, 70);
-
-        BonusB = Box(card, "BonusB", UiColor.White);
-        BonusB.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
-        BonusB.Size = new Vector2(110, 110);
-        BonusB.LocalPosition = new Vector2(-80, 80);
-        BonusB.SetActive(false);
-
-        // The section sits in the content area under the scene's home root, beside the header and tab bar.
-        var root = home.Parent?.Parent?.Parent;
-        NotiStore = Badge(root?.Find("HeaderBar/PCoinsPill") ?? card, "NotiStore");
-        NotiTuto = Badge(card, "NotiTuto", new Vector2(1, 1), new Vector2(-40, -40));
-        var trials = root?.Find("TabBar/TabTrials") ?? card;
-        NotiEvent = Badge(trials, "NotiEvent");
-        NotiActive = Badge(trials, "NotiActive", new Vector2(0, 0), new Vector2(34, 30));
-    }
-
-    private static Image Layer(SceneObject frame, string name)
-    {
-        var o = Box(frame, name, UiColor.White);
-        o.Stretch();
-        var image = o.Get<Image>();
-        image.PreserveAspect = true;
-        return image;
-    }
-
-    private static void PlaceOnCard(SceneObject o, float top, float height)
-    {
-        o.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        o.Pivot = new Vector2(0, 0);
-        o.Size = new Vector2(-500, height);
-        o.LocalPosition = new Vector2(460, top);
+        var card = HomeCard.Build(home);
+        (BAvatarImg, AvatarImg, FacAvatarImg, CAvatarImg, PAvatarImg, FAvatarImg, AccAvatarImg) = (card.BAvatarImg, card.AvatarImg,
+            card.FacAvatarImg, card.CAvatarImg, card.PAvatarImg, card.FAvatarImg, card.AccAvatarImg);
+        (FlagImg, AliasName, TemporadaText, BonusB, NotiStore, NotiTuto, NotiEvent, NotiActive) = (card.FlagImg, card.AliasName,
+            card.TemporadaText, card.BonusB, card.NotiStore, card.NotiTuto, card.NotiEvent, card.NotiActive);
     }
 }

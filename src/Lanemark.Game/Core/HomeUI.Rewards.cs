@@ -40,33 +40,27 @@ public sealed partial class HomeUI
         switch (Type)
         {
             case "1":
-                lvEnergy = AddToPlayerNumber(lvEnergy, amount);
-                Life.Value = FormatDisplay(ParsePlayerNumber(lvEnergy), "N0") + " / " + lvMaxEnergy;
+                AddToWallet(Wallet.Energy, amount);
                 break;
             case "2":
-                lvCoins = AddToPlayerNumber(lvCoins, amount);
-                Coins.Value = FormatDisplay(ParsePlayerNumber(lvCoins), "N0");
+                AddToWallet(Wallet.Coins, amount);
                 break;
             case "3":
                 lvGen_xp = AddToPlayerNumber(lvGen_xp, amount);
                 RecalculateGenLevel();
                 break;
             case "5":
-                lvPCoins = AddToPlayerNumber(lvPCoins, amount);
-                PCoins.Value = FormatDisplay(ParsePlayerNumber(lvPCoins), "N0");
+                AddToWallet(Wallet.PCoins, amount);
                 break;
             case "35":
-                lvRCoins = AddToPlayerNumber(lvRCoins, amount);
-                RCoins.Value = FormatDisplay(ParsePlayerNumber(lvRCoins), "N0");
+                AddToWallet(Wallet.RCoins, amount);
                 break;
             case "36":
-                lvBCoins = AddToPlayerNumber(lvBCoins, amount);
-                BCoins.Value = FormatDisplay(ParsePlayerNumber(lvBCoins), "N0");
+                AddToWallet(Wallet.BCoins, amount);
                 break;
             case "37":
             case "41":
-                lvTickets = AddToPlayerNumber(lvTickets, amount);
-                Tickets.Value = FormatDisplay(ParsePlayerNumber(lvTickets), "N0");
+                AddToWallet(Wallet.Tickets, amount);
                 break;
             case "18": case "19": case "20": case "21": case "22": case "23": case "24": case "25":
                 GrantItem(int.Parse(Type, CultureInfo.InvariantCulture) - 17, amount);

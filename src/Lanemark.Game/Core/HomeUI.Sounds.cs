@@ -3,9 +3,17 @@ using Lanemark.Game.Ui;
 namespace Lanemark.Game.Core;
 
 // The short sounds of buttons, results, injuries and activity starts. Each plays only while sound
-// effects are on ("1"); the clips are files of data/audio named as below.
+// effects are on ("1"); the clips are files of data/audio named as below. The background music is
+// one looping source of its own, started or stopped by the player load's music setting.
 public sealed partial class HomeUI
 {
+    /// <summary>The clip of the background music.</summary>
+    internal const string MusicClip = "music";
+
+    /// <summary>The music sits under the sound effects.</summary>
+    private const float MusicVolume = 0.5f;
+
+    public AudioSource BgMusic = null!;
     public AudioSource ClickSound = null!;
     public AudioSource ClickSoundE1 = null!, ClickSoundE2 = null!, ClickSoundE3 = null!, ClickSoundE4 = null!, ClickSoundE5 = null!;
     public AudioSource Ap1Sound = null!, Ap2Sound = null!, Ap3Sound = null!;
@@ -38,11 +46,7 @@ public sealed partial class HomeUI
     /// <summary>One object holding every sound source, each child named for its field.</summary>
     private void BuildSounds(SceneObject root)
     {
-        var holder = root.CreateChild("Sounds");
-        holder.Size = System.Numerics.Vector2.Zero;
-        var sources = new Dictionary<string, AudioSource>(StringComparer.Ordinal);
-        foreach (var (name, clip) in SoundClips)
-            sources[name] = holder.CreateChild(name).AddComponent(new AudioSource { Clip = clip });
+        var sources = SoundBank.Build(root, SoundClips);
         ClickSound = sources["ClickSound"];
         ClickSoundE1 = sources["ClickSoundE1"];
         ClickSoundE2 = sources["ClickSoundE2"];
@@ -65,6 +69,7 @@ public sealed partial class HomeUI
         TrainGymSound3 = sources["TrainGymSound3"];
         TrialCombiSound = sources["TrialCombiSound"];
         EventSound = sources["EventSound"];
+        BgMusic = SoundBank.Music(root, "BgMusic", MusicClip, MusicVolume);
     }
 
     private void PlayFx(AudioSource? source)

@@ -199,16 +199,8 @@ public sealed partial class HomeUI
         if (FindIfPresent(name)?.GetComponent<Button>() is { } button) button.Interactable = on;
     }
 
-    private void ApplyLeagueStats(ScriptData pd)
-    {
-        LlvAttr1_xp = pd.GetString("LigaStat1") ?? "";
-        LlvAttr2_xp = pd.GetString("LigaStat2") ?? "";
-        LlvAttr3_xp = pd.GetString("LigaStat3") ?? "";
-        LlvAttr4_xp = pd.GetString("LigaStat4") ?? "";
-        LlvAttr5_xp = pd.GetString("LigaStat5") ?? "";
-        LlvAttr6_xp = pd.GetString("LigaStat6") ?? "";
-        LlvAttr7_xp = pd.GetString("LigaStat7") ?? "";
-    }
+    private void ApplyLeagueStats(ScriptData pd) =>
+        PlayerRecord.Load(this, PlayerRecordUse.LeagueRefresh, f => pd.GetString(f.Key) ?? "");
 
     private void ApplyLeagueValues(ScriptData pd)
     {
@@ -269,30 +261,7 @@ public sealed partial class HomeUI
     {
         var s = Platform.Settings;
         // 6.1 The player's numbers and switches.
-        lvGen_xp = pd.GetString("playerXP") ?? "";
-        lvCoins = pd.GetString("playerGold") ?? "";
-        lvEnergy = pd.GetString("playerEnergy") ?? "";
-        lvMaxEnergy = pd.GetString("playerMaxEnergia") ?? "";
-        lvPCoins = pd.GetString("playerPremium") ?? "";
-        lvRCoins = pd.GetString("playerRGold") ?? "";
-        lvBCoins = pd.GetString("playerBGold") ?? "";
-        lvTickets = pd.GetString("playerTickets") ?? "";
-        lvFans = pd.GetString("playerFans") ?? "";
-        lvNivel = pd.GetString("playerNivel") ?? "";
-        lvAttr1_xp = pd.GetString("playerAttr1") ?? "";
-        lvAttr2_xp = pd.GetString("playerAttr2") ?? "";
-        lvAttr3_xp = pd.GetString("playerAttr3") ?? "";
-        lvAttr4_xp = pd.GetString("playerAttr4") ?? "";
-        lvAttr5_xp = pd.GetString("playerAttr5") ?? "";
-        lvAttr6_xp = pd.GetString("playerAttr6") ?? "";
-        lvAttr7_xp = pd.GetString("playerAttr7") ?? "";
-        ApplyLeagueStats(pd);
-        lvTired = pd.GetString("Tired") ?? "";
-        lvIPro = pd.GetString("IPro") ?? "";
-        lvIBeb = pd.GetString("IBeb") ?? "";
-        lvICre = pd.GetString("ICre") ?? "";
-        lvGenJun = pd.GetString("GenJun") ?? "";
-        lvSeekClub = pd.GetString("SeekClub") ?? "";
+        PlayerRecord.Load(this, PlayerRecordUse.StateLoad, f => pd.GetString(f.Key) ?? "");
         lvAge = pd.GetInt("Age") ?? 0;
         lvCB = pd.GetInt("ClubBlock") ?? 0;
 
@@ -366,11 +335,7 @@ public sealed partial class HomeUI
         SetInteractableIfPresent("LigaRankBefResult", PreLigaGroup >= 1);
 
         // 6.14 The header's amounts.
-        Coins.Value = FormatAmount(lvCoins, "0");
-        PCoins.Value = FormatAmount(lvPCoins, "0");
-        RCoins.Value = FormatAmount(lvRCoins, "0");
-        BCoins.Value = FormatAmount(lvBCoins, "0");
-        Tickets.Value = FormatAmount(lvTickets, "0");
+        ShowLoadedCurrencies();
     }
 
     private void ApplyPurchaseStats(ScriptData sd)

@@ -100,7 +100,8 @@ public sealed partial class HomeUI
     private void StopActivityRoutines()
     {
         Owner?.StopAllRoutines();
-        foreach (var list in new[] { "TrialContentPanel", "TrainContentPanel", "ImproveContentPanel" })
-            HomeScene?.FindByName(list)?.StopAllRoutines();
+        TrialList?.StopAllRoutines();
+        RecordLaterCall("TrainScroll.StopAllRoutines");
+        RecordLaterCall("ImproveScroll.StopAllRoutines");
     }
 }

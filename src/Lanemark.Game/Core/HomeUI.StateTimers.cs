@@ -116,7 +116,7 @@ public sealed partial class HomeUI
             if (away >= 2) CalcNewLife(ClampToInt(away), ClampToInt(remain));
             Platform.Settings.SetLong("OnExit", Current());
         }
-        Life.Value = FormatAmount(lvEnergy, "0") + " / " + lvMaxEnergy;
+        ShowLoadedWallet(Wallet.Energy);
         return away;
     }
 

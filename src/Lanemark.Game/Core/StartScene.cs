@@ -4,6 +4,8 @@ using System.Numerics;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 
@@ -14,14 +16,6 @@ namespace Lanemark.Game.Core;
 /// </summary>
 internal sealed class StartScene
 {
-    private static readonly UiColor Night = new(11, 20, 38);
-    private static readonly UiColor Accent = new(242, 140, 40);
-    private static readonly UiColor Coral = new(231, 111, 81);
-    private static readonly UiColor Teal = new(42, 157, 143);
-    private static readonly UiColor Card = new(244, 241, 232);
-    private static readonly UiColor Ink = new(35, 48, 74);
-    private static readonly UiColor Mist = new(169, 183, 208);
-
     private readonly Scene _scene;
     private readonly PlatformServices _platform;
     private readonly GameSettings? _configuration;
@@ -70,7 +64,7 @@ internal sealed class StartScene
         {
             // The game does not start on broken shipped data: the loader says what is wrong and stays.
             _percent.Value = Failure;
-            _percent.Color = Coral;
+            _percent.Color = Palette.Failure;
             _percent.FontSize = 34;
             _percent.Owner.Size = new Vector2(1000, 600);
             yield break;
@@ -89,6 +83,8 @@ internal sealed class StartScene
         try
         {
             Athlete.LoadTrialdata.LoadFrom(Home!, folder);
+            Athlete.LoadTraindata.LoadFrom(Home!, folder);
+            Athlete.LoadImprovedata.LoadFrom(Home!, folder);
         }
         catch (Athlete.CatalogueException e)
         {
@@ -107,21 +103,21 @@ internal sealed class StartScene
     private void BuildLoader()
     {
         _loader = _scene.Root.CreateChild("LoaderPanel").Stretch();
-        _loader.AddComponent(new Image { Color = Night, RaycastTarget = true });
+        _loader.AddComponent(new Image { Color = Palette.LoaderBack, RaycastTarget = true });
 
         var title = Place(_loader.CreateChild("LoaderTitle"), new Vector2(0.5f, 0.5f), new Vector2(1000, 140), new Vector2(0, -160));
-        title.AddComponent(Label("Lanemark", 96, UiColor.White, bold: true));
+        title.AddComponent(TextOf("Lanemark", 96, UiColor.White, bold: true));
 
         var back = Place(_loader.CreateChild("LoaderBarBack"), new Vector2(0.5f, 0.5f), new Vector2(800, 36), new Vector2(0, 40));
-        back.AddComponent(new Image { Color = new UiColor(34, 49, 79) });
+        back.AddComponent(new Image { Color = Palette.LoaderBarBack });
         var bar = back.CreateChild("LoaderBar").Stretch();
-        _bar = bar.AddComponent(new Image { Color = Accent, Fill = FillDirection.Horizontal, FillAmount = 0 });
+        _bar = bar.AddComponent(new Image { Color = Palette.LoaderBar, Fill = FillDirection.Horizontal, FillAmount = 0 });
         var slider = back.AddComponent(new Slider { Interactable = false });
         slider.OnValueChanged.AddListener(SetProgress);
         _preload = _loader.AddComponent(new preload { ProgressBar = slider });
 
         var pct = Place(_loader.CreateChild("LoaderText"), new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, 120));
-        _percent = pct.AddComponent(Label("0%", 48, Mist));
+        _percent = pct.AddComponent(TextOf("0%", 48, Palette.LoaderText));
     }
 
     /// <summary>The game's title on the login panel.</summary>
@@ -129,22 +125,22 @@ internal sealed class StartScene
     {
         var login = _scene.Require("LoginPanel");
         var title = Place(login.CreateChild("TitleText"), new Vector2(0.5f, 0.3f), new Vector2(1000, 150), Vector2.Zero);
-        title.AddComponent(Label("Lanemark", 112, UiColor.White, bold: true));
+        title.AddComponent(TextOf("Lanemark", 112, UiColor.White, bold: true));
 
         var line = Place(login.CreateChild("TitleLine"), new Vector2(0.5f, 0.3f), new Vector2(260, 8), new Vector2(0, 70));
-        line.AddComponent(new Image { Color = Accent });
+        line.AddComponent(new Image { Color = Palette.LoaderBar });
     }
 
     /// <summary>The welcome panel's button, under the login buttons.</summary>
     private void BuildMenu()
     {
         var login = _scene.Require("LoginPanel");
-        var open = StyledButton(login, "OpenPanelButton", "About", Teal, new Vector2(480, 110));
+        var open = RaisedButton(login, "OpenPanelButton", "About", Palette.DemoButton, new Vector2(480, 110));
         open.SetAnchors(new Vector2(0.5f, 0.87f), new Vector2(0.5f, 0.87f));
         open.LocalPosition = new Vector2(-260, 0);
         open.Require("OpenPanelButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoPanel").ShowByMove());
 
-        var list = StyledButton(login, "OpenListButton", "Demo list", Teal, new Vector2(480, 110));
+        var list = RaisedButton(login, "OpenListButton", "Demo list", Palette.DemoButton, new Vector2(480, 110));
         list.SetAnchors(new Vector2(0.5f, 0.87f), new Vector2(0.5f, 0.87f));
         list.LocalPosition = new Vector2(260, 0);
         list.Require("OpenListButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoListPanel").ShowByMove());
@@ -154,14 +150,14 @@ internal sealed class StartScene
     {
         var panel = _home.CreateChild("DemoListPanel").Stretch();
         panel.HideByMove();
-        panel.AddComponent(new Image { Color = Night, RaycastTarget = true });
+        panel.AddComponent(new Image { Color = Palette.LoaderBack, RaycastTarget = true });
 
         var title = Place(panel.CreateChild("DemoListTitle"), new Vector2(0.5f, 0), new Vector2(1000, 120), new Vector2(0, 200));
-        title.AddComponent(Label("Demo list", 72, UiColor.White, bold: true));
+        title.AddComponent(TextOf("Demo list", 72, UiColor.White, bold: true));
 
         DemoList.Build(panel);
 
-        var close = StyledButton(panel, "CloseListButton", "Close", Coral, new Vector2(480, 120));
+        var close = RaisedButton(panel, "CloseListButton", "Close", Palette.Failure, new Vector2(480, 120));
         close.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         close.Pivot = new Vector2(0.5f, 1);
         close.LocalPosition = new Vector2(0, -30);
@@ -174,7 +170,7 @@ internal sealed class StartScene
         var content = _scene.Require("ContentPanel");
         var version = Place(content.CreateChild("VersionText"), new Vector2(0, 1), new Vector2(700, 40), new Vector2(24, 0));
         version.Pivot = new Vector2(0, 1);
-        var label = Label("Ver. " + _version, 28, Mist);
+        var label = TextOf("Ver. " + _version, 28, Palette.LoaderText);
         label.Align = TextAlign.MiddleLeft;
         version.AddComponent(label);
     }
@@ -187,64 +183,31 @@ internal sealed class StartScene
         panel.HideByMove();
 
         var backdrop = panel.CreateChild("DemoPanelBackdrop").Stretch();
-        backdrop.AddComponent(new Image { Color = new UiColor(0, 0, 0, 170), RaycastTarget = true });
+        backdrop.AddComponent(new Image { Color = Palette.DemoDim, RaycastTarget = true });
 
         var card = Place(panel.CreateChild("DemoPanelCard"), new Vector2(0.5f, 0.5f), new Vector2(880, 1000), Vector2.Zero);
-        card.AddComponent(new Image { Color = Card, RaycastTarget = true });
+        card.AddComponent(new Image { Color = Palette.DemoCard, RaycastTarget = true });
 
         var header = card.CreateChild("DemoPanelHeader");
         header.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         header.Pivot = new Vector2(0.5f, 0);
         header.Size = new Vector2(0, 180);
-        header.AddComponent(new Image { Color = Teal });
-        header.CreateChild("DemoPanelTitle").Stretch().AddComponent(Label("Welcome", 64, UiColor.White, bold: true));
+        header.AddComponent(new Image { Color = Palette.DemoButton });
+        header.CreateChild("DemoPanelTitle").Stretch().AddComponent(TextOf("Welcome", 64, UiColor.White, bold: true));
 
         var body = card.CreateChild("DemoPanelText");
         body.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
         body.Size = new Vector2(-120, -480);
         body.LocalPosition = new Vector2(0, -10);
-        var text = Label("Your athlete is waiting.\nTraining, trials and the league open here soon.", 46, Ink);
+        var text = TextOf("Your athlete is waiting.\nTraining, trials and the league open here soon.", 46, Palette.DemoText);
         text.BestFit = true;
         text.MinFontSize = 28;
         body.AddComponent(text);
 
-        var close = StyledButton(card, "ClosePanelButton", "Close", Coral, new Vector2(480, 130));
+        var close = RaisedButton(card, "ClosePanelButton", "Close", Palette.Failure, new Vector2(480, 130));
         close.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         close.Pivot = new Vector2(0.5f, 1);
         close.LocalPosition = new Vector2(0, -70);
         close.Require("ClosePanelButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoPanel").HideByMove());
     }
-
-    /// <summary>
-    /// A button with a drop shadow and a bold label: a group (placed by the caller, centred on its
-    /// parent) holding the shadow and, stretched over the group, the named button whose own image
-    /// takes the pressed tint.
-    /// </summary>
-    private static SceneObject StyledButton(SceneObject parent, string name, string label, UiColor color, Vector2 size)
-    {
-        var group = Place(parent.CreateChild(name + "Group"), new Vector2(0.5f, 0.5f), size, Vector2.Zero);
-        var shadow = group.CreateChild(name + "Shadow").Stretch();
-        shadow.LocalPosition = new Vector2(0, 10);
-        shadow.AddComponent(new Image { Color = new UiColor(0, 0, 0, 90) });
-        var button = group.CreateChild(name).Stretch();
-        button.AddComponent(new Image { Color = color });
-        button.AddComponent(new Button
-        {
-            Colors = new ButtonColors(UiColor.White, new UiColor(240, 240, 240), new UiColor(200, 200, 200), new UiColor(150, 150, 150, 200)),
-        });
-        button.CreateChild("Text").Stretch().AddComponent(Label(label, 54, UiColor.White, bold: true));
-        return group;
-    }
-
-    private static SceneObject Place(SceneObject o, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        o.SetAnchors(anchor, anchor);
-        o.Pivot = anchor;
-        o.Size = size;
-        o.LocalPosition = position;
-        return o;
-    }
-
-    private static Text Label(string value, float size, UiColor color, bool bold = false) =>
-        new() { Value = value, FontSize = size, Color = color, Bold = bold, Localize = false, Wrap = true };
 }

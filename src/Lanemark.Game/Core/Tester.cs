@@ -192,7 +192,7 @@ public sealed class Tester : Component
     {
         var address = Home.Configuration?.Get("ContactMail");
         if (string.IsNullOrWhiteSpace(address)) return;
-        Platform.Urls.Open("mailto:" + address);
+        Home.OpenLink("mailto:" + address);
     }
 
     /// <summary>The alias button: checks the length for the language, then whether the alias is free.</summary>

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using Lanemark.Game.Economy.Screens;
 
 namespace Lanemark.Game.Core;
 
@@ -102,8 +104,7 @@ public sealed partial class HomeUI
     {
         var last = Platform.Settings.GetInt("LastReward");
         ResultGoldText.Value = FormatDisplay(2.0 * last, "N0");
-        lvCoins = AddClamped(ParsePlayerNumber(lvCoins), last).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Coins.Value = FormatDisplay(ParsePlayerNumber(lvCoins), "N0");
+        AddToWallet(Wallet.Coins, last);
         TodayVideo1++;
         Platform.Settings.SetInt("TodayVideo1", TodayVideo1);
         ClosePanel("ExtraVideo2X");
@@ -135,28 +136,9 @@ public sealed partial class HomeUI
 
     private void BuildAdPanels(SceneObject root)
     {
-        (InterstitialPanel, InterstitialText) = AdSheet(root, "InterstitialPanel", "Publicidad", new UiColor(12, 20, 38, 250));
-        (RewardedVideoPanel, RewardedVideoText) = AdSheet(root, "RewardedVideoPanel", "VideoRecompensa", new UiColor(10, 40, 30, 250));
-    }
-
-    /// <summary>A full-screen sheet with a title and a large countdown; it takes every click while shown.</summary>
-    private static (SceneObject Panel, Text Counter) AdSheet(SceneObject root, string name, string titleKey, UiColor color)
-    {
-        var panel = root.CreateChild(name).Stretch();
-        panel.AddComponent(new Image { Color = color, RaycastTarget = true });
-        var title = Label(panel, name + "Title", titleKey, 64, TextAlign.MiddleCenter, UiColor.White);
-        title.Localize = true;
-        title.Bold = true;
-        title.Owner.SetAnchors(new Vector2(0, 0.35f), new Vector2(1, 0.35f));
-        title.Owner.Size = new Vector2(-120, 160);
-        var ring = Box(panel, name + "Ring", AccentColor, "Vantu/Icons/Clock");
-        ring.Size = new Vector2(300, 300);
-        ring.LocalPosition = new Vector2(0, 120);
-        var counter = Label(panel, name + "Text", "", 120, TextAlign.MiddleCenter, UiColor.White);
-        counter.Bold = true;
-        counter.Owner.Size = new Vector2(400, 200);
-        counter.Owner.LocalPosition = new Vector2(0, 420);
-        panel.SetActive(false);
-        return (panel, counter);
+        var interstitial = AdSheet.Build(root, "InterstitialPanel", "Publicidad", Palette.InterstitialSheet);
+        (InterstitialPanel, InterstitialText) = (interstitial.Root, interstitial.Counter);
+        var video = AdSheet.Build(root, "RewardedVideoPanel", "VideoRecompensa", Palette.RewardedVideoSheet);
+        (RewardedVideoPanel, RewardedVideoText) = (video.Root, video.Counter);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lanemark.Game.Core;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Economy;
 
@@ -16,7 +17,6 @@ public sealed class ItemScroll : Behaviour
     public static readonly Vector2 CellSize = new(200, 230);
     public const float Gap = 24;
 
-    private static readonly UiColor CellColor = new(255, 255, 255, 40);
 
     private readonly HomeUI _home;
     private bool _pending;
@@ -57,7 +57,7 @@ public sealed class ItemScroll : Behaviour
             var row = index / Columns;
             var width = Columns * CellSize.X + (Columns - 1) * Gap;
             cell.LocalPosition = new Vector2(-width / 2 + CellSize.X / 2 + column * (CellSize.X + Gap), row * (CellSize.Y + Gap));
-            cell.AddComponent(new Image { Color = CellColor });
+            cell.AddComponent(new Image { Color = Palette.PrizeCell });
 
             var img = cell.CreateChild("ItemImage");
             img.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));

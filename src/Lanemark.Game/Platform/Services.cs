@@ -178,8 +178,12 @@ public interface IHttpDownloader
 
 public interface IUrlOpener
 {
-    /// <summary>Opens a web page or a mail link; false when the address is refused.</summary>
-    bool Open(string url);
+    /// <summary>
+    /// Opens a web page or a mail link; false when it cannot (the address is refused, or no program
+    /// opens addresses here). A program that starts and then cannot open it (no mail program, say)
+    /// calls <paramref name="failed"/> later, on the frame loop.
+    /// </summary>
+    bool Open(string url, Action? failed = null);
 }
 
 /// <summary>The localisation tables: a current language and lookups by key.</summary>

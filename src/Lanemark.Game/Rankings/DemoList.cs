@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Rankings;
 
@@ -120,14 +121,14 @@ public static class DemoList
         list.Pivot = new Vector2(0.5f, 0);
         list.LocalPosition = new Vector2(0, 700);
         list.Size = new Vector2(900, 7 * RowStride);
-        list.AddComponent(new Image { Color = new UiColor(30, 40, 60) });
+        list.AddComponent(new Image { Color = Palette.DemoList });
         list.AddComponent(new ScrollView { WheelStep = RowStride });
 
         // The template stays out of the scene, so looking a row's button up by name finds a shown row.
         var template = new SceneObject("DemoRow");
         template.Size = new Vector2(900, RowStride - 10);
         var button = template.CreateChild(RowButtonName).Stretch();
-        button.AddComponent(new Image { Color = new UiColor(70, 110, 170), RaycastTarget = true });
+        button.AddComponent(new Image { Color = Palette.DemoRow, RaycastTarget = true });
         button.AddComponent(new Button());
         var label = button.CreateChild("RowLabel").Stretch();
         label.Size = new Vector2(-40, 0);

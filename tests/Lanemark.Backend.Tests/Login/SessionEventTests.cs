@@ -90,8 +90,9 @@ public sealed class SessionEventTests : IDisposable
         Assert.Equal("Runner", p.GetString("displayName"));
         Assert.Equal("", p.GetString("UserHappy"));
         Assert.Equal("", p.GetString("isHappy"));
-        Assert.Equal("20", p.GetString("playerEnergy"));
-        Assert.Equal("20", p.GetString("playerMaxEnergia"));
+        // Level 1's maximum energy as the game derives it from the level (1 − 1 + 10), full.
+        Assert.Equal("10", p.GetString("playerEnergy"));
+        Assert.Equal("10", p.GetString("playerMaxEnergia"));
         Assert.Equal("1", p.GetString("playerNivel"));
         Assert.Equal("Avatar0", p.GetString("Avatar"));
         Assert.Equal("BAvatar0", p.GetString("BAvatar"));
@@ -108,7 +109,7 @@ public sealed class SessionEventTests : IDisposable
     public void Renaming_moves_only_the_players_own_chat_lines_and_only_to_its_current_alias()
     {
         var me = backend.Player("pc-a", "Old");
-        var other = backend.Player("pc-b", "Old"); // same name, other player: left alone
+        var other = backend.Player("pc-b", "Other"); // another player's lines: left alone
         var room = Call<TeamReply>(me, done => me.CreateTeam("CLUB", "Club", done)).Team!;
         Call<TeamReply>(other, done => other.JoinTeam("CLUB", room.TeamId, done));
         Call<BackendReply>(me, done => me.SendTeamChatMessage(room.TeamId, "hello", done));
@@ -122,7 +123,7 @@ public sealed class SessionEventTests : IDisposable
         Assert.False(Send(me, "ChangeRecords", new BackendAttributes().SetText("OldName", "Old").SetText("NewName", "New")).HasErrors);
 
         var lines = Call<TeamChatReply>(me, done => me.ListTeamChat(room.TeamId, 10, done)).Messages;
-        Assert.Equal(["New", "Old"], lines.Select(l => l.SenderName));
+        Assert.Equal(["New", "Other"], lines.Select(l => l.SenderName));
     }
 
     [Fact]

@@ -87,7 +87,10 @@ public sealed class KilledGameTests : IDisposable
             using var client = new InProcessBackendClient(service);
             Assert.False(Call<AuthenticationReply>(client, done => client.Authenticate(user.ToLowerInvariant(), Password, done)).HasErrors);
             var sd = Call<BackendReply>(client, done => client.SendEvent(StateEvents.LoadKey, null, done)).ScriptData!;
-            var saved = sd.GetObject("player_Active")!.GetLong("TrialStart1")!.Value;
+            // The game says "ready" only after its first save was acknowledged, so a round is always there.
+            var savedRound = sd.GetObject("player_Active")?.GetLong("TrialStart1");
+            Assert.True(savedRound.HasValue, "the backend holds no saved round although the game had one acknowledged");
+            var saved = savedRound.Value;
             Assert.Equal(saved.ToString(CultureInfo.InvariantCulture), sd.GetObject("player_Data")!.GetString("playerGold"));
             Assert.Equal(saved.ToString(CultureInfo.InvariantCulture), sd.GetObject("player_ItemsData")!.GetString("Item1"));
             Assert.Equal(saved, (long?)sd.GetObject("Stats")!.GetInt("Train1"));

@@ -1,6 +1,7 @@
 using Lanemark.Desktop.Tests.Support;
 using Lanemark.Game.Athlete;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests.Athlete;
 
@@ -11,8 +12,8 @@ namespace Lanemark.Desktop.Tests.Athlete;
 [Collection(WindowCollection.Name)]
 public sealed class LevelScreensWindowTests(DisplayFixture display) : IDisposable
 {
-    private static readonly UiColor Gold = new(255, 196, 46);
-    private static readonly UiColor CardBlue = new(26, 48, 86);
+    private static readonly UiColor Gold = Palette.Gold;
+    private static readonly UiColor CardBlue = Palette.CardBlue;
     private readonly TempDir _dir = new();
 
     public void Dispose() => _dir.Dispose();

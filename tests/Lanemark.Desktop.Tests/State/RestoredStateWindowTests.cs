@@ -1,6 +1,7 @@
 using Lanemark.Desktop.Platform;
 using Lanemark.Desktop.Tests.Support;
 using static Lanemark.Desktop.Tests.Support.PixelChecks;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests.State;
 
@@ -12,8 +13,8 @@ public sealed class RestoredStateWindowTests(DisplayFixture display) : IDisposab
 
     public void Dispose() => _dir.Dispose();
 
-    private static readonly (byte R, byte G, byte B) StartOrange = (255, 176, 32);
-    private static readonly (byte R, byte G, byte B) SpeedUpPurple = (120, 80, 200);
+    private static readonly (byte R, byte G, byte B) StartOrange = (Palette.Accent.R, Palette.Accent.G, Palette.Accent.B);
+    private static readonly (byte R, byte G, byte B) SpeedUpPurple = (Palette.Gem.R, Palette.Gem.G, Palette.Gem.B);
 
     private DesktopProcess.Result Run(string name, string script)
     {

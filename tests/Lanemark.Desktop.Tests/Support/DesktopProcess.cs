@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Lanemark.Desktop.Tests.Support;
 
-/// <summary>Starts the built desktop program (copied beside the tests) as a child process.</summary>
+/// <summary>Starts the built desktop program, or a test program, copied beside the tests, as a child process.</summary>
 public static class DesktopProcess
 {
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Lanemark.Desktop.dll");
@@ -13,9 +13,15 @@ public static class DesktopProcess
         : Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p
         : "dotnet";
 
-    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? env = null, string? workDir = null)
+    /// <summary>The settings writer that the crash test kills, a test program of its own.</summary>
+    public static string SettingsStressPath => Path.Combine(AppContext.BaseDirectory, "Lanemark.Settings.Stress.dll");
+
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? env = null, string? workDir = null) =>
+        StartProgram(DllPath, args, env, workDir);
+
+    public static Process StartProgram(string dllPath, IEnumerable<string> args, IDictionary<string, string>? env = null, string? workDir = null)
     {
-        Assert.True(File.Exists(DllPath), $"the desktop program is not built beside the tests: {DllPath}");
+        Assert.True(File.Exists(dllPath), $"the program is not built beside the tests: {dllPath}");
         var psi = new ProcessStartInfo(DotnetHost)
         {
             UseShellExecute = false,
@@ -23,11 +29,11 @@ public static class DesktopProcess
             RedirectStandardError = true,
             WorkingDirectory = workDir ?? AppContext.BaseDirectory,
         };
-        psi.ArgumentList.Add(DllPath);
+        psi.ArgumentList.Add(dllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)
             foreach (var (k, v) in env) psi.Environment[k] = v;
-        return Process.Start(psi) ?? throw new InvalidOperationException("could not start the desktop program");
+        return Process.Start(psi) ?? throw new InvalidOperationException("could not start " + dllPath);
     }
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);

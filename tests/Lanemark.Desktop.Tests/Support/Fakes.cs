@@ -17,7 +17,14 @@ public sealed class RecordingStarter(params string[] available) : IProcessStarte
 
     public string? Find(string program) => available.Contains(program) ? "/usr/bin/" + program : null;
 
-    public void Start(string program, IReadOnlyList<string> arguments) => Started.Add((program, arguments.ToArray()));
+    /// <summary>The exit callbacks of the programs started, for a test to call as the program ends.</summary>
+    public List<Action<int>> Exits { get; } = [];
+
+    public void Start(string program, IReadOnlyList<string> arguments, Action<int>? exited = null)
+    {
+        Started.Add((program, arguments.ToArray()));
+        if (exited is not null) Exits.Add(exited);
+    }
 }
 
 public sealed class SilentAudio : IAudio

@@ -1,5 +1,6 @@
 using Lanemark.Desktop.Tests.Support;
 using static Lanemark.Desktop.Tests.Support.PixelChecks;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests.Trials;
 
@@ -11,11 +12,11 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static readonly (byte R, byte G, byte B) RowTitle = (28, 52, 96);
-    private static readonly (byte R, byte G, byte B) StartOrange = (255, 176, 32);
-    private static readonly (byte R, byte G, byte B) SpeedUpPurple = (120, 80, 200);
-    private static readonly (byte R, byte G, byte B) StarGold = (255, 196, 32);
-    private static readonly (byte R, byte G, byte B) StarGrey = (190, 198, 210);
+    private static readonly (byte R, byte G, byte B) RowTitle = (Palette.RowTitle.R, Palette.RowTitle.G, Palette.RowTitle.B);
+    private static readonly (byte R, byte G, byte B) StartOrange = (Palette.Accent.R, Palette.Accent.G, Palette.Accent.B);
+    private static readonly (byte R, byte G, byte B) SpeedUpPurple = (Palette.Gem.R, Palette.Gem.G, Palette.Gem.B);
+    private static readonly (byte R, byte G, byte B) StarGold = (Palette.StarOn.R, Palette.StarOn.G, Palette.StarOn.B);
+    private static readonly (byte R, byte G, byte B) StarGrey = (Palette.StarOff.R, Palette.StarOff.G, Palette.StarOff.B);
 
     [Fact]
     public void A_guest_runs_a_trial_skips_it_by_video_and_sees_the_result_with_stars_and_records()

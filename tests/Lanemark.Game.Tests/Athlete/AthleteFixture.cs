@@ -74,8 +74,7 @@ public sealed class AthleteFixture
     public AthleteFixture(FakeLocalization? localization = null)
     {
         Platform = new TestPlatform { Localization = localization ?? Texts() };
-        Services = Platform.Build(Platform.Localization, Backend);
-        Home = HomeUI.CreateHomeScene(Scene, Services);
+        Shell = ShellScene.OnDoubles(Platform, backend: Backend);
         Root = Home.Owner;
         Home.Culture = "en-US";
 
@@ -88,10 +87,11 @@ public sealed class AthleteFixture
     }
 
     public TestPlatform Platform { get; }
-    public PlatformServices Services { get; }
+    internal ShellScene Shell { get; }
+    public PlatformServices Services => Shell.Services;
     public RecordingBackend Backend { get; } = new();
-    public Scene Scene { get; } = new();
-    public HomeUI Home { get; }
+    public Scene Scene => Shell.Scene;
+    public HomeUI Home => Shell.Home;
     public SceneObject Root { get; }
     public SeededRandom Random => Platform.Random;
 

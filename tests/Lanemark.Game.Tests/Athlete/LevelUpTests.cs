@@ -37,7 +37,8 @@ public class LevelUpTests
 
         var h = f.Home;
         Assert.Equal("3", h.lvNivel);
-        Assert.Equal("11", h.lvMaxEnergy);
+        // One more maximum energy for each level passed, as the state load derives it: 3 − 1 + 10.
+        Assert.Equal("12", h.lvMaxEnergy);
         Assert.Equal("Level 3!", f.Text("LvUpText"));
         // Item A from the ordinary table (80 → item 1); item B 2 and doubled gems for this first step.
         Assert.Equal("1", h.itemdata!.GetString("Item1"));
@@ -51,9 +52,9 @@ public class LevelUpTests
         Assert.Equal("20", h.lvPCoins);
         Assert.Equal("20", f.Text("PCoins"));
         // A whole bar of the new maximum on top.
-        Assert.Equal("21", h.lvEnergy);
-        Assert.Equal("21 / 11", f.Text("Life"));
-        Assert.Equal("+11 energy", f.Text("LvEnergyText"));
+        Assert.Equal("22", h.lvEnergy);
+        Assert.Equal("22 / 12", f.Text("Life"));
+        Assert.Equal("+12 energy", f.Text("LvEnergyText"));
         Assert.Equal("- Intervals\n- Hill sprints\n", f.Text("LvNewTrainText"));
         Assert.True(f.Shown("LvNewTrainPanel"));
         Assert.True(f.Shown("LvlPanel"));
@@ -70,7 +71,7 @@ public class LevelUpTests
         Assert.Equal("3", history.GetText("Action"));
         Assert.Equal("", history.GetText("Value"));
         Assert.Contains("\"playerNivel\":\"3\"", history.GetText("Dll"));
-        Assert.Contains("\"playerMaxEnergia\":\"11\"", history.GetText("Dll"));
+        Assert.Contains("\"playerMaxEnergia\":\"12\"", history.GetText("Dll"));
     }
 
     [Fact]

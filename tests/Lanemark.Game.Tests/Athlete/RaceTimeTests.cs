@@ -150,6 +150,22 @@ public class RaceTimeTests
     }
 
     [Fact]
+    public void A_finish_rates_the_record_at_its_position_even_when_its_id_repeats()
+    {
+        var f = OnePartAthlete();
+        var second = OnePart();
+        second.Time5star = 500f;
+        f.SetTrials(OnePart(), second);
+        second.isStart = true;
+        f.Random.Enqueue(17, 200, 1);
+        f.Home.TrialList.FinishTime(1, 0);
+        // a = 600 − 4 × 2.5 = 590, d = 590 − 500 = 90: threshold 1 is (590 − 9) × 3, threshold 10 is 500 × 3.
+        Assert.Equal(1743.0, f.Home.TrialAData[1].startime1);
+        Assert.Equal(1500.0, f.Home.TrialAData[1].startime10);
+        Assert.Equal(0, f.Home.TrialAData[0].startime1);
+    }
+
+    [Fact]
     public void Unknown_trial_is_a_fresh_record_with_no_time()
     {
         var f = OnePartAthlete();

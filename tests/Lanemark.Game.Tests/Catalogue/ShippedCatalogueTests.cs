@@ -2,7 +2,6 @@ using System.Globalization;
 using Lanemark.Game.Athlete;
 using Lanemark.Game.Core;
 using Lanemark.Game.Tests.Athlete;
-using Lanemark.Game.Tests.Shell2;
 using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Catalogue;

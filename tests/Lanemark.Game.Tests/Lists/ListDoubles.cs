@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Tests.Lists;

@@ -1,11 +1,12 @@
 using Lanemark.Game.Platform;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Login;
 
 /// <summary>The global settings record applied to the controller: bonus icon, absent keys, season line, checks.</summary>
 public sealed class GlobalSettingsTests : IDisposable
 {
-    private readonly LoginGame game = new();
+    private readonly TestHost game = TestHost.OnBackend();
 
     public GlobalSettingsTests()
     {
@@ -117,9 +118,9 @@ public sealed class GlobalSettingsTests : IDisposable
         Assert.True(game.IsShown("BackPanel"));
         Assert.Equal(4, game.Home.LigaDay);
 
-        using var other = new LoginGame();
+        using var other = TestHost.OnBackend();
         other.Started();
-        other.Home.IsHappy = LoginGame.Privileged;
+        other.Home.IsHappy = TestBackend.Privileged;
         Assert.True(other.Home.LoadBasicW2(new ScriptData().Set("SVersion", "9.0").Set("Open", "0").Set("LigaDay", 4)));
         Assert.False(other.IsShown("BackPanel"));
         Assert.Equal(4, other.Home.LigaDay);
@@ -135,7 +136,7 @@ public sealed class GlobalSettingsTests : IDisposable
     [Fact]
     public void The_season_reload_asks_the_backend_and_applies_its_calendar()
     {
-        game.BackendClock.NowMs = new DateTimeOffset(2026, 4, 29, 8, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        game.Server.Clock.NowMs = new DateTimeOffset(2026, 4, 29, 8, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
         game.Started().JoinAsGuest("Seasoned");
         game.Home.LoadBasic();
         game.Tick(2);

@@ -1,12 +1,13 @@
 using Lanemark.Backend;
 using Lanemark.Game.Platform;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Login;
 
 /// <summary>The ways into a session, played through the login screen against the real backend.</summary>
 public sealed class LoginRoadTests : IDisposable
 {
-    private readonly LoginGame game = new();
+    private readonly TestHost game = TestHost.OnBackend();
 
     public void Dispose() => game.Dispose();
 
@@ -18,24 +19,24 @@ public sealed class LoginRoadTests : IDisposable
         Assert.True(game.IsShown("Guess"));
         Assert.False(game.IsShown("MyAliasText"));
 
-        game.Click("Guess").TickUntil(() => game.IsShown("AliasButton"));
+        game.Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
         Assert.Equal(game.Say("Bienvenido, introduce tu alias"), game.Text("Titulo"));
         Assert.False(game.IsShown("PressButton"));
         Assert.True(game.IsShown("BackButton"));
         // The guest's user name keeps its case in storage; the account is registered lower-cased.
         Assert.Equal("Linux-test-device-0001", game.Platform.Settings.GetString("GCUser"));
-        Assert.Equal("linux-test-device-0001", game.PlayerNamed("linux-test-device-0001").UserName);
+        Assert.Equal("linux-test-device-0001", game.Server.PlayerNamed("linux-test-device-0001").UserName);
 
-        game.Type("MyAliasText", "Marathon Mia").Click("AliasButton").TickUntil(() => game.Home.isStart);
+        game.Type("MyAliasText", "Marathon Mia").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.Home.isStart);
 
         Assert.False(game.IsShown("LoginPanel"));
         Assert.True(game.IsShown("HomePanel"));
         Assert.Equal("Marathon Mia", game.Text("AliasName"));
         Assert.Equal("Marathon Mia", game.Text("MainTitleText"));
         // The registration's reply set the server clock (it then runs with the frames).
-        Assert.InRange(game.Home.STime, LoginGame.Start, LoginGame.Start.AddSeconds(10));
+        Assert.InRange(game.Home.STime, TestBackend.Start, TestBackend.Start.AddSeconds(10));
         Assert.Equal("Level 01", game.Text("Level"));
-        Assert.Equal("20 / 20", game.Text("Life"));
+        Assert.Equal("10 / 10", game.Text("Life"));
         Assert.Equal("500", game.Text("Coins"));
         Assert.Equal("10", game.Text("PCoins"));
         Assert.Equal("0", game.Text("Tickets"));
@@ -45,7 +46,7 @@ public sealed class LoginRoadTests : IDisposable
         Assert.Contains("FlagScroll.OnItemCountChangeRequested 0", game.Home.LaterCalls);
         // The state load follows the player load and restores the timers.
         game.TickUntil(() => game.Home.Cload, 10);
-        Assert.Equal("Marathon Mia", game.PlayerNamed("linux-test-device-0001").DisplayName);
+        Assert.Equal("Marathon Mia", game.Server.PlayerNamed("linux-test-device-0001").DisplayName);
         // The configured general room is joined once the two requests are answered.
         game.TickUntil(() => game.Home.lvCALL1 == "1", 10);
         // The session marker is drawn into storage: 1 to 99,999,998.
@@ -58,9 +59,9 @@ public sealed class LoginRoadTests : IDisposable
     {
         game.Started().JoinAsGuest("Marathon Mia");
         var id = game.Home.lvUI;
-        game.EditDatabase("UPDATE player_records SET data = json_set(data, '$.playerGold', '1234567', '$.playerFlag', 'ES')");
+        game.Server.EditDatabase("UPDATE player_records SET data = json_set(data, '$.playerGold', '1234567', '$.playerFlag', 'ES')");
 
-        game.Restart();
+        game.RestartWithBackend();
         game.TickUntil(() => game.Home.isStart);
         Assert.False(game.IsShown("LoginPanel"));
         Assert.Equal("Marathon Mia", game.Text("AliasName"));
@@ -69,19 +70,19 @@ public sealed class LoginRoadTests : IDisposable
         Assert.True(game.IsShown("FlagImg"));
         Assert.Equal("Vantu/Flags/ES", game.Home.FlagImg.Sprite);
         // One account and one record: nothing was created again.
-        Assert.Single(game.Service.ListPlayers());
+        Assert.Single(game.Server.Service.ListPlayers());
     }
 
     [Fact]
     public void The_device_button_registers_the_device_account_when_neither_name_logs_in()
     {
         game.Started();
-        game.Click("PressButton").TickUntil(() => game.IsShown("AliasButton"));
+        game.Click("PressButton").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
         // The device's login tried the game-services sign-in beside it; that failed and stored nothing.
         Assert.Equal("", game.Platform.Settings.GetString("GCUser"));
-        Assert.Equal("linux-test-device-0001", game.PlayerNamed("linux-test-device-0001").UserName);
+        Assert.Equal("linux-test-device-0001", game.Server.PlayerNamed("linux-test-device-0001").UserName);
 
-        game.Type("MyAliasText", "Deviceman").Click("AliasButton").TickUntil(() => game.Home.isStart);
+        game.Type("MyAliasText", "Deviceman").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.Home.isStart);
         Assert.Equal("Deviceman", game.Text("AliasName"));
     }
 
@@ -91,13 +92,13 @@ public sealed class LoginRoadTests : IDisposable
         game.Platform.GameServices.IsSignedIn = true;
         game.Platform.GameServices.UserId = "GS-Abc9";
         game.Started();
-        game.Click("PressButton").TickUntil(() => game.IsShown("AliasButton"));
+        game.Click("PressButton").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
         Assert.Equal("Linux-GS-Abc9", game.Platform.Settings.GetString("GCUser"));
         // Registered with the game-services name as it is; found again in any case.
-        Assert.Equal("Linux-GS-Abc9", game.PlayerNamed("linux-gs-abc9").UserName);
+        Assert.Equal("Linux-GS-Abc9", game.Server.PlayerNamed("linux-gs-abc9").UserName);
 
-        game.Type("MyAliasText", "Gamer").Click("AliasButton").TickUntil(() => game.Home.isStart);
-        game.Restart();
+        game.Type("MyAliasText", "Gamer").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.Home.isStart);
+        game.RestartWithBackend();
         game.TickUntil(() => game.Home.isStart);
         Assert.Equal("Gamer", game.Text("AliasName"));
     }
@@ -110,12 +111,12 @@ public sealed class LoginRoadTests : IDisposable
         game.Platform.GameServices.IsSignedIn = true;
         game.Platform.GameServices.UserId = "GS-7";
         // The quit stores a saved session: the next start takes the game-services road by itself.
-        game.Restart();
+        game.RestartWithBackend();
         Assert.NotEqual(0, game.Platform.Settings.GetLong("OnExit", 0));
 
         game.TickUntil(() => game.Home.isStart);
         Assert.Equal("Mover", game.Text("AliasName"));
-        Assert.Equal("Linux-GS-7", Assert.Single(game.Service.ListPlayers()).UserName);
+        Assert.Equal("Linux-GS-7", Assert.Single(game.Server.Service.ListPlayers()).UserName);
     }
 
     [Fact]
@@ -126,15 +127,15 @@ public sealed class LoginRoadTests : IDisposable
         game.App.Input.ClickByName("Guess");
         game.TickUntil(() => game.IsShown("AliasButton"));
         Assert.True(game.Screen.control);
-        Assert.Single(game.Service.ListPlayers());
+        Assert.Single(game.Server.Service.ListPlayers());
     }
 
     [Fact]
     public void Back_from_the_alias_entry_forgets_the_stored_user_so_the_next_start_asks_again()
     {
         game.Started();
-        game.Click("Guess").TickUntil(() => game.IsShown("BackButton"));
-        game.Click("BackButton");
+        game.Click("Guess").Tick(3).TickUntil(() => game.IsShown("BackButton"));
+        game.Click("BackButton").Tick(3);
         Assert.True(game.IsShown("PressButton"));
         Assert.True(game.IsShown("Guess"));
         Assert.True(game.IsShown("WarmText"));
@@ -142,16 +143,16 @@ public sealed class LoginRoadTests : IDisposable
         Assert.Equal("", game.Text("Titulo"));
         Assert.False(game.Platform.Settings.HasKey("GCUser"));
 
-        game.Restart();
+        game.RestartWithBackend();
         Assert.True(game.IsShown("LoginPanel"));
         Assert.True(game.IsShown("Guess"));
         Assert.False(game.Home.isStart);
 
         // The account exists without an alias: the guest logs in and is asked for one.
-        game.Click("Guess").TickUntil(() => game.IsShown("AliasButton"));
+        game.Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
         Assert.Equal(game.Say("Bienvenido, introduce tu alias"), game.Text("Titulo"));
-        game.Type("MyAliasText", "Second Try").Click("AliasButton").TickUntil(() => game.IsShown("AliasName") && game.Text("AliasName") == "Second Try");
-        Assert.Single(game.Service.ListPlayers());
+        game.Type("MyAliasText", "Second Try").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.IsShown("AliasName") && game.Text("AliasName") == "Second Try");
+        Assert.Single(game.Server.Service.ListPlayers());
     }
 
     [Fact]
@@ -160,10 +161,10 @@ public sealed class LoginRoadTests : IDisposable
         game.Started().JoinAsGuest("Runner");
         game.Platform.Settings.DeleteAll();
         game.Platform.Device.DeviceUniqueIdentifier = "second-device";
-        game.Restart();
+        game.RestartWithBackend();
 
-        game.Click("Guess").TickUntil(() => game.IsShown("AliasButton"));
-        game.Type("MyAliasText", "rUNNER").Click("AliasButton");
+        game.Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
+        game.Type("MyAliasText", "rUNNER").Tick().Click("AliasButton").Tick(3);
         Assert.Equal("The alias rUNNER is already taken. Try another one.", game.Text("Titulo"));
         Assert.Equal("", game.Home.MainNameField.Text);
         Assert.True(game.IsShown("AliasButton"));
@@ -174,11 +175,11 @@ public sealed class LoginRoadTests : IDisposable
     public void Without_a_network_a_tap_shows_the_no_connection_message_and_stops_saving()
     {
         game.Platform.Network.State = Reachability.NotReachable;
-        game.Started().Click("Guess");
+        game.Started().Click("Guess").Tick(3);
         Assert.True(game.IsShown("BackPanel"));
         Assert.Equal(game.Say("No Internet"), game.Text("BackMsg"));
         Assert.True(game.Home.dontsave);
-        Assert.Empty(game.Service.ListPlayers());
+        Assert.Empty(game.Server.Service.ListPlayers());
     }
 
     [Fact]
@@ -189,7 +190,7 @@ public sealed class LoginRoadTests : IDisposable
         game.Platform.Settings.SetLong("OnExit", 1_772_700_000);
         game.Platform.GameServices.IsSignedIn = true;
         game.Platform.GameServices.UserId = "";
-        game.Restart();
+        game.RestartWithBackend();
 
         Assert.True(game.IsShown("BackPanel"));
         Assert.Equal(game.Say("ForceClose"), game.Text("BackMsg"));
@@ -219,7 +220,24 @@ public sealed class LoginRoadTests : IDisposable
     [Fact]
     public void The_contact_button_writes_to_the_configured_address()
     {
-        game.Started().Click("ContactButton");
+        game.Started().Click("ContactButton").Tick(3);
         Assert.Equal(["mailto:help@lanemark.test"], game.Platform.Urls.Opened);
+        Assert.False(game.IsShown("BackPanel"));
+    }
+
+    [Theory]
+    [InlineData(false)] // no program opens addresses here
+    [InlineData(true)]  // the program started, then found no mail program
+    public void A_contact_link_that_cannot_open_tells_the_player(bool failsLater)
+    {
+        game.Platform.Urls.HasOpener = failsLater;
+        game.Started().Click("ContactButton").Tick(3);
+        if (failsLater)
+        {
+            Assert.False(game.IsShown("BackPanel"));
+            Assert.Single(game.Platform.Urls.Failures)();
+        }
+        Assert.True(game.IsShown("BackPanel"));
+        Assert.Equal("The link could not be opened on this device.", game.Text("BackMsg"));
     }
 }

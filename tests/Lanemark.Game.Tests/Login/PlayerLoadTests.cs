@@ -1,6 +1,8 @@
 using Lanemark.Backend;
 using Lanemark.Game.Platform;
+using Lanemark.Game.Tests.Support;
 using Lanemark.Game.Ui;
+using Lanemark.TestSupport;
 
 namespace Lanemark.Game.Tests.Login;
 
@@ -8,17 +10,17 @@ namespace Lanemark.Game.Tests.Login;
 public sealed class PlayerLoadTests : IDisposable
 {
     private EditingBackend backend = null!;
-    private readonly LoginGame game;
+    private readonly TestHost game;
 
-    public PlayerLoadTests() => game = new LoginGame(wrap: c => backend = new EditingBackend(c));
+    public PlayerLoadTests() => game = TestHost.OnBackend(wrap: c => backend = new EditingBackend(c));
 
     public void Dispose() => game.Dispose();
 
     // A returning player: the first session made the record; the next start loads it with the edits in place.
-    private LoginGame Returning(Action<ScriptData> edit)
+    private TestHost Returning(Action<ScriptData> edit)
     {
         game.Started().JoinAsGuest("Steady");
-        game.Restart();
+        game.RestartWithBackend();
         backend.Edit("Load_Player2", edit);
         game.Home.LoadData(0);
         return game.TickUntil(() => game.Home.isStart);
@@ -123,7 +125,7 @@ public sealed class PlayerLoadTests : IDisposable
     [InlineData(28, "40", 0, true)]
     public void The_event_badges_show_before_the_29th_for_level_ten_without_past_events(int day, string level, int pastEvents, bool shown)
     {
-        game.BackendClock.NowMs = new DateTimeOffset(2026, 3, day, 10, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        game.Server.Clock.NowMs = new DateTimeOffset(2026, 3, day, 10, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
         Returning(r =>
         {
             Player(r).Set("playerNivel", level);
@@ -168,7 +170,7 @@ public sealed class PlayerLoadTests : IDisposable
         game.Started().JoinAsGuest("Fresh");
         Assert.Equal(2, backend.Count("Load_Player2"));
         Assert.Equal(1, backend.Count("Save_Player"));
-        game.Restart();
+        game.RestartWithBackend();
         game.TickUntil(() => game.Home.isStart);
         Assert.Equal(1, backend.Count("Load_Player2"));
         Assert.Equal(0, backend.Count("Save_Player"));
@@ -195,8 +197,8 @@ public sealed class PlayerLoadTests : IDisposable
     public void A_blocked_account_is_told_so_and_its_only_button_quits()
     {
         game.Started().JoinAsGuest("Blocked");
-        Assert.True(game.Service.SetBlocked(game.PlayerNamed("linux-test-device-0001").PlayerId, true));
-        game.Restart();
+        Assert.True(game.Server.Service.SetBlocked(game.Server.PlayerNamed("linux-test-device-0001").PlayerId, true));
+        game.RestartWithBackend();
         game.TickUntil(() => game.Text("Titulo") == game.Say("BlockAcc"));
         Assert.True(game.IsShown("LoginPanel"));
         Assert.False(game.IsShown("Guess"));
@@ -204,7 +206,7 @@ public sealed class PlayerLoadTests : IDisposable
         Assert.False(game.IsShown("BackButton"));
         Assert.False(game.Home.isStart);
         Assert.False(game.Platform.Application.HasQuit);
-        game.Click("PressButton");
+        game.Click("PressButton").Tick(3);
         Assert.True(game.Platform.Application.HasQuit);
         // The backend refuses it too: no alias check for a blocked account.
         var reply = default(BackendReply);
@@ -221,9 +223,9 @@ public sealed class NewPlayerFailureTests
     public void A_record_still_missing_after_its_creation_is_a_failure_not_a_loop()
     {
         EditingBackend backend = null!;
-        using var game = new LoginGame(wrap: c => backend = new EditingBackend(new FaultInjectingBackendClient(c).FailEvent("Save_Player")));
-        game.Started().Click("Guess").TickUntil(() => game.IsShown("AliasButton"));
-        game.Type("MyAliasText", "Nowhere").Click("AliasButton").Tick(20);
+        using var game = TestHost.OnBackend(wrap: c => backend = new EditingBackend(new FaultInjectingBackendClient(c).FailEvent("Save_Player")));
+        game.Started().Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
+        game.Type("MyAliasText", "Nowhere").Tick().Click("AliasButton").Tick(3).Tick(20);
         // A failed creation still leads to the second load; that one finds no record and stops.
         Assert.Equal(1, backend.Count("Save_Player"));
         Assert.Equal(2, backend.Count("Load_Player2"));
@@ -238,9 +240,9 @@ public sealed class NewPlayerFailureTests
     [Fact]
     public void A_failed_player_load_shows_the_no_connection_message()
     {
-        using var game = new LoginGame(wrap: c => new FaultInjectingBackendClient(c).FailEvent("Load_Player2"));
-        game.Started().Click("Guess").TickUntil(() => game.IsShown("AliasButton"));
-        game.Type("MyAliasText", "Offline").Click("AliasButton").Tick(10);
+        using var game = TestHost.OnBackend(wrap: c => new FaultInjectingBackendClient(c).FailEvent("Load_Player2"));
+        game.Started().Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
+        game.Type("MyAliasText", "Offline").Tick().Click("AliasButton").Tick(3).Tick(10);
         Assert.Equal(game.Say("No Internet"), game.Text("BackMsg"));
         Assert.False(game.Home.isStart);
     }

@@ -1,12 +1,13 @@
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Login;
 
 /// <summary>The version and server-open check of the authentication reply, and the alias length rules.</summary>
 public sealed class VersionCheckTests : IDisposable
 {
-    private readonly LoginGame game = new();
+    private readonly TestHost game = TestHost.OnBackend();
 
     public void Dispose() => game.Dispose();
 
@@ -78,12 +79,12 @@ public sealed class VersionCheckTests : IDisposable
     [Fact]
     public void A_required_version_set_by_the_operator_stops_the_login_with_the_new_version_message()
     {
-        game.Service.SetGlobalSetting("SVersion", "9.5");
-        game.Started().Click("Guess").Tick(3);
+        game.Server.Service.SetGlobalSetting("SVersion", "9.5");
+        game.Started().Click("Guess").Tick(3).Tick(3);
         // The first authentication fails (no account), so the registration road asks for an alias;
         // the returning player meets the check at once.
-        game.Type("MyAliasText", "Oldtimer").Click("AliasButton").TickUntil(() => game.Home.isStart);
-        game.Restart();
+        game.Type("MyAliasText", "Oldtimer").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.Home.isStart);
+        game.RestartWithBackend();
         Assert.True(game.IsShown("BackPanel"));
         Assert.Equal(game.Say("New Version"), game.Text("BackMsg"));
         Assert.False(game.Home.isStart);
@@ -94,15 +95,15 @@ public sealed class VersionCheckTests : IDisposable
     public void A_closed_server_shows_its_window_and_a_privileged_account_still_gets_in()
     {
         game.Started().JoinAsGuest("Operator");
-        game.Service.SetGlobalSetting("Open", "0");
-        game.Service.SetGlobalSetting("CloseTime", "22:00");
-        game.Service.SetGlobalSetting("CloseEnd", "23:30");
-        game.Restart();
+        game.Server.Service.SetGlobalSetting("Open", "0");
+        game.Server.Service.SetGlobalSetting("CloseTime", "22:00");
+        game.Server.Service.SetGlobalSetting("CloseEnd", "23:30");
+        game.RestartWithBackend();
         Assert.Equal("The server is closed for maintenance from 22:00 to 23:30. Please come back later.", game.Text("BackMsg"));
         Assert.False(game.Home.isStart);
 
-        Assert.True(game.Service.SetPrivileged(game.PlayerNamed("linux-test-device-0001").PlayerId, true));
-        game.Restart();
+        Assert.True(game.Server.Service.SetPrivileged(game.Server.PlayerNamed("linux-test-device-0001").PlayerId, true));
+        game.RestartWithBackend();
         game.TickUntil(() => game.Home.isStart);
         Assert.False(game.IsShown("BackPanel"));
         Assert.Equal("7391", game.Home.IsHappy);
@@ -130,9 +131,9 @@ public sealed class AliasLengthTests
     [InlineData("Dutch", "    ", "Error 1")]
     public void The_alias_length_rules_follow_the_language(string language, string alias, string? refusal)
     {
-        using var game = new LoginGame(language);
-        game.Started().Click("Guess").TickUntil(() => game.IsShown("AliasButton"));
-        game.Type("MyAliasText", alias).Click("AliasButton");
+        using var game = TestHost.OnBackend(language);
+        game.Started().Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
+        game.Type("MyAliasText", alias).Tick().Click("AliasButton").Tick(3);
         if (refusal is null)
         {
             game.TickUntil(() => game.Home.isStart);
@@ -142,7 +143,7 @@ public sealed class AliasLengthTests
         {
             Assert.Equal(game.Say(refusal), game.Text("Titulo"));
             Assert.True(game.IsShown("AliasButton"));
-            Assert.Equal("", game.PlayerNamed("linux-test-device-0001").DisplayName);
+            Assert.Equal("", game.Server.PlayerNamed("linux-test-device-0001").DisplayName);
         }
     }
 }

@@ -23,9 +23,9 @@ public class AliasValidationTests
         return data;
     }
 
-    private static HomeFixture Started()
+    private static ShellScene Started()
     {
-        var f = new HomeFixture();
+        var f = ShellScene.OnDoubles();
         f.Home.Start();
         return f;
     }
@@ -70,7 +70,7 @@ public class AliasValidationTests
     [Fact]
     public void The_check_is_attached_by_start_up_and_the_field_accepts_anything_before()
     {
-        var f = new HomeFixture();
+        var f = ShellScene.OnDoubles();
         f.Home.MainNameField.TypeText("a@b");
         Assert.Equal("a@b", f.Home.MainNameField.Text);
     }
@@ -78,7 +78,7 @@ public class AliasValidationTests
     [Fact]
     public void An_earlier_validator_of_the_field_keeps_working_beside_the_check()
     {
-        var f = new HomeFixture();
+        var f = ShellScene.OnDoubles();
         f.Home.MainNameField.OnValidateInput = (_, _, c) => char.IsDigit(c) ? '\0' : c;
         f.Home.Start();
         f.Home.MainNameField.TypeText("a1@b");

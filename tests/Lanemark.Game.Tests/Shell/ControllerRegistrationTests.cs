@@ -1,4 +1,5 @@
 using Lanemark.Game.Core;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Shell;
 
@@ -13,8 +14,8 @@ public class ControllerRegistrationTests
     public void The_first_controller_registers_and_a_second_leaves_it_in_place()
     {
         HomeUI.instance = null;
-        var first = new HomeFixture().Home;
-        var second = new HomeFixture().Home;
+        var first = ShellScene.OnDoubles().Home;
+        var second = ShellScene.OnDoubles().Home;
         Assert.Same(first, HomeUI.instance);
         Assert.NotSame(second, HomeUI.instance);
     }
@@ -23,10 +24,10 @@ public class ControllerRegistrationTests
     public void Once_the_registered_one_went_with_its_scene_the_next_one_takes_over()
     {
         HomeUI.instance = null;
-        var first = new HomeFixture().Home;
+        var first = ShellScene.OnDoubles().Home;
         first.Owner.Destroy();
         Assert.True(first.IsDestroyed);
-        var next = new HomeFixture().Home;
+        var next = ShellScene.OnDoubles().Home;
         Assert.Same(next, HomeUI.instance);
     }
 }

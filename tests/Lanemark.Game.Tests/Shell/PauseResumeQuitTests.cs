@@ -9,10 +9,10 @@ public class PauseResumeQuitTests
     private static readonly DateTime Now = new(2026, 1, 5, 12, 0, 0, DateTimeKind.Utc);
     private const long NowSeconds = 1_767_614_400; // 2026-01-05 12:00 UTC
 
-    private static HomeFixture Session(int energy = 10, int maxEnergy = 10, int secondsLeft = 0)
+    private static ShellScene Session(int energy = 10, int maxEnergy = 10, int secondsLeft = 0)
     {
         // A session as the state load leaves it: running, timers restored, saves reach the backend.
-        var f = new HomeFixture(backend: new PushOnlyBackend()).InSession(Now);
+        var f = ShellScene.OnDoubles(backend: new PushOnlyBackend()).InSession(Now);
         f.Home.Cload = true;
         f.Home.lvEnergy = energy.ToString(System.Globalization.CultureInfo.InvariantCulture);
         f.Home.lvMaxEnergy = maxEnergy.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -22,14 +22,14 @@ public class PauseResumeQuitTests
     }
 
     /// <summary>The events the session sent to the backend.</summary>
-    private static List<string> Requests(HomeFixture f) => ((PushOnlyBackend)f.Home.Platform.Backend!).Requests;
+    private static List<string> Requests(ShellScene f) => ((PushOnlyBackend)f.Home.Platform.Backend!).Requests;
 
     /// <summary>The tiredness after a rest credit of that many seconds: 1.4 points a minute, worked from the tiredness rules.</summary>
     private static string RestedBy(int credited) =>
         (100000 - (credited + (int)MathF.Floor(0.4f * credited)) / 60).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Seconds from the device's local time to each scheduled notification.</summary>
-    private static double[] Delays(HomeFixture f) =>
+    private static double[] Delays(ShellScene f) =>
         f.Platform.Notifications.Scheduled.Values.Select(n => (n.FireDate - f.Platform.Clock.LocalNow).TotalSeconds).ToArray();
 
     [Theory]
@@ -195,7 +195,7 @@ public class PauseResumeQuitTests
     [Fact]
     public void Quit_before_any_player_load_stores_and_sends_nothing()
     {
-        var f = new HomeFixture();
+        var f = ShellScene.OnDoubles();
         f.Home.OnApplicationQuit();
         Assert.Empty(f.Home.LaterCalls);
         Assert.Empty(f.Platform.Settings.Keys);
@@ -204,7 +204,7 @@ public class PauseResumeQuitTests
     [Fact]
     public void Pause_and_resume_do_nothing_before_the_session_runs()
     {
-        var f = new HomeFixture();
+        var f = ShellScene.OnDoubles();
         f.Home.lvMaxEnergy = "10";
         f.Home.lvEnergy = "1";
         f.Home.OnApplicationPause(true);

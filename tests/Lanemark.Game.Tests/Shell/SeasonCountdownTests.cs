@@ -5,13 +5,13 @@ namespace Lanemark.Game.Tests.Shell;
 
 public class SeasonCountdownTests
 {
-    private static HomeFixture WithDays(string daysText = " d ") => WithDays(new PushOnlyBackend(), daysText);
+    private static ShellScene WithDays(string daysText = " d ") => WithDays(new PushOnlyBackend(), daysText);
 
     // The reload of the settings is a request to the backend; a recording double shows it.
-    private static HomeFixture WithDays(PushOnlyBackend backend, string daysText = " d ")
+    private static ShellScene WithDays(PushOnlyBackend backend, string daysText = " d ")
     {
         var platform = new TestPlatform { Localization = new FakeLocalization().Add("English", "dias", daysText) };
-        return new HomeFixture(platform, backend: backend);
+        return ShellScene.OnDoubles(platform, backend: backend);
     }
 
     private static DateTime D(string iso) => DateTime.Parse(iso, CultureInfo.InvariantCulture);

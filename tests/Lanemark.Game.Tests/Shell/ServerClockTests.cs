@@ -10,7 +10,7 @@ public class ServerClockTests
     [Fact]
     public void An_absent_backend_time_is_1970_and_its_current_seconds_are_zero()
     {
-        var f = new HomeFixture();
+        var f = ShellScene.OnDoubles();
         f.Home.STime = HomeUI.jsTimeToDT(null);
         Assert.Equal(new DateTime(1970, 1, 1, 0, 0, 0), f.Home.STime);
         Assert.Equal(0, f.Home.Current());
@@ -23,7 +23,7 @@ public class ServerClockTests
     [InlineData(-1_500L, -1L)] // before 1970: truncated toward zero
     public void Backend_milliseconds_become_the_clock_and_back_to_whole_seconds(long ms, long seconds)
     {
-        var f = new HomeFixture();
+        var f = ShellScene.OnDoubles();
         f.Home.STime = HomeUI.jsTimeToDT(ms);
         Assert.Equal(Epoch.AddTicks(ms * 10_000), f.Home.STime);
         Assert.Equal(seconds, f.Home.Current());
@@ -32,7 +32,7 @@ public class ServerClockTests
     [Fact]
     public void Game_local_time_is_the_server_clock_plus_two_hours_and_STime1_is_the_clock()
     {
-        var f = new HomeFixture();
+        var f = ShellScene.OnDoubles();
         f.Home.STime1 = new DateTime(2024, 2, 29, 23, 30, 0);
         Assert.Equal(new DateTime(2024, 3, 1, 1, 30, 0), f.Home.GameLocalTime);
         Assert.Equal(new DateTime(2024, 2, 29, 23, 30, 0), f.Home.STime);
@@ -43,7 +43,7 @@ public class ServerClockTests
     {
         var platform = new TestPlatform();
         platform.Clock.UtcNow = new DateTime(2024, 1, 1, 0, 0, 10, DateTimeKind.Utc);
-        var f = new HomeFixture(platform);
+        var f = ShellScene.OnDoubles(platform);
         f.Home.STime = new DateTime(2000, 1, 1);
         Assert.Equal(1_704_067_210L, f.Home.CurrentLocal());
     }
@@ -51,7 +51,7 @@ public class ServerClockTests
     [Fact]
     public void Before_the_session_runs_the_frame_loop_does_nothing()
     {
-        var f = new HomeFixture();
+        var f = ShellScene.OnDoubles();
         var start = new DateTime(2024, 3, 10, 12, 0, 0);
         f.Home.STime = start;
         f.Home.OnBackKey();
@@ -65,7 +65,7 @@ public class ServerClockTests
     public void While_the_session_runs_the_clock_advances_by_each_frame_time()
     {
         var start = new DateTime(2024, 3, 10, 12, 0, 0);
-        var f = new HomeFixture().InSession(start);
+        var f = ShellScene.OnDoubles().InSession(start);
         f.Home.Cload = true;
         f.Home.TimeLifeFin = start.AddMinutes(10);
         f.Tick(0.25f, 8);
@@ -82,7 +82,7 @@ public class ServerClockTests
     [InlineData("ActivateLesion4")] // the hard injury
     public void An_injury_runs_the_injury_timer_each_frame(string key)
     {
-        var f = new HomeFixture().InSession(new DateTime(2024, 3, 10, 12, 0, 0));
+        var f = ShellScene.OnDoubles().InSession(new DateTime(2024, 3, 10, 12, 0, 0));
         f.Home.Cload = true;
         f.Home.trsecondsle = 3600; // as the state load restores it
         f.Platform.Settings.SetLong(key, 1_710_000_000);
@@ -98,7 +98,7 @@ public class ServerClockTests
     [InlineData(9, false)]
     public void The_entered_event_ends_when_the_server_clock_day_differs(int eventDay, bool stillActive)
     {
-        var f = new HomeFixture().InSession(new DateTime(2024, 3, 10, 23, 0, 0));
+        var f = ShellScene.OnDoubles().InSession(new DateTime(2024, 3, 10, 23, 0, 0));
         f.Home.EventActive = true;
         f.Home.EventActiveDay = eventDay;
         f.Tick();
@@ -109,7 +109,7 @@ public class ServerClockTests
     public void The_back_key_asks_to_confirm_the_quit_on_the_next_frame_only_in_a_session()
     {
         var platform = new TestPlatform { Localization = new FakeLocalization().Add("English", "ConfirmQuit", "Leave the game?") };
-        var f = new HomeFixture(platform);
+        var f = ShellScene.OnDoubles(platform);
         f.Home.OnBackKey();
         f.Tick();
         f.InSession(new DateTime(2024, 3, 10, 12, 0, 0)).Tick();

@@ -15,7 +15,7 @@ public class StartupTests
     [Fact]
     public void Construction_sets_the_stated_defaults()
     {
-        var h = new HomeFixture().Home;
+        var h = ShellScene.OnDoubles().Home;
         Assert.Equal((150, 20, 1, 600, 2, 1), (h.SAlm, h.SEAlm, h.SimTrain, h.SecToLeft, h.WBStore, h.TBStore));
         Assert.Equal(new DateTime(2117, 9, 30), h.TimeCalcFin);
         Assert.Equal(new int[8], h.toChange);
@@ -32,7 +32,7 @@ public class StartupTests
     [Fact]
     public void The_achievement_table_holds_its_thresholds()
     {
-        var logros = new HomeFixture().Home.Logros;
+        var logros = ShellScene.OnDoubles().Home.Logros;
         Assert.Equal(17, logros.GetLength(0));
         Assert.Equal(13, logros.GetLength(1));
         Assert.Equal(90, logros[13, 11]);
@@ -56,7 +56,7 @@ public class StartupTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            var f = new HomeFixture();
+            var f = ShellScene.OnDoubles();
             f.Home.SAlm = 3;
             f.Home.CAMenu = 5;
             f.Home.trseconds = 1;
@@ -82,7 +82,7 @@ public class StartupTests
     public void The_display_culture_follows_the_current_language(string language, string culture)
     {
         var platform = new TestPlatform { Localization = new FakeLocalization { CurrentLanguage = language } };
-        var f = new HomeFixture(platform);
+        var f = ShellScene.OnDoubles(platform);
         f.Home.Start();
         Assert.Equal(culture, f.Home.Culture);
     }
@@ -93,7 +93,7 @@ public class StartupTests
         var platform = new TestPlatform { Localization = new FakeLocalization().Add("English", "GooglePlay", "Game services") };
         platform.Application.Version = "2.14.3";
         platform.Push.UserId = "push-user-1";
-        var f = new HomeFixture(platform, GameSettings.Parse(SettingsJson));
+        var f = ShellScene.OnDoubles(platform, GameSettings.Parse(SettingsJson));
         f.Platform.Notifications.Schedule(new LocalNotification(DateTime.MinValue, "", "", "", "", "", "", ""));
 
         f.Home.Start();
@@ -117,7 +117,7 @@ public class StartupTests
     public void Without_a_stored_user_or_session_the_login_panel_opens_and_nothing_is_sent()
     {
         var backend = new PushOnlyBackend();
-        var f = new HomeFixture(backend: backend);
+        var f = ShellScene.OnDoubles(backend: backend);
         Assert.False(f.Home.LoginPanel.ActiveSelf);
         f.Home.Start();
         Assert.True(f.IsShown("LoginPanel"));
@@ -130,7 +130,7 @@ public class StartupTests
     public void A_stored_user_is_authenticated_in_lower_case_and_keeps_its_stored_case()
     {
         var backend = new PushOnlyBackend();
-        var f = new HomeFixture(configuration: GameSettings.Parse(SettingsJson), backend: backend);
+        var f = ShellScene.OnDoubles(configuration: GameSettings.Parse(SettingsJson), backend: backend);
         f.Platform.Settings.SetString("GCUser", "Linux-ABC123");
         f.Platform.Settings.SetLong("OnExit", 1_700_000_000);
         f.Home.Start();
@@ -143,7 +143,7 @@ public class StartupTests
     {
         // The sign-in succeeds, so the game-services login goes on with the account's name.
         var backend = new PushOnlyBackend();
-        var f = new HomeFixture(configuration: GameSettings.Parse(SettingsJson), backend: backend);
+        var f = ShellScene.OnDoubles(configuration: GameSettings.Parse(SettingsJson), backend: backend);
         f.Platform.GameServices.AuthenticateSucceeds = true;
         f.Platform.GameServices.UserId = "G-77";
         f.Platform.Settings.SetLong("OnExit", 1_700_000_000);
@@ -158,7 +158,7 @@ public class StartupTests
         var backend = new PushOnlyBackend();
         var others = 0;
         backend.ScriptMessageReceived += _ => others++;
-        var f = new HomeFixture(backend: backend);
+        var f = ShellScene.OnDoubles(backend: backend);
         f.Home.Start();
         f.Home.Start();
 

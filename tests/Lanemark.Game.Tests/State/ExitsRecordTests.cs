@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
-using Lanemark.Game.Tests.Shell2;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.State;
 

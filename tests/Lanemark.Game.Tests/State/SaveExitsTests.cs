@@ -1,7 +1,7 @@
 using Lanemark.Game.Athlete;
 using Lanemark.Game.Tests.Athlete;
 using Lanemark.Game.Platform;
-using Lanemark.Game.Tests.Shell2;
+using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.State;
 

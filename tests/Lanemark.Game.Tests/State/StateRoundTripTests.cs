@@ -2,20 +2,35 @@ using System.Text.Json;
 using Lanemark.Backend;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
+using Lanemark.Game.Tests.Support;
+using Lanemark.TestSupport;
 
 namespace Lanemark.Game.Tests.State;
 
 /// <summary>Progress survives pause, quit, restarts of game and backend, and a second device.</summary>
 public sealed class StateRoundTripTests : IDisposable
 {
-    private readonly StateGame game = new();
+    private readonly TestBackend game = new();
+
+    // A device whose catalogues hold the counts these tests use, set before its login is answered.
+    private TestHost NewDevice(string deviceId = "test-device-0001")
+    {
+        var d = game.NewDevice(deviceId);
+        d.OnHome = home =>
+        {
+            home.trainCounter = 3;
+            home.trialCounter = 4;
+            home.improveCounter = 2;
+        };
+        return d;
+    }
 
     public void Dispose() => game.Dispose();
 
     private static long Seconds(DateTime utc) => new DateTimeOffset(utc).ToUnixTimeSeconds();
 
     /// <summary>A played state: values, timers, tasks, tiers, favourites, counts, claims and items.</summary>
-    private static void Play(StateGame.Device d)
+    private static void Play(TestHost d)
     {
         var h = d.Home;
         var s = d.Settings;
@@ -94,15 +109,15 @@ public sealed class StateRoundTripTests : IDisposable
     [InlineData(true)] // the storage emptied but for the user name, as after a reinstall
     public void A_save_survives_restarting_game_and_backend_and_comes_back_whole(bool wipeStorage)
     {
-        var d = game.NewDevice().Started().JoinAsGuest("Keeper");
+        var d = NewDevice().Started(waitForState: true).JoinAsGuest("Keeper");
         Play(d);
-        d.Pause();
+        d.Pause().Tick(2);
         var saved = d.Home.LastSavedRecord!;
         Assert.Contains("\"TrialStart4\":", saved.All);
         var user = d.Settings.GetString("GCUser");
         var marker = d.Settings.GetString("ActiveLog");
 
-        game.RestartBackendWith([d], () =>
+        game.Restart([d], () =>
         {
             if (!wipeStorage) return;
             d.Settings.DeleteAll();
@@ -114,7 +129,7 @@ public sealed class StateRoundTripTests : IDisposable
         Assert.Equal("7 / 10", d.Home.Life.Value);
         Assert.Equal("3", d.Home.itemdata!.GetString("Item1"));
         d.Home.TimeDeltaLife = new TimeSpan(0, 4, 10);
-        d.Pause();
+        d.Pause().Tick(2);
         var again = d.Home.LastSavedRecord!;
 
         // The session marker is drawn again at every player load; the exit time moves to the load.
@@ -134,14 +149,14 @@ public sealed class StateRoundTripTests : IDisposable
     [Fact]
     public void An_hour_away_counts_the_absence_once_and_restores_the_running_trial()
     {
-        var d = game.NewDevice().Started().JoinAsGuest("Runner");
+        var d = NewDevice().Started(waitForState: true).JoinAsGuest("Runner");
         var started = d.Home.Current() - 600;
         d.Settings.SetLong("TrialStart2", started);
         // 3 of the 10 energy of level 1, with 4 min left in the running period.
         d.Home.lvEnergy = "3";
         d.Home.lvMaxEnergy = "10";
         d.Home.TimeDeltaLife = new TimeSpan(0, 4, 0);
-        d.Pause();
+        d.Pause().Tick(2);
         var leftAt = d.Settings.GetLong("OnExit");
         d.Home.CloseApp();
         game.Advance(TimeSpan.FromHours(1));
@@ -149,35 +164,35 @@ public sealed class StateRoundTripTests : IDisposable
         d.Settings.DeleteAll();
         d.Settings.SetString("GCUser", "Linux-test-device-0001");
 
-        game.RestartBackendWith([d]);
+        game.Restart([d]);
 
         Assert.Equal(started, d.Settings.GetLong("TrialStart2"));
         // Away exactly an hour by the server clock, with 4 min left in the energy period at the exit.
-        Assert.Equal(Seconds(StateGame.Start), leftAt);
+        Assert.Equal(Seconds(TestBackend.Start), leftAt);
         // Six whole periods of ten minutes: 3 + 6; the new period keeps the 240 s that were left.
         Assert.Equal("9", d.Home.lvEnergy);
         // The absence is counted once: the stored exit time is now, and a load right after adds nothing.
         Assert.Equal(d.Home.Current(), d.Settings.GetLong("OnExit"));
-        d.Pause().Resume();
+        d.Pause().Tick(2).Resume().Tick(2);
         Assert.Equal("9", d.Home.lvEnergy);
     }
 
     [Fact]
     public void A_login_on_a_second_device_makes_the_first_ones_next_load_say_other_login()
     {
-        var first = game.NewDevice("phone-one").Started().JoinAsGuest("Twice");
+        var first = NewDevice("phone-one").Started(waitForState: true).JoinAsGuest("Twice");
         var user = first.Settings.GetString("GCUser");
-        first.Pause();
+        first.Pause().Tick(2);
 
         // The same account on another device: its login draws a new marker, which its next save uploads.
-        var second = game.NewDevice("phone-two");
+        var second = NewDevice("phone-two");
         second.Settings.SetString("GCUser", user);
-        second.Started();
+        second.Started(waitForState: true);
         Assert.True(second.Home.isStart);
-        second.Pause().Resume();
+        second.Pause().Tick(2).Resume().Tick(2);
 
         game.Advance(TimeSpan.FromMinutes(2));
-        first.Resume();
+        first.Resume().Tick(2);
 
         Assert.True(first.IsShown("BackPanel"));
         Assert.Equal(first.Home.Traductor("OtherLogin"), first.Home.BackMsg.Value);
@@ -185,7 +200,7 @@ public sealed class StateRoundTripTests : IDisposable
         Assert.True(first.Home.dontsave);
         Assert.Empty(first.Settings.Keys);
         // The second device goes on.
-        second.Pause().Resume();
+        second.Pause().Tick(2).Resume().Tick(2);
         Assert.True(second.Home.isStart);
         Assert.False(second.IsShown("BackPanel"));
     }
@@ -195,8 +210,8 @@ public sealed class StateRoundTripTests : IDisposable
     {
         // The backend holds the marker of the run before until this run saves; a refresh (the league
         // screen, level 5) at once after the login must neither wipe the device nor sign it out.
-        var d = game.NewDevice().Started().JoinAsGuest("Fresh");
-        d.Restart();
+        var d = NewDevice().Started(waitForState: true).JoinAsGuest("Fresh");
+        d.Restart(waitForState: true);
         d.Settings.SetInt("DTask9", 1);
         d.Home.LoadExits(1);
         d.Tick(2);
@@ -210,12 +225,12 @@ public sealed class StateRoundTripTests : IDisposable
     [Fact]
     public void A_pushed_new_data_skips_one_comparison_only()
     {
-        var first = game.NewDevice("phone-one").Started().JoinAsGuest("Skipper");
-        first.Pause().Resume();
+        var first = NewDevice("phone-one").Started(waitForState: true).JoinAsGuest("Skipper");
+        first.Pause().Tick(2).Resume().Tick(2);
         var user = first.Settings.GetString("GCUser");
-        var second = game.NewDevice("phone-two");
+        var second = NewDevice("phone-two");
         second.Settings.SetString("GCUser", user);
-        second.Started().Pause().Resume();
+        second.Started(waitForState: true).Pause().Tick(2).Resume().Tick(2);
 
         // Loads as the resume makes them, without the pause's save that would upload this device's marker.
         first.Home.skiplog = true;
@@ -233,7 +248,7 @@ public sealed class StateRoundTripTests : IDisposable
     [Fact]
     public void A_state_load_that_times_out_after_twenty_seconds_shows_no_connection_and_keeps_saving_stopped()
     {
-        var d = game.NewDevice().Started().JoinAsGuest("Patient");
+        var d = NewDevice().Started(waitForState: true).JoinAsGuest("Patient");
         d.Close();
         d.Wrap = c => new FaultInjectingBackendClient(c).NeverAnswer("LoadExits5");
         d.Open().Started(waitForState: false);

@@ -311,10 +311,18 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = [];
 
-    public bool Open(string url)
+    /// <summary>Whether a program opens addresses here; when false, every address is answered false.</summary>
+    public bool HasOpener { get; set; } = true;
+
+    /// <summary>The failure callbacks of the addresses opened, for a test to call as a program that gave up.</summary>
+    public List<Action> Failures { get; } = [];
+
+    public bool Open(string url, Action? failed = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || u.Scheme is not ("http" or "https" or "mailto")) return false;
+        if (!HasOpener) return false;
         Opened.Add(url);
+        if (failed is not null) Failures.Add(failed);
         return true;
     }
 }

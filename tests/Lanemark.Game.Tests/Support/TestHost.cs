@@ -1,34 +1,87 @@
 using System.Numerics;
+using Lanemark.Backend;
 using Lanemark.Game.Core;
+using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Tests.Support;
 
 /// <summary>
-/// Runs the game without a window: the same scene and frame loop (tick, then draw into a recording
-/// renderer), with the platform replaced by doubles. Tests read as steps of play:
+/// Runs the whole game without a window: the same scene and frame loop (tick, then draw into a
+/// recording renderer), with the platform replaced by doubles, and, when given one, against the
+/// real backend of a <see cref="TestBackend"/> with the repository's localisation tables. The
+/// doubles (settings store included) outlive a restart of the game, as a device's storage does.
+/// Tests read as steps of play:
 /// <code>
-/// var host = new TestHost().Start();
-/// host.TickUntil(() => host.App.IsLoaded);
-/// host.Click("OpenPanelButton");
-/// Assert.True(host.IsShown("DemoPanel"));
+/// using var game = TestHost.OnBackend();
+/// game.Started().JoinAsGuest("Marta");
+/// game.Click("TabTrials").Tick(3);
+/// Assert.True(game.IsShown("TrialContentPanel"));
 /// </code>
 /// </summary>
-public sealed class TestHost
+public sealed class TestHost : IDisposable
 {
+    private readonly string language = "English";
+    private readonly TestBackend? server;
+    private IBackendClient? backend;
+    private readonly bool ownsBackend;
+    private InProcessBackendClient? client;
+    private GameApp? app;
+    private bool started;
+
+    /// <summary>The game on doubles only: no backend, the doubles' localisation.</summary>
     public TestHost(TestPlatform? platform = null)
     {
         Platform = platform ?? new TestPlatform();
-        App = new GameApp(Platform.Build());
+        app = new GameApp(Platform.Build());
+    }
+
+    /// <summary>The game of one device on a backend; its clock starts at the backend's.</summary>
+    internal TestHost(TestBackend backend, TestPlatform platform, string language = "English",
+        Func<IBackendClient, IBackendClient>? wrap = null, bool ownsBackend = false)
+    {
+        server = backend;
+        Platform = platform;
+        this.language = language;
+        this.ownsBackend = ownsBackend;
+        Wrap = wrap;
+        Platform.Clock.UtcNow = DateTimeOffset.FromUnixTimeMilliseconds(backend.Clock.NowMs).UtcDateTime;
+        Open();
+    }
+
+    /// <summary>
+    /// A game with a backend of its own, which it closes with itself. <paramref name="wrap"/> wraps the
+    /// backend client at every opening (fault injection, edited replies).
+    /// </summary>
+    public static TestHost OnBackend(string language = "English", Func<IBackendClient, IBackendClient>? wrap = null, string? dataFolder = null)
+    {
+        var backend = new TestBackend();
+        var host = new TestHost(backend, new TestPlatform { DataFolder = dataFolder }, language, wrap, ownsBackend: true);
+        backend.Attach(host);
+        return host;
     }
 
     public TestPlatform Platform { get; }
-    public GameApp App { get; }
+    public GameApp App => app ?? throw new InvalidOperationException("the game is closed");
+    public HomeUI Home => App.Home ?? throw new InvalidOperationException("not loaded");
+    public Tester Screen => Home.LoginScreen;
     public Scene Scene => App.Scene;
     public UiInput Input => App.Input;
     public InMemorySettingsStore Settings => Platform.Settings;
     public FakeClock Clock => Platform.Clock;
     public FixedWidthMeasurer Measurer { get; } = new();
+
+    /// <summary>The backend this game runs on.</summary>
+    public TestBackend Server => server ?? throw new InvalidOperationException("a game on doubles only has no backend");
+
+    /// <summary>The backend client the game was given at its last opening.</summary>
+    public IBackendClient Backend => backend ?? throw new InvalidOperationException("a game on doubles only has no backend");
+
+    /// <summary>Wraps the backend client of the next opening; null for none.</summary>
+    public Func<IBackendClient, IBackendClient>? Wrap { get; set; }
+
+    /// <summary>Runs on the controller of every start, before its login is answered.</summary>
+    public Action<HomeUI>? OnHome { get; set; }
 
     /// <summary>The last frame's draw calls.</summary>
     public RecordingRenderer Renderer { get; } = new();
@@ -44,10 +97,77 @@ public sealed class TestHost
 
     public int Frames { get; private set; }
 
+    /// <summary>A new game over the same storage, on the backend's service as it is now.</summary>
+    internal TestHost Open()
+    {
+        client = new InProcessBackendClient(Server.Service);
+        backend = Wrap is null ? client : Wrap(client);
+        var tables = new LocalizationTables(RepoData.Folder, language) { CurrentLanguage = language };
+        app = new GameApp(Platform.Build(tables, backend), TestBackend.Settings);
+        started = false;
+        return this;
+    }
+
+    /// <summary>Quits the game, as closing the application does; its storage stays.</summary>
+    internal void Close()
+    {
+        if (app is null) return;
+        if (started) app.Quit();
+        client?.Dispose();
+        client = null;
+        app = null;
+    }
+
     public TestHost Start()
     {
         App.Start();
+        started = true;
         return this;
+    }
+
+    /// <summary>
+    /// Starts the game and runs frames until the home scene is shown and has had a few frames.
+    /// With <paramref name="waitForState"/>, a stored login runs on until the player's state is loaded.
+    /// </summary>
+    public TestHost Started(bool waitForState = false)
+    {
+        Start();
+        if (OnHome is { } onHome)
+        {
+            TickUntil(() => App.Home is not null);
+            onHome(Home);
+        }
+        TickUntil(() => App.IsLoaded);
+        Tick(3);
+        if (waitForState && Settings.GetString("GCUser").Length > 0) TickUntil(() => Home.isStart && Home.Cload);
+        return this;
+    }
+
+    /// <summary>Quits and starts the game again over the same storage.</summary>
+    public TestHost Restart(bool waitForState = false)
+    {
+        Close();
+        return Open().Started(waitForState);
+    }
+
+    /// <summary>Quits the game, restarts the backend too, and starts the game again over the same storage and file.</summary>
+    public TestHost RestartWithBackend()
+    {
+        Server.Restart();
+        return Open().Started();
+    }
+
+    /// <summary>
+    /// The one way a test logs a new player in: the guest button, an alias, the alias button, then
+    /// frames until the session runs and the player's state is loaded.
+    /// </summary>
+    public TestHost JoinAsGuest(string alias)
+    {
+        Click("Guess").Tick(3);
+        TickUntil(() => IsShown("AliasButton"));
+        Type("MyAliasText", alias).Tick();
+        Click("AliasButton").Tick(3);
+        return TickUntil(() => Home.isStart && Home.Cload);
     }
 
     /// <summary>Runs frames of <see cref="FrameTime"/>.</summary>
@@ -63,7 +183,7 @@ public sealed class TestHost
         return this;
     }
 
-    /// <summary>Ticks until a condition holds; fails after a number of frames.</summary>
+    /// <summary>Ticks until a condition holds; fails the test after a number of frames.</summary>
     public TestHost TickUntil(Func<bool> condition, int maxFrames = 600)
     {
         for (var i = 0; i < maxFrames; i++)
@@ -71,8 +191,8 @@ public sealed class TestHost
             if (condition()) return this;
             Tick();
         }
-        if (condition()) return this;
-        throw new TimeoutException($"condition still false after {maxFrames} frames");
+        Assert.True(condition(), $"condition still false after {maxFrames} frames");
+        return this;
     }
 
     /// <summary>Ticks frames covering a span of frame time.</summary>
@@ -92,13 +212,14 @@ public sealed class TestHost
         return Renderer;
     }
 
-    /// <summary>Clicks a shown button by name; fails when it is missing, covered or off screen.</summary>
+    /// <summary>Clicks a shown button by name; fails when it is missing, covered or off screen. No frame passes.</summary>
     public TestHost Click(string name)
     {
         Input.ClickByName(name);
         return this;
     }
 
+    /// <summary>Focuses the named input field and types into it. No frame passes.</summary>
     public TestHost Type(string name, string text)
     {
         Input.TypeInto(name, text);
@@ -113,12 +234,14 @@ public sealed class TestHost
 
     public TestHost Back() => Key(UiKey.Escape);
 
+    /// <summary>The application goes to the background (and saves). No frame passes.</summary>
     public TestHost Pause()
     {
         App.SetPaused(true);
         return this;
     }
 
+    /// <summary>The application comes back (and loads the state). No frame passes.</summary>
     public TestHost Resume()
     {
         App.SetPaused(false);
@@ -161,4 +284,17 @@ public sealed class TestHost
 
     /// <summary>Whether the last drawn frame drew a text run containing a string.</summary>
     public bool DrewText(string fragment) => Renderer.Texts.Any(t => t.Text.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>A text of the localisation tables in the current language.</summary>
+    public string Say(string key) => Home.Traductor(key);
+
+    /// <summary>A game with its own backend closes it, leaving the game as it is; a device is closed by its backend.</summary>
+    public void Dispose()
+    {
+        if (!ownsBackend) return;
+        client?.Dispose();
+        client = null;
+        app = null;
+        Server.Dispose();
+    }
 }

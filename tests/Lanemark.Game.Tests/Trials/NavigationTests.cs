@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lanemark.Game.Tests.Shell2;
+using Lanemark.Game.Tests.Support;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Tests.Trials;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanemark.Backend;
+using Lanemark.Game.Tests.Login;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Tests.Trials;
@@ -27,7 +28,9 @@ public sealed class TrialCycleTests : IDisposable
         return startedAt;
     }
 
-    private void AssertFinishedWithRewards()
+    private void AssertFinishedWithRewards() => AssertFinishedWithRewards(road);
+
+    private static void AssertFinishedWithRewards(TrialRoad road)
     {
         Assert.True(road.Game.IsShown("ResultPanel"));
         Assert.Equal(Total, road.Game.Text("ResultTotalTimeText"));
@@ -58,7 +61,7 @@ public sealed class TrialCycleTests : IDisposable
         Assert.Equal(road.Game.Platform.Clock.LocalNow.AddSeconds(79), note.FireDate);
 
         // Half a minute away: the backend's clock reads 40 s after the start, and the state load brings the server clock to it.
-        road.Game.BackendClock.NowMs = (s + 40) * 1000;
+        road.Game.Server.Clock.NowMs = (s + 40) * 1000;
         road.Game.App.SetPaused(false);
         road.Run(0.25);
 
@@ -77,6 +80,54 @@ public sealed class TrialCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_trial_whose_end_passes_while_the_game_is_paused_finishes_once_at_the_resume()
+    {
+        EditingBackend? backend = null;
+        using var paused = new TrialRoad(inner => backend = new EditingBackend(inner));
+        paused.PlayerWith().OpenTrials();
+        var s = paused.Home.Current();
+        Assert.True(paused.Tap("TrialRow3/StartPanel/Button"));
+        paused.Run(10);
+
+        paused.Game.App.SetPaused(true);
+        // A minimised window keeps calling the frame loop: two minutes of frames pass the trial's end.
+        paused.Run(120);
+        Assert.False(paused.Game.IsShown("ResultPanel"));
+        Assert.Equal(0, backend!.Count("CheakAllTimes"));
+        Assert.Equal("500", paused.Home.lvCoins);
+
+        paused.Game.Server.Clock.NowMs = (s + 130) * 1000;
+        paused.Game.Platform.Clock.Advance(TimeSpan.FromSeconds(130));
+        paused.Game.Platform.Random.Enqueue(100, 200);
+        paused.Game.App.SetPaused(false);
+        paused.Run(2);
+        AssertFinishedWithRewards(paused);
+        paused.Run(30);
+        Assert.Equal("15946", paused.Home.lvCoins);
+        Assert.Equal(1, paused.Game.Platform.Settings.GetInt("FTrial3"));
+        Assert.Equal(1, backend.Count("CheakAllTimes"));
+    }
+
+    [Fact]
+    public void The_log_out_stops_a_running_trials_countdown()
+    {
+        EditingBackend? backend = null;
+        using var leaving = new TrialRoad(inner => backend = new EditingBackend(inner));
+        leaving.PlayerWith().OpenTrials();
+        Assert.True(leaving.Tap("TrialRow3/StartPanel/Button"));
+        leaving.Run(10);
+        leaving.Home.LogOut();
+        leaving.Game.TickUntil(() => !leaving.Home.isStart, 10);
+        var left = leaving.Trial(3).timeRemaining;
+
+        leaving.Run(120);
+        Assert.Equal(left, leaving.Trial(3).timeRemaining);
+        Assert.False(leaving.Game.IsShown("ResultPanel"));
+        Assert.Equal(0, backend!.Count("CheakAllTimes"));
+        Assert.False(leaving.Game.Platform.Settings.HasKey("FTrial3"));
+    }
+
+    [Fact]
     public void With_notifications_off_a_pause_cancels_them_all_and_stores_an_empty_id()
     {
         StartTrial3();
@@ -92,9 +143,9 @@ public sealed class TrialCycleTests : IDisposable
     private void RestartAfter(double secondsAway)
     {
         var now = new DateTimeOffset(DateTime.SpecifyKind(road.Home.STime, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
-        road.Game.BackendClock.NowMs = now + (long)(secondsAway * 1000);
+        road.Game.Server.Clock.NowMs = now + (long)(secondsAway * 1000);
         road.Game.Platform.Clock.Advance(TimeSpan.FromSeconds(secondsAway));
-        road.Game.Restart();
+        road.Game.RestartWithBackend();
         road.Game.TickUntil(() => road.Home.isStart);
     }
 
@@ -119,6 +170,31 @@ public sealed class TrialCycleTests : IDisposable
         var left = t.TimeCalcFin - road.Home.STime;
         Assert.Equal($"00:00:{left.Seconds:00}", road.RowText(3, "TimeText"));
         Assert.True(road.RowShows(3, "StartPanel/AccButton"));
+    }
+
+    [Fact]
+    public void The_maximum_energy_a_player_sees_holds_across_restarts_and_level_ups()
+    {
+        // A new athlete at level 1: 1 − 1 + 10.
+        road.Game.Started().JoinAsGuest("Marta");
+        road.Game.TickUntil(() => road.Home.Cload);
+        Assert.Equal("10 / 10", road.Game.Text("Life"));
+        road.Game.Platform.Random.Enqueue(4242);
+        RestartAfter(60);
+        road.Game.TickUntil(() => road.Home.Cload);
+        Assert.Equal("10 / 10", road.Game.Text("Life"));
+
+        // The first trial lifts the athlete from level 1 to 5: 5 − 1 + 10, and a whole bar on top.
+        road.OpenTrials();
+        Assert.True(road.Tap("TrialRow3/StartPanel/Button"));
+        road.Game.Platform.Random.Enqueue(100, 200);
+        road.Run(90);
+        Assert.Equal("5", road.Home.lvNivel);
+        Assert.Equal("24 / 14", road.Game.Text("Life"));
+        road.Game.Platform.Random.Enqueue(4242);
+        RestartAfter(60);
+        road.Game.TickUntil(() => road.Home.Cload);
+        Assert.Equal("24 / 14", road.Game.Text("Life"));
     }
 
     [Fact]
@@ -259,10 +335,10 @@ public sealed class TrialCycleTests : IDisposable
         road.Run(90);
         AssertFinishedWithRewards();
         Assert.Equal("15946", road.Home.lvCoins);
-        road.Game.Click("CloseLvlButton");
+        road.Game.Click("CloseLvlButton").Tick(3);
         Assert.True(road.Game.IsShown("ExtraVideo2X"));
 
-        road.Game.Click("ExtraVideo2X");
+        road.Game.Click("ExtraVideo2X").Tick(3);
         Assert.True(road.Game.IsShown("RewardedVideoPanel"));
         road.Run(6.25);
         Assert.Equal("30,892", road.Game.Text("ResultGoldText"));

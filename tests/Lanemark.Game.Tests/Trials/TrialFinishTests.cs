@@ -1,5 +1,6 @@
 using Lanemark.Backend;
 using Lanemark.Game.Athlete;
+using Lanemark.TestSupport;
 
 namespace Lanemark.Game.Tests.Trials;
 
@@ -100,7 +101,7 @@ public sealed class TrialFinishTests
     {
         using var road = new TrialRoad();
         road.PlayerWith().OpenTrials();
-        road.Game.Click("TrialTab2");
+        road.Game.Click("TrialTab2").Tick(3);
         road.Run(0.5);
         road.Tap("TrialRow29/StartPanel/Button");
         // Two laps a part; worked separately: parts of 38.6598, 78.3694 and 159.1563 s, rank 1.

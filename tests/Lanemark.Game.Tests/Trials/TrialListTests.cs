@@ -1,6 +1,7 @@
 using Lanemark.Backend;
 using Lanemark.Backend.Events;
 using Lanemark.Game.Ui;
+using Lanemark.TestSupport;
 
 namespace Lanemark.Game.Tests.Trials;
 
@@ -126,7 +127,7 @@ public sealed class TrialListTests
     {
         using var road = new TrialRoad();
         road.PlayerWith().OpenTrials();
-        road.Game.Click("TrialTab2");
+        road.Game.Click("TrialTab2").Tick(3);
         road.Run(0.5);
         Assert.Equal(3, road.Home.TrialType);
         Assert.Equal("Vantu/Disciplines/Run", road.Home.OpenSubTrialPanel.Sprite);
@@ -139,8 +140,8 @@ public sealed class TrialListTests
         Assert.False(road.RowShows(29, "Attr6"));
         Assert.Equal("Vantu/Perfil/Attr2/Resistance2", road.RowObject(29, "TrialsTitlePanel/IcImage").Get<Image>().Sprite);
 
-        road.Game.Click("TabHome");
-        road.Game.Click("TabTrials");
+        road.Game.Click("TabHome").Tick(3);
+        road.Game.Click("TabTrials").Tick(3);
         road.Run(0.5);
         Assert.Equal(3, road.Home.TrialType);
         Assert.True(road.RowShows(29, "StartPanel/Button"));
@@ -170,7 +171,7 @@ public sealed class TrialListTests
         Assert.False(road.Home.InfoMedal[1].Interactable);
         Assert.False(road.Game.IsShown("InfoLockImage"));
         Assert.Equal("Vantu/Disciplines/Swim", road.Home.InfoImage.Sprite);
-        road.Game.Click("InfoCloseButton");
+        road.Game.Click("InfoCloseButton").Tick(3);
         Assert.False(road.Game.IsShown("InfoPanel"));
 
         // A locked trial's panel says so.
@@ -185,12 +186,27 @@ public sealed class TrialListTests
         road.PlayerWith(xp: "4", gold: "8000", attr1Xp: "3").OpenTrials();
         road.Tap("TrialRow2/Panel/Button");
         road.Run(0.5);
-        road.Game.Restart();
+        road.Game.RestartWithBackend();
         road.Game.TickUntil(() => road.Home.isStart);
         road.OpenTrials();
         road.ScrollToTrial(2);
         Assert.Equal("1", road.Home.TrialUnlock?.GetString("Unlock2"));
         Assert.False(road.RowShows(2, "Panel"));
         Assert.Equal("1", road.Trial(2).Unlock);
+    }
+
+    [Theory]
+    // The product in single precision, its shortest text: 1.0001 × 5000 is 5000.50008… in decimal,
+    // whose nearest single is 5000.5; a whole product has no decimal point.
+    [InlineData(1.0001f, "5000.5")]
+    [InlineData(2.5f, "12500")]
+    public void A_locked_row_writes_the_unlock_price_as_the_plain_product(float prestige, string price)
+    {
+        using var road = new TrialRoad();
+        road.PlayerWith().OpenTrials();
+        road.Trial(2).prestige = prestige;
+        road.Home.TrialList.Refresh();
+        road.ScrollToTrial(2);
+        Assert.Equal(price, road.RowText(2, "Panel/Panel/oroText"));
     }
 }

@@ -1,7 +1,7 @@
 using Lanemark.Game.Athlete;
 using Lanemark.Game.Core;
 using Lanemark.Game.Tests.Login;
-using Lanemark.Game.Tests.Shell2;
+using Lanemark.Game.Tests.Support;
 using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Tests.Trials;
@@ -16,11 +16,11 @@ internal sealed class TrialRoad : IDisposable
     public const float Frame = 0.25f;
 
     public TrialRoad(Func<Platform.IBackendClient, Platform.IBackendClient>? wrap = null) =>
-        Game = new LoginGame(wrap: wrap, dataFolder: RepoData.Folder);
+        Game = TestHost.OnBackend(wrap: wrap, dataFolder: RepoData.Folder);
 
-    public LoginGame Game { get; }
+    public TestHost Game { get; }
     public HomeUI Home => Game.Home;
-    public Backend.BackendService Service => Game.Service;
+    public Backend.BackendService Service => Game.Server.Service;
 
     /// <summary>A new guest "Marta" with these values in the backend's record, logged in again so they load.</summary>
     public TrialRoad PlayerWith(string xp = "0", string gold = "500", string attr1Xp = "0", string gems = "10")
@@ -31,10 +31,10 @@ internal sealed class TrialRoad : IDisposable
         Game.App.Quit();
         // The level goes with the experience, as every save of the game writes them together.
         var level = LevelCurve.General(float.Parse(xp, System.Globalization.CultureInfo.InvariantCulture)).Level;
-        Game.EditDatabase(
+        Game.Server.EditDatabase(
             "UPDATE player_records SET data = json_set(data, '$.playerXP', @x, '$.playerGold', @g, '$.playerAttr1', @a, '$.playerPremium', @p, '$.playerNivel', @n)",
             ("@x", xp), ("@g", gold), ("@a", attr1Xp), ("@p", gems), ("@n", level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        Game.Restart();
+        Game.RestartWithBackend();
         Game.TickUntil(() => Home.isStart);
         return this;
     }
@@ -42,7 +42,7 @@ internal sealed class TrialRoad : IDisposable
     /// <summary>Opens the trials tab and waits for the list's rows.</summary>
     public TrialRoad OpenTrials()
     {
-        Game.Click("TabTrials");
+        Game.Click("TabTrials").Tick(3);
         Game.TickUntil(() => Game.App.Scene.FindShown(TrialScroll.RowName(3)) is not null);
         return this;
     }
@@ -94,11 +94,7 @@ internal sealed class TrialRoad : IDisposable
     public TrialManager Trial(int idTrial) => Home.TrialAData.Single(t => t.idTrial == idTrial);
 
     /// <summary>A value the backend keeps for the player, read from its file beside the running service.</summary>
-    public string? PlayerValue(string key)
-    {
-        using var db = Backend.BackendDatabase.Open(Game.DatabasePath);
-        return db.Scalar<string>("SELECT value FROM player_values WHERE player_id = @p AND key = @k", ("@p", Home.lvUI), ("@k", key));
-    }
+    public string? PlayerValue(string key) => Game.Server.PlayerValue(Home.lvUI, key);
 
     public string Say(string key) => Home.Traductor(key);
 

@@ -107,9 +107,9 @@ public sealed class TrialRoadTests : IDisposable
 
         // The level-up lies over the result; the player closes it first.
         Assert.True(road.Game.IsShown("LvlPanel"));
-        road.Game.Click("CloseLvlButton");
+        road.Game.Click("CloseLvlButton").Tick(3);
         road.Game.Platform.Random.Enqueue(7); // the closing's prize draw: no prize
-        road.Game.Click("ResultCloseButton");
+        road.Game.Click("ResultCloseButton").Tick(3);
         road.Run(0.5);
         Assert.False(road.Game.IsShown("ResultPanel"));
         Assert.True(road.RowShows(2, "StartPanel/Button"));

@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lanemark.Backend;
+using Lanemark.Bench.Shared;
+using Lanemark.Game.Core;
+using Lanemark.Game.Platform;
+using Microsoft.Data.Sqlite;
+
+namespace Lanemark.Bench.Scale;
+
+/// <summary>
+/// The cost of one request against the number of players: three databases built side by side (1,
+/// 10,000 and 100,000 players, each with a session, five season bests and a level-board entry per
+/// player), the same requests of one mid-table player on each. Every request goes through the
+/// in-process client and is delivered by a pump, as a frame would. Usage: [requests per case] [output file].
+/// </summary>
+internal static class Program
+{
+    private const int Rounds = 3;
+    private static readonly int[] Sizes = [1, 10_000, 100_000];
+    private const long Now = 1_767_225_600_000; // 2026-01-01 00:00 UTC
+    private const string Password = "Bench123";
+
+    private static int Main(string[] args) => BenchRun.RunInTempFolder(args, 200, "lanemark-bench-scale-", Run);
+
+    private sealed record Case(string Name, string Does, Action<InProcessBackendClient, int> Request);
+
+    private static List<string> Run(string folder, int count)
+    {
+        var settings = GameSettings.Parse($$"""{"AccountPassword":"{{Password}}","GeneralRoomTeamId":"room-all","PrivilegedMarker":"7391","BlockedMarker":"4404"}""");
+        var clock = new ManualBackendClock(Now);
+        var results = new Dictionary<(string Case, int Size), List<double>>();
+        var build = new List<string>();
+        var services = new List<BackendService>();
+        var clients = new Dictionary<int, InProcessBackendClient>();
+        var middle = new Dictionary<int, int>();
+        foreach (var size in Sizes)
+        {
+            var path = Path.Combine(folder, $"players-{size}.db");
+            var watch = Stopwatch.StartNew();
+            // The schema comes from the backend itself; the other players are written straight into it.
+            BackendService.Open(new BackendOptions { DatabasePath = path, Settings = settings, Clock = clock, Pbkdf2Iterations = 1000 }).Dispose();
+            Fill(path, size - 1);
+            var service = BackendService.Open(new BackendOptions { DatabasePath = path, Settings = settings, Clock = clock, Pbkdf2Iterations = 1000, Log = Console.Error.WriteLine });
+            services.Add(service);
+            var client = new InProcessBackendClient(service);
+            Ask<AuthenticationReply>(client, done => client.Register("Bench", "bench-user", Password, done));
+            Ask<BackendReply>(client, done => client.SendEvent("Level", new BackendAttributes().SetInt("Lv", 50).SetText("Flag", "es"), done));
+            Ask<BackendReply>(client, done => client.SendEvent("Save_Player", null, done));
+            clients[size] = client;
+            middle[size] = size / 2;
+            build.Add(string.Format(CultureInfo.InvariantCulture, "  {0,7:N0} players built in {1:N1} s", size, watch.Elapsed.TotalSeconds));
+        }
+
+        Case[] cases =
+        [
+            new("trial finish", "\"CheakAllTimes\": season and personal best, world and national record, finish count",
+                (c, i) => Ask<BackendReply>(c, done => c.SendEvent("CheakAllTimes", new BackendAttributes()
+                    .SetLong("Time", 400_000 + i).SetText("Flag", "es").SetText("Trial", "3").SetText("Temp", "S1"), done))),
+            new("mid-table page", "20 entries of the level board from the middle on",
+                (c, i) => Ask<LeaderboardReply>(c, done => c.GetLeaderboard("Level", Middle(c), 20, done))),
+            new("around me", "the player's level-board entry with 5 neighbours each side",
+                (c, i) => Ask<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Level", 5, done))),
+            new("own entry", "the player's own level-board entry and rank",
+                (c, i) => Ask<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(["Level"], done))),
+            new("state load", "\"LoadExits5\": the whole state reply, with the online count",
+                (c, i) => Ask<BackendReply>(c, done => c.SendEvent("LoadExits5", null, done))),
+            new("alias check", "\"Checkname\" of an alias nobody has",
+                (c, i) => Ask<BackendReply>(c, done => c.SendEvent("Checkname", new BackendAttributes().SetText("NameToCheck", "Free" + i), done))),
+        ];
+        int Middle(InProcessBackendClient c) => middle[clients.First(kv => kv.Value == c).Key];
+
+        // Rounds rotate the order of the cases and of the sizes, so drift in the machine's speed spreads over all of them.
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var k = 0; k < cases.Length; k++)
+            {
+                var @case = cases[(k + round) % cases.Length];
+                for (var s = 0; s < Sizes.Length; s++)
+                {
+                    var size = Sizes[(s + round) % Sizes.Length];
+                    var client = clients[size];
+                    var per = 1000.0 / BenchRun.PerSecond(count, i => @case.Request(client, i));
+                    if (!results.TryGetValue((@case.Name, size), out var list))
+                        results[(@case.Name, size)] = list = [];
+                    list.Add(per);
+                }
+            }
+        }
+        foreach (var c in clients.Values) c.Dispose();
+        foreach (var s in services) s.Dispose();
+
+        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        var f = CultureInfo.InvariantCulture;
+        var lines = new List<string>
+        {
+            $"Scale benchmark: ms per request, median of {Rounds} rounds of {count} requests per case and size (rotated order), {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores",
+        };
+        lines.AddRange(build);
+        lines.Add(string.Format(f, "  {0,-16} {1,10} {2,10} {3,10}   what the request does", "case", "1", "10,000", "100,000"));
+        foreach (var c in cases)
+            lines.Add(string.Format(f, "  {0,-16} {1,10:N3} {2,10:N3} {3,10:N3}   {4}", c.Name,
+                Median(results[(c.Name, 1)]), Median(results[(c.Name, 10_000)]), Median(results[(c.Name, 100_000)]), c.Does));
+        return lines;
+    }
+
+    private static T Ask<T>(InProcessBackendClient client, Action<Action<T>> request) where T : BackendReply
+    {
+        T? reply = null;
+        request(r => reply = r);
+        client.Pump(0);
+        if (reply is null || reply.HasErrors)
+            throw new InvalidOperationException("Request failed: " + reply?.Errors?.ToJson());
+        return reply;
+    }
+
+    // Writes the other players: account, a session seen within the last 40 days, five season bests of
+    // the trials 1 to 59 under one of 20 flags, and a level-board entry of level 1 to 99 (ties included).
+    private static void Fill(string path, int players)
+    {
+        if (players <= 0)
+            return;
+        var random = new Random(1234);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var tx = connection.BeginTransaction();
+        SqliteCommand Prepare(string sql, params string[] names)
+        {
+            var c = connection.CreateCommand();
+            c.Transaction = tx;
+            c.CommandText = sql;
+            foreach (var n in names) c.Parameters.Add(new SqliteParameter(n, null));
+            return c;
+        }
+        using var player = Prepare("""
+            INSERT INTO players (player_id, user_name, user_name_key, display_name, alias_key, pw_hash, pw_salt, pw_iterations, created_ms)
+            VALUES (@id, @u, @u, @d, @a, x'00', x'00', 1000, @t)
+            """, "@id", "@u", "@d", "@a", "@t");
+        using var session = Prepare("INSERT INTO sessions (token_hash, player_id, created_ms, last_seen_ms) VALUES (@h, @id, @t, @t)", "@h", "@id", "@t");
+        using var best = Prepare("""
+            INSERT OR IGNORE INTO trial_bests (player_id, trial_id, season, flag, best_ms, when_ms) VALUES (@id, @tr, 'S1', @f, @m, @t)
+            """, "@id", "@tr", "@f", "@m", "@t");
+        using var entry = Prepare("""
+            INSERT INTO leaderboard_entries (board, player_id, score, rank_score, when_ms, seq, data) VALUES ('Level', @id, @s, @r, @t, @q, '{}')
+            """, "@id", "@s", "@r", "@t", "@q");
+        Exec(connection, tx, "INSERT OR IGNORE INTO leaderboards (name, sort, next_seq) VALUES ('Level', 0, 1)");
+        for (var i = 0; i < players; i++)
+        {
+            var id = i.ToString("x24", CultureInfo.InvariantCulture);
+            var seen = Now - random.NextInt64(40L * 86_400_000);
+            player.Parameters["@id"].Value = id;
+            player.Parameters["@u"].Value = "user-" + i.ToString(CultureInfo.InvariantCulture);
+            player.Parameters["@d"].Value = "Player" + i.ToString(CultureInfo.InvariantCulture);
+            player.Parameters["@a"].Value = "player" + i.ToString(CultureInfo.InvariantCulture);
+            player.Parameters["@t"].Value = seen;
+            player.ExecuteNonQuery();
+            session.Parameters["@h"].Value = Guid.NewGuid().ToByteArray();
+            session.Parameters["@id"].Value = id;
+            session.Parameters["@t"].Value = seen;
+            session.ExecuteNonQuery();
+            for (var k = 0; k < 5; k++)
+            {
+                best.Parameters["@id"].Value = id;
+                best.Parameters["@tr"].Value = 1 + random.Next(59);
+                best.Parameters["@f"].Value = "f" + random.Next(20).ToString(CultureInfo.InvariantCulture);
+                best.Parameters["@m"].Value = 60_000 + random.NextInt64(540_000);
+                best.Parameters["@t"].Value = seen;
+                best.ExecuteNonQuery();
+            }
+            var level = 1 + random.Next(99);
+            entry.Parameters["@id"].Value = id;
+            entry.Parameters["@s"].Value = level;
+            entry.Parameters["@r"].Value = ~(long)level;
+            entry.Parameters["@t"].Value = seen;
+            entry.Parameters["@q"].Value = i + 1;
+            entry.ExecuteNonQuery();
+        }
+        Exec(connection, tx, $"UPDATE leaderboards SET next_seq = {players + 1} WHERE name = 'Level'");
+        Exec(connection, tx, $"UPDATE backend_counts SET value = value + {players} WHERE name = 'players'");
+        // The kept records, as the backend's own schema step derives them from season bests.
+        Exec(connection, tx, """
+            INSERT INTO trial_personal_bests (player_id, trial_id, best_ms)
+                SELECT player_id, trial_id, MIN(best_ms) FROM trial_bests GROUP BY player_id, trial_id;
+            INSERT INTO trial_records (scope, flag, trial_id, best_ms, when_ms, player_id, season)
+                SELECT 0, '', trial_id, best_ms, when_ms, player_id, season FROM (
+                    SELECT *, ROW_NUMBER() OVER (PARTITION BY trial_id ORDER BY best_ms, when_ms, player_id || season) AS n FROM trial_bests)
+                WHERE n = 1;
+            INSERT INTO trial_records (scope, flag, trial_id, best_ms, when_ms, player_id, season)
+                SELECT 1, flag, trial_id, best_ms, when_ms, player_id, season FROM (
+                    SELECT *, ROW_NUMBER() OVER (PARTITION BY trial_id, flag ORDER BY best_ms, when_ms, player_id || season) AS n FROM trial_bests)
+                WHERE n = 1;
+            """);
+        tx.Commit();
+        Exec(connection, null, "ANALYZE");
+    }
+
+    private static void Exec(SqliteConnection connection, SqliteTransaction? tx, string sql)
+    {
+        using var c = connection.CreateCommand();
+        c.Transaction = tx;
+        c.CommandText = sql;
+        c.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,145 @@
+namespace Lanemark.Game.Ui.Build;
+
+/// <summary>
+/// Every colour the game's screens use, named by what it is for. Screens take their colours from
+/// here, never from numbers of their own, so a change of look is one edit and the window tests can
+/// check a screen against the colour it is meant to have.
+/// </summary>
+public static class Palette
+{
+    // ---- The home frame ----
+    /// <summary>The header bar, the login panel and the dark text on light cards.</summary>
+    public static readonly UiColor Ink = new(18, 34, 64);
+    /// <summary>The header bar behind the currency fields.</summary>
+    public static readonly UiColor Header = Ink;
+    /// <summary>A currency field of the header; also the quiet button of the login panel.</summary>
+    public static readonly UiColor Pill = new(40, 64, 108);
+    /// <summary>The content area behind the sections.</summary>
+    public static readonly UiColor Content = new(232, 237, 244);
+    public static readonly UiColor TabBar = new(14, 26, 48);
+    /// <summary>The main action: start, accept, the tab highlight, the supporter button.</summary>
+    public static readonly UiColor Accent = new(255, 176, 32);
+    /// <summary>Secondary text: tab labels, hints, captions.</summary>
+    public static readonly UiColor MutedText = new(150, 164, 186);
+    /// <summary>White cards and the title bar.</summary>
+    public static readonly UiColor Card = UiColor.White;
+    /// <summary>Pictures' frames, an empty bar, the quiet button of a card.</summary>
+    public static readonly UiColor Soft = new(210, 218, 230);
+    /// <summary>A layer that dims what lies under it.</summary>
+    public static readonly UiColor Dim = new(0, 0, 0, 160);
+    /// <summary>A button drawn as its text only.</summary>
+    public static readonly UiColor Invisible = UiColor.Clear;
+    /// <summary>The small round button on a dark header (the message panel's cross).</summary>
+    public static readonly UiColor HeaderButton = new(255, 255, 255, 40);
+    /// <summary>The self-closing information line over the content.</summary>
+    public static readonly UiColor Toast = new(18, 34, 64, 230);
+    /// <summary>The red "!" badges.</summary>
+    public static readonly UiColor Badge = new(230, 57, 70);
+    /// <summary>The private-message button when a message waits.</summary>
+    public static readonly UiColor Whisper = new(0, 152, 68, 255);
+    public static readonly UiColor DebugSheet = new(0, 0, 0, 210);
+    public static readonly UiColor DebugText = new(120, 255, 140);
+    public static readonly UiColor InterstitialSheet = new(12, 20, 38, 250);
+    public static readonly UiColor RewardedVideoSheet = new(10, 40, 30, 250);
+
+    // ---- The loader ----
+    public static readonly UiColor LoaderBack = new(11, 20, 38);
+    public static readonly UiColor LoaderBar = new(242, 140, 40);
+    public static readonly UiColor LoaderBarBack = new(34, 49, 79);
+    public static readonly UiColor LoaderText = new(169, 183, 208);
+    /// <summary>What the loader says when the game cannot start.</summary>
+    public static readonly UiColor Failure = new(231, 111, 81);
+
+    // ---- The start screen's demonstration panel and list ----
+    public static readonly UiColor DemoButton = new(42, 157, 143);
+    public static readonly UiColor DemoCard = new(244, 241, 232);
+    public static readonly UiColor DemoText = new(35, 48, 74);
+    public static readonly UiColor DemoDim = new(0, 0, 0, 170);
+    public static readonly UiColor DemoList = new(30, 40, 60);
+    public static readonly UiColor DemoRow = new(70, 110, 170);
+
+    // ---- Buttons ----
+    /// <summary>The tints a coloured button takes when pointed at, pressed and disabled.</summary>
+    public static readonly ButtonColors PressTints = new(UiColor.White, new UiColor(245, 245, 245), new UiColor(220, 220, 220), new UiColor(150, 150, 150, 200));
+    /// <summary>As <see cref="PressTints"/>, with a darker disabled tint for the unlock button on the lock's dark sheet.</summary>
+    public static readonly ButtonColors UnlockTints = PressTints with { Disabled = new UiColor(120, 120, 120, 220) };
+    /// <summary>The drop shadow under a raised button.</summary>
+    public static readonly UiColor Shadow = new(0, 0, 0, 90);
+    public static readonly ButtonColors RaisedTints = new(UiColor.White, new UiColor(240, 240, 240), new UiColor(200, 200, 200), new UiColor(150, 150, 150, 200));
+
+    // ---- The trials ----
+    public static readonly UiColor Row = UiColor.White;
+    /// <summary>The title bar of a trial row and of the trial panels; the record blocks.</summary>
+    public static readonly UiColor RowTitle = new(28, 52, 96);
+    /// <summary>The sheet over a locked trial.</summary>
+    public static readonly UiColor Lock = new(14, 26, 48, 235);
+    /// <summary>Good news: experience, the time left, the ad buttons.</summary>
+    public static readonly UiColor Good = new(46, 160, 90);
+    /// <summary>What is paid in gems.</summary>
+    public static readonly UiColor Gem = new(120, 80, 200);
+    public static readonly UiColor StarOff = new(190, 198, 210);
+    public static readonly UiColor StarOn = new(255, 196, 32);
+    /// <summary>A star or medal as a button: gold while interactable, grey when not earned.</summary>
+    public static readonly ButtonColors StarTints = new(StarOn, StarOn, StarOn, StarOff);
+    /// <summary>The disciplines: swimming, cycling, running, combined.</summary>
+    public static readonly IReadOnlyList<UiColor> Disciplines = [new(30, 144, 220), new(232, 96, 40), new(60, 170, 80), new(150, 70, 190)];
+    /// <summary>The empty part of a trial's progress bar.</summary>
+    public static readonly UiColor ProgressBack = new(226, 232, 242);
+    /// <summary>A trial's description.</summary>
+    public static readonly UiColor BodyText = new(70, 84, 110);
+    /// <summary>A small light block holding one value on a white card.</summary>
+    public static readonly UiColor Tile = new(240, 244, 250);
+    /// <summary>Every second line of a table.</summary>
+    public static readonly UiColor StripedRow = new(244, 247, 252);
+    /// <summary>Gold won, as text on white.</summary>
+    public static readonly UiColor GoldText = new(190, 140, 0);
+    /// <summary>The block of a prize on the result card.</summary>
+    public static readonly UiColor PrizeTile = new(248, 246, 236);
+    /// <summary>The caption of a record block.</summary>
+    public static readonly UiColor RecordLabel = new(170, 186, 210);
+    /// <summary>A record the run has just set; also a supplement running low and a speciality's bar.</summary>
+    public static readonly UiColor Highlight = new(246, 221, 23, 255);
+    /// <summary>A requirement of a locked trial that is not met yet.</summary>
+    public static readonly UiColor Unmet = new(255, 0, 0);
+    public static readonly UiColor Met = UiColor.White;
+
+    // ---- The athlete ----
+    public static readonly UiColor ExpGreen = new(76, 201, 124);
+    /// <summary>The attribute panels and the level-up card.</summary>
+    public static readonly UiColor CardBlue = new(26, 48, 86);
+    /// <summary>The athlete screen's ground and the level discs.</summary>
+    public static readonly UiColor CardDeep = new(14, 27, 50);
+    /// <summary>The level ring, the level-up ribbon and the athlete screen's headings.</summary>
+    public static readonly UiColor Gold = new(255, 196, 46);
+    /// <summary>An empty bar on a dark card.</summary>
+    public static readonly UiColor BarBack = new(255, 255, 255, 40);
+    public static readonly UiColor AttributeBarBack = new(190, 204, 226);
+    /// <summary>An attribute's experience bar; a speciality's turns <see cref="Highlight"/>.</summary>
+    public static readonly UiColor AttributeFill = new(9, 49, 83);
+    public static readonly UiColor AttributeExpText = new(200, 212, 232);
+    /// <summary>A flat button on the athlete screen's dark ground.</summary>
+    public static readonly UiColor FlatButton = new(255, 255, 255, 30);
+    /// <summary>The level-up panel's dimming layer, darker than <see cref="Dim"/>.</summary>
+    public static readonly UiColor DeepDim = new(0, 0, 0, 180);
+    /// <summary>A line of the level-up prizes.</summary>
+    public static readonly UiColor PrizeLine = new(255, 255, 255, 24);
+    /// <summary>A cell of the prize grid.</summary>
+    public static readonly UiColor PrizeCell = new(255, 255, 255, 40);
+
+    // ---- The athlete's condition ----
+    public static readonly UiColor ConditionBar = new(26, 46, 84);
+    public static readonly UiColor Chip = new(40, 64, 108);
+    /// <summary>The injury icon while the athlete is healthy.</summary>
+    public static readonly UiColor Healthy = new(255, 255, 255, 70);
+    /// <summary>The injury message's header.</summary>
+    public static readonly UiColor InjuryHeader = new(196, 58, 58);
+    /// <summary>The body of a message card.</summary>
+    public static readonly UiColor MessageText = new(70, 82, 104);
+    /// <summary>The tiredness icon's tint by band: fresh, light, tired, very tired, exhausted.</summary>
+    public static readonly IReadOnlyList<UiColor> Tiredness = [new(0, 255, 0), new(0, 128, 255), new(128, 0, 255), new(255, 0, 0), new(128, 0, 0)];
+
+    // ---- The window's own notices ----
+    public static readonly UiColor NoticeBack = new(20, 24, 36, 235);
+    public static readonly UiColor NoticeMark = new(255, 196, 0);
+    public static readonly UiColor NoticeText = new(210, 215, 230);
+}

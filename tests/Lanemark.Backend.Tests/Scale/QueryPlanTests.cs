@@ -1,0 +1,128 @@
+using System.Text.RegularExpressions;
+using Lanemark.Game.Platform;
+using static Lanemark.Backend.Tests.TempBackend;
+
+namespace Lanemark.Backend.Tests.Scale;
+
+/// <summary>
+/// Every statement the backend runs while serving requests, planned by SQLite: none may scan a table
+/// that grows with the players. The statements are caught as they run through a play of every
+/// request kind and every registered event (with attributes of the kinds each declares), so an event
+/// added later is planned too.
+/// </summary>
+public sealed partial class QueryPlanTests : IDisposable
+{
+    private readonly TempBackend backend = new();
+
+    public void Dispose() => backend.Dispose();
+
+    // Tables whose rows grow with players, their sessions, entries or messages.
+    private static readonly HashSet<string> Growing = new(StringComparer.Ordinal)
+    {
+        "players", "sessions", "login_failures", "player_values", "player_records", "leaderboard_entries",
+        "teams", "team_members", "team_chat", "pending_pushes", "trial_unlocks", "trial_bests", "trial_personal_bests",
+    };
+
+    [GeneratedRegex(@"^SCAN (\w+)")]
+    private static partial Regex ScanLine();
+
+    // A table named in FROM or JOIN with its alias, as the plan names aliased tables by their alias.
+    [GeneratedRegex(@"\b(?:FROM|JOIN)\s+(\w+)(?:\s+(?:AS\s+)?(\w+))?", RegexOptions.IgnoreCase)]
+    private static partial Regex TableRef();
+
+    private static readonly HashSet<string> Keywords = new(StringComparer.OrdinalIgnoreCase)
+        { "WHERE", "JOIN", "ON", "ORDER", "GROUP", "LIMIT", "INDEXED", "LEFT", "INNER", "CROSS", "USING", "SET", "WHEN", "UNION" };
+
+    private static Dictionary<string, string> Aliases(string sql)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (Match m in TableRef().Matches(sql))
+        {
+            map.TryAdd(m.Groups[1].Value, m.Groups[1].Value);
+            if (m.Groups[2].Success && !Keywords.Contains(m.Groups[2].Value))
+                map[m.Groups[2].Value] = m.Groups[1].Value;
+        }
+        return map;
+    }
+
+    [Fact]
+    public void No_request_scans_a_table_that_grows_with_the_players()
+    {
+        var statements = new Dictionary<string, (string, object?)[]>(StringComparer.Ordinal);
+        backend.Service.Database.StatementObserver = (sql, parameters) => statements.TryAdd(sql, parameters);
+
+        Play();
+
+        backend.Service.Database.StatementObserver = null;
+        Assert.True(statements.Count > 40, $"only {statements.Count} statements seen");
+        var faults = new List<string>();
+        foreach (var (sql, parameters) in statements)
+        {
+            if (sql.StartsWith("PRAGMA", StringComparison.Ordinal) || sql.StartsWith("SELECT last_insert_rowid", StringComparison.Ordinal))
+                continue;
+            var aliases = Aliases(sql);
+            foreach (var line in backend.Service.Database.QueryPlan(sql, parameters))
+            {
+                var m = ScanLine().Match(line);
+                if (m.Success && Growing.Contains(aliases.GetValueOrDefault(m.Groups[1].Value, m.Groups[1].Value)))
+                    faults.Add($"{line}\n    in: {sql.ReplaceLineEndings(" ")}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private void Play()
+    {
+        var a = backend.Player("pc-a", "Alpha");
+        var b = backend.Player("pc-b", "Beta");
+        var locked = backend.NewClient();
+        Call<AuthenticationReply>(locked, done => locked.Authenticate("pc-a", "wrong", done));
+        Call<AuthenticationReply>(locked, done => locked.Authenticate("nobody", "wrong", done));
+        Call<AuthenticationReply>(locked, done => locked.Authenticate("pc-a", Password, done));
+
+        foreach (var c in new[] { a, b })
+        {
+            Call<BackendReply>(c, done => c.PostScore("Season", 10, LeaderboardSort.HighestFirst, new ScriptData().Set("x", 1), done));
+            Call<LeaderboardReply>(c, done => c.GetLeaderboard("Season", 0, 10, done));
+            Call<LeaderboardReply>(c, done => c.GetLeaderboard("Season", 1, 10, done));
+            Call<LeaderboardReply>(c, done => c.GetLeaderboardAroundMe("Season", 3, done));
+            Call<LeaderboardOwnEntriesReply>(c, done => c.GetOwnLeaderboardEntries(["Season", "Level"], done));
+            Call<AccountDetailsReply>(c, c.AccountDetails);
+        }
+        var team = Call<TeamReply>(a, done => a.CreateTeam("CLUB", "Club", done)).Team!;
+        Call<TeamReply>(b, done => b.JoinTeam("CLUB", team.TeamId, done));
+        Call<BackendReply>(a, done => a.SendTeamChatMessage(team.TeamId, "hello", done));
+        Call<TeamChatReply>(b, done => b.ListTeamChat(team.TeamId, 10, done));
+        Call<TeamListReply>(b, done => b.GetMyTeams(null, done));
+        Call<TeamReply>(b, done => b.GetTeam(team.TeamId, done));
+        Call<BackendReply>(b, done => b.LeaveTeam(team.TeamId, done));
+        Call<BackendReply>(a, done => a.ChangeUserDetails("Alpha2", null, null, done));
+        Call<BackendReply>(a, done => a.ChangeUserDetails(null, "pc-a2", "N3wPassw", Password, done));
+        backend.Service.PushScriptMessage(b.UserId, "NewData", new ScriptData());
+        backend.Service.SetPrivileged(a.UserId, true);
+
+        // Every event, once with attributes of the declared kinds and once with an unlock and a time that pass.
+        Call<BackendReply>(a, done => a.SendEvent("Save_Trials", new BackendAttributes().SetText("IDTrial", "1"), done));
+        Call<BackendReply>(a, done => a.SendEvent("Save_Player", null, done));
+        foreach (var key in backend.Service.Events.EventKeys.ToList())
+            foreach (var c in new[] { a, b })
+                Call<BackendReply>(c, done => c.SendEvent(key, Plausible(key), done));
+        Call<BackendReply>(a, done => a.LogOut(done));
+    }
+
+    // Attributes of each declared kind: digits for texts, small numbers, JSON objects where one is read.
+    private BackendAttributes Plausible(string key)
+    {
+        var attributes = new BackendAttributes();
+        foreach (var spec in backend.Service.Events.AttributesOf(key))
+        {
+            switch (spec.Kind)
+            {
+                case BackendAttributeKind.Int32: attributes.SetInt(spec.Name, 1); break;
+                case BackendAttributeKind.Int64: attributes.SetLong(spec.Name, 600_000); break;
+                default: attributes.SetText(spec.Name, spec.Name is "All" or "Dll" or "Ill" or "Sll" ? "{}" : "1"); break;
+            }
+        }
+        return attributes;
+    }
+}
