@@ -86,6 +86,7 @@ public sealed partial class HomeUI
         BuildCondition(root);
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
+        BuildRankScreens(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);
         var quit = QuitConfirmation.Build(root);
