@@ -22,11 +22,11 @@ public class StartSceneTests
         }
 
         Assert.True(host.App.IsLoaded);
-        // Several frames of loading, never going backwards, ending full.
-        Assert.True(seen.Count >= 3, $"loaded in {seen.Count} frames");
+        // The loader's first frame, then the whole load in the next one (not a frame per step), one
+        // frame at 100 %, never going backwards.
+        Assert.True(seen.Count is >= 2 and <= 3, $"loaded in {seen.Count} frames");
         Assert.Equal(seen.OrderBy(v => v), seen);
         Assert.Equal(1f, seen[^1]);
-        Assert.Contains(seen, v => v > 0 && v < 1);
         Assert.Equal("100%", host.Text("LoaderText"));
 
         Assert.False(host.IsShown("LoaderPanel"));
