@@ -48,8 +48,11 @@ namespace Lanemark.Backend.Events
         public const string PointsBoard = "PointsAll";
         public const string WttBoard = "WTT";
 
+        /// <summary>The boards of the seasons' points: this prefix and the season number.</summary>
+        public const string SeasonPointsPrefix = "PointsS.Temp.";
+
         /// <summary>The board of one season's points.</summary>
-        public static string SeasonPointsBoard(int season) => "PointsS.Temp." + season.ToString(CultureInfo.InvariantCulture);
+        public static string SeasonPointsBoard(int season) => SeasonPointsPrefix + season.ToString(CultureInfo.InvariantCulture);
 
         internal const string Schema = """
             ALTER TABLE players ADD COLUMN is_rival INTEGER NOT NULL DEFAULT 0;

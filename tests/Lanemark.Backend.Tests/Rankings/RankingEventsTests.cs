@@ -28,9 +28,12 @@ public sealed class RankingEventsTests : IDisposable
 
     private static List<ScriptData> Rows(ScriptData reply, string key = "Actives") => [.. reply.GetObjectList(key) ?? []];
 
-    private void PostFans(InProcessBackendClient c, long fans, string flag) =>
-        Assert.False(Call<BackendReply>(c, done => c.PostScore(Rivals.FansBoard, fans, LeaderboardSort.HighestFirst,
-            new ScriptData().Set("Flag", flag), done)).HasErrors);
+    // The boards are the backend's own, written by its features, so the fixture writes them as a feature does.
+    private void PostOn(string board, InProcessBackendClient c, long score, string flag) =>
+        Db.RunInTransaction(() => backend.Service.Leaderboards.Post(board, c.UserId, score, LeaderboardSort.HighestFirst,
+            new ScriptData().Set("Flag", flag), backend.Clock.NowMs));
+
+    private void PostFans(InProcessBackendClient c, long fans, string flag) => PostOn(Rivals.FansBoard, c, fans, flag);
 
     [Fact]
     public void The_fans_list_ranks_players_and_rivals_with_the_own_entry_and_safe_flags()
@@ -67,14 +70,26 @@ public sealed class RankingEventsTests : IDisposable
     public void Each_board_list_reads_its_own_board_with_the_players_entry(string key, string board, string season)
     {
         var ana = backend.Player("ana", "Ana");
-        Assert.False(Call<BackendReply>(ana, done => ana.PostScore(board, 2_000_000, LeaderboardSort.HighestFirst,
-            new ScriptData().Set("Flag", "PT"), done)).HasErrors);
+        PostOn(board, ana, 2_000_000, "PT");
         var a = season == "" ? new BackendAttributes() : new BackendAttributes().SetText("Temp", season);
         var reply = Send(ana, key, a);
         var top = Rows(reply)[0];
         Assert.Equal((1, "Ana", 2_000_000, "PT"), (top.GetInt("Rank"), top.GetString("displayName"), top.GetInt("Total"), top.GetString("Flag")));
         Assert.Equal(2_000_000, reply.GetObject("ActivesMe")!.GetInt("Total"));
         Assert.Equal(key == "getPoints", reply.Has("ActivesPrev"));
+    }
+
+    [Theory]
+    [InlineData(Rivals.FansBoard)]
+    [InlineData(Rivals.PointsBoard)]
+    [InlineData(Rivals.WttBoard)]
+    [InlineData("PointsS.Temp.3")]
+    public void A_client_cannot_post_to_the_boards_the_lists_read(string board)
+    {
+        var ana = backend.Player("ana", "Ana");
+        Assert.True(Call<BackendReply>(ana, done => ana.PostScore(board, long.MaxValue, LeaderboardSort.HighestFirst,
+            new ScriptData().Set("Flag", "ES"), done)).HasErrors);
+        Assert.Null(backend.Service.Leaderboards.ScoreOf(board, ana.UserId));
     }
 
     [Theory]
