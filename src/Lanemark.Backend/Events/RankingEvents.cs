@@ -80,6 +80,13 @@ public static class RankingEvents
         };
         static AttributeSpec Short(string name) => AttributeSpec.Text(name, 32);
 
+        // The boards these lists read are the backend's own (the rivals' days, later the league and the
+        // fans event): a client's direct score post to them is refused.
+        events.OwnLeaderboard(Rivals.FansBoard);
+        events.OwnLeaderboard(Rivals.PointsBoard);
+        events.OwnLeaderboard(Rivals.WttBoard);
+        events.OwnLeaderboard(Rivals.SeasonPointsPrefix, prefix: true);
+
         // List-shaped replies.
         events.Register("getFans", Fresh(ctx => BoardList(ctx, Rivals.FansBoard, null)));
         events.Register("getAllPoints", Fresh(ctx => BoardList(ctx, Rivals.PointsBoard, null)));

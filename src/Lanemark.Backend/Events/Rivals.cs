@@ -48,8 +48,11 @@ namespace Lanemark.Backend.Events
         public const string PointsBoard = "PointsAll";
         public const string WttBoard = "WTT";
 
+        /// <summary>The boards of the seasons' points: this prefix and the season number.</summary>
+        public const string SeasonPointsPrefix = "PointsS.Temp.";
+
         /// <summary>The board of one season's points.</summary>
-        public static string SeasonPointsBoard(int season) => "PointsS.Temp." + season.ToString(CultureInfo.InvariantCulture);
+        public static string SeasonPointsBoard(int season) => SeasonPointsPrefix + season.ToString(CultureInfo.InvariantCulture);
 
         internal const string Schema = """
             ALTER TABLE players ADD COLUMN is_rival INTEGER NOT NULL DEFAULT 0;
@@ -150,9 +153,9 @@ namespace Lanemark.Backend.Events
                 made.Add(rival);
                 var userName = UserNamePrefix + n.ToString("D6", CultureInfo.InvariantCulture);
                 db.Execute("""
-                    INSERT INTO players (player_id, user_name, user_name_key, display_name, pw_hash, pw_salt, pw_iterations, created_ms, is_rival)
-                    VALUES (@id, @u, @u, @d, @h, @s, 1, @t, 1)
-                    """, ("@id", rival.PlayerId), ("@u", userName), ("@d", rival.Name),
+                    INSERT INTO players (player_id, user_name, user_name_key, display_name, alias_key, pw_hash, pw_salt, pw_iterations, created_ms, is_rival)
+                    VALUES (@id, @u, @u, @d, @a, @h, @s, 1, @t, 1)
+                    """, ("@id", rival.PlayerId), ("@u", userName), ("@d", rival.Name), ("@a", TextRules.AliasKey(rival.Name)),
                     ("@h", Array.Empty<byte>()), ("@s", RandomNumberGenerator.GetBytes(16)), ("@t", nowMs));
                 db.Execute("""
                     INSERT INTO rivals (player_id, number, seed, flag, level, attrs, league_attrs, division, league_group, fans)
@@ -225,7 +228,7 @@ namespace Lanemark.Backend.Events
             foreach (var id in gone)
             {
                 boards.RemovePlayer(id);
-                db.Execute("DELETE FROM trial_bests WHERE player_id = @p", ("@p", id));
+                TrialEvents.ForgetTimes(db, id);
                 db.Execute("DELETE FROM pending_pushes WHERE player_id = @p", ("@p", id));
                 db.Execute("DELETE FROM player_values WHERE player_id = @p", ("@p", id));
                 db.Execute("DELETE FROM rivals WHERE player_id = @p", ("@p", id));
@@ -322,12 +325,9 @@ namespace Lanemark.Backend.Events
         }
 
         // A rival's time is kept as a player's submitted time is: the season best per trial, with the flag.
+        // Through the trial events' own store, so the kept records count rivals' times too.
         private static void StoreTime(BackendDatabase db, string playerId, int trial, string season, string flag, long ms, long nowMs) =>
-            db.Execute("""
-                INSERT INTO trial_bests (player_id, trial_id, season, flag, best_ms, when_ms) VALUES (@p, @t, @s, @f, @m, @w)
-                ON CONFLICT (player_id, trial_id, season) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms, flag = excluded.flag
-                WHERE excluded.best_ms < trial_bests.best_ms
-                """, ("@p", playerId), ("@t", trial), ("@s", season), ("@f", flag), ("@m", ms), ("@w", nowMs));
+            TrialEvents.StoreTime(db, playerId, trial, season, flag, ms, nowMs);
 
         // ---------------- small helpers ----------------
 
