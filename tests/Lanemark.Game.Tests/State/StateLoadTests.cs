@@ -218,7 +218,8 @@ public class StateLoadTests
         Assert.Equal("Vantu/Liga/3", img.Sprite);
         Assert.Equal(cost, f.Settings.GetInt("StartLiga"));
         Assert.Equal((3, 4), (f.Home.LigaLevel, f.Home.LigaGroup));
-        Assert.False(f.Home.FreeTry);
+        // A free try won by a video is not lost by a load; only a race uses it.
+        Assert.True(f.Home.FreeTry);
     }
 
     [Theory]
