@@ -103,7 +103,7 @@ internal static class Program
     private static int RunGame()
     {
         OpenWindow("Lanemark bench: game path");
-        var fonts = new FontAtlas(Path.Combine(ResourcePaths.Fonts, "DejaVuSans.ttf"), Path.Combine(ResourcePaths.Fonts, "DejaVuSans-Bold.ttf"));
+        var fonts = new FontAtlas(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir());
         var renderer = new RaylibRenderer(fonts, ResourcePaths.Art);
         var scene = BenchScene.Build();
         var recorder = new RecordingRenderer();
@@ -150,7 +150,7 @@ internal static class Program
     private static int RunBare()
     {
         OpenWindow("Lanemark bench: bare Raylib");
-        var cps = FontAtlas.Codepoints();
+        var cps = LatinCodepoints();
         var regular = Raylib.LoadFontEx(Path.Combine(ResourcePaths.Fonts, "DejaVuSans.ttf"), FontAtlas.BaseSize, cps, cps.Length);
         var bold = Raylib.LoadFontEx(Path.Combine(ResourcePaths.Fonts, "DejaVuSans-Bold.ttf"), FontAtlas.BaseSize, cps, cps.Length);
         var sprites = BenchScene.Sprites();
@@ -188,6 +188,19 @@ internal static class Program
         Raylib.UnloadFont(bold);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The Latin, Greek and Cyrillic characters the game's Latin faces carry.</summary>
+    private static int[] LatinCodepoints()
+    {
+        var list = new List<int>();
+        void Add(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
+        Add(0x20, 0x7E);
+        Add(0xA0, 0x24F);
+        Add(0x370, 0x4FF);
+        Add(0x1E00, 0x1EFF);
+        Add(0x2000, 0x206F);
+        return list.ToArray();
     }
 
     private static void Shot(string path)

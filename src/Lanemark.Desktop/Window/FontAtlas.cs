@@ -1,144 +1,350 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Raylib_cs;
 
 namespace Lanemark.Desktop.Window;
 
+/// <summary>Where a glyph lies in the atlas: its page, its rectangle (with padding), and the offset of that rectangle from the pen on the baseline, in raster pixels.</summary>
+internal readonly record struct AtlasGlyph(int Page, Rectangle Source, float OffsetX, float OffsetY);
+
 /// <summary>
-/// The regular and bold faces rasterised into ONE texture, with a small white patch that Raylib
-/// uses for shapes. Rectangles, placeholders and texts then share a texture, so a whole screen
-/// of them goes out in a single batch instead of one per texture switch.
+/// The glyphs of data/fonts rasterised into textures, one page per script group (Latin with Greek
+/// and Cyrillic, Arabic, Devanagari, Thai, and each CJK language), regular and bold faces together.
+/// The Latin page also holds a small white patch that Raylib uses for shapes, so rectangles,
+/// placeholders and Latin texts share a texture and a screen of them goes out in one batch.
+/// The Latin page is made at start; the others the first time a text needs them. Every page, with
+/// its mipmaps, is kept in a cache file, so a later start only reads and uploads it.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    /// <summary>Rasterised size; larger texts are scaled up from it, smaller ones sampled from mipmaps.</summary>
+    /// <summary>Raster size: the Latin faces' ascent plus descent in pixels; larger texts are scaled up, smaller ones sampled from mipmaps.</summary>
     public const int BaseSize = 48;
+
     private const int Padding = 4;
+    private const int PageWidth = 2048;
+    private const int ShapesPatch = 8;
+    private const int CacheFormat = 1;
+    private static readonly byte[] Magic = "LMGLYPH1"u8.ToArray();
 
-    private readonly GlyphInfo* _regularGlyphs;
-    private readonly GlyphInfo* _boldGlyphs;
-    private readonly Rectangle* _regularRecs;
-    private readonly Rectangle* _boldRecs;
+    private readonly FontSet _fonts;
+    private readonly string? _cacheDir;
+    private readonly int[] _rasterHeight;
+    private readonly float[] _rasterEm;
+    private readonly List<Texture2D> _pages = [];
+    private readonly Dictionary<string, int> _groupPage = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int Face, uint Glyph), AtlasGlyph> _glyphs = new();
 
-    public FontAtlas(string regularTtf, string boldTtf)
+    public FontAtlas(string fontsDir, string? cacheDir)
     {
-        var codepoints = Codepoints();
-        GlyphInfo* g1, g2;
-        Rectangle* r1, r2;
-        var img1 = Rasterise(regularTtf, codepoints, &g1, &r1);
-        var img2 = Rasterise(boldTtf, codepoints, &g2, &r2);
-        _regularGlyphs = g1; _regularRecs = r1; _boldGlyphs = g2; _boldRecs = r2;
-
-        // Both atlases come out as grey-alpha; stacking their rows by copy is far quicker than ImageDraw.
-        var width = Math.Max(img1.Width, img2.Width);
-        var whiteY = img1.Height + img2.Height;
-        var height = whiteY + 8;
-        var atlas = Stack(img1, img2, width, height, whiteY);
-        Raylib.UnloadImage(img1);
-        Raylib.UnloadImage(img2);
-        for (var i = 0; i < codepoints.Length; i++) _boldRecs[i].Y += img1.Height;
-
-        Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref Texture);
+        _fonts = FontSet.Load(fontsDir);
+        _cacheDir = cacheDir;
+        // Every face is rasterised at the same em as the Latin one, whatever its own ascent and descent.
+        var primary = _fonts.PrimaryRegular;
+        var em = BaseSize * (float)primary.UnitsPerEm / (primary.Ascender - primary.Descender);
+        _rasterHeight = _fonts.Faces.Select(f => (int)MathF.Round(em * (f.Ascender - f.Descender) / f.UnitsPerEm)).ToArray();
+        _rasterEm = _fonts.Faces.Select((f, i) => (float)_rasterHeight[i] * f.UnitsPerEm / (f.Ascender - f.Descender)).ToArray();
+        Shaper = new TextShaper(_fonts);
+        Text = new TextDrawer(this, Shaper);
+        LoadGroup(primary.Group, withShapes: true);
         Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
-        // The centre of the white patch, well away from any glyph, so filtering never bleeds in.
-        ShapesRect = new Rectangle(3, whiteY + 3, 2, 2);
-
-        Regular = MakeFont(codepoints.Length, _regularGlyphs, _regularRecs);
-        Bold = MakeFont(codepoints.Length, _boldGlyphs, _boldRecs);
     }
 
-    public Texture2D Texture;
+    /// <summary>The Latin page, which also holds the shapes' white patch.</summary>
+    public Texture2D Texture => _pages[0];
 
-    public Rectangle ShapesRect { get; }
+    /// <summary>The centre of the white patch, well away from any glyph, so filtering never bleeds in.</summary>
+    public Rectangle ShapesRect { get; } = new(3, 3, 2, 2);
 
-    public Font Regular { get; }
+    public TextShaper Shaper { get; }
 
-    public Font Bold { get; }
+    public TextDrawer Text { get; }
 
-    public int GlyphCount => Regular.GlyphCount;
+    public FontSet Fonts => _fonts;
 
-    /// <summary>Basic Latin, Latin-1, Latin Extended-A and -B, Greek, Cyrillic, punctuation and currency signs.</summary>
-    internal static int[] Codepoints()
+    /// <summary>Glyphs on the pages made so far.</summary>
+    public int GlyphCount => _glyphs.Count;
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>Time spent making pages (rasterising or reading the cache, then uploading), and how many came from the cache.</summary>
+    public TimeSpan PageTime { get; private set; }
+
+    public int PagesFromCache { get; private set; }
+
+    public Texture2D Page(int index) => _pages[index];
+
+    /// <summary>Pixels per em in a face's rasterised glyphs.</summary>
+    public float RasterEm(int face) => _rasterEm[face];
+
+    /// <summary>A glyph's place; its page is made the first time one of its glyphs is asked for. False for a blank glyph.</summary>
+    public bool TryGet(int face, uint glyph, out AtlasGlyph g)
     {
-        var list = new List<int>();
-        void Add(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
-        Add(0x20, 0x7E);
-        Add(0xA0, 0xFF);
-        Add(0x100, 0x24F);
-        Add(0x370, 0x3FF);
-        Add(0x400, 0x4FF);
-        Add(0x1E00, 0x1EFF); // Latin Extended Additional (Vietnamese)
-        Add(0x2000, 0x206F);
-        Add(0x20A0, 0x20BF);
-        Add(0x2100, 0x2122);
-        Add(0x2190, 0x2193);
-        Add(0x2605, 0x2606);
-        return list.ToArray();
+        if (_glyphs.TryGetValue((face, glyph), out g)) return true;
+        var group = _fonts.Faces[face].Group;
+        if (_groupPage.ContainsKey(group)) return false;
+        LoadGroup(group, withShapes: false);
+        return _glyphs.TryGetValue((face, glyph), out g);
     }
 
-    private static Image Stack(Image top, Image bottom, int width, int height, int whiteY)
+    /// <summary>The glyph cache's folder: $XDG_CACHE_HOME/Lanemark/glyphs, else ~/.cache/Lanemark/glyphs.</summary>
+    public static string? DefaultCacheDir()
     {
-        const int bpp = 2;
-        if (top.Format != PixelFormat.UncompressedGrayAlpha || bottom.Format != PixelFormat.UncompressedGrayAlpha)
-            throw new InvalidOperationException($"unexpected font atlas format {top.Format}/{bottom.Format}");
-        var size = width * height * bpp;
-        var data = (byte*)Raylib.MemAlloc((uint)size);
-        var span = new Span<byte>(data, size);
-        // Grey 255 with alpha 0 everywhere, so filtered glyph edges fade to white, not to black.
-        for (var i = 0; i < size; i += bpp)
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg
+            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) is { Length: > 0 } home ? Path.Combine(home, ".cache")
+            : null;
+        return root is null ? null : Path.Combine(root, "Lanemark", "glyphs");
+    }
+
+    private sealed record GlyphRecord(int Face, uint Glyph, int X, int Y, int W, int H, int OffsetX, int OffsetY);
+
+    private sealed class PageData
+    {
+        public required int Width;
+        public required int Height;
+        public required int Levels;
+        public required List<GlyphRecord> Glyphs;
+        public required byte[] Pixels;
+    }
+
+    private void LoadGroup(string group, bool withShapes)
+    {
+        var watch = Stopwatch.StartNew();
+        var faces = _fonts.Faces.Where(f => f.Group == group).ToList();
+        var key = CacheKey(faces, withShapes);
+        var page = ReadCache(key);
+        if (page is null) page = Build(faces, withShapes);
+        else PagesFromCache++;
+        if (page is not null && !File.Exists(CachePath(key) ?? "")) WriteCache(key, page);
+
+        var index = _pages.Count;
+        Texture2D texture;
+        fixed (byte* pixels = page!.Pixels)
         {
-            span[i] = 255;
-            span[i + 1] = 0;
+            var image = new Image
+            {
+                Data = pixels, Width = page.Width, Height = page.Height, Mipmaps = page.Levels,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
         }
-        Copy(top, span, width, 0);
-        Copy(bottom, span, width, top.Height);
-        for (var y = whiteY; y < whiteY + 8; y++)
-            for (var x = 0; x < 8; x++)
-                span[(y * width + x) * bpp + 1] = 255;
-        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _pages.Add(texture);
+        _groupPage[group] = index;
+        foreach (var r in page.Glyphs)
+            _glyphs[(r.Face, r.Glyph)] = new AtlasGlyph(index, new Rectangle(r.X, r.Y, r.W, r.H), r.OffsetX, r.OffsetY);
+        PageTime += watch.Elapsed;
     }
 
-    private static void Copy(Image src, Span<byte> dst, int dstWidth, int dstY)
+    private sealed record Raster(int Face, uint Glyph, int W, int H, int OffsetX, int OffsetY, byte[] Pixels);
+
+    private PageData Build(List<FontFace> faces, bool withShapes)
     {
-        var rowBytes = src.Width * 2;
-        var from = new ReadOnlySpan<byte>(src.Data, rowBytes * src.Height);
-        for (var y = 0; y < src.Height; y++)
-            from.Slice(y * rowBytes, rowBytes).CopyTo(dst.Slice((dstY + y) * dstWidth * 2, rowBytes));
+        // Faces rasterise independently, so they go side by side.
+        var rasters = new List<Raster>[faces.Count];
+        Parallel.For(0, faces.Count, i => rasters[i] = Rasterise(faces[i], _rasterHeight[faces[i].Index]));
+        var all = rasters.SelectMany(r => r).OrderByDescending(r => r.H).ThenBy(r => r.Face).ThenBy(r => r.Glyph).ToList();
+
+        // Shelves across a fixed width, tallest glyphs first.
+        var records = new List<GlyphRecord>(all.Count);
+        int x = withShapes ? ShapesPatch + Padding : 0, y = 0, shelf = withShapes ? ShapesPatch : 0;
+        var placed = new List<(Raster R, int X, int Y)>(all.Count);
+        foreach (var r in all)
+        {
+            var cellW = r.W + 2 * Padding;
+            var cellH = r.H + 2 * Padding;
+            if (x + cellW > PageWidth)
+            {
+                y += shelf;
+                x = 0;
+                shelf = 0;
+            }
+            placed.Add((r, x + Padding, y + Padding));
+            records.Add(new GlyphRecord(r.Face, r.Glyph, x, y, cellW, cellH, r.OffsetX - Padding, r.OffsetY - Padding));
+            x += cellW;
+            shelf = Math.Max(shelf, cellH);
+        }
+        var height = Math.Max(1, y + shelf);
+        height = (height + 3) / 4 * 4;
+
+        var levels = 1;
+        for (int w = PageWidth, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) levels++;
+        var total = 0L;
+        for (int l = 0, w = PageWidth, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 2;
+        var pixels = new byte[total];
+        // Grey 255 everywhere, so filtered glyph edges fade to white, not to black; coverage goes in alpha.
+        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        if (withShapes)
+            for (var py = 0; py < ShapesPatch; py++)
+                for (var px = 0; px < ShapesPatch; px++)
+                    pixels[(py * PageWidth + px) * 2 + 1] = 255;
+        foreach (var (r, gx, gy) in placed)
+            for (var row = 0; row < r.H; row++)
+            {
+                var dst = ((gy + row) * PageWidth + gx) * 2 + 1;
+                var src = row * r.W;
+                for (var col = 0; col < r.W; col++) pixels[dst + col * 2] = r.Pixels[src + col];
+            }
+        MakeMipmaps(pixels, PageWidth, height, levels);
+        return new PageData { Width = PageWidth, Height = height, Levels = levels, Glyphs = records, Pixels = pixels };
     }
 
-    private Font MakeFont(int count, GlyphInfo* glyphs, Rectangle* recs) => new()
+    /// <summary>Each level's coverage the mean of the 2 × 2 texels above it (edges clamped), as GL sizes its levels.</summary>
+    private static void MakeMipmaps(byte[] pixels, int width, int height, int levels)
     {
-        BaseSize = BaseSize,
-        GlyphCount = count,
-        GlyphPadding = Padding,
-        Texture = Texture,
-        Recs = recs,
-        Glyphs = glyphs,
-    };
+        var src = 0L;
+        int w = width, h = height;
+        for (var l = 1; l < levels; l++)
+        {
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            var dst = src + (long)w * h * 2;
+            for (var y = 0; y < nh; y++)
+            {
+                var y0 = Math.Min(2 * y, h - 1);
+                var y1 = Math.Min(2 * y + 1, h - 1);
+                for (var x = 0; x < nw; x++)
+                {
+                    var x0 = Math.Min(2 * x, w - 1);
+                    var x1 = Math.Min(2 * x + 1, w - 1);
+                    var sum = pixels[src + (y0 * w + x0) * 2 + 1] + pixels[src + (y0 * w + x1) * 2 + 1]
+                              + pixels[src + (y1 * w + x0) * 2 + 1] + pixels[src + (y1 * w + x1) * 2 + 1];
+                    pixels[dst + (y * nw + x) * 2 + 1] = (byte)((sum + 2) / 4);
+                }
+            }
+            src = dst;
+            w = nw;
+            h = nh;
+        }
+    }
 
-    private static Image Rasterise(string ttf, int[] codepoints, GlyphInfo** glyphsOut, Rectangle** recsOut)
+    /// <summary>Every glyph of a face, by its private-use code point, at the face's raster size.</summary>
+    private static List<Raster> Rasterise(FontFace face, int rasterHeight)
     {
-        var bytes = File.ReadAllBytes(ttf);
+        var codepoints = new int[face.GlyphCount];
+        for (var g = 0; g < codepoints.Length; g++) codepoints[g] = FontFace.PrivateBase + g;
         GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
+        fixed (byte* data = face.Data)
         fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, face.Data.Length, rasterHeight, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidOperationException($"could not read the font {face.Path}");
+        // The rasteriser measures offsets from the top of the line (its ascent, truncated); the atlas keeps them from the baseline.
+        var ascent = (int)(face.Ascender * ((float)rasterHeight / (face.Ascender - face.Descender)));
+        var list = new List<Raster>(codepoints.Length);
+        try
         {
-            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                var gi = glyphs[i];
+                var img = gi.Image;
+                if (img.Data == null || img.Width <= 0 || img.Height <= 0 || img.Format != PixelFormat.UncompressedGrayscale) continue;
+                var bytes = new byte[img.Width * img.Height];
+                Marshal.Copy((IntPtr)img.Data, bytes, 0, bytes.Length);
+                if (Array.TrueForAll(bytes, b => b == 0)) continue;
+                list.Add(new Raster(face.Index, (uint)(gi.Value - FontFace.PrivateBase), img.Width, img.Height,
+                    gi.OffsetX, gi.OffsetY - ascent, bytes));
+            }
         }
-        if (glyphs == null) throw new InvalidOperationException($"could not read the font {ttf}");
-        Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
-        *glyphsOut = glyphs;
-        *recsOut = recs;
-        return image;
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+        return list;
+    }
+
+    private string CacheKey(List<FontFace> faces, bool withShapes)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var n = new byte[4];
+        void Int(int v)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(n, v);
+            sha.AppendData(n);
+        }
+        Int(CacheFormat);
+        Int(BaseSize);
+        Int(Padding);
+        Int(PageWidth);
+        Int(withShapes ? 1 : 0);
+        foreach (var f in faces)
+        {
+            Int(f.Index);
+            Int(_rasterHeight[f.Index]);
+            sha.AppendData(f.Data);
+        }
+        return Convert.ToHexStringLower(sha.GetHashAndReset())[..24];
+    }
+
+    private string? CachePath(string key) => _cacheDir is null ? null : Path.Combine(_cacheDir, key + ".glyphs");
+
+    private PageData? ReadCache(string key)
+    {
+        if (CachePath(key) is not { } path || !File.Exists(path)) return null;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var span = bytes.AsSpan();
+            if (span.Length < 24 || !span[..8].SequenceEqual(Magic)) return null;
+            int Int(int at) => BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at, 4));
+            int width = Int(8), height = Int(12), levels = Int(16), count = Int(20);
+            var glyphs = new List<GlyphRecord>(count);
+            var at = 24;
+            for (var i = 0; i < count; i++, at += 32)
+                glyphs.Add(new GlyphRecord(Int(at), (uint)Int(at + 4), Int(at + 8), Int(at + 12), Int(at + 16), Int(at + 20), Int(at + 24), Int(at + 28)));
+            var pixels = bytes.AsSpan(at).ToArray();
+            var expected = 0L;
+            for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) expected += (long)w * h * 2;
+            return pixels.Length == expected ? new PageData { Width = width, Height = height, Levels = levels, Glyphs = glyphs, Pixels = pixels } : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private void WriteCache(string key, PageData page)
+    {
+        if (CachePath(key) is not { } path) return;
+        // Written aside and renamed, so a second game starting meanwhile reads a whole file or none.
+        var temp = path + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var s = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            {
+                var n = new byte[4];
+                void Int(int v)
+                {
+                    BinaryPrimitives.WriteInt32LittleEndian(n, v);
+                    s.Write(n);
+                }
+                s.Write(Magic);
+                Int(page.Width);
+                Int(page.Height);
+                Int(page.Levels);
+                Int(page.Glyphs.Count);
+                foreach (var g in page.Glyphs)
+                {
+                    Int(g.Face); Int((int)g.Glyph); Int(g.X); Int(g.Y); Int(g.W); Int(g.H); Int(g.OffsetX); Int(g.OffsetY);
+                }
+                s.Write(page.Pixels);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a cache the next start rasterises again; nothing else is lost.
+            try { File.Delete(temp); } catch (IOException) { }
+        }
     }
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(Texture);
-        Raylib.UnloadFontData(_regularGlyphs, GlyphCount);
-        Raylib.UnloadFontData(_boldGlyphs, GlyphCount);
-        Raylib.MemFree(_regularRecs);
-        Raylib.MemFree(_boldRecs);
+        foreach (var t in _pages) Raylib.UnloadTexture(t);
+        _pages.Clear();
+        Shaper.Dispose();
+        _fonts.Dispose();
     }
 }

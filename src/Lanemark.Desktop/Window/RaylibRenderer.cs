@@ -6,7 +6,8 @@ namespace Lanemark.Desktop.Window;
 
 /// <summary>
 /// Draws the scene's calls with Raylib: canvas units go through the letter-box into window pixels,
-/// sprites come from data/art (cached) or the placeholder painter, texts from the shared font atlas,
+/// sprites come from data/art's atlas pages, else their own files (cached), else the placeholder
+/// painter, texts from the shared font atlas,
 /// and clips nest by intersection inside the canvas viewport.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
@@ -14,6 +15,7 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
     private readonly FontAtlas _fonts;
     private readonly string _artDir;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly AtlasTextures _atlas;
     private readonly Dictionary<string, Placeholder> _placeholders = new(StringComparer.Ordinal);
     private readonly Stack<Rectangle> _clips = new();
     private Letterbox _box = new(Scene.CanvasWidth, Scene.CanvasHeight);
@@ -22,10 +24,20 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
     {
         _fonts = fonts;
         _artDir = artDir;
+        _atlas = new AtlasTextures(artDir);
         Raylib.SetShapesTexture(fonts.Texture, fonts.ShapesRect);
     }
 
     public Letterbox Box => _box;
+
+    /// <summary>Hands the art pages read so far to the GPU; never waits. Once a frame, before drawing.</summary>
+    public void PrepareArt() => _atlas.UploadReady();
+
+    /// <summary>Whether all of the art is on the GPU.</summary>
+    public bool ArtReady => _atlas.AllUploaded;
+
+    /// <summary>The font atlas and shaper the texts are drawn with.</summary>
+    public FontAtlas Fonts => _fonts;
 
     /// <summary>Starts a frame for the current window size: canvas clipped to its viewport.</summary>
     public void BeginFrame(Letterbox box)
@@ -44,11 +56,7 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         Raylib.EndScissorMode();
     }
 
-    public float MeasureWidth(string text, float fontSize, bool bold)
-    {
-        if (string.IsNullOrEmpty(text)) return 0;
-        return Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, fontSize, 0).X;
-    }
+    public float MeasureWidth(string text, float fontSize, bool bold) => _fonts.Text.Measure(text, fontSize, bold);
 
     // DejaVu's ascent plus descent is about 1.16 em; a little air keeps wrapped lines readable.
     public float LineHeight(float fontSize) => fontSize * 1.17f;
@@ -58,8 +66,7 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
         var p = _box.CanvasToWindow(position);
         var size = fontSize * _box.Scale;
-        Raylib.DrawTextEx(bold ? _fonts.Bold : _fonts.Regular, text, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)),
-            size, 0, ToColor(color));
+        _fonts.Text.Draw(text, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), size, ToColor(color), bold);
     }
 
     public void DrawSprite(string? sprite, UiRect rect, UiColor tint, FillDirection fill, float fillAmount, bool preserveAspect)
@@ -73,9 +80,14 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
             DrawFilledRect(target, fill, amount, ToColor(tint));
             return;
         }
+        if (_atlas.TryGet(sprite, out var page, out var source))
+        {
+            DrawTexture(page, source, target, fill, amount, preserveAspect, ToColor(tint));
+            return;
+        }
         if (Texture(sprite) is { } tex)
         {
-            DrawTexture(tex, target, fill, amount, preserveAspect, ToColor(tint));
+            DrawTexture(tex, new Rectangle(0, 0, tex.Width, tex.Height), target, fill, amount, preserveAspect, ToColor(tint));
             return;
         }
         DrawPlaceholder(sprite, target, fill, amount, tint);
@@ -139,16 +151,15 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         Raylib.DrawRectangleRec(FillPart(r, fill, amount), color);
     }
 
-    private static void DrawTexture(Texture2D tex, Rectangle target, FillDirection fill, float amount, bool preserveAspect, Color tint)
+    private static void DrawTexture(Texture2D tex, Rectangle src, Rectangle target, FillDirection fill, float amount, bool preserveAspect, Color tint)
     {
-        if (preserveAspect && tex.Height > 0)
+        if (preserveAspect && src.Height > 0)
         {
-            var aspect = (float)tex.Width / tex.Height;
+            var aspect = src.Width / src.Height;
             var w = Math.Min(target.Width, target.Height * aspect);
             var h = w / aspect;
             target = new Rectangle(target.X + (target.Width - w) / 2, target.Y + (target.Height - h) / 2, w, h);
         }
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
         if (fill == FillDirection.Horizontal) src.Width *= amount;
         else if (fill == FillDirection.Vertical)
         {
@@ -185,10 +196,9 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         // Labels only where they can be read; a bar or a thin line stays a shape.
         if (fill != FillDirection.None || ph.Label.Length == 0 || minSide < 18) return;
         var size = Math.Min(target.Height * 0.38f, target.Width * 0.9f / (0.62f * ph.Label.Length));
-        var m = Raylib.MeasureTextEx(_fonts.Bold, ph.Label, size, 0);
-        var pos = new Vector2(target.X + (target.Width - m.X) / 2, target.Y + (target.Height - m.Y) / 2);
+        var pos = new Vector2(target.X + (target.Width - _fonts.Text.Measure(ph.Label, size, true)) / 2, target.Y + (target.Height - size) / 2);
         var ink = Luma(color) > 150 ? new Color(30, 30, 40, (int)color.A) : new Color(255, 255, 255, (int)color.A);
-        Raylib.DrawTextEx(_fonts.Bold, ph.Label, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, 0, ink);
+        _fonts.Text.Draw(ph.Label, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, ink, true);
     }
 
     private Texture2D? Texture(string path)
@@ -231,5 +241,6 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         foreach (var t in _textures.Values)
             if (t is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();
+        _atlas.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Lanemark.Game.Ui;
@@ -170,6 +171,11 @@ public static class TextLayout
             ? TextMarkup.Parse(text, style.Color, style.Bold)
             : [new TextSpan(text, style.Color, style.Bold)];
 
+        // A right-to-left paragraph comes in display order and is read from its right end, so it is
+        // wrapped with its words taken from the right and each line put back in display order.
+        var rtl = style.Wrap && spans.Count == 1 && HasRightToLeft(spans[0].Text);
+        if (rtl) spans = [spans[0] with { Text = ReverseWords(spans[0].Text) }];
+
         var size = style.FontSize;
         var lines = Break(spans, size, style.Wrap, width, measurer, out var broke);
         var fits = Fits(lines, size, style.Wrap, broke, width, height, measurer);
@@ -204,7 +210,37 @@ public static class TextLayout
             else fits = true;
             lines = bestLines;
         }
+        if (rtl)
+            foreach (var l in lines) l.Pieces.Reverse();
         return Place(lines, size, style.Align, width, height, measurer, fits);
+    }
+
+    private static bool HasRightToLeft(string text)
+    {
+        foreach (var c in text)
+            if (c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
+        return false;
+    }
+
+    /// <summary>Each line's words in reverse order, the blanks between them kept.</summary>
+    private static string ReverseWords(string text) =>
+        string.Join('\n', text.Split('\n').Select(line =>
+        {
+            var words = line.Split(' ');
+            Array.Reverse(words);
+            return string.Join(' ', words);
+        }));
+
+    /// <summary>
+    /// Chinese and Japanese put no blanks between words: a line may break before any ideograph or
+    /// kana, except a small kana or the long-vowel mark, and never right after an opening bracket.
+    /// </summary>
+    internal static bool BreaksBefore(char c, char previous)
+    {
+        if (previous is '「' or '『' or '（' or '〈' or '《' or '【' or '(') return false;
+        if ("ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶー々".Contains(c)) return false;
+        return c is >= '\u3040' and <= '\u30FF' or >= '\u3400' and <= '\u4DBF' or >= '\u4E00' and <= '\u9FFF'
+            or >= '\uF900' and <= '\uFAFF' or '「' or '『' or '（' or '〈' or '《' or '【';
     }
 
     private static bool Fits(List<Line> lines, float size, bool wrap, bool broke, float width, float height,
@@ -278,6 +314,8 @@ public static class TextLayout
         {
             foreach (var p in word)
             {
+                // Breaks fall between text elements, so a letter keeps its marks and a pair its halves.
+                var bounds = StringInfo.ParseCombiningCharacters(p.Text);
                 var start = 0;
                 while (start < p.Text.Length)
                 {
@@ -286,10 +324,12 @@ public static class TextLayout
                     var w = 0f;
                     while (start + n < p.Text.Length)
                     {
-                        var next = measurer.MeasureWidth(p.Text.Substring(start, n + 1), size, p.Bold);
+                        var k = Array.BinarySearch(bounds, start + n);
+                        var end = k >= 0 && k + 1 < bounds.Length ? bounds[k + 1] : p.Text.Length;
+                        var next = measurer.MeasureWidth(p.Text.Substring(start, end - start), size, p.Bold);
                         if (next > room && (n > 0 || line.Pieces.Count > 0)) break;
                         w = next;
-                        n++;
+                        n = end - start;
                     }
                     if (n == 0)
                     {
@@ -328,10 +368,13 @@ public static class TextLayout
                 sb.Clear();
                 while (i < t.Length && t[i] != '\n' && t[i] != '\r' && (t[i] == ' ' || t[i] == '\t') == isSpace)
                 {
+                    if (!isSpace && sb.Length > 0 && BreaksBefore(t[i], t[i - 1])) break;
                     sb.Append(t[i] == '\t' ? ' ' : t[i]);
                     i++;
                 }
                 var s = sb.ToString();
+                // A line may end before this piece though no blank comes first.
+                if (!isSpace && i - s.Length > 0 && BreaksBefore(s[0], t[i - s.Length - 1])) FlushWord();
                 var piece = new Piece(s, span.Color, span.Bold, measurer.MeasureWidth(s, size, span.Bold));
                 if (isSpace)
                 {

@@ -159,4 +159,36 @@ public class TextLayoutTests
         // Lines "aaaa" (40) and "bb" (20): right edges at 40; the block of 40 sits at the bottom of 100.
         Assert.Equal([new TextRun("aaaa", 0, 60, 20, Base, false), new TextRun("bb", 20, 80, 20, Base, false)], r.Runs);
     }
+
+    [Theory]
+    // Chinese and Japanese lines break between characters without a blank...
+    [InlineData("今日は晴れです。", 40, "今日は晴/れです。")]
+    // ...but not before closing punctuation, a small kana or the long-vowel mark, nor after an opening bracket.
+    [InlineData("ああああ。", 40, "あああ/あ。")]
+    [InlineData("キャッチ", 30, "キャッ/チ")]
+    [InlineData("あ「い」", 30, "あ/「い」")]
+    // A word broken between characters keeps each letter with its accent.
+    [InlineData("e\u0301e\u0301e\u0301", 30, "e\u0301/e\u0301/e\u0301")]
+    public void Lines_break_where_the_script_allows(string text, float width, string expectedLines)
+    {
+        Assert.Equal(expectedLines, string.Join('/', Lay(text, width).Lines));
+    }
+
+    [Fact]
+    public void Chinese_wrapped_between_characters_still_fits()
+    {
+        Assert.True(Lay("今日は晴れです。", 40).Fits);
+    }
+
+    [Fact]
+    public void A_right_to_left_paragraph_wraps_from_its_right_end()
+    {
+        // Three Arabic words, read right to left: W1 first. The table gives them in display order.
+        const string w1 = "\u0627\u0644", w2 = "\u0643\u0645", w3 = "\u0644\u0627";
+        var r = Lay(w3 + " " + w2 + " " + w1, 50);
+        // The first line holds the first words read, still in display order; the last word goes below.
+        Assert.Equal([w2 + " " + w1, w3], r.Lines);
+        // Fitting on one line it is left as it came.
+        Assert.Equal([w3 + " " + w2 + " " + w1], Lay(w3 + " " + w2 + " " + w1, 80).Lines);
+    }
 }

@@ -43,20 +43,13 @@ public static class Palette
     public static readonly UiColor RewardedVideoSheet = new(10, 40, 30, 250);
 
     // ---- The loader ----
+    /// <summary>The ground of the loader, and of the notice sheet that stops the game.</summary>
     public static readonly UiColor LoaderBack = new(11, 20, 38);
     public static readonly UiColor LoaderBar = new(242, 140, 40);
     public static readonly UiColor LoaderBarBack = new(34, 49, 79);
     public static readonly UiColor LoaderText = new(169, 183, 208);
     /// <summary>What the loader says when the game cannot start.</summary>
     public static readonly UiColor Failure = new(231, 111, 81);
-
-    // ---- The start screen's demonstration panel and list ----
-    public static readonly UiColor DemoButton = new(42, 157, 143);
-    public static readonly UiColor DemoCard = new(244, 241, 232);
-    public static readonly UiColor DemoText = new(35, 48, 74);
-    public static readonly UiColor DemoDim = new(0, 0, 0, 170);
-    public static readonly UiColor DemoList = new(30, 40, 60);
-    public static readonly UiColor DemoRow = new(70, 110, 170);
 
     // ---- Buttons ----
     /// <summary>The tints a coloured button takes when pointed at, pressed and disabled.</summary>
