@@ -22,10 +22,10 @@ public sealed class LeagueDayTests
         });
         f.Home.LigaTrial = 4;
         (f.Home.LigaDay, f.Home.LigaGroup, f.Home.LigaTemp, f.Home.LigaCicle) = (3, 7, 2, 1);
-        foreach (var name in new[] { "ConfirmLigaPanel", "ExtraVideoTry", "NotiLiga", "ExtraVideo2X" })
-            f.Root.CreateChild(name).SetActive(false);
-        f.Root.CreateChild("LigaCostNum").AddComponent(new Text());
-        f.Root.CreateChild("ConfirmLigaText").AddComponent(new Text());
+        // The league tab is open, as when the player presses its buttons.
+        f.Home.lvNivel = "6";
+        f.Home.ChangeContent(2);
+        f.Home.ChangeTrialTab(3);
         f.Backend.Replies["LigaDay"] = _ => new BackendReply
         {
             ScriptData = new ScriptData().Set("LigaPos", new ScriptData().Set("Pos", "2").Set("Time", "61000")),
