@@ -17,5 +17,6 @@ public static class GameEvents
         TrialEvents.Register(events);
         RankingEvents.Register(events, rivals);
         TutorialEvents.Register(events);
+        EquipEvents.Register(events);
     }
 }
