@@ -105,6 +105,7 @@ internal static class BackendMigrations
         (9, Events.MailStore.Schema),
         (10, Events.TutorialEvents.Schema),
         (11, Events.RecoveryMailEvents.Schema),
+        (12, Events.TrialEvents.ListIndexSchema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>
