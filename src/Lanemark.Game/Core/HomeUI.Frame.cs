@@ -91,6 +91,7 @@ public sealed partial class HomeUI
         BuildCondition(root);
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
+        BuildLeagueScreens(root);
         BuildTrainCycle(root);
         BuildRankScreens(root);
         BuildLesionMessage(root);

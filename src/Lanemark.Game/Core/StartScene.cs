@@ -84,6 +84,7 @@ internal sealed class StartScene
             Athlete.LoadTrialdata.LoadFrom(Home!, folder);
             Athlete.LoadTraindata.LoadFrom(Home!, folder);
             Athlete.LoadImprovedata.LoadFrom(Home!, folder);
+            Economy.LoadEquip.LoadFrom(Home!, folder);
         }
         catch (Athlete.CatalogueException e)
         {
