@@ -124,7 +124,7 @@ public static class TrialRowTemplate
         panel.Pivot = new Vector2(0.5f, 0);
         panel.Size = new Vector2(-50, 64);
         panel.LocalPosition = new Vector2(column == 0 ? 12 : -12, 246);
-        var label = KeyLabel(panel, "Label", labelKey, 26, TextAlign.MiddleLeft, Palette.MutedText);
+        var label = KeyLabel(panel, "Label", labelKey, 26, TextAlign.MiddleLeft, Palette.LabelOnLight);
         label.Owner.Inset(-24, 0);
         var value = Label(panel, "Text", "-", 32, TextAlign.MiddleRight, Palette.Ink).Bolded();
         value.Owner.Inset(-24, 0);
