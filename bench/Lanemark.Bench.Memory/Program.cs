@@ -76,6 +76,8 @@ internal static class Program
             wait 10
             click ResultCloseButton
             wait 10
+            click CloseLvlButton
+            wait 30
 
             """);
         string[] tabs = ["TabHome", "TabAthlete", "TabTrials", "TabTrain", "TabUpgrade", "TabRank", "TabFriends"];

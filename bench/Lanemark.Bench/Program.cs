@@ -193,7 +193,8 @@ internal static class Program
         Raylib.SetShapesTexture(fonts.Texture, fonts.ShapesRect);
         var sprites = BenchScene.Sprites();
         var texts = BenchScene.Texts();
-        var labels = sprites.Select((_, i) => Layout(fonts, i.ToString(CultureInfo.InvariantCulture), bold: true)).ToList();
+        var shapes = sprites.Select(sp => Placeholder.For(sp.Path)).ToList();
+        var labels = shapes.Select(ph => Layout(fonts, ph.Label, bold: true)).ToList();
         var runs = texts.Select(t => Layout(fonts, t.Text, t.Bold)).ToList();
         var box = new Letterbox(Width, Height);
         var s = box.Scale;
@@ -209,10 +210,27 @@ internal static class Program
             {
                 var sp = sprites[i];
                 var r = new Rectangle(box.Viewport.X + sp.Rect.X * s, box.Viewport.Y + sp.Rect.Y * s, sp.Rect.W * s, sp.Rect.H * s);
-                Raylib.DrawRectangleRounded(r, 0.3f, 8, Raylib.ColorFromHSV(i * 7 % 360, 0.45f, 0.85f));
+                // The shapes the game's placeholder painter draws for these paths.
+                var ph = shapes[i];
+                var color = Raylib.ColorFromHSV(ph.Hue, 0.45f, 0.85f);
+                switch (ph.Shape)
+                {
+                    case PlaceholderShape.Pill:
+                        Raylib.DrawRectangleRounded(r, 1f, 16, color);
+                        break;
+                    case PlaceholderShape.Framed:
+                        Raylib.DrawRectangleRec(r, color);
+                        Raylib.DrawRectangleLinesEx(r, Math.Max(1, Math.Min(r.Width, r.Height) * 0.06f),
+                            new Color((int)(color.R * 0.6f), (int)(color.G * 0.6f), (int)(color.B * 0.6f), (int)color.A));
+                        break;
+                    default:
+                        Raylib.DrawRectangleRounded(r, 0.3f, 8, color);
+                        break;
+                }
                 var (quads, advance) = labels[i];
-                var size = Math.Min(r.Height * 0.38f, r.Width * 0.9f / (0.62f * Math.Max(1, quads.Length)));
-                DrawQuads(quads, new Vector2(MathF.Round(r.X + (r.Width - advance * size) / 2), MathF.Round(r.Y + (r.Height - size) / 2)), size, Color.White);
+                var size = Math.Min(r.Height * 0.38f, r.Width * 0.9f / (0.62f * Math.Max(1, ph.Label.Length)));
+                var ink = (color.R * 299 + color.G * 587 + color.B * 114) / 1000 > 150 ? new Color(30, 30, 40, 255) : Color.White;
+                DrawQuads(quads, new Vector2(MathF.Round(r.X + (r.Width - advance * size) / 2), MathF.Round(r.Y + (r.Height - size) / 2)), size, ink);
             }
             for (var i = 0; i < texts.Count; i++)
             {

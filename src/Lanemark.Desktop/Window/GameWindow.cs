@@ -41,6 +41,11 @@ internal sealed class GameWindow
     /// <summary>Runs until the window closes, the game quits or the script ends; returns the exit code.</summary>
     public int Run()
     {
+        if (DisplayCheck.Problem() is { } missing)
+        {
+            Console.Error.WriteLine("lanemark: could not open a window: " + missing + ".");
+            return 3;
+        }
         // One game per data folder, held until this process ends: a second one would save over the
         // first one's progress.
         using var folderLock = DataFolderLock.TryTake(_dataDir);
