@@ -38,6 +38,12 @@ internal sealed class GameWindow
     /// <summary>The exit code of a game turned away because another one holds its data folder.</summary>
     public const int FolderInUseExit = 5;
 
+    /// <summary>The exit code of a start on damaged shipped data (settings, a localisation table, a font).</summary>
+    public const int DamagedDataExit = 6;
+
+    /// <summary>The exit code when the player's database could not be read and the player chose not to start again.</summary>
+    public const int DamagedDatabaseExit = 7;
+
     /// <summary>Runs until the window closes, the game quits or the script ends; returns the exit code.</summary>
     public int Run()
     {
@@ -75,6 +81,16 @@ internal sealed class GameWindow
         // round trips, each answered on the next frame) would otherwise wait out a 60th of a second.
         Raylib.SetTargetFPS(0);
         int exitCode;
+        try
+        {
+            ShippedData.CheckFonts(ResourcePaths.Fonts);
+        }
+        catch (ShippedDataException ex)
+        {
+            Console.Error.WriteLine("lanemark: " + ex.Message);
+            Raylib.CloseWindow();
+            return DamagedDataExit;
+        }
         // Everything that holds GPU resources is released before the window closes.
         using (var fonts = new FontAtlas(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir()))
         using (var renderer = new RaylibRenderer(fonts, ResourcePaths.Art))
@@ -93,7 +109,7 @@ internal sealed class GameWindow
                 else
                 {
                     if (!audio.Available) Console.Error.WriteLine("lanemark: no sound device; running silently");
-                    exitCode = Loop(audio, renderer, runner, startOwner.Take());
+                    exitCode = StartAndLoop(audio, renderer, runner, startOwner);
                 }
             }
             catch (ScriptException ex)
@@ -104,6 +120,33 @@ internal sealed class GameWindow
         }
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>The game made beside the window, or what stops it: damaged shipped data, or a player's database that cannot be read.</summary>
+    private int StartAndLoop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner, StartOwner startOwner)
+    {
+        GameStart start;
+        try
+        {
+            start = startOwner.Take();
+        }
+        catch (ShippedDataException ex)
+        {
+            Console.Error.WriteLine("lanemark: " + ex.Message);
+            return DamagedDataExit;
+        }
+        catch (DamagedDatabaseException ex)
+        {
+            // Kept aside, never deleted: the player decides whether to start again without it.
+            var copy = ex.MoveAside(DateTime.Now);
+            Console.Error.WriteLine($"lanemark: {ex.Message}; it is kept as {copy}");
+            var tables = NoticeLoop.Tables();
+            var answer = NoticeLoop.Show(renderer, runner, tables, "DamagedDataTitle",
+                tables.Get("DamagedData").Replace("{Path}", copy, StringComparison.Ordinal), "StartClean", "NoticeQuit");
+            if (answer != NoticeAnswer.Confirmed) return DamagedDatabaseExit;
+            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true);
+        }
+        return Loop(audio, renderer, runner, start);
     }
 
     private int Loop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner, GameStart start)
@@ -247,7 +290,8 @@ internal sealed class GameStart : IDisposable
     public DesktopGameServer Server { get; }
     public GameApp App { get; }
 
-    public static GameStart Make(string dataDir, RaylibAudio audio, int? randomSeed, float firstFrame)
+    /// <param name="clean">A start without the stored player (after the player chose to leave an unreadable database behind).</param>
+    public static GameStart Make(string dataDir, RaylibAudio audio, int? randomSeed, float firstFrame, bool clean = false)
     {
         // The game's backend runs in this process on the data folder's database; it opens beside the
         // platform stand-ins reading their files.
@@ -265,6 +309,12 @@ internal sealed class GameStart : IDisposable
             throw;
         }
         var server = opening.GetAwaiter().GetResult();
+        if (clean)
+        {
+            // The stored session and state belong to the player of the database left behind.
+            platform.Settings.DeleteAll();
+            platform.Settings.Save();
+        }
         var app = new GameApp(server.With(platform.Services), server.Settings);
         app.Start();
         app.Tick(firstFrame);
