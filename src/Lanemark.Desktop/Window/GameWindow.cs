@@ -44,6 +44,9 @@ internal sealed class GameWindow
     /// <summary>The exit code when the player's database could not be read and the player chose not to start again.</summary>
     public const int DamagedDatabaseExit = 7;
 
+    /// <summary>The exit code when the quit's save did not reach the disk (a read-only folder, a full disk).</summary>
+    public const int SaveFailedExit = 8;
+
     /// <summary>Runs until the window closes, the game quits or the script ends; returns the exit code.</summary>
     public int Run()
     {
@@ -250,6 +253,19 @@ internal sealed class GameWindow
         app.Quit();
         platform.Application.Quit();
         platform.Settings.Save();
+        // The quit's save is answered on a frame that never comes: take the answer now, so that a
+        // save that did not get through is said, not lost without a word.
+        server.Client.Pump(0);
+        if (app.Home?.LastSaveFailed == true)
+        {
+            Console.Error.WriteLine("lanemark: this session's progress could not be saved to the game's database; it keeps the last saved state");
+            if (exitCode == 0) exitCode = SaveFailedExit;
+        }
+        if (platform.Settings.LastSaveError is { } error)
+        {
+            Console.Error.WriteLine($"lanemark: the settings could not be saved when quitting ({error})");
+            if (exitCode == 0) exitCode = SaveFailedExit;
+        }
         return exitCode;
     }
 

@@ -45,8 +45,12 @@ public sealed partial class HomeUI
         backend.SendEvent("SaveExits5", attributes, reply => SaveExitsReplied(reply, key, val, marker));
     }
 
+    /// <summary>Whether the backend refused or failed the last save it answered (the host reports a failed quit save).</summary>
+    public bool LastSaveFailed { get; private set; }
+
     private void SaveExitsReplied(BackendReply reply, string key, string val, string marker)
     {
+        LastSaveFailed = reply.HasErrors;
         if (reply.HasErrors)
         {
             if (key != SaveOnExit) nointernet();
