@@ -46,6 +46,7 @@ internal static class Program
         var results = new Dictionary<(int Size, string Case), double>();
         var setup = new Dictionary<int, TimeSpan>();
         var rows = new Dictionary<int, int>();
+        var own = new Dictionary<int, string>();
         foreach (var size in Sizes)
         {
             var path = Path.Combine(folder, $"backend-{size}.db");
@@ -66,10 +67,13 @@ internal static class Program
             Send(client, SessionEvents.SavePlayer, null);
             Send(client, TrialEvents.CheckAllTimes, new BackendAttributes().SetLong("Time", 60_000).SetText("Flag", "ES")
                 .SetText("Trial", "3").SetText("Temp", "1"));
-            // A mid-table fans entry of the player's own, so the own entry is found and ranked.
-            client.PostScore(Rivals.FansBoard, 20_000, LeaderboardSort.HighestFirst, new ScriptData().Set("Flag", "ES"), _ => { });
-            client.Pump(0);
-            rows[size] = Send(client, "getFans", null).GetObjectList("Actives")!.Count;
+            // A mid-table fans entry of the player's own, so the own entry is found (written as the backend's
+            // features write the board; clients cannot post to it).
+            service.Database.RunInTransaction(() => service.Leaderboards.Post(Rivals.FansBoard, client.UserId, 20_000,
+                LeaderboardSort.HighestFirst, new ScriptData().Set("Flag", "ES"), clock.NowMs));
+            var fans = Send(client, "getFans", null);
+            rows[size] = fans.GetObjectList("Actives")!.Count;
+            own[size] = fans.Has("ActivesMe") ? "yes" : "no";
 
             var samples = Cases.ToDictionary(c => c.Name, _ => new List<double>());
             for (var round = 0; round < Rounds; round++)
@@ -93,6 +97,7 @@ internal static class Program
             lines.Add(string.Format(f, "{0,-44} {1,12:F3} {2,12:F3} {3,12:F3}", c.Name,
                 results[(Sizes[0], c.Name)], results[(Sizes[1], c.Name)], results[(Sizes[2], c.Name)]));
         lines.Add(string.Format(f, "{0,-44} {1,12} {2,12} {3,12}", "rows in the fans list", rows[Sizes[0]], rows[Sizes[1]], rows[Sizes[2]]));
+        lines.Add(string.Format(f, "{0,-44} {1,12} {2,12} {3,12}", "own entry in the fans list", own[Sizes[0]], own[Sizes[1]], own[Sizes[2]]));
         lines.Add(string.Format(f, "{0,-44} {1,12:F1} {2,12:F1} {3,12:F1}", "making the rivals and their first day, s",
             setup[Sizes[0]].TotalSeconds, setup[Sizes[1]].TotalSeconds, setup[Sizes[2]].TotalSeconds));
         return lines;

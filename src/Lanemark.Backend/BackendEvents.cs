@@ -47,6 +47,14 @@ public sealed class EventRegistry
 
     public bool Contains(string eventKey) => events.ContainsKey(eventKey);
 
+    /// <summary>Wraps a registered event's handler, keeping its attributes: a feature that adds to another's reply.</summary>
+    public void Extend(string eventKey, Func<BackendEventHandler, BackendEventHandler> wrap)
+    {
+        if (!events.TryGetValue(eventKey, out var entry))
+            throw new InvalidOperationException($"The event '{eventKey}' is not registered.");
+        events[eventKey] = (wrap(entry.Handler), entry.Attributes);
+    }
+
     /// <summary>The attributes an event declares (tools and tests).</summary>
     public IReadOnlyList<AttributeSpec> AttributesOf(string eventKey) => events.TryGetValue(eventKey, out var e) ? e.Attributes : [];
 
@@ -136,6 +144,12 @@ public sealed class EventContext
     public BackendLeaderboards Leaderboards => service.Leaderboards;
 
     public BackendTeams Teams => service.Teams;
+
+    /// <summary>How large a state save may be, from the catalogues the backend was given.</summary>
+    public Lanemark.Backend.Events.StateSnapshot.Limits StateLimits => service.StateLimits;
+
+    /// <summary>The trial catalogue's rules, when the backend has the catalogue.</summary>
+    public Lanemark.Backend.Events.TrialRules? TrialRules => service.TrialRules;
 
     /// <summary>A text attribute of the event's list; null when an optional one is absent.</summary>
     public string? Text(string name) => Declared(name, BackendAttributeKind.Text) ? attributes.GetText(name) : null;

@@ -114,7 +114,8 @@ def build(name, source, face, chars):
     options.hinting = False  # the window rasterises without hinting
     options.desubroutinize = True
     options.glyph_names = False
-    font = TTFont(source, fontNumber=face if face is not None else -1, lazy=False)
+    # The source's own timestamp is kept, so building again from the same tables gives the same files.
+    font = TTFont(source, fontNumber=face if face is not None else -1, lazy=False, recalcTimestamp=False)
     present = set(font.getBestCmap())
     sub = subset.Subsetter(options)
     sub.populate(unicodes=sorted(chars & present))
@@ -128,17 +129,19 @@ def build(name, source, face, chars):
 
 def main():
     manifest = []
+    covered = set()
     for group, name, source, face, chars in FACES:
         path, glyphs, missing = build(name, source, face, chars)
-        size = os.path.getsize(path)
-        print(f"{os.path.basename(path)}: {glyphs} glyphs, {size // 1024} KiB", file=sys.stderr)
-        meaningful = [c for c in missing if c in USED]
-        if meaningful:
-            print(f"  {name} lacks " + " ".join(f"U+{c:04X}" for c in meaningful[:20]), file=sys.stderr)
+        covered |= chars - set(missing)
+        print(f"{os.path.basename(path)}: {glyphs} glyphs, {os.path.getsize(path) // 1024} KiB", file=sys.stderr)
         manifest.append({"group": group, "file": os.path.basename(path), "bold": "Bold" in name})
     with open(os.path.join(OUT, "fonts.json"), "w", encoding="utf-8") as f:
         json.dump({"faces": manifest}, f, indent=2)
         f.write("\n")
+    lacking = sorted(c for c in USED - covered if c > 0x20 and not chr(c).isspace())
+    if lacking:
+        print("no face has " + " ".join(f"U+{c:04X}" for c in lacking), file=sys.stderr)
+        sys.exit(1)
 
 
 if __name__ == "__main__":

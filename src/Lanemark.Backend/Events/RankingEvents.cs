@@ -80,6 +80,13 @@ public static class RankingEvents
         };
         static AttributeSpec Short(string name) => AttributeSpec.Text(name, 32);
 
+        // The boards these lists read are the backend's own (the rivals' days, later the league and the
+        // fans event): a client's direct score post to them is refused.
+        events.OwnLeaderboard(Rivals.FansBoard);
+        events.OwnLeaderboard(Rivals.PointsBoard);
+        events.OwnLeaderboard(Rivals.WttBoard);
+        events.OwnLeaderboard(Rivals.SeasonPointsPrefix, prefix: true);
+
         // List-shaped replies.
         events.Register("getFans", Fresh(ctx => BoardList(ctx, Rivals.FansBoard, null)));
         events.Register("getAllPoints", Fresh(ctx => BoardList(ctx, Rivals.PointsBoard, null)));
@@ -254,16 +261,13 @@ public static class RankingEvents
                     rows.Add(row);
             if (batch.Count < page) break;
         }
+        // The player's best over all seasons and the records are kept by the trial submissions, read by key.
         var own = db.Scalar<long?>(
             season is null
-                ? "SELECT MIN(best_ms) FROM trial_bests WHERE player_id = @p AND trial_id = @t"
+                ? "SELECT best_ms FROM trial_personal_bests WHERE player_id = @p AND trial_id = @t"
                 : "SELECT best_ms FROM trial_bests WHERE player_id = @p AND trial_id = @t AND season = @s",
             ("@p", playerId), ("@t", trial), ("@s", season));
-        var record = db.Scalar<long?>(
-            flag is null
-                ? "SELECT MIN(best_ms) FROM trial_bests WHERE trial_id = @t"
-                : "SELECT MIN(best_ms) FROM trial_bests WHERE trial_id = @t AND flag = @f",
-            ("@t", trial), ("@f", flag));
+        var record = TrialEvents.RecordMs(db, trial, flag);
         return (rows, own, record);
     }
 

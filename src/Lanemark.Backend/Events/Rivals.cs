@@ -48,8 +48,11 @@ namespace Lanemark.Backend.Events
         public const string PointsBoard = "PointsAll";
         public const string WttBoard = "WTT";
 
+        /// <summary>The boards of the seasons' points: this prefix and the season number.</summary>
+        public const string SeasonPointsPrefix = "PointsS.Temp.";
+
         /// <summary>The board of one season's points.</summary>
-        public static string SeasonPointsBoard(int season) => "PointsS.Temp." + season.ToString(CultureInfo.InvariantCulture);
+        public static string SeasonPointsBoard(int season) => SeasonPointsPrefix + season.ToString(CultureInfo.InvariantCulture);
 
         internal const string Schema = """
             ALTER TABLE players ADD COLUMN is_rival INTEGER NOT NULL DEFAULT 0;
@@ -136,7 +139,8 @@ namespace Lanemark.Backend.Events
         private static void Create(BackendDatabase db, BackendLeaderboards boards, RivalData data, int first, int last, long nowMs)
         {
             // Aliases are unique without regard to case, against every player, as the alias check asks.
-            var taken = new HashSet<string>(db.Query("SELECT display_name FROM players", r => r.GetString(0)), StringComparer.OrdinalIgnoreCase);
+            // Looked up by the alias index as names are tried, not read from every player.
+            var taken = new TakenAliases(db);
             var inDivision = new int[Divisions];
             foreach (var (division, count) in db.Query("SELECT division, COUNT(*) FROM rivals GROUP BY division",
                          r => (r.GetInt32(0), r.GetInt32(1))))
@@ -150,9 +154,9 @@ namespace Lanemark.Backend.Events
                 made.Add(rival);
                 var userName = UserNamePrefix + n.ToString("D6", CultureInfo.InvariantCulture);
                 db.Execute("""
-                    INSERT INTO players (player_id, user_name, user_name_key, display_name, pw_hash, pw_salt, pw_iterations, created_ms, is_rival)
-                    VALUES (@id, @u, @u, @d, @h, @s, 1, @t, 1)
-                    """, ("@id", rival.PlayerId), ("@u", userName), ("@d", rival.Name),
+                    INSERT INTO players (player_id, user_name, user_name_key, display_name, alias_key, pw_hash, pw_salt, pw_iterations, created_ms, is_rival)
+                    VALUES (@id, @u, @u, @d, @a, @h, @s, 1, @t, 1)
+                    """, ("@id", rival.PlayerId), ("@u", userName), ("@d", rival.Name), ("@a", TextRules.AliasKey(rival.Name)),
                     ("@h", Array.Empty<byte>()), ("@s", RandomNumberGenerator.GetBytes(16)), ("@t", nowMs));
                 db.Execute("""
                     INSERT INTO rivals (player_id, number, seed, flag, level, attrs, league_attrs, division, league_group, fans)
@@ -164,6 +168,39 @@ namespace Lanemark.Backend.Events
             boards.PostMany(AthleteEvents.LevelBoard, LeaderboardSort.HighestFirst,
                 made.Select(r => (r.PlayerId, (long)r.Level,
                     new ScriptData().Set("Lv", r.Level).Set("Flag", r.Flag).Set("playerName", r.Name))), nowMs);
+        }
+
+        // The aliases in use, asked name by name through the players' alias key (so also in any letter
+        // case or normal form), with the names made in this batch; only what the alias choice needs.
+        private sealed class TakenAliases(BackendDatabase db) : ISet<string>
+        {
+            private readonly HashSet<string> made = new(StringComparer.Ordinal);
+
+            public bool Contains(string item)
+            {
+                var key = TextRules.AliasKey(item);
+                return made.Contains(key) || db.Scalar<long>("SELECT COUNT(*) FROM players WHERE alias_key = @k", ("@k", key)) > 0;
+            }
+
+            public bool Add(string item) => made.Add(TextRules.AliasKey(item));
+            void ICollection<string>.Add(string item) => Add(item);
+            public int Count => made.Count;
+            public bool IsReadOnly => false;
+            public void Clear() => made.Clear();
+            public void CopyTo(string[] array, int arrayIndex) => made.CopyTo(array, arrayIndex);
+            public bool Remove(string item) => made.Remove(TextRules.AliasKey(item));
+            public IEnumerator<string> GetEnumerator() => made.GetEnumerator();
+            System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+            public void ExceptWith(IEnumerable<string> other) => throw new NotSupportedException();
+            public void IntersectWith(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool IsProperSubsetOf(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool IsProperSupersetOf(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool IsSubsetOf(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool IsSupersetOf(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool Overlaps(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool SetEquals(IEnumerable<string> other) => throw new NotSupportedException();
+            public void SymmetricExceptWith(IEnumerable<string> other) => throw new NotSupportedException();
+            public void UnionWith(IEnumerable<string> other) => throw new NotSupportedException();
         }
 
         /// <summary>Rival number n, the same whenever it is made: its strength, country and name follow from n alone.</summary>
@@ -225,7 +262,7 @@ namespace Lanemark.Backend.Events
             foreach (var id in gone)
             {
                 boards.RemovePlayer(id);
-                db.Execute("DELETE FROM trial_bests WHERE player_id = @p", ("@p", id));
+                TrialEvents.ForgetTimes(db, id);
                 db.Execute("DELETE FROM pending_pushes WHERE player_id = @p", ("@p", id));
                 db.Execute("DELETE FROM player_values WHERE player_id = @p", ("@p", id));
                 db.Execute("DELETE FROM rivals WHERE player_id = @p", ("@p", id));
@@ -322,12 +359,9 @@ namespace Lanemark.Backend.Events
         }
 
         // A rival's time is kept as a player's submitted time is: the season best per trial, with the flag.
+        // Through the trial events' own store, so the kept records count rivals' times too.
         private static void StoreTime(BackendDatabase db, string playerId, int trial, string season, string flag, long ms, long nowMs) =>
-            db.Execute("""
-                INSERT INTO trial_bests (player_id, trial_id, season, flag, best_ms, when_ms) VALUES (@p, @t, @s, @f, @m, @w)
-                ON CONFLICT (player_id, trial_id, season) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms, flag = excluded.flag
-                WHERE excluded.best_ms < trial_bests.best_ms
-                """, ("@p", playerId), ("@t", trial), ("@s", season), ("@f", flag), ("@m", ms), ("@w", nowMs));
+            TrialEvents.StoreTime(db, playerId, trial, season, flag, ms, nowMs);
 
         // ---------------- small helpers ----------------
 

@@ -14,12 +14,13 @@ internal sealed class DesktopGameServer : IDisposable
 {
     private readonly InProcessBackendClient client;
 
-    private DesktopGameServer(BackendService service, GameSettings settings, ILocalizationTables tables)
+    private DesktopGameServer(BackendService service, GameSettings settings, ILocalizationTables tables, bool waitForReplies)
     {
         Service = service;
         Settings = settings;
         Tables = tables;
-        client = new InProcessBackendClient(service);
+        // Requests are served off the frame thread; unless told to, the frame loop never waits for a reply.
+        client = new InProcessBackendClient(service) { WaitForRepliesOnPump = waitForReplies };
     }
 
     public BackendService Service { get; }
@@ -28,7 +29,7 @@ internal sealed class DesktopGameServer : IDisposable
     public IBackendClient Client => client;
 
     /// <summary>Opens the backend on the data folder's database with the events of the game registered.</summary>
-    public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log)
+    public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log, bool waitForReplies = false)
     {
         // The shipped files first: a damaged one stops the start before the player's database is touched.
         GameSettings settings;
@@ -62,7 +63,14 @@ internal sealed class DesktopGameServer : IDisposable
         {
             throw new DamagedDatabaseException(databasePath, ex);
         }
-        return new DesktopGameServer(service, settings, tables);
+        return new DesktopGameServer(service, settings, tables, waitForReplies);
+    }
+
+    /// <summary>Waits until every request sent so far is served, then hands their replies to the game (at quit).</summary>
+    public void DeliverAllReplies()
+    {
+        while (client.RequestsInFlight > 0) Thread.Sleep(1);
+        client.Pump(0);
     }
 
     /// <summary>The platform services with the backend client and the localisation tables added.</summary>

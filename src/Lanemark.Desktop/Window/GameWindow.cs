@@ -255,7 +255,7 @@ internal sealed class GameWindow
         platform.Settings.Save();
         // The quit's save is answered on a frame that never comes: take the answer now, so that a
         // save that did not get through is said, not lost without a word.
-        server.Client.Pump(0);
+        server.DeliverAllReplies();
         if (app.Home?.LastSaveFailed == true)
         {
             Console.Error.WriteLine("lanemark: this session's progress could not be saved to the game's database; it keeps the last saved state");
@@ -311,8 +311,10 @@ internal sealed class GameStart : IDisposable
     {
         // The game's backend runs in this process on the data folder's database; it opens beside the
         // platform stand-ins reading their files.
+        // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
+        // play never waits: requests are served off the frame thread.
         var opening = Task.Run(() => DesktopGameServer.Open(Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.DatabaseFileName),
-            ResourcePaths.DataRoot, m => Console.Error.WriteLine(m)));
+            ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null));
         DesktopPlatform platform;
         try
         {

@@ -17,7 +17,7 @@ public sealed partial class HomeUI
 
     private void BuildTrainCycle(SceneObject root)
     {
-        TrainSessions = root.CreateChild("TrainCycle").AddComponent(new TrainCycle { Home = this });
+        TrainSessions = TrainCycle.Create(root, this);
         TrainSessions.Hook();
     }
 

@@ -45,6 +45,9 @@ public sealed partial class HomeUI
     /// <summary>The trials section's screen.</summary>
     internal TrialsSection TrialsScreen { get; private set; } = null!;
 
+    /// <summary>The trial info panel's screen.</summary>
+    internal TrialInfoPanel TrialInfoScreen { get; private set; } = null!;
+
     /// <summary>The result panel's screen.</summary>
     internal TrialResultPanel ResultScreen { get; private set; } = null!;
 
@@ -64,6 +67,7 @@ public sealed partial class HomeUI
         (NotiTrial1, NotiTrial2, NotiTrial3, NotiTrial4) = (badges[0], badges[1], badges[2], badges[3]);
 
         var info = TrialInfoPanel.Build(root, ImgIcNatacion);
+        TrialInfoScreen = info;
         (InfoPanel, InfoTitle, InfoImage, InfoLockImage, InfoMedal) = (info.Root, info.Title, info.Picture, info.LockImage, [.. info.Medals]);
         (InfoTime, InfoGold, InfoExp) = ([.. info.Times], [.. info.Golds], [.. info.Exps]);
         info.Close.OnClick.AddListener(closeinfo);

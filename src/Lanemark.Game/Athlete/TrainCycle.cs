@@ -14,6 +14,10 @@ namespace Lanemark.Game.Athlete;
 /// </summary>
 public sealed class TrainCycle : Behaviour
 {
+    /// <summary>Creates the cycle on an object of its own under the home root.</summary>
+    internal static TrainCycle Create(SceneObject root, HomeUI home) =>
+        root.CreateChild("TrainCycle").AddComponent(new TrainCycle { Home = home });
+
     /// <summary>Icon names of the attribute codes 1 to 8, under <see cref="IconRoot"/>.</summary>
     public static readonly string[] imgattr = ["ConAsfalto2", "SinAsfalto2", "Derrapes", "Aerodinamica2", "Manejo2", "Velocidad2", "Aceleracion2", "mecanicacoche"];
 

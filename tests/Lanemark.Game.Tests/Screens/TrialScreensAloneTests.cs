@@ -35,13 +35,13 @@ public class TrialScreensAloneTests
     }
 
     [Fact]
-    public void The_info_panel_shows_a_trials_table_and_its_earned_medals()
+    public void The_info_panel_shows_a_trials_table_and_the_medals_its_prestige_earns()
     {
         var scene = new Scene();
         var info = TrialInfoPanel.Build(scene.Root, "Vantu/Disciplines/Swim");
         var lines = Enumerable.Range(1, TrialInfoPanel.Lines).Select(s => ($"t{s}", $"g{s}", $"x{s}")).ToList();
 
-        info.Show("100 m freestyle", "Vantu/Disciplines/Bike", locked: true, prestige: 2, lines);
+        info.Show("100 m freestyle", "Vantu/Disciplines/Bike", locked: true, prestige: 2.5f, lines);
 
         Assert.True(info.Root.IsVisible);
         Assert.Equal("100 m freestyle", info.Title.Value);

@@ -168,3 +168,20 @@ public class TrainingGainsTests
         Assert.Equal(15.4, TrainingGains.MainPoints(10, 2, 20, 54), 9);
     }
 }
+
+// The trial prize raises of the gold improvements, read from the shipped catalogue's places.
+public class ImprovePrizePercentTests
+{
+    [Fact]
+    public void The_sponsorship_agent_and_the_performance_analyst_raise_gold_and_experience_by_their_level()
+    {
+        var f = new Lanemark.Game.Tests.Athlete.AthleteFixture();
+        Assert.Equal((0f, 0f), f.Home.ImprovePrizePercents());
+        LoadImprovedata.LoadFrom(f.Home, Lanemark.Game.Tests.Support.RepoData.Folder);
+        // Improvement 6 (gold, 2 % a level) at level 3, improvement 12 (experience, 2 % a level) at level 5;
+        // improvement 19 pays in second gold, so its kind does not count here.
+        var levels = Enumerable.Range(1, 23).Select(id => new ScriptData().Set("Level", id switch { 6 => 3, 12 => 5, 19 => 4, _ => 0 })).ToList();
+        f.Home.ImproveUnlock = new ScriptData().SetList("Improves", levels);
+        Assert.Equal((6f, 10f), f.Home.ImprovePrizePercents());
+    }
+}

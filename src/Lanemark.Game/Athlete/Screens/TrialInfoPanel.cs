@@ -81,17 +81,17 @@ public sealed class TrialInfoPanel
     }
 
     /// <summary>
-    /// Shows a trial: its name and picture, whether it is locked, its prestige (medals earned) and
-    /// the table's texts, line by line from one half star up.
+    /// Shows a trial: its name and picture (none keeps the last), whether it is locked, the medals its
+    /// prestige earns (medal k from prestige k) and the table's texts, line by line from one half star up.
     /// </summary>
-    public void Show(string title, string? picture, bool locked, int prestige, IReadOnlyList<(string Time, string Gold, string Exp)> lines)
+    public void Show(string title, string? picture, bool locked, float prestige, IReadOnlyList<(string Time, string Gold, string Exp)> lines)
     {
-        Title.Value = title;
-        Picture.Sprite = picture;
-        LockImage.Owner.SetActive(locked);
-        for (var k = 0; k < Medals.Count; k++) Medals[k].Interactable = prestige > k;
         for (var s = 0; s < lines.Count && s < Lines; s++)
             (Times[s].Value, Golds[s].Value, Exps[s].Value) = lines[s];
+        Title.Value = title;
+        if (picture is not null) Picture.Sprite = picture;
+        LockImage.Owner.SetActive(locked);
+        for (var k = 1; k <= Medals.Count; k++) Medals[k - 1].Interactable = prestige >= k;
         Root.SetActive(true);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Core.Screens;
 
@@ -16,12 +17,12 @@ public sealed class NoticeScreen
     public const string ConfirmName = "NoticeConfirmButton";
     public const string CancelName = "NoticeCancelButton";
 
-    private static readonly UiColor Sheet = new(11, 20, 38);
-    private static readonly UiColor Card = UiColor.White;
-    private static readonly UiColor Band = new(18, 34, 64);
-    private static readonly UiColor Ink = new(18, 34, 64);
-    private static readonly UiColor Confirm = new(255, 176, 32);
-    private static readonly UiColor Quiet = new(210, 218, 230);
+    private static readonly UiColor Sheet = Palette.LoaderBack;
+    private static readonly UiColor Card = Palette.Card;
+    private static readonly UiColor Band = Palette.Header;
+    private static readonly UiColor Ink = Palette.Ink;
+    private static readonly UiColor Confirm = Palette.Accent;
+    private static readonly UiColor Quiet = Palette.Soft;
 
     private NoticeScreen(SceneObject root, Text title, Text message)
     {
