@@ -87,6 +87,19 @@ internal static class Program
                 }
             }
         }
+        // The frame's side: a loop of frames (send on the first, then pump) while trial finishes are
+        // served, with the client serving off the frame as the window does, and, beside it, waiting in
+        // the pump for each reply as a frame that served requests itself would.
+        var frames = new Dictionary<(int Size, bool Waits), (double Longest, double P99)>();
+        foreach (var size in Sizes)
+        {
+            foreach (var waits in new[] { false, true })
+            {
+                using var frameClient = new InProcessBackendClient(services[Array.IndexOf(Sizes, size)]) { WaitForRepliesOnPump = waits };
+                Ask<AuthenticationReply>(frameClient, done => frameClient.Authenticate("bench-user", Password, done), wait: true);
+                frames[(size, waits)] = LongestFrame(frameClient, count);
+            }
+        }
         foreach (var c in clients.Values) c.Dispose();
         foreach (var s in services) s.Dispose();
 
@@ -101,13 +114,45 @@ internal static class Program
         foreach (var c in cases)
             lines.Add(string.Format(f, "  {0,-16} {1,10:N3} {2,10:N3} {3,10:N3}   {4}", c.Name,
                 Median(results[(c.Name, 1)]), Median(results[(c.Name, 10_000)]), Median(results[(c.Name, 100_000)]), c.Does));
+        lines.Add($"Frames (ms) during {count} trial finishes, one sent every tenth frame; a frame sends when due and pumps, and draws nothing:");
+        foreach (var (name, waits, does) in new[] { ("off the frame", false, "served on the client's worker, the frame never waits"),
+                     ("in the frame", true, "the pump waits for the reply, as a frame serving it would") })
+        {
+            lines.Add(string.Format(f, "  {0,-16} {1,10:N3} {2,10:N3} {3,10:N3}   longest frame; {4}", name,
+                frames[(1, waits)].Longest, frames[(10_000, waits)].Longest, frames[(100_000, waits)].Longest, does));
+            lines.Add(string.Format(f, "  {0,-16} {1,10:N3} {2,10:N3} {3,10:N3}   99th centile", "",
+                frames[(1, waits)].P99, frames[(10_000, waits)].P99, frames[(100_000, waits)].P99));
+        }
         return lines;
     }
 
-    private static T Ask<T>(InProcessBackendClient client, Action<Action<T>> request) where T : BackendReply
+    // Frames of a loop with no drawing: a trial finish is sent every tenth frame, every frame pumps.
+    private static (double Longest, double P99) LongestFrame(InProcessBackendClient client, int finishes)
+    {
+        var times = new List<double>();
+        var answered = 0;
+        var watch = new Stopwatch();
+        var total = Stopwatch.StartNew();
+        for (var frame = 0; answered < finishes; frame++)
+        {
+            watch.Restart();
+            if (frame % 10 == 0 && frame / 10 < finishes)
+                client.SendEvent("CheakAllTimes", new BackendAttributes().SetLong("Time", 500_000 + frame).SetText("Flag", "es")
+                    .SetText("Trial", "3").SetText("Temp", "S1"), r => { if (!r.HasErrors) answered++; else throw new InvalidOperationException(r.Errors!.ToJson()); });
+            client.Pump(1f / 60f);
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            if (total.Elapsed > TimeSpan.FromMinutes(2))
+                throw new InvalidOperationException("The finishes were not answered.");
+        }
+        times.Sort();
+        return (times[^1], times[(int)(times.Count * 0.99)]);
+    }
+
+    private static T Ask<T>(InProcessBackendClient client, Action<Action<T>> request, bool wait = false) where T : BackendReply
     {
         T? reply = null;
         request(r => reply = r);
+        if (wait) client.WaitUntilServed();
         client.Pump(0);
         if (reply is null || reply.HasErrors)
             throw new InvalidOperationException("Request failed: " + reply?.Errors?.ToJson());

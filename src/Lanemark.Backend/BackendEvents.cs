@@ -137,6 +137,12 @@ public sealed class EventContext
 
     public BackendTeams Teams => service.Teams;
 
+    /// <summary>How large a state save may be, from the catalogues the backend was given.</summary>
+    public Lanemark.Backend.Events.StateSnapshot.Limits StateLimits => service.StateLimits;
+
+    /// <summary>The trial catalogue's rules, when the backend has the catalogue.</summary>
+    public Lanemark.Backend.Events.TrialRules? TrialRules => service.TrialRules;
+
     /// <summary>A text attribute of the event's list; null when an optional one is absent.</summary>
     public string? Text(string name) => Declared(name, BackendAttributeKind.Text) ? attributes.GetText(name) : null;
 

@@ -167,6 +167,13 @@ public sealed class BackendLeaderboards
         return From(board, own, RankFrom(board, own), 1).FirstOrDefault();
     }
 
+    /// <summary>The player's score on a board, or null without an entry (found by key; no rank is worked out).</summary>
+    public long? ScoreOf(string board, string playerId)
+    {
+        CheckName(board);
+        return db.Scalar<long?>("SELECT score FROM leaderboard_entries WHERE board = @b AND player_id = @p", ("@b", board), ("@p", playerId));
+    }
+
     /// <summary>The player's 1-based rank, or null without an entry.</summary>
     public long? RankOf(string board, string playerId)
     {

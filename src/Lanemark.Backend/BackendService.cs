@@ -64,7 +64,24 @@ public sealed partial class BackendService : IDisposable
         Accounts = new BackendAccounts(database, Clock, options.Pbkdf2Iterations ?? Settings.Pbkdf2Iterations);
         Leaderboards = new BackendLeaderboards(database);
         Teams = new BackendTeams(database, this);
+        // With the shipped trial catalogue a trial time is checked against the trial's unlock and its
+        // fastest possible time; without it only the trial ids are.
+        StateLimits = Lanemark.Backend.Events.StateSnapshot.Limits.FromCatalogues(options.ShippedData);
+        // A save's four objects at their largest, with room for the other attributes of a request.
+        RequestTextLimit = Math.Max(MaxRequestText, 4L * StateLimits.MaxObjectText + 64 * 1024);
+        TrialRules = options.ShippedData is { } data
+            ? Lanemark.Backend.Events.TrialRules.Load(Lanemark.Game.Athlete.LoadTrialdata.PathIn(data))
+            : null;
     }
+
+    /// <summary>How large a state save may be.</summary>
+    public Lanemark.Backend.Events.StateSnapshot.Limits StateLimits { get; }
+
+    /// <summary>Largest sum of attribute text lengths one event may carry: <see cref="MaxRequestText"/>, or more for larger saves.</summary>
+    public long RequestTextLimit { get; }
+
+    /// <summary>The trial catalogue's rules, when the backend was given the catalogue.</summary>
+    public Lanemark.Backend.Events.TrialRules? TrialRules { get; }
 
     /// <summary>Opens the backend on its file, bringing the schema up to date and creating the configured general room.</summary>
     public static BackendService Open(BackendOptions options)
@@ -203,7 +220,7 @@ public sealed partial class BackendService : IDisposable
         if (EventRegistry.Validate(expected, attributes) is { } bad)
             return BackendReply.Failure<BackendReply>(bad);
         var textTotal = attributes.Names.Sum(n => (long)(attributes.GetText(n)?.Length ?? 0));
-        if (textTotal > MaxRequestText)
+        if (textTotal > RequestTextLimit)
             return BackendReply.Failure<BackendReply>(BackendReply.Error(BackendErrorCodes.TooLong, "attributes"));
         attributes = WithoutLoneSurrogates(attributes);
         return AsPlayer<BackendReply>(token, player =>

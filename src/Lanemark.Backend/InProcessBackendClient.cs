@@ -3,24 +3,94 @@ using Lanemark.Game.Platform;
 namespace Lanemark.Backend;
 
 /// <summary>
-/// The game's backend client over a backend in the same process. Each request is served at once, but its
-/// reply, like every push, waits in the queue until the frame loop calls <see cref="Pump"/>, as a hosted
-/// backend's callbacks would.
+/// The game's backend client over a backend in the same process. Requests are served in the order they
+/// were sent, one at a time, on a worker away from the caller's thread, so a slow request never holds up
+/// a frame; each reply, like every push, waits in the queue until the frame loop calls <see cref="Pump"/>,
+/// as a hosted backend's callbacks would. With <see cref="WaitForRepliesOnPump"/> (the default: tests,
+/// tools) a pump first waits until every request sent before it is served, so a reply always arrives at
+/// the next pump; the window turns it off and never waits.
 /// </summary>
 public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, IDisposable
 {
     private readonly BackendService service;
     private readonly BackendCallQueue queue = new();
-    private string? token;
+    private readonly object work = new();
+    private readonly Queue<Action> requests = new();
+    private bool serving;
+    private long sent;
+    private long served;
+    private volatile string? token;
+    private volatile string userId = "";
 
     public InProcessBackendClient(BackendService service) => this.service = service;
 
+    /// <summary>Whether a pump first waits for the requests sent before it (see the class summary).</summary>
+    public bool WaitForRepliesOnPump { get; init; } = true;
+
     public bool IsAuthenticated => token is not null;
 
-    public string UserId { get; private set; } = "";
+    public string UserId { get => userId; private set => userId = value; }
 
     /// <summary>Deliveries waiting for the next pump (tests).</summary>
     public int PendingDeliveries => queue.PendingDeliveries;
+
+    /// <summary>Requests sent and not yet served.</summary>
+    public long RequestsInFlight
+    {
+        get
+        {
+            lock (work)
+                return sent - served;
+        }
+    }
+
+    /// <summary>Blocks until every request sent so far has been served (its reply is queued for the next pump).</summary>
+    public void WaitUntilServed()
+    {
+        lock (work)
+        {
+            var target = sent;
+            while (served < target)
+                Monitor.Wait(work);
+        }
+    }
+
+    // Queues a request for the worker, starting one when none runs.
+    private void Enqueue(Action request)
+    {
+        lock (work)
+        {
+            requests.Enqueue(request);
+            sent++;
+            if (serving)
+                return;
+            serving = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Serve(), null);
+    }
+
+    private void Serve()
+    {
+        while (true)
+        {
+            Action next;
+            lock (work)
+            {
+                if (requests.Count == 0)
+                {
+                    serving = false;
+                    return;
+                }
+                next = requests.Dequeue();
+            }
+            next();
+            lock (work)
+            {
+                served++;
+                Monitor.PulseAll(work);
+            }
+        }
+    }
 
     public event Action<ScriptMessage>? ScriptMessageReceived;
     public event Action<TeamChatEntry>? TeamChatMessageReceived;
@@ -34,16 +104,36 @@ public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, I
 
     private void Login(Action<AuthenticationReply> done, Func<(AuthenticationReply Reply, string? Token)> request)
     {
+        ArgumentNullException.ThrowIfNull(done);
         var call = queue.Track(done, 0);
-        var (reply, newToken) = request();
-        call.Complete(reply);
-        if (newToken is null)
-            return;
-        service.Disconnect(this);
-        token = newToken;
-        UserId = reply.UserId;
-        // Pushes kept while the player was away follow the login reply.
-        service.Connect(newToken, this);
+        Enqueue(() =>
+        {
+            var (reply, newToken) = Guarded(() => request(), () => (BackendReply.Failure<AuthenticationReply>(BackendErrorCodes.ServerError), null));
+            if (newToken is not null)
+            {
+                // The session is in place before the reply can be delivered, so its callback sees it.
+                service.Disconnect(this);
+                token = newToken;
+                UserId = reply.UserId;
+            }
+            call.Complete(reply);
+            // Pushes kept while the player was away follow the login reply.
+            if (newToken is not null)
+                Guarded(() => service.Connect(newToken, this), () => false);
+        });
+    }
+
+    // A request that throws (the backend closed under it) is answered as a server error, never lost.
+    private static T Guarded<T>(Func<T> request, Func<T> failed)
+    {
+        try
+        {
+            return request();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return failed();
+        }
     }
 
     public void ChangeUserDetails(string? displayName, string? userName, string? newPassword, Action<BackendReply> done) =>
@@ -103,13 +193,18 @@ public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, I
     public void ValidatePurchase(string store, string productId, string receipt, string signature, Action<BackendReply> done) =>
         Send(done, 0, () => service.ValidatePurchase(token, store, productId, receipt, signature));
 
-    public void Pump(float deltaTime) => queue.Pump(deltaTime);
+    public void Pump(float deltaTime)
+    {
+        if (WaitForRepliesOnPump)
+            WaitUntilServed();
+        queue.Pump(deltaTime);
+    }
 
     private void Send<T>(Action<T> done, int timeoutMs, Func<T> request) where T : BackendReply, new()
     {
         ArgumentNullException.ThrowIfNull(done);
         var call = queue.Track(done, timeoutMs);
-        call.Complete(request());
+        Enqueue(() => call.Complete(Guarded(request, () => BackendReply.Failure<T>(BackendErrorCodes.ServerError))));
     }
 
     void IBackendPushSink.Deliver(ScriptMessage message) => queue.Post(() => ScriptMessageReceived?.Invoke(message));
@@ -118,6 +213,10 @@ public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, I
 
     void IBackendPushSink.Deliver(NewHighScoreMessage message) => queue.Post(() => NewHighScoreReceived?.Invoke(message));
 
-    /// <summary>Stops taking pushes; the session stays valid on the backend.</summary>
-    public void Dispose() => service.Disconnect(this);
+    /// <summary>Serves what was sent (a quit's save among it), then stops taking pushes; the session stays valid on the backend.</summary>
+    public void Dispose()
+    {
+        WaitUntilServed();
+        service.Disconnect(this);
+    }
 }

@@ -13,7 +13,7 @@ public sealed class ScriptParserTests
             # start
             wait 30
 
-            click OpenPanelButton
+            click Guess
             type AliasInput  Zoë  Müller
             key ESCAPE
             key enter
@@ -25,7 +25,7 @@ public sealed class ScriptParserTests
         Assert.Equal<ScriptCommand>(
         [
             new ScriptCommand.Wait(2, 30),
-            new ScriptCommand.Click(4, "OpenPanelButton"),
+            new ScriptCommand.Click(4, "Guess"),
             new ScriptCommand.Type(5, "AliasInput", " Zoë  Müller"),
             new ScriptCommand.Key(6, UiKey.Escape),
             new ScriptCommand.Key(7, UiKey.Enter),

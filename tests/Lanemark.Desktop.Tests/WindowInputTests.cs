@@ -17,18 +17,27 @@ public sealed class WindowInputTests : IDisposable
     [InlineData(1920, 1080, 0.5625f, 656.25f, 0f)]     // 16:9, bars left and right
     [InlineData(540, 960, 0.5f, 0f, 0f)]               // 9:16, no bars
     [InlineData(1080, 2400, 1f, 0f, 240f)]             // taller than 9:16, bars above and below
-    public void A_click_at_the_buttons_place_in_the_window_opens_the_panel(int w, int h, float scale, float x0, float y0)
+    public void A_click_at_the_buttons_place_in_the_window_reaches_the_button(int w, int h, float scale, float x0, float y0)
     {
         var app = StartScene.Loaded(_dir.Path);
         var input = new WindowInput(app.Input);
         var box = new Letterbox(w, h);
-        var centre = app.Scene.Require("OpenPanelButton").WorldRect.Center;
+        var clicks = GuestClicks(app);
+        var centre = app.Scene.Require("Guess").WorldRect.Center;
         var at = new Vector2(x0 + centre.X * scale, y0 + centre.Y * scale);
 
         input.Pointer(box, at, pressed: true, released: false, wheel: 0);
         input.Pointer(box, at, pressed: false, released: true, wheel: 0);
 
-        Assert.True(app.Scene.Require("DemoPanel").IsVisible);
+        Assert.Equal(1, clicks());
+    }
+
+    /// <summary>Counts the clicks that reach the login panel's guest button.</summary>
+    private static Func<int> GuestClicks(Lanemark.Game.Core.GameApp app)
+    {
+        var clicks = 0;
+        app.Scene.Require("Guess").Get<Button>().OnClick.AddListener(() => clicks++);
+        return () => clicks;
     }
 
     [Fact]
@@ -37,7 +46,8 @@ public sealed class WindowInputTests : IDisposable
         var app = StartScene.Loaded(_dir.Path);
         var input = new WindowInput(app.Input);
         var box = new Letterbox(1920, 1080);
-        var centre = app.Scene.Require("OpenPanelButton").WorldRect.Center;
+        var clicks = GuestClicks(app);
+        var centre = app.Scene.Require("Guess").WorldRect.Center;
         var onButton = new Vector2(656.25f + centre.X * 0.5625f, centre.Y * 0.5625f);
 
         // Pressed on the left bar at the button's height, released over the button: no click.
@@ -49,6 +59,6 @@ public sealed class WindowInputTests : IDisposable
         input.Pointer(box, rightBar, pressed: true, released: false, wheel: 0);
         input.Pointer(box, rightBar, pressed: false, released: true, wheel: 0);
 
-        Assert.False(app.Scene.Require("DemoPanel").IsVisible);
+        Assert.Equal(0, clicks());
     }
 }

@@ -18,55 +18,16 @@ public sealed class WindowTests(DisplayFixture display) : IDisposable
 
     private DesktopProcess.Result RunScript(string script) => ScriptedWindow.Run(display, _dir, script, Timeout);
 
-    /// <summary>
-    /// Where the open panel must show, found on the same start scene built without a window: the panel's
-    /// largest opaque plain image, and points on it that no other drawn part of the panel covers.
-    /// </summary>
-    private (UiColor Colour, List<Vector2> Points) ExpectedPanel()
-    {
-        var app = StartScene.Loaded(_dir.File("headless"));
-        Assert.True(app.Input.ClickByName("OpenPanelButton"));
-        app.Tick(1f / 60);
-
-        var panel = app.Scene.FindShown("DemoPanel") ?? throw new InvalidOperationException("DemoPanel not shown");
-        var drawn = panel.Descendants(includeSelf: true, includeHidden: false)
-            .Where(o => o.GetComponent<Image>() is not null || o.GetComponent<Text>() is not null)
-            .ToList();
-        var card = drawn
-            .Where(o => o.GetComponent<Image>() is { Sprite: null, Color.A: 255 })
-            .Where(o => o.WorldRect.W < Scene.CanvasWidth - 1 || o.WorldRect.H < Scene.CanvasHeight - 1)
-            .MaxBy(o => o.WorldRect.W * o.WorldRect.H) ?? throw new InvalidOperationException("the panel has no opaque part");
-        var rect = card.WorldRect;
-        var later = drawn.Skip(drawn.IndexOf(card) + 1).Select(o => o.WorldRect).ToList();
-        var points = new List<Vector2>();
-        for (var fy = 0.08f; fy < 0.95f; fy += 0.06f)
-            for (var fx = 0.06f; fx < 0.95f; fx += 0.11f)
-            {
-                var p = new Vector2(rect.X + rect.W * fx, rect.Y + rect.H * fy);
-                // Keep 12 canvas units clear of anything drawn over the card, so edges and anti-aliasing never count.
-                if (later.Any(r => new UiRect(r.X - 12, r.Y - 12, r.W + 24, r.H + 24).Contains(p))) continue;
-                points.Add(p);
-            }
-        Assert.True(points.Count >= 4, $"too few free points on '{card.PathFromRoot}' to judge the picture");
-        return (card.Get<Image>().Color, points);
-    }
-
     private static bool Near((byte R, byte G, byte B) px, UiColor c, int tolerance = 10) =>
         Math.Abs(px.R - c.R) <= tolerance && Math.Abs(px.G - c.G) <= tolerance && Math.Abs(px.B - c.B) <= tolerance;
 
     [Fact]
-    public void The_open_button_shows_the_panel_the_close_button_hides_it_and_wide_windows_get_black_bars()
+    public void A_wide_window_gets_black_bars_beside_the_canvas()
     {
-        var (colour, points) = ExpectedPanel();
         var result = RunScript("""
             # the loader hands over to the home screen within a few frames
             wait 120
-            click OpenPanelButton
-            wait 10
-            shot open.png
-            click ClosePanelButton
-            wait 10
-            shot closed.png
+            shot tall.png
             resize 960 540
             wait 20
             shot wide.png
@@ -74,15 +35,11 @@ public sealed class WindowTests(DisplayFixture display) : IDisposable
             """);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
 
-        var open = Png.Load(_dir.File("open.png"));
-        var closed = Png.Load(_dir.File("closed.png"));
-        Assert.Equal((540, 960), (open.Width, open.Height));
-        var box = new Letterbox(open.Width, open.Height);
-        var pixels = points.Select(p => box.CanvasToWindow(p)).Select(w => ((int)w.X, (int)w.Y)).ToList();
-        var shownOpen = pixels.Count(p => Near(open[p.Item1, p.Item2], colour));
-        var shownClosed = pixels.Count(p => Near(closed[p.Item1, p.Item2], colour));
-        Assert.True(shownOpen == pixels.Count, $"panel colour {colour} at {shownOpen} of {pixels.Count} points with the panel open");
-        Assert.True(shownClosed == 0, $"panel colour still at {shownClosed} of {pixels.Count} points after closing");
+        // 540 × 960 is the canvas's own shape: no bars, the login panel reaches the window's edges.
+        var tall = Png.Load(_dir.File("tall.png"));
+        Assert.Equal((540, 960), (tall.Width, tall.Height));
+        Assert.True(Near(tall[2, 480], Palette.Ink), $"no login panel at the left edge: {tall[2, 480]}");
+        Assert.True(Near(tall[537, 480], Palette.Ink), $"no login panel at the right edge: {tall[537, 480]}");
 
         // 960 × 540 is 16:9: the 9:16 canvas takes the middle 304 pixels, the sides are bars.
         var wide = Png.Load(_dir.File("wide.png"));
@@ -108,9 +65,9 @@ public sealed class WindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void An_unknown_command_stops_the_run_before_the_window_opens()
     {
-        var result = RunScript("wait 5\nfly OpenPanelButton\nshot never.png\n");
+        var result = RunScript("wait 5\nfly Guess\nshot never.png\n");
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("line 2: unknown command 'fly OpenPanelButton'", result.Stderr);
+        Assert.Contains("line 2: unknown command 'fly Guess'", result.Stderr);
         Assert.False(File.Exists(_dir.File("never.png")));
     }
 

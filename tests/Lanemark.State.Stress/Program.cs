@@ -18,6 +18,9 @@ namespace Lanemark.State.Stress;
 /// </summary>
 internal static class Program
 {
+    /// <summary>The second the trial timer's rounds count from: 2026-01-01 00:00 UTC.</summary>
+    public const long RoundBase = 1_767_225_600;
+
     private const float Frame = 1f / 60f;
 
     private static readonly GameSettings Settings = GameSettings.Parse("""
@@ -60,13 +63,14 @@ internal static class Program
         }
         Until(app, () => home.isStart && home.Cload);
 
-        var round = p.Settings.GetLong("TrialStart1");
+        // The trial timer holds a plausible start time (the backend refuses others): the round after a fixed second.
+        var round = Math.Max(0, p.Settings.GetLong("TrialStart1") - RoundBase);
         void NextRound()
         {
             round++;
             var text = round.ToString(CultureInfo.InvariantCulture);
             home.lvCoins = text;
-            p.Settings.SetLong("TrialStart1", round);
+            p.Settings.SetLong("TrialStart1", RoundBase + round);
             p.Settings.SetInt("FTrain1", (int)round);
             home.SaveItem(1, (int)round);
             // A large stored text makes each write of the settings file long enough to be caught halfway.

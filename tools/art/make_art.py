@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Draws the game's sprites as SVG and renders them to data/art/<path>.png.
 
-The committed PNGs are what the game loads; this script is only needed to change them.
+The committed PNGs are what the game loads (the small ones through the atlas pages that
+tools/Lanemark.ArtPack packs from them, run at the end); this script is only needed to change them.
 It needs rsvg-convert (Debian: librsvg2-bin) or ImageMagick's convert.
 
     python3 tools/art/make_art.py            # writes every sprite
@@ -1003,6 +1004,12 @@ def main(words):
             os.makedirs(os.path.dirname(dst), exist_ok=True)
             subprocess.run(cmd(src, dst, w, h), check=True)
             print(path)
+    pack_atlas()
+
+
+def pack_atlas():
+    """The window draws the small sprites from atlas pages: pack them again after any change."""
+    subprocess.run(["dotnet", "run", "--project", os.path.join(ROOT, "tools", "Lanemark.ArtPack"), "--", OUT], check=True)
 
 
 if __name__ == "__main__":

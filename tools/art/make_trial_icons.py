@@ -95,3 +95,7 @@ def info(x, y):
 
 
 png("Vantu/Icons/Info.png", render(info))
+
+# The window draws the small sprites from atlas pages: pack them again.
+import subprocess  # noqa: E402
+subprocess.run(["dotnet", "run", "--project", os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "Lanemark.ArtPack"), "--", os.path.abspath(OUT)], check=True)

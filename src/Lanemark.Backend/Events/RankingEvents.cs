@@ -80,6 +80,13 @@ public static class RankingEvents
         };
         static AttributeSpec Short(string name) => AttributeSpec.Text(name, 32);
 
+        // The boards these lists read are the backend's own (the rivals' days, later the league and the
+        // fans event): a client's direct score post to them is refused.
+        events.OwnLeaderboard(Rivals.FansBoard);
+        events.OwnLeaderboard(Rivals.PointsBoard);
+        events.OwnLeaderboard(Rivals.WttBoard);
+        events.OwnLeaderboard(Rivals.SeasonPointsPrefix, prefix: true);
+
         // List-shaped replies.
         events.Register("getFans", Fresh(ctx => BoardList(ctx, Rivals.FansBoard, null)));
         events.Register("getAllPoints", Fresh(ctx => BoardList(ctx, Rivals.PointsBoard, null)));
@@ -153,8 +160,9 @@ public static class RankingEvents
             .Set("displayName", e.UserName)
             .Set("Total", Clamp(e.Score))
             .Set("Flag", SafeFlag(e.Data?.GetString("Flag")))));
-        if (ctx.Leaderboards.Own(board, ctx.PlayerId) is { } own)
-            reply.Set("ActivesMe", new ScriptData().Set("Total", Clamp(own.Score)));
+        // The own entry carries only its value, so its rank is not worked out.
+        if (ctx.Leaderboards.ScoreOf(board, ctx.PlayerId) is { } own)
+            reply.Set("ActivesMe", new ScriptData().Set("Total", Clamp(own)));
         if (snapshotBoard is not null)
             reply.SetList("ActivesPrev", entries
                 .Select(e => (e.UserName, Rank: PreviousRank(ctx.Db, snapshotBoard, e.UserId)))

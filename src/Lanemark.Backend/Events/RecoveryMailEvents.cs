@@ -179,17 +179,35 @@ public static class RecoveryMailEvents
     private static byte[] Hash(string code, byte[] salt) =>
         SHA256.HashData([.. salt, .. Encoding.UTF8.GetBytes(code)]);
 
-    // The address was checked: no line breaks or other characters can reach the mail's header.
+    // The address was checked: no line breaks or other characters can reach the mail's header. The mail
+    // holds a code, so it is the owner's only from its creation, and it appears whole or not at all.
     private static void WriteMail(EventContext ctx, string address, string code)
     {
         var folder = OutboxFolder(ctx.Db.Path);
-        Directory.CreateDirectory(folder);
-        var name = "mail-" + ctx.NowMs.ToString(CultureInfo.InvariantCulture) + "-" + RandomNumberGenerator.GetHexString(8, lowercase: true) + ".txt";
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var name = "mail-" + ctx.NowMs.ToString(CultureInfo.InvariantCulture) + "-" + RandomNumberGenerator.GetHexString(8, lowercase: true);
         var minutes = (CodeLifetimeMs / 60_000).ToString(CultureInfo.InvariantCulture);
-        File.WriteAllText(Path.Combine(folder, name),
-            "To: " + address + "\n"
+        var text = "To: " + address + "\n"
             + "Subject: Your Lanemark device code\n\n"
             + "Type this code on the device that is to take over your athlete: " + code + "\n"
-            + "It works for " + minutes + " minutes. If you did not ask for it, ignore this mail.\n");
+            + "It works for " + minutes + " minutes. If you did not ask for it, ignore this mail.\n";
+        var tmp = Path.Combine(folder, name + ".tmp");
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            using (var fs = new FileStream(tmp, options))
+            {
+                fs.Write(Encoding.UTF8.GetBytes(text));
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, Path.Combine(folder, name + ".txt"));
+        }
+        catch
+        {
+            File.Delete(tmp);
+            throw;
+        }
     }
 }

@@ -48,8 +48,11 @@ namespace Lanemark.Backend.Events
         public const string PointsBoard = "PointsAll";
         public const string WttBoard = "WTT";
 
+        /// <summary>The boards of the seasons' points: this prefix and the season number.</summary>
+        public const string SeasonPointsPrefix = "PointsS.Temp.";
+
         /// <summary>The board of one season's points.</summary>
-        public static string SeasonPointsBoard(int season) => "PointsS.Temp." + season.ToString(CultureInfo.InvariantCulture);
+        public static string SeasonPointsBoard(int season) => SeasonPointsPrefix + season.ToString(CultureInfo.InvariantCulture);
 
         internal const string Schema = """
             ALTER TABLE players ADD COLUMN is_rival INTEGER NOT NULL DEFAULT 0;
@@ -95,9 +98,10 @@ namespace Lanemark.Backend.Events
                 Setting(db, GlobalRecord.FirstSeasonKey));
             if (have < wanted)
                 Create(db, boards, data, have + 1, wanted, nowMs);
-            if (Setting(db, DaySetting) != today.ToString(CultureInfo.InvariantCulture) || have < wanted)
+            var newDay = Setting(db, DaySetting) != today.ToString(CultureInfo.InvariantCulture);
+            if (newDay || have < wanted)
             {
-                RunDay(db, boards, data, today, season, nowMs);
+                RunDay(db, boards, data, today, season, newDay, nowMs);
                 SetSetting(db, DaySetting, today.ToString(CultureInfo.InvariantCulture));
             }
         }
@@ -149,9 +153,9 @@ namespace Lanemark.Backend.Events
                 made.Add(rival);
                 var userName = UserNamePrefix + n.ToString("D6", CultureInfo.InvariantCulture);
                 db.Execute("""
-                    INSERT INTO players (player_id, user_name, user_name_key, display_name, pw_hash, pw_salt, pw_iterations, created_ms, is_rival)
-                    VALUES (@id, @u, @u, @d, @h, @s, 1, @t, 1)
-                    """, ("@id", rival.PlayerId), ("@u", userName), ("@d", rival.Name),
+                    INSERT INTO players (player_id, user_name, user_name_key, display_name, alias_key, pw_hash, pw_salt, pw_iterations, created_ms, is_rival)
+                    VALUES (@id, @u, @u, @d, @a, @h, @s, 1, @t, 1)
+                    """, ("@id", rival.PlayerId), ("@u", userName), ("@d", rival.Name), ("@a", TextRules.AliasKey(rival.Name)),
                     ("@h", Array.Empty<byte>()), ("@s", RandomNumberGenerator.GetBytes(16)), ("@t", nowMs));
                 db.Execute("""
                     INSERT INTO rivals (player_id, number, seed, flag, level, attrs, league_attrs, division, league_group, fans)
@@ -217,12 +221,14 @@ namespace Lanemark.Backend.Events
         // Rivals numbered above the count go, with everything kept for them.
         private static void Remove(BackendDatabase db, BackendLeaderboards boards, int keep)
         {
+            // Tables not keyed by player first: one pass each over the rivals that go (fixed table names).
+            foreach (var table in new[] { "ranking_snapshots", "league_members", "league_times", "league_standings" })
+                db.Execute("DELETE FROM " + table + " WHERE player_id IN (SELECT player_id FROM rivals WHERE number > @n)", ("@n", keep));
             var gone = db.Query("SELECT player_id FROM rivals WHERE number > @n", r => r.GetString(0), ("@n", keep));
             foreach (var id in gone)
             {
                 boards.RemovePlayer(id);
-                db.Execute("DELETE FROM trial_bests WHERE player_id = @p", ("@p", id));
-                db.Execute("DELETE FROM ranking_snapshots WHERE player_id = @p", ("@p", id));
+                TrialEvents.ForgetTimes(db, id);
                 db.Execute("DELETE FROM pending_pushes WHERE player_id = @p", ("@p", id));
                 db.Execute("DELETE FROM player_values WHERE player_id = @p", ("@p", id));
                 db.Execute("DELETE FROM rivals WHERE player_id = @p", ("@p", id));
@@ -271,7 +277,7 @@ namespace Lanemark.Backend.Events
             _ => 0,
         };
 
-        private static void RunDay(BackendDatabase db, BackendLeaderboards boards, RivalData data, long day, int season, long nowMs)
+        private static void RunDay(BackendDatabase db, BackendLeaderboards boards, RivalData data, long day, int season, bool newDay, long nowMs)
         {
             var due = db.Query("""
                 SELECT r.player_id, r.number, r.seed, p.display_name, r.flag, r.level, r.attrs, r.league_attrs, r.division, r.league_group,
@@ -281,8 +287,10 @@ namespace Lanemark.Backend.Events
                     SeasonPoints: r.GetInt64(13), Wtt: r.GetInt64(14)), ("@d", day));
             if (due.Count == 0) return;
             var seasonText = season.ToString(CultureInfo.InvariantCulture);
-            // The standing before today's points, for the change column of the season's points list.
-            RankingEvents.Snapshot(db, boards, SeasonPointsBoard(season));
+            // The standing before the day's points, for the change column of the season's points list
+            // (kept once a day: rivals made later in the day leave it as it was).
+            if (newDay)
+                RankingEvents.Snapshot(db, boards, SeasonPointsBoard(season));
 
             var fans = new List<(string, long, ScriptData)>();
             var points = new List<(string, long, ScriptData)>();
@@ -317,12 +325,9 @@ namespace Lanemark.Backend.Events
         }
 
         // A rival's time is kept as a player's submitted time is: the season best per trial, with the flag.
+        // Through the trial events' own store, so the kept records count rivals' times too.
         private static void StoreTime(BackendDatabase db, string playerId, int trial, string season, string flag, long ms, long nowMs) =>
-            db.Execute("""
-                INSERT INTO trial_bests (player_id, trial_id, season, flag, best_ms, when_ms) VALUES (@p, @t, @s, @f, @m, @w)
-                ON CONFLICT (player_id, trial_id, season) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms, flag = excluded.flag
-                WHERE excluded.best_ms < trial_bests.best_ms
-                """, ("@p", playerId), ("@t", trial), ("@s", season), ("@f", flag), ("@m", ms), ("@w", nowMs));
+            TrialEvents.StoreTime(db, playerId, trial, season, flag, ms, nowMs);
 
         // ---------------- small helpers ----------------
 

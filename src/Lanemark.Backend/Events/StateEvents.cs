@@ -39,10 +39,10 @@ public static class StateEvents
     public static void Register(EventRegistry events)
     {
         events.Register(SaveKey, Save,
-            AttributeSpec.Text("All", StateSnapshot.MaxObjectText),
-            AttributeSpec.Text("Dll", StateSnapshot.MaxObjectText),
-            AttributeSpec.Text("Ill", StateSnapshot.MaxObjectText),
-            AttributeSpec.Text("Sll", StateSnapshot.MaxObjectText));
+            AttributeSpec.Text("All", int.MaxValue),
+            AttributeSpec.Text("Dll", int.MaxValue),
+            AttributeSpec.Text("Ill", int.MaxValue),
+            AttributeSpec.Text("Sll", int.MaxValue));
         events.Register(LoadKey, Load,
             AttributeSpec.Text("Ver", 32).Optional(), AttributeSpec.Text("UserDev", 256).Optional());
         events.Register(FixMailKey, FixMail);
@@ -51,10 +51,12 @@ public static class StateEvents
     // Every object is checked before anything is written: a refusal leaves the stored state as it was.
     private static ScriptData? Save(EventContext ctx)
     {
-        StateSnapshot.Read("All", ctx.Text("All")!, StateSnapshot.AllMember);
-        var dll = StateSnapshot.Read("Dll", ctx.Text("Dll")!, StateSnapshot.DllMember);
-        var ill = StateSnapshot.Read("Ill", ctx.Text("Ill")!, StateSnapshot.IllMember);
-        StateSnapshot.Read("Sll", ctx.Text("Sll")!, StateSnapshot.SllMember);
+        // The sizes follow the catalogues the backend was given (each object is checked against them).
+        var limits = ctx.StateLimits;
+        StateSnapshot.Read("All", ctx.Text("All")!, n => StateSnapshot.AllMember(n, limits.MaxSlot), ctx.NowMs, limits);
+        var dll = StateSnapshot.Read("Dll", ctx.Text("Dll")!, StateSnapshot.DllMember, ctx.NowMs, limits);
+        var ill = StateSnapshot.Read("Ill", ctx.Text("Ill")!, StateSnapshot.IllMember, ctx.NowMs, limits);
+        StateSnapshot.Read("Sll", ctx.Text("Sll")!, n => StateSnapshot.SllMember(n, limits.MaxSlot), ctx.NowMs, limits);
 
         var record = PlayerRecord(ctx);
         var device = new ScriptData();
@@ -176,6 +178,10 @@ public static class StateEvents
                     stats.Set(key, count);
         return stats;
     }
+
+    /// <summary>The finishes of a trial the backend has counted for the player.</summary>
+    public static long TrialFinishes(EventContext ctx, int trialId) =>
+        StoredObject(ctx, TrialStatsValue)?.GetInt("Trial" + trialId.ToString(CultureInfo.InvariantCulture)) ?? 0;
 
     /// <summary>Counts one more finish of a trial, for the "Stats" of the next state load.</summary>
     public static void AddTrialFinish(EventContext ctx, int trialId)

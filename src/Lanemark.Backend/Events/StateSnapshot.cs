@@ -12,14 +12,80 @@ namespace Lanemark.Backend.Events;
 /// </summary>
 public static class StateSnapshot
 {
-    /// <summary>Largest text of one object.</summary>
-    public const int MaxObjectText = 48 * 1024;
-
-    /// <summary>Most members of one object.</summary>
-    public const int MaxMembers = 4096;
-
-    /// <summary>Highest catalogue slot a timer or count may name.</summary>
+    /// <summary>The fewest catalogue slots a save may name (trial ids are bounded by it too).</summary>
     public const int MaxSlot = 1000;
+
+    /// <summary>
+    /// How large a save may be: the highest slot (twice the largest catalogue the backend was given, at
+    /// least <see cref="MaxSlot"/>), and from it the longest text and most members that the game can
+    /// write in one object when every slot member is there at its longest.
+    /// </summary>
+    public sealed class Limits
+    {
+        private Limits(int maxSlot)
+        {
+            MaxSlot = maxSlot;
+            var all = AllNames.Select(kv => (kv.Key, kv.Value)).Concat(Enumerable.Range(1, maxSlot).SelectMany(i =>
+                SlotFamilies.Select(f => (f.Prefix + i.ToString(CultureInfo.InvariantCulture), f.Kind)))).ToList();
+            var sll = Enumerable.Range(1, maxSlot).Select(i => ("Train" + i.ToString(CultureInfo.InvariantCulture), Kind.Count))
+                .Append(("TrainC", Kind.Count)).ToList();
+            var dll = DllMembers.Select(kv => (kv.Key, kv.Value)).ToList();
+            var ill = Enumerable.Range(1, 8).Select(i => ("Item" + i.ToString(CultureInfo.InvariantCulture), Kind.AmountText)).ToList();
+            MaxObjectText = new[] { all, sll, dll, ill }.Max(Longest);
+            MaxMembers = new[] { all.Count, sll.Count, dll.Count, ill.Count }.Max();
+        }
+
+        public int MaxSlot { get; }
+
+        /// <summary>Longest text of one object.</summary>
+        public int MaxObjectText { get; }
+
+        /// <summary>Most members of one object.</summary>
+        public int MaxMembers { get; }
+
+        /// <summary>The limits for a highest slot.</summary>
+        public static Limits ForSlots(int maxSlot) => new(Math.Max(StateSnapshot.MaxSlot, maxSlot));
+
+        /// <summary>The limits for the trial, training and improvement catalogues of a shipped data folder (the floor without one).</summary>
+        public static Limits FromCatalogues(string? shippedData)
+        {
+            var largest = 0;
+            if (shippedData is not null)
+                foreach (var (file, tag) in new[] { ("TrialCatalogue.xml", "idTrial"), ("TrainCatalogue.xml", "idTrain"), ("ImproveCatalogue.xml", "idImprove") })
+                {
+                    var path = Path.Combine(shippedData, "catalogues", file);
+                    if (File.Exists(path))
+                        largest = Math.Max(largest, System.Xml.Linq.XDocument.Load(path).Descendants(tag).Count());
+                }
+            return ForSlots(2 * largest);
+        }
+
+        // An object of these members, each at its longest, as the game writes it.
+        private static int Longest(List<(string Name, Kind Kind)> members) =>
+            2 + Math.Max(0, members.Count - 1) + members.Sum(m => m.Name.Length + 3 + LongestValue(m.Kind));
+
+        private static int LongestValue(Kind kind) => kind switch
+        {
+            Kind.Count => 10,
+            Kind.LongCount or Kind.TimeSeconds or Kind.TimeEither => 20,
+            Kind.Real => 24,
+            Kind.SpanParts => 5,
+            Kind.ShortText => 2 + MaxShortText * 6,   // every character escaped as \u00XX at worst
+            Kind.DeviceText => 2 + MaxDeviceText * 6,
+            Kind.AmountText => 2 + 10,
+            _ => 2 + 32,
+        };
+    }
+
+    /// <summary>The limits without catalogues.</summary>
+    public static Limits Default => DefaultLimits.Value;
+
+    // Built on first use, once every member table above and below is in place.
+    private static readonly Lazy<Limits> DefaultLimits = new(() => Limits.ForSlots(MaxSlot));
+
+    // The "All" members written once per slot.
+    private static readonly (string Prefix, Kind Kind)[] SlotFamilies =
+        [("ImproveStart", Kind.TimeSeconds), ("TrialStart", Kind.TimeSeconds), ("TrainStart", Kind.TimeSeconds), ("Fav", Kind.Count)];
 
     private const int MaxShortText = 64;
     private const int MaxDeviceText = 256;
@@ -41,12 +107,22 @@ public static class StateSnapshot
         AmountText,
         /// <summary>A player number as a decimal text: empty, or a finite number within 32-bit bounds.</summary>
         NumberText,
+        /// <summary>A server-clock second: 0 (none), or from 2000-01-01 to the backend clock plus the longest activity.</summary>
+        TimeSeconds,
+        /// <summary>A time the game keeps in seconds or milliseconds: 0, or from 2000-01-01 in seconds to the backend clock plus the longest activity in milliseconds.</summary>
+        TimeEither,
         /// <summary>
         /// The minutes and seconds parts of a time span, −3,599 to 3,599: the energy period's remainder,
         /// which is negative when the period ended in the frame of the save.
         /// </summary>
         SpanParts,
     }
+
+    /// <summary>The first second a stored time may name: 2000-01-01 00:00 UTC.</summary>
+    public const long EarliestTimeSeconds = 946_684_800;
+
+    /// <summary>The longest activity the game runs; a start time may lie this far past the backend clock, no further.</summary>
+    public const long LongestActivitySeconds = 30L * 24 * 3600;
 
     /// <summary>The "Dll" members, with their kinds.</summary>
     public static readonly IReadOnlyDictionary<string, Kind> DllMembers = BuildDll();
@@ -75,8 +151,10 @@ public static class StateSnapshot
             d[k] = Kind.Count;
         for (var t = 0; t <= 10; t++)
             d["DTask" + t] = Kind.Count;
-        foreach (var k in new[] { "FinCoins", "FinPCoins", "FinRCoins", "FinBCoins", "FinTItem1", "FinTItem2", "FinTItem3", "MylastMsg", "MylastCMsg", "LastMail" })
+        foreach (var k in new[] { "FinCoins", "FinPCoins", "FinRCoins", "FinBCoins", "FinTItem1", "FinTItem2", "FinTItem3" })
             d[k] = Kind.LongCount;
+        d["MylastMsg"] = d["MylastCMsg"] = Kind.TimeSeconds;
+        d["LastMail"] = Kind.TimeEither;
         foreach (var k in new[] { "UserVer", "Model", "DName", "DuID", "PushID" })
             d[k] = Kind.DeviceText;
         return d;
@@ -92,7 +170,7 @@ public static class StateSnapshot
     {
         var names = new Dictionary<string, Kind>(StringComparer.Ordinal)
         {
-            ["TypeLesion"] = Kind.LongCount, ["OnExit"] = Kind.LongCount, ["TotalFav"] = Kind.Count, ["RemainSeconds"] = Kind.SpanParts,
+            ["TypeLesion"] = Kind.LongCount, ["OnExit"] = Kind.TimeSeconds, ["TotalFav"] = Kind.Count, ["RemainSeconds"] = Kind.SpanParts,
         };
         foreach (var flag in PurchaseFlags) names[flag] = Kind.ShortText;
         for (var n = 0; n <= 2; n++)
@@ -100,26 +178,35 @@ public static class StateSnapshot
             names["Task" + n] = names["CTask" + n] = names["ITTask" + n] = Kind.LongCount;
             names["TTask" + n] = Kind.Real;
         }
-        for (var i = 1; i <= 3; i++) names["ActivateBuff" + i] = Kind.LongCount;
-        for (var i = 1; i <= 4; i++) names["ActivateLesion" + i] = Kind.LongCount;
+        for (var i = 1; i <= 3; i++) names["ActivateBuff" + i] = Kind.TimeSeconds;
+        for (var i = 1; i <= 4; i++) names["ActivateLesion" + i] = Kind.TimeSeconds;
         for (var n = 0; n <= 17; n++) names["lvlLogro" + n] = Kind.Count;
-        for (var i = 1; i <= MaxSlot; i++)
-        {
-            names["ImproveStart" + i] = names["TrialStart" + i] = names["TrainStart" + i] = Kind.LongCount;
-            names["Fav" + i] = Kind.Count;
-        }
         return names;
     }
 
-    /// <summary>The kind of an "All" member, or null for a name the game never writes.</summary>
-    public static Kind? AllMember(string name) => AllNames.TryGetValue(name, out var kind) ? kind : null;
+    /// <summary>The kind of an "All" member up to a highest slot, or null for a name the game never writes.</summary>
+    public static Kind? AllMember(string name, int maxSlot)
+    {
+        if (AllNames.TryGetValue(name, out var kind))
+            return kind;
+        foreach (var (prefix, family) in SlotFamilies)
+            if (Slot(name, prefix, 1, maxSlot))
+                return family;
+        return null;
+    }
+
+    /// <summary>The kind of an "All" member at the default limits.</summary>
+    public static Kind? AllMember(string name) => AllMember(name, MaxSlot);
 
     /// <summary>The kind of an "Ill" member, or null.</summary>
     public static Kind? IllMember(string name) => Slot(name, "Item", 1, 8) ? Kind.AmountText : null;
 
-    /// <summary>The kind of an "Sll" member, or null.</summary>
-    public static Kind? SllMember(string name) =>
-        name == "TrainC" || Slot(name, "Train", 1, MaxSlot) ? Kind.Count : null;
+    /// <summary>The kind of an "Sll" member up to a highest slot, or null.</summary>
+    public static Kind? SllMember(string name, int maxSlot) =>
+        name == "TrainC" || Slot(name, "Train", 1, maxSlot) ? Kind.Count : null;
+
+    /// <summary>The kind of an "Sll" member at the default limits.</summary>
+    public static Kind? SllMember(string name) => SllMember(name, MaxSlot);
 
     /// <summary>The kind of a "Dll" member, or null.</summary>
     public static Kind? DllMember(string name) => DllMembers.TryGetValue(name, out var k) ? k : null;
@@ -127,7 +214,7 @@ public static class StateSnapshot
     // A name made of the prefix and a slot number written the way the game writes it (no sign, no leading zero).
     private static bool Slot(string name, string prefix, int low, int high)
     {
-        if (!name.StartsWith(prefix, StringComparison.Ordinal) || name.Length == prefix.Length || name.Length > prefix.Length + 4)
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || name.Length == prefix.Length || name.Length > prefix.Length + 9)
             return false;
         var digits = name.AsSpan(prefix.Length);
         if (digits.Length > 1 && digits[0] == '0') return false;
@@ -139,10 +226,12 @@ public static class StateSnapshot
 
     /// <summary>
     /// Reads one object of a save, checking it member by member; the refusal names the attribute.
+    /// Times are checked against <paramref name="nowMs"/>, the backend clock.
     /// </summary>
-    public static ScriptData Read(string attribute, string text, Func<string, Kind?> kindOf)
+    public static ScriptData Read(string attribute, string text, Func<string, Kind?> kindOf, long nowMs, Limits? limits = null)
     {
-        if (text.Length > MaxObjectText)
+        limits ??= Default;
+        if (text.Length > limits.MaxObjectText)
             throw new BackendRefusal(BackendErrorCodes.TooLong, attribute);
         var result = new ScriptData();
         try
@@ -155,9 +244,9 @@ public static class StateSnapshot
             while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
             {
                 var name = reader.GetString()!;
-                if (++count > MaxMembers)
+                if (++count > limits.MaxMembers)
                     throw new BackendRefusal(BackendErrorCodes.TooLong, attribute);
-                if (!reader.Read() || result.Has(name) || kindOf(name) is not { } kind || !TryStore(result, name, ref reader, kind))
+                if (!reader.Read() || result.Has(name) || kindOf(name) is not { } kind || !TryStore(result, name, ref reader, kind, nowMs))
                     throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
             }
             if (reader.Read())
@@ -175,10 +264,18 @@ public static class StateSnapshot
         return result;
     }
 
-    private static bool TryStore(ScriptData into, string name, ref Utf8JsonReader value, Kind kind)
+    private static bool TryStore(ScriptData into, string name, ref Utf8JsonReader value, Kind kind, long nowMs)
     {
         switch (kind)
         {
+            case Kind.TimeSeconds:
+            case Kind.TimeEither:
+                if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt64(out var t)) return false;
+                var latestSeconds = nowMs / 1000 + LongestActivitySeconds;
+                var latest = kind == Kind.TimeSeconds ? latestSeconds : latestSeconds * 1000;
+                if (t != 0 && (t < EarliestTimeSeconds || t > latest)) return false;
+                into.Set(name, t);
+                return true;
             case Kind.Count:
                 if (value.TokenType != JsonTokenType.Number || IsReal(ref value) || !value.TryGetInt32(out var i) || i < 0) return false;
                 into.Set(name, i);

@@ -104,6 +104,8 @@ public static class TrialEvents
     private static ScriptData? Unlock(EventContext ctx, HashSet<int> known)
     {
         var id = KnownTrial(ctx.Text("IDTrial"), known, "IDTrial");
+        if (ctx.TrialRules is { } rules && rules.Find(id) is null)
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "IDTrial");
         ctx.Db.Execute(
             "INSERT INTO trial_unlocks (player_id, trial_id, unlocked_ms) VALUES (@p, @t, @w) ON CONFLICT DO NOTHING",
             ("@p", ctx.PlayerId), ("@t", id), ("@w", ctx.NowMs));
@@ -162,22 +164,76 @@ public static class TrialEvents
                 || (other.WhenMs == WhenMs && string.CompareOrdinal(other.PlayerId + other.Season, PlayerId + Season) < 0)));
     }
 
-    private static Holder? RecordOf(EventContext ctx, int scope, string flag, int trial) =>
-        ctx.Db.Query("SELECT best_ms, when_ms, player_id, season FROM trial_records WHERE scope = @s AND flag = @f AND trial_id = @t",
+    private static Holder? RecordOf(BackendDatabase db, int scope, string flag, int trial) =>
+        db.Query("SELECT best_ms, when_ms, player_id, season FROM trial_records WHERE scope = @s AND flag = @f AND trial_id = @t",
             r => (Holder?)new Holder(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3)),
             ("@s", scope), ("@f", flag), ("@t", trial)).FirstOrDefault();
 
     // Takes the record when the run beats it; whether it did.
-    private static bool Claim(EventContext ctx, int scope, string flag, int trial, Holder run)
+    private static bool Claim(BackendDatabase db, int scope, string flag, int trial, Holder run)
     {
-        if (RecordOf(ctx, scope, flag, trial) is { } held && !held.IsBeatenBy(run))
+        if (RecordOf(db, scope, flag, trial) is { } held && !held.IsBeatenBy(run))
             return false;
-        ctx.Db.Execute("""
+        db.Execute("""
             INSERT INTO trial_records (scope, flag, trial_id, best_ms, when_ms, player_id, season) VALUES (@s, @f, @t, @m, @w, @p, @n)
             ON CONFLICT (scope, flag, trial_id) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms,
                 player_id = excluded.player_id, season = excluded.season
             """, ("@s", scope), ("@f", flag), ("@t", trial), ("@m", run.BestMs), ("@w", run.WhenMs), ("@p", run.PlayerId), ("@n", run.Season));
         return true;
+    }
+
+    /// <summary>What a stored time became: the season best, the personal best, the world's and the flag's record.</summary>
+    public readonly record struct StoredTime(bool Season, bool Personal, bool World, bool National);
+
+    /// <summary>
+    /// Keeps a time of a player (or a rival): the season best when it beats it, the best over all seasons,
+    /// and the world's and the flag's record of the trial when it beats them. Every best the backend keeps
+    /// goes through here, so the records stay those of the season bests.
+    /// </summary>
+    public static StoredTime StoreTime(BackendDatabase db, string playerId, int trial, string season, string flag, long ms, long nowMs)
+    {
+        var seasonal = db.Scalar<long?>("SELECT best_ms FROM trial_bests WHERE player_id = @p AND trial_id = @t AND season = @s",
+            ("@p", playerId), ("@t", trial), ("@s", season));
+        var newSeason = seasonal is not { } s || ms < s;
+        if (!newSeason)
+            return new StoredTime(false, false, false, false);
+        db.Execute("""
+            INSERT INTO trial_bests (player_id, trial_id, season, flag, best_ms, when_ms) VALUES (@p, @t, @s, @f, @m, @w)
+            ON CONFLICT (player_id, trial_id, season) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms, flag = excluded.flag
+            """, ("@p", playerId), ("@t", trial), ("@s", season), ("@f", flag), ("@m", ms), ("@w", nowMs));
+        var personal = db.Scalar<long?>("SELECT best_ms FROM trial_personal_bests WHERE player_id = @p AND trial_id = @t",
+            ("@p", playerId), ("@t", trial));
+        var newPersonal = personal is not { } p || ms < p;
+        if (newPersonal)
+            db.Execute("""
+                INSERT INTO trial_personal_bests (player_id, trial_id, best_ms) VALUES (@p, @t, @m)
+                ON CONFLICT (player_id, trial_id) DO UPDATE SET best_ms = excluded.best_ms
+                """, ("@p", playerId), ("@t", trial), ("@m", ms));
+        var run = new Holder(ms, nowMs, playerId, season);
+        return new StoredTime(true, newPersonal, Claim(db, WorldScope, "", trial, run), Claim(db, NationalScope, flag, trial, run));
+    }
+
+    /// <summary>
+    /// Forgets every time of a player (a rival taken out of the world); a record it held passes to the
+    /// next best season best of that trial (and flag), found through the trial's index.
+    /// </summary>
+    public static void ForgetTimes(BackendDatabase db, string playerId)
+    {
+        var held = db.Query("SELECT scope, flag, trial_id FROM trial_records WHERE player_id = @p",
+            r => (Scope: r.GetInt32(0), Flag: r.GetString(1), Trial: r.GetInt32(2)), ("@p", playerId));
+        db.Execute("DELETE FROM trial_bests WHERE player_id = @p", ("@p", playerId));
+        db.Execute("DELETE FROM trial_personal_bests WHERE player_id = @p", ("@p", playerId));
+        foreach (var (scope, flag, trial) in held)
+        {
+            db.Execute("DELETE FROM trial_records WHERE scope = @s AND flag = @f AND trial_id = @t", ("@s", scope), ("@f", flag), ("@t", trial));
+            var next = db.Query("""
+                SELECT best_ms, when_ms, player_id, season FROM trial_bests
+                WHERE trial_id = @t AND (@s = 0 OR flag = @f) ORDER BY best_ms, when_ms, player_id || season LIMIT 1
+                """, r => (Holder?)new Holder(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3)),
+                ("@t", trial), ("@s", scope), ("@f", flag)).FirstOrDefault();
+            if (next is { } n)
+                Claim(db, scope, flag, trial, n);
+        }
     }
 
     /// <summary>
@@ -191,27 +247,10 @@ public static class TrialEvents
         if (ms <= 0 || ms > MaxTimeMs) throw new BackendRefusal(BackendErrorCodes.Invalid, "Time");
         var flag = ctx.Text("Flag")!;
         var season = ctx.Text("Temp")!;
+        if (ctx.TrialRules is { } rules)
+            CheckPossible(ctx, rules, trial, ms);
 
-        var personal = ctx.Db.Scalar<long?>("SELECT best_ms FROM trial_personal_bests WHERE player_id = @p AND trial_id = @t",
-            ("@p", ctx.PlayerId), ("@t", trial));
-        var seasonal = ctx.Db.Scalar<long?>("SELECT best_ms FROM trial_bests WHERE player_id = @p AND trial_id = @t AND season = @s",
-            ("@p", ctx.PlayerId), ("@t", trial), ("@s", season));
-
-        var newSeason = seasonal is not { } s || ms < s;
-        if (newSeason)
-            ctx.Db.Execute("""
-                INSERT INTO trial_bests (player_id, trial_id, season, flag, best_ms, when_ms) VALUES (@p, @t, @s, @f, @m, @w)
-                ON CONFLICT (player_id, trial_id, season) DO UPDATE SET best_ms = excluded.best_ms, when_ms = excluded.when_ms, flag = excluded.flag
-                """, ("@p", ctx.PlayerId), ("@t", trial), ("@s", season), ("@f", flag), ("@m", ms), ("@w", ctx.NowMs));
-        var newPersonal = personal is not { } p || ms < p;
-        if (newPersonal)
-            ctx.Db.Execute("""
-                INSERT INTO trial_personal_bests (player_id, trial_id, best_ms) VALUES (@p, @t, @m)
-                ON CONFLICT (player_id, trial_id) DO UPDATE SET best_ms = excluded.best_ms
-                """, ("@p", ctx.PlayerId), ("@t", trial), ("@m", ms));
-        var run = new Holder(ms, ctx.NowMs, ctx.PlayerId, season);
-        var world = newSeason && Claim(ctx, WorldScope, "", trial, run);
-        var national = newSeason && Claim(ctx, NationalScope, flag, trial, run);
+        var (newSeason, newPersonal, world, national) = StoreTime(ctx.Db, ctx.PlayerId, trial, season, flag, ms, ctx.NowMs);
         // Every submitted finish counts for the player's statistics, a best or not.
         StateEvents.AddTrialFinish(ctx, trial);
 
@@ -224,6 +263,22 @@ public static class TrialEvents
             .Set("MMT", newSeason ? 1 : 0)
             .Set("RM", world ? 1 : 0)
             .Set("RN", national ? 1 : 0);
+    }
+
+    // With the catalogue: the trial must be open to the player, and the time no faster than the trial allows.
+    private static void CheckPossible(EventContext ctx, TrialRules rules, int trialId, long ms)
+    {
+        var trial = rules.Find(trialId) ?? throw new BackendRefusal(BackendErrorCodes.Invalid, "Trial");
+        var unlocked = trial.OpenToAll || ctx.Db.Scalar<long>(
+            "SELECT COUNT(*) FROM trial_unlocks WHERE player_id = @p AND trial_id = @t", ("@p", ctx.PlayerId), ("@t", trialId)) > 0;
+        if (!unlocked)
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "Trial");
+        var record = ctx.Db.Scalar<string>("SELECT data FROM player_records WHERE player_id = @p", ("@p", ctx.PlayerId)) is { } json
+            ? ScriptData.FromJson(json)
+            : new ScriptData();
+        var finishes = StateEvents.TrialFinishes(ctx, trialId);
+        if (ms < TrialRules.FastestMs(trial, TrialRules.ExperienceOf(record), finishes))
+            throw new BackendRefusal(BackendErrorCodes.Invalid, "Time");
     }
 
     private static string Seconds(long ms) => (ms / 1000m).ToString(CultureInfo.InvariantCulture);

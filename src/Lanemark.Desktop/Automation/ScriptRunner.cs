@@ -20,6 +20,10 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptT
 {
     private int _next;
     private int _waitFrames;
+    private IScriptTarget _target = target;
+
+    /// <summary>The rest of the script drives another screen (a notice before the game, then the game).</summary>
+    public void Retarget(IScriptTarget next) => _target = next;
 
     public bool Finished => _next >= commands.Count && _waitFrames == 0;
 
@@ -46,11 +50,11 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptT
                         return null;
                     case ScriptCommand.Shot s:
                         return s.Path;
-                    case ScriptCommand.Click c: target.Click(c.Name); break;
-                    case ScriptCommand.Type t: target.Type(t.Name, t.Text); break;
-                    case ScriptCommand.Key k: target.Key(k.Value); break;
-                    case ScriptCommand.Scroll s: target.Scroll(s.Name, s.Notches); break;
-                    case ScriptCommand.Resize r: target.Resize(r.Width, r.Height); break;
+                    case ScriptCommand.Click c: _target.Click(c.Name); break;
+                    case ScriptCommand.Type t: _target.Type(t.Name, t.Text); break;
+                    case ScriptCommand.Key k: _target.Key(k.Value); break;
+                    case ScriptCommand.Scroll s: _target.Scroll(s.Name, s.Notches); break;
+                    case ScriptCommand.Resize r: _target.Resize(r.Width, r.Height); break;
                     case ScriptCommand.Quit: QuitRequested = true; break;
                 }
             }

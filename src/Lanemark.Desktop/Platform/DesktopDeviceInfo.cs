@@ -50,6 +50,8 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     {
         if (File.Exists(path))
         {
+            // An identifier written by an older build may still be readable by others.
+            OwnerOnly.Tighten(path);
             var text = File.ReadAllText(path).Trim();
             if (Guid.TryParse(text, out var existing)) return existing.ToString("N");
         }

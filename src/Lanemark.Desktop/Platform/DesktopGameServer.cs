@@ -12,12 +12,13 @@ internal sealed class DesktopGameServer : IDisposable
 {
     private readonly InProcessBackendClient client;
 
-    private DesktopGameServer(BackendService service, GameSettings settings, ILocalizationTables tables)
+    private DesktopGameServer(BackendService service, GameSettings settings, ILocalizationTables tables, bool waitForReplies)
     {
         Service = service;
         Settings = settings;
         Tables = tables;
-        client = new InProcessBackendClient(service);
+        // Requests are served off the frame thread; unless told to, the frame loop never waits for a reply.
+        client = new InProcessBackendClient(service) { WaitForRepliesOnPump = waitForReplies };
     }
 
     public BackendService Service { get; }
@@ -26,7 +27,7 @@ internal sealed class DesktopGameServer : IDisposable
     public IBackendClient Client => client;
 
     /// <summary>Opens the backend on the data folder's database with the events of the game registered.</summary>
-    public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log)
+    public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log, bool waitForReplies = false)
     {
         var settings = GameSettings.LoadFromDataFolder(shippedData);
         var service = BackendService.Open(new BackendOptions
@@ -34,7 +35,7 @@ internal sealed class DesktopGameServer : IDisposable
             DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
         });
         var tables = new LocalizationTables(shippedData, DesktopLanguage.FromEnvironment());
-        return new DesktopGameServer(service, settings, tables);
+        return new DesktopGameServer(service, settings, tables, waitForReplies);
     }
 
     /// <summary>The platform services with the backend client and the localisation tables added.</summary>

@@ -8,11 +8,14 @@ public sealed class DesktopPlatform
     public const string SettingsFileName = "settings.json";
     public const string DatabaseFileName = "lanemark.db";
 
+    /// <summary>Files that mark a folder as one of the game's data folders.</summary>
+    public static readonly string[] OwnFiles = [SettingsFileName, DatabaseFileName, DesktopDeviceInfo.FileName, DataFolderLock.FileName];
+
     /// <param name="randomSeed">A fixed seed for the game's random draws (scripted runs repeat exactly); null seeds from the clock.</param>
     public DesktopPlatform(string dataDir, IAudio audio, IClipboard clipboard, Action<string>? log = null, string? shippedDataDir = null, int? randomSeed = null)
     {
         DataDir = Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(DataDir);
+        OwnerOnly.EnsureFolder(DataDir, OwnFiles);
         Log = log ?? (m => Console.Error.WriteLine(m));
         var clock = new SystemClock();
         Notifications = new DesktopNotifications(DataDir, clock);

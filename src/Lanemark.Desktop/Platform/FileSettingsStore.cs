@@ -27,8 +27,6 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public string FilePath { get; }
 
-    private string TempPath => FilePath + ".tmp";
-
     public IReadOnlyCollection<string> Keys => _values.Keys.ToArray();
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -96,11 +94,11 @@ public sealed class FileSettingsStore : ISettingsStore
     private void Load()
     {
         // A temporary file left by a killed writer was never renamed in: the store file is the truth.
-        if (File.Exists(TempPath))
-        {
-            try { File.Delete(TempPath); } catch (IOException) { }
-        }
+        // (Only the one game that holds the data folder opens its store, so no live write is removed.)
+        AtomicFile.RemoveLeftovers(FilePath);
         if (!File.Exists(FilePath)) return;
+        // A store written by an older build may still be readable by others; the next save is 0600 anyway.
+        OwnerOnly.Tighten(FilePath);
         try
         {
             Parse(File.ReadAllBytes(FilePath));

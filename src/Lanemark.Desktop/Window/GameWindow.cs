@@ -32,13 +32,32 @@ internal sealed class GameWindow
         _script = script;
     }
 
+    /// <summary>The exit code of a game turned away because another one holds its data folder.</summary>
+    public const int FolderInUseExit = 5;
+
     /// <summary>Runs until the window closes, the game quits or the script ends; returns the exit code.</summary>
     public int Run()
     {
+        // One game per data folder, held until this process ends: a second one would save over the
+        // first one's progress.
+        using var folderLock = DataFolderLock.TryTake(_dataDir);
+        if (folderLock is null)
+            Console.Error.WriteLine($"lanemark: the data folder {Path.GetFullPath(_dataDir)} is in use by another Lanemark; " +
+                                    "close that one first (or give another --data-dir)");
+        // The backend's database opens beside the window and the fonts, which are the main thread's.
+        var serverOpening = folderLock is null ? null : Task.Run(() => DesktopGameServer.Open(
+            Path.Combine(Path.GetFullPath(_dataDir), DesktopPlatform.DatabaseFileName), ResourcePaths.DataRoot,
+            m => Console.Error.WriteLine(m),
+            // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
+            // play never waits: requests are served off the frame thread.
+            waitForReplies: _script is not null));
+        using var serverOwner = new ServerOwner(serverOpening);
         // Raylib's warnings (glyphs wider than the raster size, no audio device) are expected noise here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        StartTrace.Mark("main");
         Raylib.InitWindow(StartWidth, StartHeight, "Lanemark");
+        StartTrace.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("lanemark: could not open a window. It needs a display and OpenGL 3.3 " +
@@ -53,29 +72,51 @@ internal sealed class GameWindow
         using (var fonts = new FontAtlas(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir()))
         using (var renderer = new RaylibRenderer(fonts, ResourcePaths.Art))
         {
-            if (!audio.Available) Console.Error.WriteLine("lanemark: no sound device; running silently");
-            exitCode = Loop(audio, renderer);
+            StartTrace.Mark("fonts-audio");
+            var runner = _script is null ? null : new ScriptRunner(_script, new UiScriptTarget(new UiInput(new Scene()), (_, _) => { }, _ => { }));
+            try
+            {
+                if (folderLock is null)
+                {
+                    NoticeLoop.Show(renderer, runner, NoticeLoop.Tables(), "FolderInUseTitle",
+                        NoticeLoop.Tables().Get("FolderInUse").Replace("{Path}", Path.GetFullPath(_dataDir), StringComparison.Ordinal),
+                        "NoticeQuit");
+                    exitCode = FolderInUseExit;
+                }
+                else
+                {
+                    if (!audio.Available) Console.Error.WriteLine("lanemark: no sound device; running silently");
+                    exitCode = Loop(audio, renderer, runner, serverOwner.Take());
+                }
+            }
+            catch (ScriptException ex)
+            {
+                Console.Error.WriteLine($"lanemark: script stopped: {ex.Message}");
+                exitCode = folderLock is null ? FolderInUseExit : 4;
+            }
         }
         Raylib.CloseWindow();
         return exitCode;
     }
 
-    private int Loop(RaylibAudio audio, RaylibRenderer renderer)
+    private int Loop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner, DesktopGameServer openedServer)
     {
         // A script also fixes the random draws, so a scripted run repeats exactly.
         var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard(), shippedDataDir: ResourcePaths.DataRoot,
             randomSeed: _script is null ? null : ScriptRandomSeed);
         var toasts = new ToastOverlay();
         // The game's backend runs in this process on the data folder's database.
-        using var server = DesktopGameServer.Open(platform.DatabasePath, ResourcePaths.DataRoot, platform.Log);
+        StartTrace.Mark("platform");
+        using var server = openedServer;
+        StartTrace.Mark("backend");
         var app = new GameApp(server.With(platform.Services), server.Settings);
-        var runner = _script is null ? null
-            : new ScriptRunner(_script, new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
-                m => Console.Error.WriteLine($"lanemark: {m}")));
+        runner?.Retarget(new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
+            m => Console.Error.WriteLine($"lanemark: {m}")));
         var input = new WindowInput(app.Input);
         var exitCode = 0;
         var paused = false;
         var failureReported = false;
+        var drawnFrames = 0;
         // The game may listen on either; the window's pause goes through the app and is echoed to the platform.
         app.Paused += () => platform.Application.RaisePauseChanged(true);
         app.Resumed += () => platform.Application.RaisePauseChanged(false);
@@ -130,6 +171,8 @@ internal sealed class GameWindow
                 }
                 if (platform.Application.HasQuit) break;
 
+                // The loader's first frame goes out first; the art pages follow, a page a frame.
+                if (drawnFrames > 0) renderer.PrepareArt();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 // Han characters are drawn in the shapes of the language being shown.
@@ -140,6 +183,12 @@ internal sealed class GameWindow
                 renderer.EndFrame();
                 if (shot is not null) Screenshot(shot);
                 Raylib.EndDrawing();
+                drawnFrames++;
+                StartTrace.Mark("first-frame");
+                if (renderer.ArtReady) StartTrace.Mark("art-ready");
+                if (app.IsLoaded) StartTrace.Mark("loaded");
+                if (app.Home is { isStart: true, Cload: true }) StartTrace.Mark("interactive");
+                else if (app.IsLoaded && app.Scene.FindByName("Guess") is { IsVisible: true }) StartTrace.Mark("login-shown");
             }
         }
         catch (ScriptException ex)
@@ -154,7 +203,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>Saves this frame's picture; drawn batches are flushed first so the picture is complete.</summary>
-    private static void Screenshot(string path)
+    internal static void Screenshot(string path)
     {
         try
         {
@@ -169,6 +218,32 @@ internal sealed class GameWindow
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) throw new ScriptException($"shot: could not write the screenshot {path}");
+    }
+}
+
+/// <summary>The backend being opened beside the window: closed with the window unless the game took it.</summary>
+internal sealed class ServerOwner(Task<DesktopGameServer>? opening) : IDisposable
+{
+    private bool _taken;
+
+    /// <summary>The opened backend, now the caller's to close; waits for it when still opening.</summary>
+    public DesktopGameServer Take()
+    {
+        _taken = true;
+        return opening!.GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        if (_taken || opening is null) return;
+        try
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception)
+        {
+            // It never opened; nothing to close.
+        }
     }
 }
 

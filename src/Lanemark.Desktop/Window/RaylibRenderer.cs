@@ -6,7 +6,8 @@ namespace Lanemark.Desktop.Window;
 
 /// <summary>
 /// Draws the scene's calls with Raylib: canvas units go through the letter-box into window pixels,
-/// sprites come from data/art (cached) or the placeholder painter, texts from the shared font atlas,
+/// sprites come from data/art's atlas pages, else their own files (cached), else the placeholder
+/// painter, texts from the shared font atlas,
 /// and clips nest by intersection inside the canvas viewport.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
@@ -14,6 +15,7 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
     private readonly FontAtlas _fonts;
     private readonly string _artDir;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly AtlasTextures _atlas;
     private readonly Dictionary<string, Placeholder> _placeholders = new(StringComparer.Ordinal);
     private readonly Stack<Rectangle> _clips = new();
     private Letterbox _box = new(Scene.CanvasWidth, Scene.CanvasHeight);
@@ -22,10 +24,17 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
     {
         _fonts = fonts;
         _artDir = artDir;
+        _atlas = new AtlasTextures(artDir);
         Raylib.SetShapesTexture(fonts.Texture, fonts.ShapesRect);
     }
 
     public Letterbox Box => _box;
+
+    /// <summary>Hands the art pages read so far to the GPU; never waits. Once a frame, before drawing.</summary>
+    public void PrepareArt() => _atlas.UploadReady();
+
+    /// <summary>Whether all of the art is on the GPU.</summary>
+    public bool ArtReady => _atlas.AllUploaded;
 
     /// <summary>The font atlas and shaper the texts are drawn with.</summary>
     public FontAtlas Fonts => _fonts;
@@ -71,9 +80,14 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
             DrawFilledRect(target, fill, amount, ToColor(tint));
             return;
         }
+        if (_atlas.TryGet(sprite, out var page, out var source))
+        {
+            DrawTexture(page, source, target, fill, amount, preserveAspect, ToColor(tint));
+            return;
+        }
         if (Texture(sprite) is { } tex)
         {
-            DrawTexture(tex, target, fill, amount, preserveAspect, ToColor(tint));
+            DrawTexture(tex, new Rectangle(0, 0, tex.Width, tex.Height), target, fill, amount, preserveAspect, ToColor(tint));
             return;
         }
         DrawPlaceholder(sprite, target, fill, amount, tint);
@@ -137,16 +151,15 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         Raylib.DrawRectangleRec(FillPart(r, fill, amount), color);
     }
 
-    private static void DrawTexture(Texture2D tex, Rectangle target, FillDirection fill, float amount, bool preserveAspect, Color tint)
+    private static void DrawTexture(Texture2D tex, Rectangle src, Rectangle target, FillDirection fill, float amount, bool preserveAspect, Color tint)
     {
-        if (preserveAspect && tex.Height > 0)
+        if (preserveAspect && src.Height > 0)
         {
-            var aspect = (float)tex.Width / tex.Height;
+            var aspect = src.Width / src.Height;
             var w = Math.Min(target.Width, target.Height * aspect);
             var h = w / aspect;
             target = new Rectangle(target.X + (target.Width - w) / 2, target.Y + (target.Height - h) / 2, w, h);
         }
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
         if (fill == FillDirection.Horizontal) src.Width *= amount;
         else if (fill == FillDirection.Vertical)
         {
@@ -228,5 +241,6 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         foreach (var t in _textures.Values)
             if (t is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();
+        _atlas.Dispose();
     }
 }

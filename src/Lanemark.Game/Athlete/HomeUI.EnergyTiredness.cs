@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lanemark.Game.Ui;
 using Lanemark.Game.Ui.Build;
-using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 

@@ -3,7 +3,6 @@ using Lanemark.Game.Athlete;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
 using Lanemark.Game.Ui.Build;
-using static Lanemark.Game.Ui.Build.Kit;
 
 namespace Lanemark.Game.Core;
 

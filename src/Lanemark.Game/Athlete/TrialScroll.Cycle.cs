@@ -256,6 +256,9 @@ public sealed partial class TrialScroll
         views.TextGem.Value = Home.Traductor("Usar") + " " + Id(price);
     }
 
+    /// <summary>How far past the server clock a stored start may lie and still count (the backend's own bound).</summary>
+    public const long MaxStartAheadSeconds = 30L * 24 * 3600;
+
     /// <summary>Re-derives the record at a position from its stored start and skips.</summary>
     public void ComprobarPendientes(int index)
     {
@@ -264,7 +267,8 @@ public sealed partial class TrialScroll
         t.CheckPen = true;
         var s = Settings.GetLong(Key("TrialStart", t));
         var k = (int)Settings.GetLong(Key("TrialSkip", t));
-        if (s <= 0)
+        // A start beyond the longest run ahead of the clock cannot be a start: it counts as none.
+        if (s <= 0 || s > Home.Current() + MaxStartAheadSeconds)
         {
             t.isStart = false;
             return;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanemark.Game.Athlete.Screens;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
@@ -35,15 +36,8 @@ public sealed partial class TrialScroll
         t.notiid = "";
         Home.Platform.Notifications.CancelAll();
 
-        for (var k = 1; k <= 5; k++)
-        {
-            Home.StarHalf[k - 1].Owner.SetActive(false);
-            Home.StarFull[k - 1].Interactable = false;
-        }
-
         var level = Home.CalMasLvl(t.idTrial);
         var masteryBonus = Home.CalMasTotal(level, 1);
-        Home.ResultNameText.Value = Home.Traductor("Trial" + Id(t.idTrial));
 
         // An ordinary injury slows the race; a new one, or the hard one, voids it.
         var wasInjured = Home.haveLesion();
@@ -68,89 +62,75 @@ public sealed partial class TrialScroll
         var form = Home.RaceForm(hap);
 
         var times = Home.RaceTrial(t, m, form, masteryBonus);
-        var total = times.Total;
-        var parts = t.part;
-        SceneObject[] blocks = [Home.ResultT1Block, Home.ResultT2Block, Home.ResultT3Block];
-        Text[] partTexts = [Home.ResultT1Text, Home.ResultT2Text, Home.ResultT3Text];
-        double[] partTimes = [times.T1, times.T2, times.T3];
-        for (var p = 0; p < 3; p++)
-        {
-            blocks[p].SetActive(parts);
-            partTexts[p].Owner.SetActive(parts);
-            if (parts) partTexts[p].Value = Home.SecondToTime(partTimes[p]);
-        }
-        Home.ResultTotalTimeText.Value = Home.SecondToHMS(total);
-
         CalcStarTime(index);
-        var (rank, score) = RaceTimeModel.Rate(total, t.StarTimes());
-        Home.ResultRankText.Value = Home.Traductor("Rank" + Id(rank));
-        ShowStars(rank);
-        if (rank <= 3) Home.ClickFXAp1();
-        else if (rank <= 7) Home.ClickFXAp2();
-        else Home.ClickFXAp3();
-
-        Home.AddTired((int)(t.prestige * 18f));
-
         var (goldPercent, expPercent) = Home.ImprovePrizePercents();
-        var gold = TrialGold(t, score, goldPercent, Home.Bonus2);
-        var exp = TrialExperience(t, score, expPercent);
+        var finish = RaceFinish.Compute(t, times, t.StarTimes(), goldPercent, expPercent, Home.Bonus2);
+        ApplyFinish(t, finish);
+        ShowFinish(t, finish, index);
+    }
 
-        Settings.SetInt("LastReward", gold);
-        Home.ResultGoldText.Value = Home.FormatDisplay(gold, "N0");
-        Home.ResultExpText.Value = Id(exp);
-
-        CheckAllTimes(Id(t.idTrial), total.ToString(CultureInfo.InvariantCulture), index);
-
+    /// <summary>
+    /// Applies a finish to the player in one step: tiredness, the gold (clamped like every sum of the
+    /// wallet), the experience, the finish counters and the tasks it advances.
+    /// </summary>
+    private void ApplyFinish(TrialManager t, RaceFinish finish)
+    {
+        Home.AddTired((int)(t.prestige * 18f));
+        // The double-gold video pays this once more.
+        Settings.SetInt("LastReward", finish.Gold);
         Settings.SetInt(Key("FTrial", t), Settings.GetInt(Key("FTrial", t)) + 1);
         Home.TrialActive = false;
-
-        Home.lvCoins = (PlayerNumber(Home.lvCoins) + (long)gold).ToString(CultureInfo.InvariantCulture);
-        Home.Coins.Value = Home.FormatDisplay(PlayerNumber(Home.lvCoins), "N0");
-        Home.getTypeVal("3", Id(exp));
-
-        Home.TrialBadge(t.trialtype)?.SetActive(false);
-
-        AdvanceSpecialTasks(t, total);
-
+        Home.AddToWallet(Wallet.Coins, finish.Gold);
+        Home.getTypeVal("3", Id(finish.Experience));
+        AdvanceSpecialTasks(t, finish.Times.Total);
         Settings.SetInt("EndLogros0", Settings.GetInt("EndLogros0") + 1);
         Settings.SetInt("EndLogros10", Settings.GetInt("EndLogros10") + 1);
         Home.CompleteDTask(9);
         Home.CheckNotiTask();
-
-        Home.ResultPanel.SetActive(true);
-        if (Home.TodayVideo1 > 9) Home.ClosePanel("ExtraVideo2X");
-        else Home.OpenPanel("ExtraVideo2X");
     }
-
-    private void ShowStars(int rank)
-    {
-        var (full, half) = StarsOf(rank);
-        for (var k = 1; k <= full; k++) Home.StarFull[k - 1].Interactable = true;
-        if (half > 0) Home.StarHalf[half - 1].Owner.SetActive(true);
-    }
-
-    /// <summary>The full stars (1 to rank ÷ 2) and the star whose half image shows (rank ÷ 2 rounded up, 0 for none).</summary>
-    internal static (int Full, int Half) StarsOf(int rank) => (rank / 2, (rank + 1) / 2);
 
     /// <summary>
-    /// The gold of a finish, single precision: floor((3000 × base money + (prestige + 1) × 1000^(1 + 0.05 S)) × 1.5),
-    /// plus the improvement bonus rounded half to even, doubled while the double-gold bonus is on.
+    /// Shows a finish on the result panel: the trial's name, the part and total times, the stars and
+    /// rank with their sound, the gold and experience, then the records the backend answers.
     /// </summary>
-    internal static int TrialGold(TrialManager t, float score, float goldPercent, bool doubled)
+    private void ShowFinish(TrialManager t, RaceFinish finish, int index)
     {
-        var g0 = MathF.Floor((3000 * t.basemoney + (t.prestige + 1f) * MathF.Pow(1000f, 1f + 0.05f * score)) * 1.5f);
-        var bonus = (float)Math.Round((double)(goldPercent / 100f * g0), MidpointRounding.ToEven);
-        var g = (int)(g0 + bonus);
-        return doubled ? g * 2 : g;
+        var screen = Home.ResultScreen;
+        screen.ClearStars();
+        screen.Name.Value = Home.Traductor("Trial" + Id(t.idTrial));
+        double[] partTimes = [finish.Times.T1, finish.Times.T2, finish.Times.T3];
+        for (var p = 0; p < 3; p++)
+        {
+            var (block, text) = screen.Parts[p];
+            block.SetActive(finish.HasParts);
+            text.Owner.SetActive(finish.HasParts);
+            if (finish.HasParts) text.Value = Home.SecondToTime(partTimes[p]);
+        }
+        screen.TotalTime.Value = Home.SecondToHMS(finish.Times.Total);
+
+        screen.Rank.Value = Home.Traductor("Rank" + Id(finish.Rank));
+        screen.ShowStars(finish.Rank);
+        if (finish.Rank <= 3) Home.ClickFXAp1();
+        else if (finish.Rank <= 7) Home.ClickFXAp2();
+        else Home.ClickFXAp3();
+
+        screen.Gold.Value = Home.FormatDisplay(finish.Gold, "N0");
+        screen.Exp.Value = Id(finish.Experience);
+        CheckAllTimes(Id(t.idTrial), finish.Times.Total.ToString(CultureInfo.InvariantCulture), index);
+        Home.TrialBadge(t.trialtype)?.SetActive(false);
+        screen.Show(offerDoubleGold: Home.TodayVideo1 <= 9);
     }
 
-    /// <summary>The experience of a finish: truncate((prestige ÷ 3 + exp) × 3^(0.7 + 0.25 S)) plus the improvement bonus.</summary>
-    internal static int TrialExperience(TrialManager t, float score, float expPercent)
-    {
-        var x0 = (int)((t.prestige / 3f + t.exp) * MathF.Pow(3f, 0.7f + 0.25f * score));
-        var bonus = (int)Math.Round((double)(expPercent / 100f * x0), MidpointRounding.ToEven);
-        return x0 + bonus;
-    }
+    /// <summary>The full stars and the half-star image of a rank, as the result panel shows them.</summary>
+    internal static (int Full, int Half) StarsOf(int rank) => TrialResultPanel.StarsOf(rank);
+
+    /// <inheritdoc cref="RaceFinish.TrialGold"/>
+    internal static int TrialGold(TrialManager t, float score, float goldPercent, bool doubled) =>
+        RaceFinish.TrialGold(t, score, goldPercent, doubled);
+
+    /// <inheritdoc cref="RaceFinish.TrialExperience"/>
+    internal static int TrialExperience(TrialManager t, float score, float expPercent) =>
+        RaceFinish.TrialExperience(t, score, expPercent);
 
     private void AdvanceSpecialTasks(TrialManager t, double total)
     {

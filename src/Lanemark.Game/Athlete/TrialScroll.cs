@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Lanemark.Game.Athlete.Screens;
 using Lanemark.Game.Core;
 using Lanemark.Game.Ui;
 using Lanemark.Game.Ui.Build;
@@ -375,31 +376,22 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
         Home.ClickFX();
         var t = LiveOf(views);
         CalcStarTime(t.apos);
-        for (var s = 1; s <= 10; s++)
-            Home.InfoTime[s - 1].Value = Home.SecondToTime(t.GetStarTime(s));
-
         var b = Home.Bonus2 ? 2f : 1f;
         var (goldPercent, expPercent) = Home.ImprovePrizePercents();
         var g = goldPercent / 100f;
         var x = expPercent / 100f;
-        for (var s = 1; s <= 10; s++)
+        var lines = new (string Time, string Gold, string Exp)[TrialInfoPanel.Lines];
+        for (var s = 1; s <= TrialInfoPanel.Lines; s++)
         {
             var gold = (int)(b * (1f + g) * MathF.Floor((3000 * t.basemoney + (t.prestige + 1f) * StarGoldFactor[s - 1]) * 1.5f));
             var exp = (int)((1f + x) * (t.prestige / 3f + t.exp) * StarExpFactor[s - 1]);
-            Home.InfoGold[s - 1].Value = Home.FormatDisplay(gold, "N0");
-            Home.InfoExp[s - 1].Value = Id(exp);
+            lines[s - 1] = (Home.SecondToTime(t.GetStarTime(s)), Home.FormatDisplay(gold, "N0"), Id(exp));
         }
-
-        Home.InfoTitle.Value = Home.Traductor("Trial" + Id(t.idTrial));
         var icon = t.trialtype switch
         {
             1 => Home.ImgIcNatacion, 2 => Home.ImgIcBicicleta, 3 => Home.ImgIcRunning, 4 => Home.ImgIcComb, _ => null,
         };
-        if (icon is not null) Home.InfoImage.Sprite = icon;
-        Home.InfoLockImage.Owner.SetActive(views.BlockPanel.ActiveSelf);
-        for (var k = 1; k <= 5; k++)
-            Home.InfoMedal[k - 1].Interactable = t.prestige >= k;
-        Home.InfoPanel.SetActive(true);
+        Home.TrialInfoScreen.Show(Home.Traductor("Trial" + Id(t.idTrial)), icon, views.BlockPanel.ActiveSelf, t.prestige, lines);
     }
 
     /// <summary>1000 raised to (1 + 0.05 s) for s = 1 to 10, single precision.</summary>

@@ -27,9 +27,16 @@ public sealed partial class HomeUI
     /// <summary>Whole seconds from 1970-01-01 UTC to the device's UTC clock.</summary>
     public long CurrentLocal() => (Platform.Clock.UtcNow - Epoch).Ticks / TimeSpan.TicksPerSecond;
 
-    /// <summary>A backend time in milliseconds since 1970 as a clock value; absent gives 1970-01-01.</summary>
+    // The milliseconds since 1970 a clock value can hold (years 1 to 9999).
+    private static readonly long EarliestMs = (DateTime.MinValue.Ticks - Epoch.Ticks) / TimeSpan.TicksPerMillisecond;
+    private static readonly long LatestMs = (DateTime.MaxValue.Ticks - Epoch.Ticks) / TimeSpan.TicksPerMillisecond;
+
+    /// <summary>
+    /// A backend time in milliseconds since 1970 as a clock value; absent, or beyond what a clock value
+    /// can hold, gives 1970-01-01.
+    /// </summary>
     public static DateTime jsTimeToDT(long? milliseconds) =>
-        milliseconds is { } ms ? Epoch.AddTicks(ms * TimeSpan.TicksPerMillisecond) : Epoch;
+        milliseconds is { } ms && ms >= EarliestMs && ms <= LatestMs ? Epoch.AddTicks(ms * TimeSpan.TicksPerMillisecond) : Epoch;
 
     /// <summary>The back key went down; the next frame of a running session asks to confirm the quit.</summary>
     public void OnBackKey() => _backKeyDown = true;

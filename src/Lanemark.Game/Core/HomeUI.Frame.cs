@@ -8,7 +8,6 @@ namespace Lanemark.Game.Core;
 // sections, the bottom tab bar, and the shell's panels laid over them; each is a screen of its own.
 public sealed partial class HomeUI
 {
-    private const float HeaderHeight = HeaderBar.Height;
     /// <summary>Where a hidden section waits: the game finds it by name there.</summary>
     private const float HiddenSectionX = ContentArea.HiddenSectionX;
 
@@ -74,7 +73,6 @@ public sealed partial class HomeUI
     internal void BuildFrame(SceneObject root)
     {
         var content = ContentArea.Build(root, [.. Sections.Select(s => new ContentArea.Section(s.Section, s.Icon, s.Label))]);
-        Content = content;
         MainTitleText = content.Title;
         (HomePanel, PlayerPanel, PruebasPanel, TrainPanel, UpgradePanel, RankPanel, FriendPanel) = (content.Sections["HomePanel"],
             content.Sections["PlayerPanel"], content.Sections["PruebasPanel"], content.Sections["TrainPanel"],
@@ -86,6 +84,8 @@ public sealed partial class HomeUI
         BuildCondition(root);
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
+        BuildTrainCycle(root);
+        BuildRankScreens(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);
         var quit = QuitConfirmation.Build(root);
@@ -100,7 +100,4 @@ public sealed partial class HomeUI
         log.Close.OnClick.AddListener(Showlog);
         BuildSounds(root);
     }
-
-    /// <summary>The content area's screen: its title bar and sections.</summary>
-    internal ContentArea Content { get; private set; } = null!;
 }

@@ -110,12 +110,18 @@ public sealed partial class HomeUI
             IsEnglish ? "{0:00}:{1:00}:{2:00}.{3:000}" : "{0:00}:{1:00}:{2:00},{3:000}", h, m, s, f);
     }
 
+    /// <summary>The longest duration the formatters show (a hundred years); longer ones are shown as this.</summary>
+    internal const double LongestShownSeconds = 100.0 * 366 * 86400;
+
     /// <summary>
     /// Hours (days folded in), minutes, seconds and milliseconds of a duration rounded to whole
-    /// milliseconds, halves away from zero.
+    /// milliseconds, halves away from zero. A duration that is not a number counts as none, one beyond
+    /// a hundred years either way as a hundred years (replies may carry anything).
     /// </summary>
     internal static (long H, int M, int S, int F) SplitDuration(double seconds)
     {
+        if (double.IsNaN(seconds)) seconds = 0;
+        seconds = Math.Clamp(seconds, -LongestShownSeconds, LongestShownSeconds);
         var ms = Math.Round(seconds * 1000.0, MidpointRounding.AwayFromZero);
         var span = TimeSpan.FromTicks(checked((long)ms * TimeSpan.TicksPerMillisecond));
         return ((long)span.Days * 24 + span.Hours, span.Minutes, span.Seconds, span.Milliseconds);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanemark.Game.Platform;
 using Lanemark.Game.Core.Screens;
 using Lanemark.Game.Ui;
 
@@ -68,6 +69,7 @@ public sealed partial class HomeUI
         }
         backend.Authenticate(userName, password, reply =>
         {
+            if (ShowLoginPaused(reply)) return;
             if (reply.HasErrors)
             {
                 StartLogin();
@@ -76,6 +78,19 @@ public sealed partial class HomeUI
             }
             if (LoginScreen.Checkver(reply)) LoadData(0);
         });
+    }
+
+    /// <summary>
+    /// When the backend paused logins of the user name (too many failures), tells the player for how many
+    /// minutes and answers true: the login goes no further.
+    /// </summary>
+    internal bool ShowLoginPaused(BackendReply reply)
+    {
+        if (reply.ErrorCode != BackendErrorCodes.Locked) return false;
+        var seconds = Math.Max(1, reply.Errors?.GetLong("seconds") ?? 60);
+        var minutes = (seconds + 59) / 60;
+        ShowMessage(Traductor("LoginPaused").Replace("{Minutes}", minutes.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        return true;
     }
 
     /// <summary>The forced logout: every stored setting goes, the player is told and the application quits.</summary>

@@ -51,11 +51,10 @@ public sealed partial class HomeUI
     }
 
     /// <summary>Shows a sentence on the message panel; closing it only hides the panel unless saving was stopped.</summary>
-    public void ShowMessage(string text)
-    {
-        BackMsg.Value = text;
-        BackPanel.SetActive(true);
-    }
+    public void ShowMessage(string text) => Messages.Show(text);
+
+    /// <summary>The message panel's screen.</summary>
+    internal MessagePanel Messages { get; private set; } = null!;
 
     /// <summary>The message panel's close handler.</summary>
     public void closemsg()
@@ -182,6 +181,7 @@ public sealed partial class HomeUI
     private void BuildMessagePanel(SceneObject root)
     {
         var panel = MessagePanel.Build(root);
+        Messages = panel;
         (BackPanel, BackMsg) = (panel.Root, panel.Message);
         panel.Close.OnClick.AddListener(closemsg);
         panel.Accept.OnClick.AddListener(closemsg);

@@ -45,15 +45,53 @@ public sealed partial class HomeUI
         backend.SendEvent("SaveExits5", attributes, reply => SaveExitsReplied(reply, key, val, marker));
     }
 
+    /// <summary>Seconds before a refused save is sent again; each refusal in a row doubles it, up to <see cref="LongestSaveRetrySeconds"/>.</summary>
+    public const float FirstSaveRetrySeconds = 60f;
+
+    public const float LongestSaveRetrySeconds = 600f;
+
+    private float _saveRetrySeconds = FirstSaveRetrySeconds;
+    private bool _saveRetryPending;
+    private bool _saveRefusalShown;
+
     private void SaveExitsReplied(BackendReply reply, string key, string val, string marker)
     {
         if (reply.HasErrors)
         {
-            if (key != SaveOnExit) nointernet();
+            if (IsRefusal(reply)) SaveRefused();
+            else if (key != SaveOnExit) nointernet();
             return;
         }
+        _saveRetrySeconds = FirstSaveRetrySeconds;
+        _saveRefusalShown = false;
         _uploadedMarker = marker;
         if (key == "5" && val == "5555") LogOutNow();
+    }
+
+    // The backend answered and would not keep the state (a check of the record failed), as opposed to no answer.
+    private static bool IsRefusal(BackendReply reply) =>
+        reply.ErrorCode is BackendErrorCodes.Invalid or BackendErrorCodes.TooLong or BackendErrorCodes.Required;
+
+    // The player is told once per run of refusals; the state stays on the device and is sent again later.
+    private void SaveRefused()
+    {
+        if (!_saveRefusalShown)
+        {
+            _saveRefusalShown = true;
+            ShowMessage(Traductor("SaveRefused"));
+        }
+        if (_saveRetryPending || Owner is null) return;
+        _saveRetryPending = true;
+        var wait = _saveRetrySeconds;
+        _saveRetrySeconds = Math.Min(_saveRetrySeconds * 2, LongestSaveRetrySeconds);
+        Owner.StartRoutine(RetrySave(wait));
+    }
+
+    private System.Collections.IEnumerator RetrySave(float seconds)
+    {
+        yield return new Lanemark.Game.Ui.WaitForSeconds(seconds);
+        _saveRetryPending = false;
+        SaveExits(SaveOnExit);
     }
 
     /// <summary>The log-out sequence, run once the log-out save reached the backend.</summary>
@@ -94,6 +132,17 @@ public sealed partial class HomeUI
             trial.isStart = false;
             trial.CheckPen = false;
         }
+        foreach (var train in TrainAData)
+        {
+            train.isStart = false;
+            train.CheckPen = false;
+        }
+        foreach (var improve in ImproveAData)
+        {
+            improve.isStart = false;
+            improve.CanUpdate = true;
+            improve.CheckPen = false;
+        }
     }
 
     // The controller's routines and those of the activity lists stop with the session.
@@ -101,7 +150,7 @@ public sealed partial class HomeUI
     {
         Owner?.StopAllRoutines();
         TrialList?.StopAllRoutines();
-        RecordLaterCall("TrainScroll.StopAllRoutines");
+        TrainSessions?.StopAllRoutines();
         RecordLaterCall("ImproveScroll.StopAllRoutines");
     }
 }

@@ -227,6 +227,10 @@ public sealed partial class HomeUI
 
             if (trialCounter == TrialAData.Length)
                 foreach (var trial in TrialAData) trial.CheckPen = false;
+            if (trainCounter == TrainAData.Length)
+                foreach (var train in TrainAData) train.CheckPen = false;
+            if (improveCounter == ImproveAData.Length)
+                foreach (var improve in ImproveAData) improve.CheckPen = false;
 
             RecordLaterCall("TrainScroll.OnItemCountChangeRequested", 0);
             TrialList?.Refresh();

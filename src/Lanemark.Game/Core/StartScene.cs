@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Lanemark.Game.Platform;
-using Lanemark.Game.Rankings;
 using Lanemark.Game.Ui;
 using Lanemark.Game.Ui.Build;
 using static Lanemark.Game.Ui.Build.Kit;
@@ -12,7 +11,7 @@ namespace Lanemark.Game.Core;
 /// <summary>
 /// The first screens: a loader whose bar follows the home scene being built over several frames,
 /// then the home scene, whose controller starts up once it is shown. The login panel carries the
-/// game's title and a welcome panel that opens and closes.
+/// game's title.
 /// </summary>
 internal sealed class StartScene
 {
@@ -58,7 +57,7 @@ internal sealed class StartScene
         _home = Home.Owner;
         _home.HideByMove();
         _loader.SetAsLastSibling();
-        var load = new SceneLoadOperation([BuildHeader, BuildMenu, BuildFooter, BuildDemoPanel, BuildDemoListPanel, LoadCatalogues]);
+        var load = new SceneLoadOperation([BuildHeader, BuildFooter, LoadCatalogues]);
         yield return _preload.Begin(load);
         if (Failure is not null)
         {
@@ -131,39 +130,6 @@ internal sealed class StartScene
         line.AddComponent(new Image { Color = Palette.LoaderBar });
     }
 
-    /// <summary>The welcome panel's button, under the login buttons.</summary>
-    private void BuildMenu()
-    {
-        var login = _scene.Require("LoginPanel");
-        var open = RaisedButton(login, "OpenPanelButton", "About", Palette.DemoButton, new Vector2(480, 110));
-        open.SetAnchors(new Vector2(0.5f, 0.87f), new Vector2(0.5f, 0.87f));
-        open.LocalPosition = new Vector2(-260, 0);
-        open.Require("OpenPanelButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoPanel").ShowByMove());
-
-        var list = RaisedButton(login, "OpenListButton", "Demo list", Palette.DemoButton, new Vector2(480, 110));
-        list.SetAnchors(new Vector2(0.5f, 0.87f), new Vector2(0.5f, 0.87f));
-        list.LocalPosition = new Vector2(260, 0);
-        list.Require("OpenListButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoListPanel").ShowByMove());
-    }
-
-    private void BuildDemoListPanel()
-    {
-        var panel = _home.CreateChild("DemoListPanel").Stretch();
-        panel.HideByMove();
-        panel.AddComponent(new Image { Color = Palette.LoaderBack, RaycastTarget = true });
-
-        var title = Place(panel.CreateChild("DemoListTitle"), new Vector2(0.5f, 0), new Vector2(1000, 120), new Vector2(0, 200));
-        title.AddComponent(TextOf("Demo list", 72, UiColor.White, bold: true));
-
-        DemoList.Build(panel);
-
-        var close = RaisedButton(panel, "CloseListButton", "Close", Palette.Failure, new Vector2(480, 120));
-        close.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        close.Pivot = new Vector2(0.5f, 1);
-        close.LocalPosition = new Vector2(0, -30);
-        close.Require("CloseListButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoListPanel").HideByMove());
-    }
-
     /// <summary>The version line at the foot of the home content.</summary>
     private void BuildFooter()
     {
@@ -173,41 +139,5 @@ internal sealed class StartScene
         var label = TextOf("Ver. " + _version, 28, Palette.LoaderText);
         label.Align = TextAlign.MiddleLeft;
         version.AddComponent(label);
-    }
-
-    private void BuildDemoPanel()
-    {
-        var panel = _home.CreateChild("DemoPanel").Stretch();
-        // Over the login panel, under the quit confirmation.
-        panel.SetSiblingIndex(_scene.Require("ConfirmQuitPanel").SiblingIndex);
-        panel.HideByMove();
-
-        var backdrop = panel.CreateChild("DemoPanelBackdrop").Stretch();
-        backdrop.AddComponent(new Image { Color = Palette.DemoDim, RaycastTarget = true });
-
-        var card = Place(panel.CreateChild("DemoPanelCard"), new Vector2(0.5f, 0.5f), new Vector2(880, 1000), Vector2.Zero);
-        card.AddComponent(new Image { Color = Palette.DemoCard, RaycastTarget = true });
-
-        var header = card.CreateChild("DemoPanelHeader");
-        header.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        header.Pivot = new Vector2(0.5f, 0);
-        header.Size = new Vector2(0, 180);
-        header.AddComponent(new Image { Color = Palette.DemoButton });
-        header.CreateChild("DemoPanelTitle").Stretch().AddComponent(TextOf("Welcome", 64, UiColor.White, bold: true));
-
-        var body = card.CreateChild("DemoPanelText");
-        body.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
-        body.Size = new Vector2(-120, -480);
-        body.LocalPosition = new Vector2(0, -10);
-        var text = TextOf("Your athlete is waiting.\nTraining, trials and the league open here soon.", 46, Palette.DemoText);
-        text.BestFit = true;
-        text.MinFontSize = 28;
-        body.AddComponent(text);
-
-        var close = RaisedButton(card, "ClosePanelButton", "Close", Palette.Failure, new Vector2(480, 130));
-        close.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        close.Pivot = new Vector2(0.5f, 1);
-        close.LocalPosition = new Vector2(0, -70);
-        close.Require("ClosePanelButton").Get<Button>().OnClick.AddListener(() => _scene.Require("DemoPanel").HideByMove());
     }
 }

@@ -83,6 +83,7 @@ public sealed class Tester : Component
 
         backend.Authenticate(user.ToLowerInvariant(), password, first =>
         {
+            if (home.ShowLoginPaused(first)) { control = false; return; }
             if (!first.HasErrors)
             {
                 if (Checkver(first)) home.LoadData(0);
@@ -91,6 +92,7 @@ public sealed class Tester : Component
             var device = DeviceUserName.ToLowerInvariant();
             backend.Authenticate(device, password, second =>
             {
+                if (home.ShowLoginPaused(second)) { control = false; return; }
                 var gamesId = home.GameServicesId;
                 if (second.HasErrors)
                 {
@@ -119,6 +121,7 @@ public sealed class Tester : Component
         Platform.Settings.SetString("GCUser", user);
         backend.Authenticate(user.ToLowerInvariant(), password, reply =>
         {
+            if (home.ShowLoginPaused(reply)) { control = false; return; }
             if (!reply.HasErrors)
             {
                 if (Checkver(reply)) home.LoadData(0);

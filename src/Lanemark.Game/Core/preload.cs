@@ -6,7 +6,7 @@ using Lanemark.Game.Ui;
 namespace Lanemark.Game.Core;
 
 /// <summary>
-/// A scene being loaded in steps, one step a frame, so the loader can draw its progress in between.
+/// A scene being loaded in steps behind the loader, which draws its progress.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -23,12 +23,16 @@ public sealed class SceneLoadOperation
 
     public bool isDone => _done >= _steps.Count;
 
-    /// <summary>Runs the steps, one a frame.</summary>
+    /// <summary>
+    /// Lets the loader's first frame show, then runs every step in the next frame: pacing them one a
+    /// frame only added a frame's wait to each.
+    /// </summary>
     public IEnumerator Run()
     {
+        if (isDone) yield break;
+        yield return null;
         while (!isDone)
         {
-            yield return null;
             _steps[_done]();
             _done++;
         }

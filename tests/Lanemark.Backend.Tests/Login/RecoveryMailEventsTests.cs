@@ -113,6 +113,11 @@ public sealed class RecoveryMailEventsTests : IDisposable
         Assert.Equal(1, SendMail(newDevice, "ana@example.org"));
         var code = CodeMailedTo("ana@example.org");
         Assert.Equal(6, code.Length);
+        // The mail holds the code: whole, and readable by its owner only.
+        var file = Assert.Single(Mails());
+        Assert.EndsWith(".txt", file);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
         // The code is kept only as a salted hash.
         var stored = backend.Service.Database.Query("SELECT * FROM device_codes", r =>
             string.Join("|", Enumerable.Range(0, r.FieldCount).Select(i => r.GetValue(i) is byte[] b ? Convert.ToHexString(b) : r.GetValue(i).ToString())));

@@ -28,9 +28,12 @@ public sealed class RankingEventsTests : IDisposable
 
     private static List<ScriptData> Rows(ScriptData reply, string key = "Actives") => [.. reply.GetObjectList(key) ?? []];
 
-    private void PostFans(InProcessBackendClient c, long fans, string flag) =>
-        Assert.False(Call<BackendReply>(c, done => c.PostScore(Rivals.FansBoard, fans, LeaderboardSort.HighestFirst,
-            new ScriptData().Set("Flag", flag), done)).HasErrors);
+    // The boards are the backend's own, written by its features, so the fixture writes them as a feature does.
+    private void PostOn(string board, InProcessBackendClient c, long score, string flag) =>
+        Db.RunInTransaction(() => backend.Service.Leaderboards.Post(board, c.UserId, score, LeaderboardSort.HighestFirst,
+            new ScriptData().Set("Flag", flag), backend.Clock.NowMs));
+
+    private void PostFans(InProcessBackendClient c, long fans, string flag) => PostOn(Rivals.FansBoard, c, fans, flag);
 
     [Fact]
     public void The_fans_list_ranks_players_and_rivals_with_the_own_entry_and_safe_flags()
@@ -59,6 +62,37 @@ public sealed class RankingEventsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("getFans", Rivals.FansBoard, "")]
+    [InlineData("getAllPoints", Rivals.PointsBoard, "")]
+    [InlineData("getWTT", Rivals.WttBoard, "")]
+    [InlineData("getPoints", "PointsS.Temp.1", "1")]
+    [InlineData("getPoints", "PointsS.Temp.19", "19")]
+    public void Each_board_list_reads_its_own_board_with_the_players_entry(string key, string board, string season)
+    {
+        var ana = backend.Player("ana", "Ana");
+        PostOn(board, ana, 2_000_000, "PT");
+        var a = season == "" ? new BackendAttributes() : new BackendAttributes().SetText("Temp", season);
+        var reply = Send(ana, key, a);
+        var top = Rows(reply)[0];
+        Assert.Equal((1, "Ana", 2_000_000, "PT"), (top.GetInt("Rank"), top.GetString("displayName"), top.GetInt("Total"), top.GetString("Flag")));
+        Assert.Equal(2_000_000, reply.GetObject("ActivesMe")!.GetInt("Total"));
+        Assert.Equal(key == "getPoints", reply.Has("ActivesPrev"));
+    }
+
+    [Theory]
+    [InlineData(Rivals.FansBoard)]
+    [InlineData(Rivals.PointsBoard)]
+    [InlineData(Rivals.WttBoard)]
+    [InlineData("PointsS.Temp.3")]
+    public void A_client_cannot_post_to_the_boards_the_lists_read(string board)
+    {
+        var ana = backend.Player("ana", "Ana");
+        Assert.True(Call<BackendReply>(ana, done => ana.PostScore(board, long.MaxValue, LeaderboardSort.HighestFirst,
+            new ScriptData().Set("Flag", "ES"), done)).HasErrors);
+        Assert.Null(backend.Service.Leaderboards.ScoreOf(board, ana.UserId));
+    }
+
+    [Theory]
     [InlineData(false, 100)]
     [InlineData(true, 150)]
     public void Rows_stop_at_the_cap_the_privileged_account_gets_two_hundred(bool privileged, int expected)
@@ -78,6 +112,14 @@ public sealed class RankingEventsTests : IDisposable
         .SetText("Class", cls).SetText("Type", type).SetText("Temporada", season).SetText("Flag", flag)
         .SetText("Trial", trial.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    // A saved record with the most attribute experience a save takes: the fastest times become possible.
+    private void Strongest(IBackendClient c)
+    {
+        var dll = "{" + string.Join(",", Enumerable.Range(1, 7).Select(a => $"\"playerAttr{a}\":\"2147483647\"")) + "}";
+        var saved = Try(c, StateEvents.SaveKey, new BackendAttributes().SetText("All", "{}").SetText("Dll", dll).SetText("Ill", "{}").SetText("Sll", "{}"));
+        Assert.False(saved.HasErrors, saved.Errors?.ToJson());
+    }
+
     private void Submit(IBackendClient c, int trial, long ms, string flag, string season = "1")
     {
         var run = Try(c, TrialEvents.CheckAllTimes, new BackendAttributes().SetLong("Time", ms).SetText("Flag", flag)
@@ -91,6 +133,7 @@ public sealed class RankingEventsTests : IDisposable
         var ana = backend.Player("ana", "Ana");
         var bo = backend.Player("bo", "Bo");
         Send(ana, "getFans"); // the rivals run today
+        Strongest(ana); // so the backend takes a time faster than any rival's
         Submit(ana, 3, 1_000, "ES");   // faster than any rival: the world record
         Submit(ana, 3, 900, "ES", "2"); // a faster season still: one row for Ana, her best
         Submit(bo, 3, 999_000, "ZZ");

@@ -21,6 +21,7 @@ public sealed partial class QueryPlanTests : IDisposable
     {
         "players", "sessions", "login_failures", "player_values", "player_records", "leaderboard_entries",
         "teams", "team_members", "team_chat", "pending_pushes", "trial_unlocks", "trial_bests", "trial_personal_bests",
+        "mail", "tutorial_missions", "account_mail", "device_codes",
     };
 
     [GeneratedRegex(@"^SCAN (\w+)")]
@@ -108,6 +109,19 @@ public sealed partial class QueryPlanTests : IDisposable
             foreach (var c in new[] { a, b })
                 Call<BackendReply>(c, done => c.SendEvent(key, Plausible(key), done));
         Call<BackendReply>(a, done => a.LogOut(done));
+
+        // The recovery address and the move of an account by its mailed code, which the plausible attributes never reach.
+        var holder = backend.Player("pc-c");
+        var d = backend.Player("pc-d");
+        Call<BackendReply>(holder, done => holder.SendEvent("ChangeMail", new BackendAttributes().SetText("Mail", "plan@example.org"), done));
+        Call<BackendReply>(d, done => d.SendEvent("SendMail", new BackendAttributes().SetText("Email", "plan@example.org"), done));
+        var mail = Directory.GetFiles(Events.RecoveryMailEvents.OutboxFolder(backend.DatabasePath)).Single();
+        var code = Regex.Match(File.ReadAllText(mail), @"\b\d{6}\b").Value;
+        var moved = 0;
+        foreach (var num in new[] { "x", code })
+            moved = Call<BackendReply>(d, done => d.SendEvent("ChangeDevices", new BackendAttributes().SetText("Mail", "plan@example.org").SetText("Num", num), done))
+                .ScriptData!.GetInt("Success")!.Value;
+        Assert.Equal(1, moved);
     }
 
     // Attributes of each declared kind: digits for texts, small numbers, JSON objects where one is read.

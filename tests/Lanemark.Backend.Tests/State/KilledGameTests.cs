@@ -13,6 +13,9 @@ namespace Lanemark.Backend.Tests.State;
 /// </summary>
 public sealed class KilledGameTests : IDisposable
 {
+    // The second the stress program's trial timer counts its rounds from (2026-01-01 00:00 UTC).
+    private const long StressRoundBase = 1_767_225_600;
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "lanemark-killed-" + Guid.NewGuid().ToString("N"));
 
     public KilledGameTests() => Directory.CreateDirectory(folder);
@@ -70,7 +73,7 @@ public sealed class KilledGameTests : IDisposable
 
             // The settings file: whole, and one round throughout.
             var store = new FileSettingsStore(Path.Combine(folder, DesktopPlatform.SettingsFileName));
-            var onDevice = store.GetLong("TrialStart1");
+            var onDevice = store.GetLong("TrialStart1") - StressRoundBase;
             Assert.Equal(onDevice, store.GetInt("FTrain1"));
             Assert.EndsWith(onDevice.ToString(CultureInfo.InvariantCulture), store.GetString("padding"));
             var user = store.GetString("GCUser");
@@ -90,7 +93,7 @@ public sealed class KilledGameTests : IDisposable
             // The game says "ready" only after its first save was acknowledged, so a round is always there.
             var savedRound = sd.GetObject("player_Active")?.GetLong("TrialStart1");
             Assert.True(savedRound.HasValue, "the backend holds no saved round although the game had one acknowledged");
-            var saved = savedRound.Value;
+            var saved = savedRound.Value - StressRoundBase;
             Assert.Equal(saved.ToString(CultureInfo.InvariantCulture), sd.GetObject("player_Data")!.GetString("playerGold"));
             Assert.Equal(saved.ToString(CultureInfo.InvariantCulture), sd.GetObject("player_ItemsData")!.GetString("Item1"));
             Assert.Equal(saved, (long?)sd.GetObject("Stats")!.GetInt("Train1"));

@@ -197,7 +197,8 @@ public sealed class StateEventsTests : IDisposable
         Send(c, StateEvents.SaveKey, Save());
         var before = Stored(c.UserId);
 
-        var huge = "{\"OnExit\":1" + string.Concat(Enumerable.Repeat(",\"pini\":\"1\"", 5000)) + "}";
+        // Longer than the longest object the game can write at the limits.
+        var huge = "{\"OnExit\":1" + string.Concat(Enumerable.Repeat(",\"pini\":\"1\"", StateSnapshot.Default.MaxObjectText / 11 + 1)) + "}";
         Assert.Equal("TOO_LONG", Send(c, StateEvents.SaveKey, Save(all: huge)).Errors!.GetString("All"));
         var longName = "{\"DName\":\"" + new string('n', 300) + "\"}";
         Assert.Equal("INVALID", Send(c, StateEvents.SaveKey, Save(dll: longName)).Errors!.GetString("Dll"));
@@ -273,7 +274,7 @@ public sealed class StateEventsTests : IDisposable
             {
                 var text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 Send(saver, StateEvents.SaveKey, Save(
-                    all: "{\"OnExit\":" + text + "}",
+                    all: "{\"OnExit\":" + (Start / 1000 + n).ToString(System.Globalization.CultureInfo.InvariantCulture) + "}",
                     dll: "{\"playerGold\":\"" + text + "\"}",
                     ill: "{\"Item1\":\"" + text + "\"}",
                     sll: "{\"TrainC\":" + text + "}"));
@@ -284,7 +285,7 @@ public sealed class StateEventsTests : IDisposable
             for (var n = 0; n < Rounds; n++)
             {
                 var sd = Load(loader);
-                var round = sd.GetObject("player_Active")?.GetLong("OnExit")?.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var round = (sd.GetObject("player_Active")?.GetLong("OnExit") - Start / 1000)?.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (round is null) continue;
                 var seen = (sd.GetObject("player_Data")!.GetString("playerGold"), sd.GetObject("player_ItemsData")!.GetString("Item1"),
                     sd.GetObject("Stats")!.GetInt("TrainC")?.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -293,7 +294,7 @@ public sealed class StateEventsTests : IDisposable
         });
         await Task.WhenAll(save, load);
         Assert.Empty(mismatches);
-        Assert.Equal(Rounds, Load(loader).GetObject("player_Active")!.GetLong("OnExit"));
+        Assert.Equal(Start / 1000 + Rounds, Load(loader).GetObject("player_Active")!.GetLong("OnExit"));
     }
 
     [Fact]
@@ -314,5 +315,111 @@ public sealed class StateEventsTests : IDisposable
     {
         var c = backend.Player("mail");
         Assert.False(Send(c, StateEvents.FixMailKey).HasErrors);
+    }
+}
+
+/// <summary>Every time member of a save lies where the game can turn it into a date.</summary>
+public sealed class StateSaveTimeBoundsTests : IDisposable
+{
+    private readonly TempBackend backend = new();
+
+    public void Dispose() => backend.Dispose();
+
+    // Start is 2026-01-01 00:00 UTC on the backend clock; thirty days of activity may lie ahead of it.
+    private const long NowSeconds = Start / 1000;
+    private const long Ahead = 30L * 24 * 3600;
+
+    private BackendReply SaveAll(string all, string dll = "{}")
+    {
+        var c = backend.Player("p");
+        return Call<BackendReply>(c, done => c.SendEvent(StateEvents.SaveKey,
+            new BackendAttributes().SetText("All", all).SetText("Dll", dll).SetText("Ill", "{}").SetText("Sll", "{}"), done));
+    }
+
+    public static TheoryData<string, long, bool> Cases()
+    {
+        var data = new TheoryData<string, long, bool>();
+        foreach (var member in new[] { "TrialStart1", "TrainStart7", "ImproveStart3", "ActivateBuff2", "ActivateLesion4", "OnExit" })
+        {
+            data.Add(member, 0, true);                         // idle slot
+            data.Add(member, 946_684_800, true);               // 2000-01-01
+            data.Add(member, 946_684_799, false);              // just before
+            data.Add(member, NowSeconds + Ahead, true);        // the longest activity ahead
+            data.Add(member, NowSeconds + Ahead + 1, false);
+            data.Add(member, 300_000_000_000, false);          // the start that crashed every load
+            data.Add(member, 1, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Activity_times_are_refused_outside_2000_to_the_clock_plus_the_longest_activity(string member, long value, bool accepted)
+    {
+        var reply = SaveAll("{\"" + member + "\":" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+        Assert.Equal(accepted ? null : BackendErrorCodes.Invalid, reply.ErrorCode);
+    }
+
+    [Theory]
+    [InlineData("MylastMsg", 1_767_225_000L, true)]
+    [InlineData("MylastMsg", 1_767_225_000_000L, false)] // milliseconds where seconds belong
+    [InlineData("MylastCMsg", 5L, false)]
+    [InlineData("LastMail", 1_767_225_000_000L, true)]   // kept in either unit
+    [InlineData("LastMail", 1_767_225_000L, true)]
+    [InlineData("LastMail", long.MaxValue, false)]
+    public void Message_and_mail_times_are_bounded_too(string member, long value, bool accepted)
+    {
+        var reply = SaveAll("{}", "{\"" + member + "\":" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+        Assert.Equal(accepted ? null : BackendErrorCodes.Invalid, reply.ErrorCode);
+    }
+}
+
+/// <summary>The save's limits follow the catalogues: what the game writes for them always fits.</summary>
+public sealed class StateSaveLimitsTests
+{
+    // The longest "All" the game writes for a catalogue of n slots: every slot member at its longest value.
+    private static string LongestAll(int slots)
+    {
+        var sb = new System.Text.StringBuilder("{");
+        for (var i = 1; i <= slots; i++)
+        {
+            if (i <= 3) sb.Append($"\"ActivateBuff{i}\":0,\"Task{i - 1}\":9223372036854775807,\"CTask{i - 1}\":9223372036854775807,\"ITTask{i - 1}\":9223372036854775807,\"TTask{i - 1}\":-1.7976931348623157E+308,");
+            if (i <= 4) sb.Append($"\"ActivateLesion{i}\":0,");
+            if (i <= 18) sb.Append($"\"lvlLogro{i - 1}\":2147483647,");
+            sb.Append($"\"ImproveStart{i}\":0,\"TrialStart{i}\":0,\"TrainStart{i}\":0,\"Fav{i}\":2147483647,");
+        }
+        sb.Append("\"TypeLesion\":9223372036854775807,\"TotalFav\":2147483647,\"OnExit\":0,\"RemainSeconds\":-3599}");
+        return sb.ToString();
+    }
+
+    [Theory]
+    [InlineData(60)]     // the shipped trainings
+    [InlineData(1000)]   // the floor
+    [InlineData(3000)]   // a catalogue of a few thousand entries, as a larger game could ship
+    public void The_longest_save_the_game_writes_for_its_catalogues_is_taken(int slots)
+    {
+        var limits = StateSnapshot.Limits.ForSlots(2 * slots);
+        var all = LongestAll(slots);
+        Assert.True(all.Length <= limits.MaxObjectText, $"{all.Length} > {limits.MaxObjectText}");
+        var read = StateSnapshot.Read("All", all, n => StateSnapshot.AllMember(n, limits.MaxSlot), Start, limits);
+        Assert.Equal(2147483647, read.GetLong("Fav" + slots));
+    }
+
+    [Fact]
+    public void The_limits_come_from_the_largest_shipped_catalogue_twice_over()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lanemark-limits-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "catalogues"));
+        try
+        {
+            var trials = string.Concat(Enumerable.Range(1, 2500).Select(i => $"<Trial><idTrial>{i}</idTrial></Trial>"));
+            File.WriteAllText(Path.Combine(folder, "catalogues", "TrialCatalogue.xml"), $"<TrialCatalogue><Running>{trials}</Running></TrialCatalogue>");
+            Assert.Equal(5000, StateSnapshot.Limits.FromCatalogues(folder).MaxSlot);
+            Assert.Equal(StateSnapshot.MaxSlot, StateSnapshot.Limits.FromCatalogues(null).MaxSlot);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

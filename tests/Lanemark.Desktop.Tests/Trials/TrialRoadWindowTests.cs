@@ -16,7 +16,15 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
     private static readonly (byte R, byte G, byte B) StartOrange = (Palette.Accent.R, Palette.Accent.G, Palette.Accent.B);
     private static readonly (byte R, byte G, byte B) SpeedUpPurple = (Palette.Gem.R, Palette.Gem.G, Palette.Gem.B);
     private static readonly (byte R, byte G, byte B) StarGold = (Palette.StarOn.R, Palette.StarOn.G, Palette.StarOn.B);
+    // The lock sheet is drawn over the white row at its own alpha.
+    private static readonly (byte R, byte G, byte B) LockSheet = Over(Palette.Lock, Palette.Row);
     private static readonly (byte R, byte G, byte B) StarGrey = (Palette.StarOff.R, Palette.StarOff.G, Palette.StarOff.B);
+
+    private static (byte R, byte G, byte B) Over(Lanemark.Game.Ui.UiColor top, Lanemark.Game.Ui.UiColor under)
+    {
+        byte Mix(byte a, byte b) => (byte)Math.Round((a * top.A + b * (255 - top.A)) / 255.0);
+        return (Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B));
+    }
 
     [Fact]
     public void A_guest_runs_a_trial_skips_it_by_video_and_sees_the_result_with_stars_and_records()
@@ -62,5 +70,35 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
         var shot = Png.Load(_dir.File("result.png"));
         Assert.True(RegionHas(shot, 180, 490, 240, 590, StarGold), "a gold (half) star");
         Assert.True(RegionHas(shot, 780, 490, 880, 590, StarGrey), "an empty star");
+    }
+
+    [Fact]
+    public void The_wheel_over_the_trial_list_brings_the_next_row_to_the_top()
+    {
+        var result = ScriptedWindow.Run(display, _dir, """
+            wait 30
+            click Guess
+            wait 60
+            type MyAliasText Scroller
+            click AliasButton
+            wait 240
+            click TabTrials
+            wait 30
+            shot top.png
+            scroll TrialListView -1
+            wait 20
+            shot scrolled.png
+            quit
+            """, TimeSpan.FromSeconds(120));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+
+        // At the top the first row (open) shows its start button; one notch on, the second row (locked)
+        // lies there, its lock sheet over the place of the start button.
+        var top = Png.Load(_dir.File("top.png"));
+        Assert.True(RegionHas(top, 600, 1250, 980, 1310, StartOrange), "the first row's start button");
+        var scrolled = Png.Load(_dir.File("scrolled.png"));
+        Assert.True(RegionHas(scrolled, 300, 790, 700, 860, RowTitle), "a row's title bar at the top");
+        Assert.False(RegionHas(scrolled, 600, 1250, 980, 1310, StartOrange, 10), "the list did not move");
+        Assert.True(RegionHas(scrolled, 600, 1250, 980, 1310, LockSheet, 16), "the second row's lock sheet");
     }
 }

@@ -79,6 +79,8 @@ public class ShippedTrainImproveCatalogueTests
     {
         Assert.All(Trains, t => Assert.InRange(t.level, 1, 24));
         Assert.Equal(Enumerable.Range(1, 24), Trains.Select(t => t.level).Distinct().Order());
+        // The level-up panel lists what a level opens: a few lines, not a crowd.
+        Assert.All(Trains.GroupBy(t => t.level).Where(g => g.Key > 1), g => Assert.True(g.Count() <= 4, $"level {g.Key} opens {g.Count()}"));
         // A new player (500 gold, 20 energy, no tickets) can start something in every group at once.
         foreach (var g in new[] { 1, 2, 3, 4 })
             Assert.Contains(Trains, t => t.traintype == g && t.level == 1 && t.TipoEntreno == TrainKind.Attribute && t.cost <= 500 && t.energia <= 20);

@@ -22,17 +22,16 @@ public class StartSceneTests
         }
 
         Assert.True(host.App.IsLoaded);
-        // Several frames of loading, never going backwards, ending full.
-        Assert.True(seen.Count >= 3, $"loaded in {seen.Count} frames");
+        // The loader's first frame, then the whole load in the next one (not a frame per step), one
+        // frame at 100 %, never going backwards.
+        Assert.True(seen.Count is >= 2 and <= 3, $"loaded in {seen.Count} frames");
         Assert.Equal(seen.OrderBy(v => v), seen);
         Assert.Equal(1f, seen[^1]);
-        Assert.Contains(seen, v => v > 0 && v < 1);
         Assert.Equal("100%", host.Text("LoaderText"));
 
         Assert.False(host.IsShown("LoaderPanel"));
         Assert.True(host.IsShown("Home"));
         Assert.Equal("Lanemark", host.Text("TitleText"));
-        Assert.False(host.IsShown("DemoPanel"));
     }
 
     [Theory]
@@ -50,36 +49,10 @@ public class StartSceneTests
     }
 
     [Fact]
-    public void Open_and_close_the_panel_by_clicks()
-    {
-        var host = new TestHost().Start();
-        host.TickUntil(() => host.App.IsLoaded);
-
-        host.Click("OpenPanelButton").Tick();
-        Assert.True(host.IsShown("DemoPanel"));
-        Assert.True(host.Object("DemoPanel").ActiveSelf);
-        Assert.True(host.DrewText("Welcome"));
-
-        // The panel's backdrop covers the open button while the panel is up.
-        var e = Assert.Throws<InvalidOperationException>(() => host.Click("OpenPanelButton"));
-        Assert.Contains("Home/DemoPanel/", e.Message, StringComparison.Ordinal);
-
-        host.Click("ClosePanelButton").Tick();
-        Assert.False(host.IsShown("DemoPanel"));
-        // Hidden by moving, never deactivated.
-        Assert.True(host.Object("DemoPanel").ActiveInHierarchy);
-        Assert.Equal(-5000f, host.Object("DemoPanel").LocalPosition.X);
-        Assert.False(host.DrewText("Welcome"));
-
-        host.Click("OpenPanelButton");
-        Assert.True(host.IsShown("DemoPanel"));
-    }
-
-    [Fact]
     public void Clicks_before_loading_ends_fail_loudly_instead_of_reaching_the_hidden_home()
     {
         var host = new TestHost().Start();
-        Assert.Throws<InvalidOperationException>(() => host.Click("OpenPanelButton"));
+        Assert.Throws<InvalidOperationException>(() => host.Click("Guess"));
     }
 
     [Fact]

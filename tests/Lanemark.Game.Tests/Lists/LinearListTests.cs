@@ -253,4 +253,22 @@ public class LinearListTests
         Assert.Equal(10_500, list.ScrollView.Offset.Y);
         Assert.Equal(105, list.GetItemViewsHolder(0)!.ItemIndex);
     }
+
+    [Fact]
+    public void A_row_sent_to_the_pool_and_back_leaves_a_name_lookup_on_the_shown_first_row()
+    {
+        var (scene, list) = Numbers(0, Rows(100));
+        Refresh(scene, list);
+        var first = scene.FindShown("OpenIt")!;
+        Assert.Equal("item 0", first.Parent!.Require("Label").Get<Text>().Value);
+
+        // Half a row down shows eleven rows; back at the top the eleventh goes to the pool.
+        ScrollTo(scene, list.ScrollView, ListScene.RowHeight / 2);
+        Assert.Equal(11, list.VisibleItemsCount);
+        ScrollTo(scene, list.ScrollView, 0);
+        Assert.Equal((10, 1), (list.VisibleItemsCount, list.PooledViewsCount));
+        Assert.Same(first, scene.FindShown("OpenIt"));
+        Assert.True(first.Get<Button>().Click());
+        Assert.Equal([0], list.Log.Clicked);
+    }
 }

@@ -74,6 +74,22 @@ public sealed class LoginRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_out_player_is_told_that_logins_are_paused_and_for_how_long()
+    {
+        game.Started().JoinAsGuest("Marathon Mia");
+        // Five wrong passwords from elsewhere pause the name's logins for ten minutes.
+        for (var i = 0; i < 5; i++)
+            game.Server.Service.Authenticate("linux-test-device-0001", "wrong" + i);
+        game.Server.Clock.Advance(TimeSpan.FromMinutes(3));
+
+        game.RestartWithBackend();
+        game.TickUntil(() => game.IsShown("BackPanel"));
+        Assert.Equal("Too many failed logins: logging in is paused for 7 min. Try again later.", game.Text("BackMsg"));
+        Assert.False(game.Home.isStart);
+        Assert.NotEqual(game.Say("No Internet"), game.Text("BackMsg"));
+    }
+
+    [Fact]
     public void The_device_button_registers_the_device_account_when_neither_name_logs_in()
     {
         game.Started();

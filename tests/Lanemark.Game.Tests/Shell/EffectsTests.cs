@@ -134,7 +134,7 @@ public class EffectsTests
     }
 
     [Fact]
-    public void The_loader_s_bar_shows_the_load_s_progress_each_frame()
+    public void The_loader_s_bar_shows_the_load_s_progress_each_frame_and_the_load_is_not_paced_a_step_a_frame()
     {
         var s = new ShellScene();
         var steps = 0;
@@ -151,6 +151,7 @@ public class EffectsTests
         }
         Assert.Equal(4, steps);
         Assert.True(load.isDone);
-        Assert.Equal([0f, 0.25f, 0.5f, 0.75f, 1f, 1f], seen);
+        // The loader's first frame shows an empty bar; the steps then all run in the next frame.
+        Assert.Equal([0f, 1f, 1f, 1f, 1f, 1f], seen);
     }
 }

@@ -24,6 +24,14 @@ public class FormattingTests
         Assert.Equal(expected, new ShellScene(language).Home.SecondToTime(seconds));
 
     [Theory]
+    [InlineData(double.NaN, "00:00:00.000")]
+    [InlineData(double.PositiveInfinity, "878400:00:00.000")] // a hundred years of 366 days
+    [InlineData(1e300, "878400:00:00.000")]
+    [InlineData(3e11, "878400:00:00.000")]
+    public void Times_a_reply_cannot_mean_are_shown_bounded_not_thrown(double seconds, string expected) =>
+        Assert.Equal(expected, new ShellScene("English").Home.SecondToTime(seconds));
+
+    [Theory]
     [InlineData("Spanish", 3725.5, "01h 02m 05s")]
     [InlineData("English", 3725.5, "01h 02m 05s")]
     [InlineData("English", 90000, "25h 00m 00s")] // hours are never folded into days

@@ -29,6 +29,22 @@ public class ServerClockTests
         Assert.Equal(seconds, f.Home.Current());
     }
 
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    [InlineData(253_402_300_800_000L)] // 10000-01-01: one past the last clock value
+    [InlineData(300_000_000_000_000L)]
+    public void A_backend_time_beyond_what_a_clock_holds_counts_as_absent(long ms)
+    {
+        Assert.Equal(Epoch, HomeUI.jsTimeToDT(ms));
+    }
+
+    [Fact]
+    public void The_last_millisecond_a_clock_holds_is_still_read()
+    {
+        Assert.Equal(new DateTime(9999, 12, 31, 23, 59, 59, 999, DateTimeKind.Utc), HomeUI.jsTimeToDT(253_402_300_799_999L));
+    }
+
     [Fact]
     public void Game_local_time_is_the_server_clock_plus_two_hours_and_STime1_is_the_clock()
     {

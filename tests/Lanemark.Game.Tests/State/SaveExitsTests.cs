@@ -132,3 +132,71 @@ public class SaveExitsTests
         Assert.False(s.Home.isStart);
     }
 }
+
+/// <summary>A save the backend refuses (a check of the record failed) is told to the player and sent again later.</summary>
+public class RefusedSaveTests
+{
+    private static (ShellScene Scene, RecordingBackend Backend) Session()
+    {
+        var backend = new RecordingBackend();
+        var s = new ShellScene("English", backend: backend);
+        s.Home.isStart = true;
+        s.Home.Cload = true;
+        return (s, backend);
+    }
+
+    [Theory]
+    [InlineData(BackendErrorCodes.TooLong)]
+    [InlineData(BackendErrorCodes.Invalid)]
+    public void A_refused_save_shows_the_message_and_is_sent_again_a_minute_later(string code)
+    {
+        var (s, backend) = Session();
+        backend.Replies["SaveExits5"] = _ => BackendReply.Failure<BackendReply>(BackendReply.Error(code, "All"));
+        s.Home.SaveExits(Lanemark.Game.Core.HomeUI.SaveOnExit); // even a pause's save, whose other failures are quiet
+        backend.Flush();
+        Assert.True(s.IsShown("BackPanel"));
+        Assert.Equal(s.Tables.Get("SaveRefused"), s.Home.BackMsg.Value);
+        Assert.False(s.Home.dontsave); // saving goes on
+        Assert.Single(backend.Sent("SaveExits5"));
+
+        s.Tick(1f, 59);
+        Assert.Single(backend.Sent("SaveExits5"));
+        s.Tick(1f, 2);
+        Assert.Equal(2, backend.Sent("SaveExits5").Count());
+    }
+
+    [Fact]
+    public void Refusals_in_a_row_wait_twice_as_long_each_time_and_tell_the_player_once()
+    {
+        var (s, backend) = Session();
+        backend.Replies["SaveExits5"] = _ => BackendReply.Failure<BackendReply>(BackendReply.Error(BackendErrorCodes.TooLong, "All"));
+        s.Home.SaveExits(Lanemark.Game.Core.HomeUI.SaveOnExit);
+        backend.Flush();
+        s.Home.BackPanel.SetActive(false);
+        s.Tick(1f, 61);     // second try after 60 s
+        backend.Flush();
+        Assert.False(s.IsShown("BackPanel"));
+        s.Tick(1f, 100);
+        Assert.Equal(2, backend.Sent("SaveExits5").Count());
+        s.Tick(1f, 21);     // third try 120 s after the second
+        Assert.Equal(3, backend.Sent("SaveExits5").Count());
+    }
+
+    [Fact]
+    public void After_a_kept_save_the_next_refusal_is_told_again()
+    {
+        var (s, backend) = Session();
+        var refuse = true;
+        backend.Replies["SaveExits5"] = _ => refuse ? BackendReply.Failure<BackendReply>(BackendReply.Error(BackendErrorCodes.TooLong, "All")) : new BackendReply();
+        s.Home.SaveExits(Lanemark.Game.Core.HomeUI.SaveOnExit);
+        backend.Flush();
+        s.Home.BackPanel.SetActive(false);
+        refuse = false;
+        s.Tick(1f, 61);
+        backend.Flush();
+        refuse = true;
+        s.Home.SaveExits(Lanemark.Game.Core.HomeUI.SaveOnExit);
+        backend.Flush();
+        Assert.True(s.IsShown("BackPanel"));
+    }
+}

@@ -118,4 +118,35 @@ public sealed class TrialFinishTests
         Assert.False(road.Home.StarFull[0].Interactable);
         Assert.False(road.Game.IsShown("NotiTrial3"));
     }
+
+    private static readonly double[] TenToOne = [100, 90, 80, 70, 60, 50, 40, 30, 20, 10];
+
+    [Theory]
+    // Under the last threshold: rank 10, score 10, so the gold and experience of the best score above.
+    [InlineData(5.0, 10, 10f, 99368, 145)]
+    // Over the first threshold: rank 0, score 1 × 100 ÷ 200 = 0.5;
+    // gold floor((3000 + 2 × 1000^1.025) × 1.5) = 8065, experience truncate(13/3 × 3^0.825) = 10.
+    [InlineData(200.0, 0, 0.5f, 8065, 10)]
+    public void A_finish_is_computed_from_its_times_alone(double total, int rank, float score, int gold, int experience)
+    {
+        var trial = new TrialManager { prestige = 1f, basemoney = 1, exp = 4, part = true };
+        var times = new Lanemark.Game.Core.RaceTimes(1, 2, total - 3, total);
+        var finish = RaceFinish.Compute(trial, times, TenToOne, goldPercent: 0, expPercent: 0, doubleGold: false);
+        Assert.Equal(new RaceFinish(times, true, rank, score, gold, experience), finish);
+        // Computing changes nothing: the same inputs give the same record.
+        Assert.Equal(finish, RaceFinish.Compute(trial, times, TenToOne, 0, 0, false));
+    }
+
+    [Fact]
+    public void A_finish_adds_its_gold_to_a_nearly_full_wallet_up_to_the_largest_amount()
+    {
+        using var road = new TrialRoad();
+        road.PlayerWith(gold: "2147483000").OpenTrials();
+        road.Tap("TrialRow3/StartPanel/Button");
+        road.Game.Platform.Random.Enqueue(100, 200);
+        road.Run(90);
+        Assert.True(road.Game.IsShown("ResultPanel"));
+        Assert.Equal("2147483647", road.Home.lvCoins);
+        Assert.Equal("2,147,483,647", road.Game.Text("Coins"));
+    }
 }

@@ -209,4 +209,25 @@ public sealed class TrialListTests
         road.ScrollToTrial(2);
         Assert.Equal(price, road.RowText(2, "Panel/Panel/oroText"));
     }
+
+    [Fact]
+    public void The_wheel_moves_the_list_by_whole_rows_and_a_click_acts_on_the_row_shown_there()
+    {
+        using var road = new TrialRoad();
+        road.PlayerWith().OpenTrials();
+        road.Game.Click("InfoButton");
+        Assert.Equal("100 m freestyle", road.Game.Text("InfoTitle"));
+        road.Game.Click("InfoCloseButton");
+
+        // One notch is one row and its gap: the first row leaves the view, the second is at the top.
+        road.Game.App.Input.ScrollByName("TrialListView", -1);
+        road.Run(0.5);
+        var view = road.Game.App.Scene.Require("TrialListView").WorldRect;
+        Assert.Equal(0, UiInput.VisibleRect(road.RowObject(3, "TrialsTitlePanel")).H, 0.5f);
+        Assert.Equal(view.Y + 12, road.RowObject(2, "TrialsTitlePanel").WorldRect.Y, 0.5f);
+        Assert.Throws<InvalidOperationException>(() => road.Game.App.Input.ClickByName("TrialRow3/InfoButton"));
+        road.Game.App.Input.ClickByName("TrialRow2/InfoButton");
+        Assert.Equal("200 m freestyle", road.Game.Text("InfoTitle"));
+        Assert.True(road.Game.IsShown("InfoLockImage"));
+    }
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
+
+namespace Lanemark.Game.Athlete.Screens;
+
+/// <summary>
+/// The pattern every row of the trial list is cloned from: the title bar with the info button, the
+/// six attribute icons and the finish count, the progress bar, the two best times, the description
+/// or the speed-up buttons, the planned and the remaining time, the start button and the lock sheet.
+/// Its children carry the paths the list finds them by; it stays out of the scene.
+/// </summary>
+public static class TrialRowTemplate
+{
+    public const float RowHeight = 560;
+
+    public static SceneObject Build()
+    {
+        var row = new SceneObject("TrialRow") { Size = new Vector2(1000, RowHeight) };
+        row.AddComponent(new Image { Color = Palette.Row });
+
+        var title = Box(row, "TrialsTitlePanel", Palette.RowTitle);
+        TopBand(title, 0, 96);
+        LeftIcon(title, "IcImage", UiColor.White, "Vantu/Perfil/Attr2/GP2", 72, 56);
+        var name = Label(title, "Text", "", 42, TextAlign.MiddleLeft, UiColor.White).BoldLine();
+        name.Owner.Inset(-240, 0, -10, 0);
+
+        var info = Box(row, "InfoButton", Palette.Accent, "Vantu/Icons/Info");
+        At(info, new Vector2(1, 0), new Vector2(76, 76), new Vector2(-54, 48));
+        info.AddComponent(new Button());
+
+        for (var k = 1; k <= 6; k++)
+        {
+            var a = Box(row, "Attr" + k, UiColor.White, "Vantu/Perfil/Attr2/ConAsfalto2");
+            At(a, new Vector2(0, 0), new Vector2(64, 64), new Vector2(50 + (k - 1) * 74, 140));
+        }
+
+        var done = Label(row, "DoneText", "0", 34, TextAlign.MiddleRight, Palette.Ink).Bolded();
+        At(done.Owner, new Vector2(1, 0), new Vector2(120, 60), new Vector2(-80, 140));
+        var doneIcon = Box(row, "DoneIcon", Palette.Disciplines[2], "Vantu/Icons/Flag");
+        At(doneIcon, new Vector2(1, 0), new Vector2(48, 48), new Vector2(-170, 140));
+
+        var mas = Box(row, "MasSlider", Palette.ProgressBack);
+        TopBand(mas, -60, 44, 190);
+        mas.AddComponent(new Slider());
+        var fill = Box(mas, "MasFill", Palette.Accent).Stretch();
+        fill.Get<Image>().Fill = FillDirection.Horizontal;
+        fill.Get<Image>().FillAmount = 0;
+        var masText = Label(mas, "MasText", "", 28, TextAlign.MiddleCenter, Palette.Ink).Bolded();
+        masText.Owner.Stretch();
+
+        BestPanel(row, "TimeMMPPanel", "MejorP", 0);
+        BestPanel(row, "TimeMMTPanel", "MejorT", 1);
+
+        var descrip = row.CreateChild("DecripPanel");
+        TopBand(descrip, -60, 130, 320);
+        var text = Label(descrip, "DescripText", "", 30, TextAlign.UpperLeft, Palette.BodyText);
+        text.Owner.Inset(0, -44, 0, -22);
+        var etaLabel = KeyLabel(descrip, "ETAText", "ETA", 28, TextAlign.MiddleLeft, Palette.Good);
+        FootHalf(etaLabel.Owner, 0, 0.5f, 0, 40);
+        var eta = Label(descrip, "ETA", "", 30, TextAlign.MiddleLeft, Palette.Good).Bolded();
+        FootHalf(eta.Owner, 0.5f, 1, 0, 40);
+
+        var acc = row.CreateChild("AccPanel");
+        TopBand(acc, -60, 130, 320);
+        var ad = Box(acc, "AdButton", Palette.Good);
+        ad.SetAnchors(new Vector2(0, 0), new Vector2(0.5f, 1));
+        ad.Size = new Vector2(-16, -10);
+        ad.LocalPosition = new Vector2(-8, 0);
+        ad.AddComponent(new Button());
+        LeftIcon(ad, "AdIcon", UiColor.White, "Vantu/Icons/Video", 72, 60);
+        IconButtonText(ad, "AdText", "Saltar30", 32, 110).Localize = true;
+        var gem = Box(acc, "GemButton", Palette.Gem);
+        gem.SetAnchors(new Vector2(0.5f, 0), new Vector2(1, 1));
+        gem.Size = new Vector2(-16, -10);
+        gem.LocalPosition = new Vector2(8, 0);
+        gem.AddComponent(new Button());
+        LeftIcon(gem, "GemIcon", UiColor.White, "Vantu/Icons/Gems", 72, 60);
+        IconButtonText(gem, "TextGem", "", 32, 110);
+        acc.SetActive(false);
+
+        var planned = Label(row, "PTimeText", "", 40, TextAlign.MiddleLeft, Palette.Ink).Bolded();
+        FootHalf(planned.Owner, 0, 0.5f, -120, 90, new Vector2(60, -14));
+        var clock = Box(row, "PTimeIcon", Palette.MutedText, "Vantu/Icons/Clock");
+        At(clock, new Vector2(0, 1), new Vector2(56, 56), new Vector2(62, -60));
+        var left = Label(row, "TimeText", "", 46, TextAlign.MiddleLeft, Palette.Accent).Bolded();
+        FootHalf(left.Owner, 0, 0.5f, -120, 90, new Vector2(60, -14));
+
+        var start = row.CreateChild("StartPanel");
+        FootHalf(start, 0.5f, 1, -40, 96, new Vector2(-10, -18));
+        var go = TextButton(start, "Button", "Iniciar", Palette.Accent, Palette.Ink);
+        go.Owner.Stretch();
+        go.Colors = Palette.PressTints;
+        var hurry = TextButton(start, "AccButton", "Acelerar", Palette.Gem, UiColor.White);
+        hurry.Owner.Stretch();
+        hurry.Owner.SetActive(false);
+
+        BuildLockPanel(row);
+        return row;
+    }
+
+    /// <summary>The bold white text of a button with an icon at its left: it fills the button but the icon's room.</summary>
+    internal static Text IconButtonText(SceneObject button, string name, string value, float fontSize, float iconRoom)
+    {
+        var text = Label(button, name, value, fontSize, TextAlign.MiddleCenter, UiColor.White).Bolded();
+        text.Owner.Inset(-iconRoom, 0, 50, 0);
+        return text;
+    }
+
+    /// <summary>Lays an object along the foot of its parent, between the width fractions <paramref name="from"/> and <paramref name="to"/>.</summary>
+    private static void FootHalf(SceneObject o, float from, float to, float width, float height, Vector2? position = null)
+    {
+        o.SetAnchors(new Vector2(from, 1), new Vector2(to, 1));
+        o.Pivot = new Vector2(0.5f, 1);
+        o.Size = new Vector2(width, height);
+        if (position is { } p) o.LocalPosition = p;
+    }
+
+    private static void BestPanel(SceneObject row, string name, string labelKey, int column)
+    {
+        var panel = Box(row, name, Palette.Tile);
+        panel.SetAnchors(new Vector2(column * 0.5f, 0), new Vector2(column * 0.5f + 0.5f, 0));
+        panel.Pivot = new Vector2(0.5f, 0);
+        panel.Size = new Vector2(-50, 64);
+        panel.LocalPosition = new Vector2(column == 0 ? 12 : -12, 246);
+        var label = KeyLabel(panel, "Label", labelKey, 26, TextAlign.MiddleLeft, Palette.MutedText);
+        label.Owner.Inset(-24, 0);
+        var value = Label(panel, "Text", "-", 32, TextAlign.MiddleRight, Palette.Ink).Bolded();
+        value.Owner.Inset(-24, 0);
+    }
+
+    private static void BuildLockPanel(SceneObject row)
+    {
+        var lockPanel = Box(row, "Panel", Palette.Lock).Inset(0, -96, 0, 48);
+        lockPanel.Get<Image>().RaycastTarget = true;
+        var padlock = Box(lockPanel, "LockIcon", Palette.Accent, "Vantu/Icons/Lock");
+        At(padlock, new Vector2(0, 0), new Vector2(90, 90), new Vector2(80, 70));
+        var reqs = lockPanel.CreateChild("Panel");
+        TopBand(reqs, -180, 260);
+        reqs.LocalPosition = new Vector2(70, 20);
+        var gen = Label(reqs, "lvGenText", "", 34, TextAlign.MiddleLeft, UiColor.White).Bolded();
+        TopHalf(gen.Owner, 0, 0.5f, 0, 52);
+        var gold = Label(reqs, "oroText", "", 34, TextAlign.MiddleRight, Palette.StarOn).Bolded();
+        TopHalf(gold.Owner, 0.5f, 1, -70, 52);
+        var coin = Box(reqs, "oroIcon", UiColor.White, "Vantu/Icons/Coins");
+        At(coin, new Vector2(1, 0), new Vector2(52, 52), new Vector2(-26, 26));
+        for (var k = 1; k <= 7; k++)
+        {
+            var column = (k - 1) % 3;
+            var line = (k - 1) / 3;
+            var req = Label(reqs, "lvreq" + k + "Text", "", 28, TextAlign.MiddleLeft, UiColor.White).FitLine();
+            TopHalf(req.Owner, column / 3f, (column + 1) / 3f, -10, 46);
+            req.Owner.LocalPosition = new Vector2(0, 64 + line * 50);
+        }
+        var unlock = TextButton(lockPanel, "Button", "Desbloquear", Palette.Accent, Palette.Ink);
+        Place(unlock.Owner, new Vector2(0.5f, 1), new Vector2(520, 100), new Vector2(0, -24));
+        unlock.Colors = Palette.UnlockTints;
+    }
+
+    /// <summary>Lays an object along the top of its parent, between the width fractions <paramref name="from"/> and <paramref name="to"/>.</summary>
+    private static void TopHalf(SceneObject o, float from, float to, float width, float height)
+    {
+        o.SetAnchors(new Vector2(from, 0), new Vector2(to, 0));
+        o.Pivot = new Vector2(0.5f, 0);
+        o.Size = new Vector2(width, height);
+    }
+}

@@ -1,0 +1,85 @@
+using Lanemark.Desktop.Window;
+using Raylib_cs;
+
+namespace Lanemark.Desktop.Tests;
+
+/// <summary>
+/// The packed atlas is what the window draws the small sprites from, so it must hold exactly the
+/// sprite files as they are now: a PNG changed or added without packing again would show stale art.
+/// </summary>
+public sealed unsafe class ArtAtlasTests
+{
+    private static string Art => ResourcePaths.Art;
+
+    private static Image Load(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
+    }
+
+    [Fact]
+    public void The_atlas_holds_every_small_sprite_once_pixel_for_pixel_and_no_large_one()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var index = ArtAtlas.ReadIndex(Art);
+        var pages = new Dictionary<int, Image>();
+        try
+        {
+            var small = new List<string>();
+            foreach (var path in ArtAtlas.SpritePaths(Art))
+            {
+                var sprite = Load(Path.Combine(Art, path + ".png"));
+                try
+                {
+                    var large = sprite.Width > ArtAtlas.MaxPackedSide || sprite.Height > ArtAtlas.MaxPackedSide;
+                    if (large)
+                    {
+                        Assert.False(index.ContainsKey(path), $"{path} is {sprite.Width}x{sprite.Height}: too large for the atlas");
+                        continue;
+                    }
+                    small.Add(path);
+                    Assert.True(index.TryGetValue(path, out var at), $"{path} is not packed; run tools/Lanemark.ArtPack");
+                    Assert.Equal((sprite.Width, sprite.Height), (at.Width, at.Height));
+                    if (!pages.TryGetValue(at.Page, out var page))
+                        pages[at.Page] = page = Load(ArtAtlas.PagePath(Art, at.Page));
+                    for (var y = 0; y < at.Height; y++)
+                    {
+                        var want = new ReadOnlySpan<byte>((byte*)sprite.Data + y * at.Width * 4, at.Width * 4);
+                        var got = new ReadOnlySpan<byte>((byte*)page.Data + ((at.Y + y) * page.Width + at.X) * 4, at.Width * 4);
+                        Assert.True(want.SequenceEqual(got), $"{path}: row {y} differs from its file; run tools/Lanemark.ArtPack");
+                    }
+                }
+                finally
+                {
+                    Raylib.UnloadImage(sprite);
+                }
+            }
+            Assert.Equal(small.Order(StringComparer.Ordinal), index.Keys.Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            foreach (var page in pages.Values) Raylib.UnloadImage(page);
+        }
+    }
+
+    [Fact]
+    public void Packed_sprites_keep_apart_with_a_border_of_their_own_edges()
+    {
+        var index = ArtAtlas.ReadIndex(Art);
+        Assert.NotEmpty(index);
+        var b = ArtAtlas.Border;
+        foreach (var page in index.Values.GroupBy(e => e.Page))
+        {
+            var boxes = page.Select(e => (X0: e.X - b, Y0: e.Y - b, X1: e.X + e.Width + b, Y1: e.Y + e.Height + b)).ToList();
+            foreach (var r in boxes)
+                Assert.True(r.X0 >= 0 && r.Y0 >= 0 && r.X1 <= ArtAtlas.PageWidth && r.Y1 <= ArtAtlas.MaxPageHeight);
+            for (var i = 0; i < boxes.Count; i++)
+                for (var j = i + 1; j < boxes.Count; j++)
+                {
+                    var (p, q) = (boxes[i], boxes[j]);
+                    Assert.False(p.X0 < q.X1 && q.X0 < p.X1 && p.Y0 < q.Y1 && q.Y0 < p.Y1, "two packed sprites overlap with their borders");
+                }
+        }
+    }
+}

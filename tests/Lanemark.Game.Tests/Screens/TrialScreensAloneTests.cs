@@ -1,0 +1,56 @@
+using Lanemark.Game.Athlete.Screens;
+using Lanemark.Game.Ui;
+
+namespace Lanemark.Game.Tests.Screens;
+
+/// <summary>The trial screens on a bare canvas, without the home controller.</summary>
+public class TrialScreensAloneTests
+{
+    [Theory]
+    // Half stars won → whole stars lit, and the star whose half image shows: rank ÷ 2 rounded up (0 for none).
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 0, 1)]
+    [InlineData(4, 2, 2)]
+    [InlineData(7, 3, 4)]
+    [InlineData(10, 5, 5)]
+    public void The_result_panel_shows_the_stars_of_a_rank_and_clears_them(int rank, int full, int half)
+    {
+        var scene = new Scene();
+        var result = TrialResultPanel.Build(scene.Root);
+        Assert.False(result.Root.ActiveSelf);
+
+        result.Show(offerDoubleGold: false);
+        result.ShowStars(rank);
+        Assert.True(result.Root.IsVisible);
+        Assert.False(scene.Require("ExtraVideo2X").ActiveSelf);
+        for (var k = 1; k <= 5; k++)
+        {
+            Assert.Equal(k <= full, result.StarFull[k - 1].Interactable);
+            Assert.Equal(k == half, result.StarHalf[k - 1].Owner.ActiveSelf);
+        }
+
+        result.ClearStars();
+        Assert.All(result.StarFull, s => Assert.False(s.Interactable));
+        Assert.All(result.StarHalf, h => Assert.False(h.Owner.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_info_panel_shows_a_trials_table_and_the_medals_its_prestige_earns()
+    {
+        var scene = new Scene();
+        var info = TrialInfoPanel.Build(scene.Root, "Vantu/Disciplines/Swim");
+        var lines = Enumerable.Range(1, TrialInfoPanel.Lines).Select(s => ($"t{s}", $"g{s}", $"x{s}")).ToList();
+
+        info.Show("100 m freestyle", "Vantu/Disciplines/Bike", locked: true, prestige: 2.5f, lines);
+
+        Assert.True(info.Root.IsVisible);
+        Assert.Equal("100 m freestyle", info.Title.Value);
+        Assert.Equal("Vantu/Disciplines/Bike", info.Picture.Sprite);
+        Assert.True(info.LockImage.Owner.ActiveSelf);
+        Assert.Equal([true, true, false, false, false], info.Medals.Select(m => m.Interactable));
+        Assert.Equal(("t10", "g10", "x10"), (scene.Require("InfoTime10").Get<Text>().Value,
+            scene.Require("InfoGold10").Get<Text>().Value, scene.Require("InfoExp10").Get<Text>().Value));
+        info.Hide();
+        Assert.False(info.Root.IsVisible);
+    }
+}
