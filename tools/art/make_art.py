@@ -979,6 +979,49 @@ def lesion_serious():
 SPRITES["Vantu/Icons/Experience"] = SPRITES["Vantu/Ranks/Experiencia2"]
 
 
+# ---- Ranking lists: the cups of the first three places and the record badges ----
+
+CUP_METALS = {1: ("#ffd54a", "#d98a12"), 2: ("#e3e8ef", "#8e9aab"), 3: ("#e8a76a", "#9a5a24")}
+
+
+def cup(place):
+    light, deep = CUP_METALS[place]
+    def body():
+        bowl = "M30 22 H98 V44 C98 70 82 84 64 86 C46 84 30 70 30 44 Z"
+        return (f'<defs>{lin("cg", light, deep)}</defs>'
+                f'<path d="M30 30 C12 30 12 60 36 62" fill="none" stroke="{deep}" stroke-width="7"/>'
+                f'<path d="M98 30 C116 30 116 60 92 62" fill="none" stroke="{deep}" stroke-width="7"/>'
+                f'<path d="{bowl}" fill="{deep}" transform="translate(0 4)"/>'
+                f'<path d="{bowl}" fill="url(#cg)" stroke="{deep}" stroke-width="4" stroke-linejoin="round"/>'
+                f'<rect x="56" y="84" width="16" height="14" fill="{deep}"/>'
+                f'<rect x="38" y="96" width="52" height="16" rx="5" fill="{deep}"/>'
+                f'<text x="64" y="64" font-family="DejaVu Sans" font-weight="bold" font-size="34" '
+                f'text-anchor="middle" fill="#fff" stroke="{deep}" stroke-width="1.5">{place}</text>'
+                '<path d="M40 30 C40 46 44 56 50 62" fill="none" stroke="#fff" stroke-width="5" '
+                'stroke-linecap="round" opacity="0.5"/>')
+    return body
+
+
+for _place in (1, 2, 3):
+    sprite(f"Vantu/Ranks/Copa{_place}")(cup(_place))
+
+
+def record_badge(letters, fill, deep):
+    def body():
+        shield = "M64 10 L112 26 V62 C112 92 90 110 64 120 C38 110 16 92 16 62 V26 Z"
+        return (f'<path d="{shield}" fill="{deep}" transform="translate(0 4)"/>'
+                f'<path d="{shield}" fill="{fill}" stroke="{deep}" stroke-width="5" stroke-linejoin="round"/>'
+                f'<text x="64" y="80" font-family="DejaVu Sans" font-weight="bold" font-size="42" '
+                f'text-anchor="middle" fill="#fff">{letters}</text>')
+    return body
+
+
+# National records in teal, world records in coral; the letters follow the language (RN / NR, RM / WR).
+for _letters, _fill, _deep in (("RN", TEAL, TEAL_D), ("NR", TEAL, TEAL_D), ("RM", CORAL, CORAL_D), ("WR", CORAL, CORAL_D)):
+    sprite(f"Vantu/Ranks/{_letters}")(record_badge(_letters, _fill, _deep))
+    SPRITES[f"Vantu/Record_Icons/{_letters}"] = SPRITES[f"Vantu/Ranks/{_letters}"]
+
+
 # ----------------------------------------------------------------------------------------------------
 
 
@@ -989,6 +1032,34 @@ def renderer():
         return lambda src, dst, w, h: ["convert", "-background", "none", "-density", "384", src,
                                        "-resize", f"{w}x{h}!", f"PNG32:{dst}"]
     sys.exit("make_art: needs rsvg-convert (librsvg2-bin) or ImageMagick's convert")
+
+
+
+# ----------------------------------------------------------------------------------------------------
+# League: the division shields (division 0 the lowest, 4 the highest, with one to five stars) and the
+# cups of the first three places.
+
+DIVISION_COLOURS = [("#c9844a", "#8a5328"), ("#c7d0dc", "#7f8ca0"), ("#ffc93c", "#d98a12"),
+                    ("#5fd3bd", "#1c7265"), ("#9b8cff", "#3a2d99")]
+
+
+def division_shield(level):
+    c1, c2 = DIVISION_COLOURS[level]
+    shape = "M64 6 L114 22 V62 C114 94 92 112 64 122 C36 112 14 94 14 62 V22 Z"
+    stars = level + 1
+    row = ""
+    for i in range(stars):
+        x = 64 + (i - (stars - 1) / 2) * 19
+        row += star(x, 70, 10, "#fff", inner=0.45)
+    return (f'<defs>{lin("dg" + str(level), c1, c2)}</defs>'
+            f'<path d="{shape}" fill="{c2}" transform="translate(0 4)"/>'
+            f'<path d="{shape}" fill="url(#dg{level})" stroke="{c2}" stroke-width="5" stroke-linejoin="round"/>'
+            f'<path d="M64 20 L100 32 V44 H28 V32 Z" fill="#fff" opacity="0.25"/>'
+            f'{row}')
+
+
+for _level in range(5):
+    sprite("Vantu/Liga/" + str(_level))(lambda level=_level: division_shield(level))
 
 
 def main(words):
