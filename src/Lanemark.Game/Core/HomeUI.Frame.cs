@@ -86,6 +86,7 @@ public sealed partial class HomeUI
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
         BuildTrainCycle(root);
+        BuildRankScreens(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);
         var quit = QuitConfirmation.Build(root);

@@ -25,11 +25,15 @@ public sealed class TestBackend : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "lanemark-game-" + Guid.NewGuid().ToString("N"));
     private readonly List<TestHost> devices = [];
 
-    public TestBackend()
+    /// <summary>A backend on a new file; with <paramref name="rivals"/> it reads the shipped data and keeps its rival athletes.</summary>
+    public TestBackend(bool rivals = false)
     {
+        shippedData = rivals ? RepoData.Folder : null;
         Directory.CreateDirectory(folder);
         Service = Open();
     }
+
+    private readonly string? shippedData;
 
     public ManualBackendClock Clock { get; } = new(new DateTimeOffset(Start).ToUnixTimeMilliseconds());
     public BackendService Service { get; private set; }
@@ -41,6 +45,7 @@ public sealed class TestBackend : IDisposable
         Settings = Settings,
         Clock = Clock,
         Pbkdf2Iterations = 1000,
+        ShippedData = shippedData,
     });
 
     /// <summary>

@@ -131,6 +131,33 @@ public static class Palette
     /// <summary>The tiredness icon's tint by band: fresh, light, tired, very tired, exhausted.</summary>
     public static readonly IReadOnlyList<UiColor> Tiredness = [new(0, 255, 0), new(0, 128, 255), new(128, 0, 255), new(255, 0, 0), new(128, 0, 0)];
 
+    // ---- The rankings ----
+    /// <summary>A ranking row, and the header of the ranking screens.</summary>
+    public static readonly UiColor RankRow = new(28, 52, 96);
+    /// <summary>Every second ranking row.</summary>
+    public static readonly UiColor RankRowAlt = new(34, 62, 112);
+    public static readonly ButtonColors RankRowTints = new(UiColor.White, new UiColor(235, 240, 250), new UiColor(200, 210, 230), new UiColor(150, 150, 150, 200));
+    /// <summary>The panel behind a row's position, and the dark number on it.</summary>
+    public static readonly UiColor RankNumber = UiColor.White;
+    public static readonly UiColor RankNumberText = new(18, 34, 64);
+    /// <summary>A league position that goes up a division, and one that goes down.</summary>
+    public static readonly UiColor RankPromoted = new(0, 255, 0);
+    public static readonly UiColor RankRelegated = new(255, 0, 0);
+    /// <summary>A row the list marks (a new player for the privileged account, a group's first half).</summary>
+    public static readonly UiColor RankMarked = new(0, 255, 0);
+    /// <summary>The change column: unchanged, up, down.</summary>
+    public static readonly UiColor RankSame = new(255, 255, 255, 255);
+    public static readonly UiColor RankUp = new(0, 255, 0);
+    public static readonly UiColor RankDown = new(255, 0, 0);
+    /// <summary>The player's own row under a list.</summary>
+    public static readonly UiColor RankOwnRow = new(255, 176, 32);
+    /// <summary>A fixed ranking row that shows the player.</summary>
+    public static readonly UiColor RankOwnFixedRow = new(255, 0, 0, 255);
+    /// <summary>A list chip that is not chosen.</summary>
+    public static readonly UiColor RankChip = new(40, 64, 108);
+    /// <summary>The layer over a list while its rows are fetched.</summary>
+    public static readonly UiColor RankBlock = new(232, 237, 244, 170);
+
     // ---- The window's own notices ----
     public static readonly UiColor NoticeBack = new(20, 24, 36, 235);
     public static readonly UiColor NoticeMark = new(255, 196, 0);

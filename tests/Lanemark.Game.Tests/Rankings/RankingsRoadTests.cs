@@ -1,0 +1,66 @@
+using Lanemark.Game.Tests.Support;
+
+namespace Lanemark.Game.Tests.Rankings;
+
+/// <summary>A new player opens the rankings on the real backend and meets the rival athletes.</summary>
+public sealed class RankingsRoadTests
+{
+    [Fact]
+    public void A_new_player_opens_the_rankings_tab_and_sees_a_field_of_rivals_with_the_own_row()
+    {
+        using var backend = new TestBackend(rivals: true);
+        var game = backend.NewDevice();
+        game.Started().JoinAsGuest("Newcomer");
+        game.Click("TabRank").Tick();
+        game.TickUntil(() => !game.IsShown("RankBlockPanel"));
+        game.Tick(2);
+
+        var list = game.Home.TimeListScroll!;
+        Assert.Equal("Fans", game.Scene.Resolve(game.Home.TitleRankText!));
+        // The rivals fill the list up to its cap; none of them is the player.
+        Assert.Equal(100, list.GetItemsCount());
+        Assert.DoesNotContain(list.results, r => r.Username == "Newcomer");
+        Assert.All(list.results, r => Assert.True(r.Username.Length > 0 && r.Type == 1));
+        var fans = list.results.Select(r => long.Parse(r.Time, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(fans.OrderDescending(), fans);
+        Assert.Equal(Enumerable.Range(1, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), list.results.Select(r => r.Rank));
+        // A new player has posted no fans yet: the own row names the player with no position or value.
+        Assert.Equal(("-", "Newcomer", "-"), (list.RankText.Value, list.RankNameText.Value, list.RankTimeText.Value));
+        Assert.True(game.IsShown("OneMeTimePanel"));
+        Assert.False(game.IsShown("NoTimePanel"));
+        Assert.True(game.IsShown("RankRow"));
+
+        // The season points list from its chip: the same field, with the change column.
+        game.Click("RankChip3").Tick();
+        game.TickUntil(() => !game.IsShown("RankBlockPanel"));
+        Assert.Equal("Season points", game.Scene.Resolve(game.Home.TitleRankText!));
+        Assert.True(list.GetItemsCount() > 0);
+        Assert.All(list.results, r => Assert.NotNull(r.Pre));
+    }
+
+    [Fact]
+    public void The_league_kinds_answer_from_the_backend_on_the_event_panel()
+    {
+        using var backend = new TestBackend(rivals: true);
+        var game = backend.NewDevice();
+        game.Started().JoinAsGuest("Leaguer");
+        game.Home.LigaTemp = 1;
+        game.Home.LigaCicle = 1;
+        game.Home.LigaDay = 1;
+        // The league and pre-league days and seasons the state load brings.
+        (game.Home.PreLigaDay, game.Home.PreLigaCicle, game.Home.PreLigaTemp) = (1, 1, 1);
+        foreach (var kind in new[] { 10, 11, 14, 15, 45 })
+        {
+            game.Home.OpenEventRanking(kind, "League");
+            game.TickUntil(() => !game.IsShown("RankBlockPanel"));
+            Assert.Equal(kind, game.Home.EventTimeScroll!.LastFetch!.Type);
+            Assert.True(game.IsShown("EventHelpPanel"));
+            // Answered, not refused (a refusal leaves the own position blank): rows, or the panel that says there are none.
+            var list = game.Home.EventTimeScroll;
+            Assert.True(list.RankText.Value.Length > 0, "kind " + kind + " was refused");
+            Assert.True(list.GetItemsCount() > 0 || game.IsShown("EventNoTimePanel"), "kind " + kind);
+        }
+        game.Click("CloseEventTimeButton").Tick();
+        Assert.False(game.IsShown("EventHelpPanel"));
+    }
+}
