@@ -979,6 +979,49 @@ def lesion_serious():
 SPRITES["Vantu/Icons/Experience"] = SPRITES["Vantu/Ranks/Experiencia2"]
 
 
+# ---- Ranking lists: the cups of the first three places and the record badges ----
+
+CUP_METALS = {1: ("#ffd54a", "#d98a12"), 2: ("#e3e8ef", "#8e9aab"), 3: ("#e8a76a", "#9a5a24")}
+
+
+def cup(place):
+    light, deep = CUP_METALS[place]
+    def body():
+        bowl = "M30 22 H98 V44 C98 70 82 84 64 86 C46 84 30 70 30 44 Z"
+        return (f'<defs>{lin("cg", light, deep)}</defs>'
+                f'<path d="M30 30 C12 30 12 60 36 62" fill="none" stroke="{deep}" stroke-width="7"/>'
+                f'<path d="M98 30 C116 30 116 60 92 62" fill="none" stroke="{deep}" stroke-width="7"/>'
+                f'<path d="{bowl}" fill="{deep}" transform="translate(0 4)"/>'
+                f'<path d="{bowl}" fill="url(#cg)" stroke="{deep}" stroke-width="4" stroke-linejoin="round"/>'
+                f'<rect x="56" y="84" width="16" height="14" fill="{deep}"/>'
+                f'<rect x="38" y="96" width="52" height="16" rx="5" fill="{deep}"/>'
+                f'<text x="64" y="64" font-family="DejaVu Sans" font-weight="bold" font-size="34" '
+                f'text-anchor="middle" fill="#fff" stroke="{deep}" stroke-width="1.5">{place}</text>'
+                '<path d="M40 30 C40 46 44 56 50 62" fill="none" stroke="#fff" stroke-width="5" '
+                'stroke-linecap="round" opacity="0.5"/>')
+    return body
+
+
+for _place in (1, 2, 3):
+    sprite(f"Vantu/Ranks/Copa{_place}")(cup(_place))
+
+
+def record_badge(letters, fill, deep):
+    def body():
+        shield = "M64 10 L112 26 V62 C112 92 90 110 64 120 C38 110 16 92 16 62 V26 Z"
+        return (f'<path d="{shield}" fill="{deep}" transform="translate(0 4)"/>'
+                f'<path d="{shield}" fill="{fill}" stroke="{deep}" stroke-width="5" stroke-linejoin="round"/>'
+                f'<text x="64" y="80" font-family="DejaVu Sans" font-weight="bold" font-size="42" '
+                f'text-anchor="middle" fill="#fff">{letters}</text>')
+    return body
+
+
+# National records in teal, world records in coral; the letters follow the language (RN / NR, RM / WR).
+for _letters, _fill, _deep in (("RN", TEAL, TEAL_D), ("NR", TEAL, TEAL_D), ("RM", CORAL, CORAL_D), ("WR", CORAL, CORAL_D)):
+    sprite(f"Vantu/Ranks/{_letters}")(record_badge(_letters, _fill, _deep))
+    SPRITES[f"Vantu/Record_Icons/{_letters}"] = SPRITES[f"Vantu/Ranks/{_letters}"]
+
+
 # ----------------------------------------------------------------------------------------------------
 
 
@@ -1017,24 +1060,6 @@ def division_shield(level):
 
 for _level in range(5):
     sprite("Vantu/Liga/" + str(_level))(lambda level=_level: division_shield(level))
-
-
-CUP_COLOURS = [("#ffc93c", "#d98a12"), ("#dfe5ee", "#8e9aae"), ("#e09a5c", "#9a5a2a")]
-
-
-def cup(place):
-    c1, c2 = CUP_COLOURS[place - 1]
-    return (f'<defs>{lin("cg" + str(place), c1, c2)}</defs>'
-            f'<path d="M30 22 C8 22 8 56 36 58" fill="none" stroke="{c2}" stroke-width="8"/>'
-            f'<path d="M98 22 C120 22 120 56 92 58" fill="none" stroke="{c2}" stroke-width="8"/>'
-            f'<path d="M28 14 H100 V40 C100 66 84 80 64 80 C44 80 28 66 28 40 Z" fill="url(#cg{place})" stroke="{c2}" stroke-width="4"/>'
-            f'<rect x="56" y="80" width="16" height="18" fill="{c2}"/>'
-            f'<rect x="38" y="98" width="52" height="16" rx="4" fill="url(#cg{place})" stroke="{c2}" stroke-width="4"/>'
-            f'{shine(48, 32, 8, 14)}')
-
-
-for _place in range(1, 4):
-    sprite("Vantu/Ranks/Copa" + str(_place))(lambda place=_place: cup(place))
 
 
 def main(words):

@@ -18,5 +18,6 @@ public static class GameEvents
         RankingEvents.Register(events, rivals);
         TutorialEvents.Register(events);
         LeagueEvents.Register(events, rivals);
+        EquipEvents.Register(events);
     }
 }
