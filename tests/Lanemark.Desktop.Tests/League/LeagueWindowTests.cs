@@ -63,7 +63,7 @@ public sealed class LeagueWindowTests(DisplayFixture display) : IDisposable
             """, TimeSpan.FromSeconds(120), "first.txt");
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");
         // Level 1: the closed panel over the league.
-        Assert.True(RegionHas(Png.Load(_dir.File("closed.png")), 330, 1150, 750, 1260, Rgb(Palette.Accent)), "the closed panel's button");
+        Assert.True(RegionHas(Png.Load(_dir.File("closed.png")), 340, 1120, 740, 1210, Rgb(Palette.Accent)), "the closed panel's button");
 
         RaiseThePlayer();
         var second = ScriptedWindow.Run(display, _dir, """
@@ -88,15 +88,15 @@ public sealed class LeagueWindowTests(DisplayFixture display) : IDisposable
 
         // The league: the division band and the orange start button.
         var league = Png.Load(_dir.File("league.png"));
-        Assert.True(RegionHas(league, 100, 520, 1000, 740, Rgb(Palette.CardBlue)), "the division band");
-        Assert.True(RegionHas(league, 40, 1140, 620, 1260, Rgb(Palette.Accent)), "the start button");
+        Assert.True(RegionHas(league, 600, 400, 1000, 640, Rgb(Palette.CardBlue)), "the division band");
+        Assert.True(RegionHas(league, 40, 1020, 400, 1120, Rgb(Palette.Accent)), "the start button");
         // The race's result with its stars.
         var result = Png.Load(_dir.File("result.png"));
-        Assert.True(RegionHas(result, 100, 400, 980, 700, Rgb(Palette.StarOn)) || RegionHas(result, 100, 400, 980, 700, Rgb(Palette.StarOff)),
+        Assert.True(RegionHas(result, 100, 470, 980, 610, Rgb(Palette.StarOn)) || RegionHas(result, 100, 470, 980, 610, Rgb(Palette.StarOff)),
             "the result's stars");
         // After the accepted time the retry offer shows beside the start button.
-        Assert.True(RegionHas(Png.Load(_dir.File("raced.png")), 700, 1140, 1040, 1260, Rgb(Palette.Good)), "the free retry offer");
-        // The day's ranking of the group lists twenty rows: the player and the rivals.
+        Assert.True(RegionHas(Png.Load(_dir.File("raced.png")), 700, 1020, 1040, 1120, Rgb(Palette.Good)), "the free retry offer");
+        // The day's ranking of the group: the rivals' rows and the player's own row at the foot.
         var ranking = Png.Load(_dir.File("ranking.png"));
         Assert.True(RegionHas(ranking, 40, 1620, 1040, 1740, Rgb(Palette.Accent)), "the player's own row");
     }
