@@ -64,8 +64,8 @@ public static class Palette
     public static readonly UiColor Row = UiColor.White;
     /// <summary>The title bar of a trial row and of the trial panels; the record blocks.</summary>
     public static readonly UiColor RowTitle = new(28, 52, 96);
-    /// <summary>The sheet over a locked trial.</summary>
-    public static readonly UiColor Lock = new(14, 26, 48, 235);
+    /// <summary>The sheet over a locked trial: opaque, so the row under it never shows through.</summary>
+    public static readonly UiColor Lock = new(14, 26, 48);
     /// <summary>Good news: experience, the time left, the ad buttons.</summary>
     public static readonly UiColor Good = new(46, 160, 90);
     /// <summary>What is paid in gems.</summary>
