@@ -85,6 +85,7 @@ public sealed partial class HomeUI
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
         BuildTrainCycle(root);
+        BuildTrainScreens(root);
         BuildRankScreens(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);
