@@ -20,6 +20,9 @@ public static class BackendAdmin
           push PLAYER CODE JSON     push a script message (JSON object) to a player id or user name
           privileged PLAYER on|off  give or take the privileged marker (its value is the configured one)
           block PLAYER on|off       block or unblock an account
+          give-equip PLAYER ID LEVEL DAYS [SLOT]
+                                    give a player an equipment piece (catalogue id 1 to 40, level 1 to 5),
+                                    worn in slot 1 to 9 when SLOT is given, else spare
           rivals N                  keep N computer-run rival athletes (0 removes them); needs --data,
                                     the shipped data folder with the rivals' name list and the trial catalogue
         """;
@@ -127,6 +130,25 @@ public static class BackendAdmin
                 }
                 // The marker values are settings: the output names the change, never the value.
                 output.WriteLine($"{(command[0] == "privileged" ? "Privileged" : "Blocked")} {(on ? "on" : "off")} for {who}.");
+                return 0;
+
+            case "give-equip" when command.Count is 5 or 6:
+                var owner = service.FindPlayer(command[1]);
+                if (owner is null)
+                {
+                    error.WriteLine($"No player {Printable(command[1])}.");
+                    return 1;
+                }
+                var numbers = command.Skip(2).Select(t => int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1).ToList();
+                var (idEquip, level, days, slot) = (numbers[0], numbers[1], numbers[2], numbers.Count > 3 ? numbers[3] : 0);
+                if (idEquip is < 1 or > Events.EquipEvents.CatalogueCount || level is < 1 or > 5 || days < 1 || slot is < 0 or > 9)
+                {
+                    error.WriteLine("A piece is a catalogue id 1 to 40, a level 1 to 5, days 1 or more and a slot 1 to 9 (or none).");
+                    return 2;
+                }
+                service.Database.RunInTransaction(() =>
+                    Events.EquipEvents.Give(service.Database, owner, idEquip, level, days, service.Clock.NowMs, slot));
+                output.WriteLine($"Gave {owner} {Events.EquipEvents.Describe(idEquip, level, days, slot)}.");
                 return 0;
 
             case "rivals" when command.Count == 2:

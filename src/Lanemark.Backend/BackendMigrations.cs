@@ -106,6 +106,8 @@ internal static class BackendMigrations
         (10, Events.TutorialEvents.Schema),
         (11, Events.RecoveryMailEvents.Schema),
         (12, Events.TrialEvents.ListIndexSchema),
+        (13, Events.LeagueSettlement.Schema),
+        (14, Events.EquipEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -1137,6 +1137,34 @@ def renderer():
     sys.exit("make_art: needs rsvg-convert (librsvg2-bin) or ImageMagick's convert")
 
 
+
+# ----------------------------------------------------------------------------------------------------
+# League: the division shields (division 0 the lowest, 4 the highest, with one to five stars) and the
+# cups of the first three places.
+
+DIVISION_COLOURS = [("#c9844a", "#8a5328"), ("#c7d0dc", "#7f8ca0"), ("#ffc93c", "#d98a12"),
+                    ("#5fd3bd", "#1c7265"), ("#9b8cff", "#3a2d99")]
+
+
+def division_shield(level):
+    c1, c2 = DIVISION_COLOURS[level]
+    shape = "M64 6 L114 22 V62 C114 94 92 112 64 122 C36 112 14 94 14 62 V22 Z"
+    stars = level + 1
+    row = ""
+    for i in range(stars):
+        x = 64 + (i - (stars - 1) / 2) * 19
+        row += star(x, 70, 10, "#fff", inner=0.45)
+    return (f'<defs>{lin("dg" + str(level), c1, c2)}</defs>'
+            f'<path d="{shape}" fill="{c2}" transform="translate(0 4)"/>'
+            f'<path d="{shape}" fill="url(#dg{level})" stroke="{c2}" stroke-width="5" stroke-linejoin="round"/>'
+            f'<path d="M64 20 L100 32 V44 H28 V32 Z" fill="#fff" opacity="0.25"/>'
+            f'{row}')
+
+
+for _level in range(5):
+    sprite("Vantu/Liga/" + str(_level))(lambda level=_level: division_shield(level))
+
+
 def main(words):
     cmd = renderer()
     with tempfile.TemporaryDirectory() as tmp:

@@ -18,6 +18,7 @@ public sealed partial class HomeUI
         {
             case 1:
             case 4:
+                HideLeagueTab();
                 TrialTipoPanel.SetActive(true);
                 ChangeSubTrials(tabtrialactive);
                 if (tab == 4)
@@ -27,9 +28,12 @@ public sealed partial class HomeUI
                 }
                 break;
             case 2:
-            case 3:
+                HideLeagueTab();
                 TrialTipoPanel.SetActive(false);
                 RecordLaterCall(nameof(ChangeTrialTab), tab);
+                break;
+            case 3:
+                ShowLeagueTab();
                 break;
         }
     }

@@ -12,9 +12,6 @@ namespace Lanemark.Game.Athlete;
 public sealed partial class TrialScroll
 {
 
-    // Targets of the special-task kinds 6 (any trial), 7 to 10 (a discipline) and 11 (a trial in a time).
-    private const long AnyTrialTarget = 5, DisciplineTarget = 3, TimedTrialTarget = 1;
-
     /// <summary>The server clock as milliseconds since 1970 (a zero millisecond part).</summary>
     public long Current() => Home.Current() * 1000;
 
@@ -82,11 +79,7 @@ public sealed partial class TrialScroll
         Home.TrialActive = false;
         Home.AddToWallet(Wallet.Coins, finish.Gold);
         Home.getTypeVal("3", Id(finish.Experience));
-        AdvanceSpecialTasks(t, finish.Times.Total);
-        Settings.SetInt("EndLogros0", Settings.GetInt("EndLogros0") + 1);
-        Settings.SetInt("EndLogros10", Settings.GetInt("EndLogros10") + 1);
-        Home.CompleteDTask(9);
-        Home.CheckNotiTask();
+        Home.TaskTrialFinished(t.idTrial, t.trialtype, finish.Times.Total);
     }
 
     /// <summary>
@@ -131,25 +124,6 @@ public sealed partial class TrialScroll
     /// <inheritdoc cref="RaceFinish.TrialExperience"/>
     internal static int TrialExperience(TrialManager t, float score, float expPercent) =>
         RaceFinish.TrialExperience(t, score, expPercent);
-
-    private void AdvanceSpecialTasks(TrialManager t, double total)
-    {
-        for (var slot = 0; slot <= 2; slot++)
-        {
-            var n = Id(slot);
-            var kind = Settings.GetLong("Task" + n);
-            var progress = Settings.GetLong("CTask" + n);
-            var advance = kind switch
-            {
-                >= 7 and <= 10 => progress < DisciplineTarget && kind - 6 == t.trialtype,
-                6 => progress < AnyTrialTarget,
-                11 => Home.getTrial((int)Settings.GetLong("ITTask" + n)).idTrial == t.idTrial
-                      && progress < TimedTrialTarget && total <= Settings.GetDouble("TTask" + n),
-                _ => false,
-            };
-            if (advance) Settings.SetLong("CTask" + n, progress + 1);
-        }
-    }
 
     /// <summary>Submits a finished trial's total time and shows the personal, season, national and world bests it answers.</summary>
     public void CheckAllTimes(string IdTrial, string TimeNow, int index)

@@ -72,7 +72,10 @@ public sealed partial class HomeUI
     /// <summary>Builds every screen of the home frame under <paramref name="root"/>, back to front, and takes their widgets.</summary>
     internal void BuildFrame(SceneObject root)
     {
-        var content = ContentArea.Build(root, [.. Sections.Select(s => new ContentArea.Section(s.Section, s.Icon, s.Label))]);
+        // The home section's card holds the player card, not a placeholder caption.
+        var content = ContentArea.Build(root, [.. Sections.Select(s => s.Section == "HomePanel"
+            ? new ContentArea.Section(s.Section, "", "")
+            : new ContentArea.Section(s.Section, s.Icon, s.Label))]);
         MainTitleText = content.Title;
         (HomePanel, PlayerPanel, PruebasPanel, TrainPanel, UpgradePanel, RankPanel, FriendPanel) = (content.Sections["HomePanel"],
             content.Sections["PlayerPanel"], content.Sections["PruebasPanel"], content.Sections["TrainPanel"],
@@ -84,6 +87,7 @@ public sealed partial class HomeUI
         BuildCondition(root);
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
+        BuildLeagueScreens(root);
         BuildTrainCycle(root);
         BuildTrainScreens(root);
         BuildRankScreens(root);

@@ -99,10 +99,10 @@ public sealed class RankKindsTests
         Assert.Equal(cap, f.List.LastFetch.max);
         Assert.Equal(title, f.Home.TitleRankText.Value);
         Assert.Equal(seasonAfter, f.Home.HelpTemp);
-        // The prelude of every fetch: daily task 5 done, the tutorial's mission 4 asked about.
+        // The prelude of every fetch: daily task 5 done, the tutorial's mission 4 asked about (the task
+        // badges' own check runs for real and has its tests beside the task counters).
         Assert.Equal(1, f.Home.Platform.Settings.GetInt("DTask5"));
         Assert.Contains("CheckTuto 4", f.Home.LaterCalls);
-        Assert.Contains("CheckNotiTask", f.Home.LaterCalls);
     }
 
     [Theory]

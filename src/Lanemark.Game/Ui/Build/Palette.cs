@@ -110,9 +110,10 @@ public static class Palette
     public static readonly UiColor Gold = new(255, 196, 46);
     /// <summary>An empty bar on a dark card.</summary>
     public static readonly UiColor BarBack = new(255, 255, 255, 40);
-    public static readonly UiColor AttributeBarBack = new(190, 204, 226);
-    /// <summary>An attribute's experience bar; a speciality's turns <see cref="Highlight"/>.</summary>
-    public static readonly UiColor AttributeFill = new(9, 49, 83);
+    /// <summary>The empty part of an attribute's bar: darker than the panel, so an empty bar reads empty.</summary>
+    public static readonly UiColor AttributeBarBack = new(9, 22, 44);
+    /// <summary>An attribute's experience bar, bright on its dark track; a speciality's turns <see cref="Highlight"/>.</summary>
+    public static readonly UiColor AttributeFill = new(96, 178, 255);
     public static readonly UiColor AttributeExpText = new(200, 212, 232);
     /// <summary>A flat button on the athlete screen's dark ground.</summary>
     public static readonly UiColor FlatButton = new(255, 255, 255, 30);
