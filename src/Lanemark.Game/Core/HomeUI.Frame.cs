@@ -93,6 +93,7 @@ public sealed partial class HomeUI
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
         BuildTrainCycle(root);
+        BuildTrainScreens(root);
         BuildRankScreens(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);

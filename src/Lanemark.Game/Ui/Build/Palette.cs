@@ -96,6 +96,10 @@ public static class Palette
     public static readonly UiColor Unmet = new(255, 0, 0);
     public static readonly UiColor Met = UiColor.White;
 
+    // ---- The trainings ----
+    /// <summary>What a money session pays, and a level that rose on a result card.</summary>
+    public static readonly UiColor PayGreen = new(0, 255, 0);
+
     // ---- The athlete ----
     public static readonly UiColor ExpGreen = new(76, 201, 124);
     /// <summary>The attribute panels and the level-up card.</summary>
