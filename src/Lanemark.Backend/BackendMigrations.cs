@@ -106,6 +106,7 @@ internal static class BackendMigrations
         (10, Events.TutorialEvents.Schema),
         (11, Events.RecoveryMailEvents.Schema),
         (12, Events.EquipEvents.Schema),
+        (13, Events.PurchaseEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

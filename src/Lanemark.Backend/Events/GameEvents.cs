@@ -7,7 +7,8 @@ namespace Lanemark.Backend.Events;
 public static class GameEvents
 {
     /// <param name="rivals">What the computer-run rivals are made from; none without it.</param>
-    public static void RegisterAll(EventRegistry events, RivalData? rivals = null)
+    /// <param name="installFolder">The install's data folder, where the billing sandbox keeps its public key.</param>
+    public static void RegisterAll(EventRegistry events, RivalData? rivals = null, string? installFolder = null)
     {
         AthleteEvents.Register(events);
         ImproveEvents.Register(events);
@@ -18,5 +19,6 @@ public static class GameEvents
         RankingEvents.Register(events, rivals);
         TutorialEvents.Register(events);
         EquipEvents.Register(events);
+        PurchaseEvents.Register(events, installFolder);
     }
 }

@@ -110,6 +110,7 @@ internal sealed class GameWindow
         using var server = openedServer;
         StartTrace.Mark("backend");
         var app = new GameApp(server.With(platform.Services), server.Settings);
+        if (platform.Sandbox is { } sandbox) sandbox.Dialog = new SandboxDialog(app.Scene).Ask;
         runner?.Retarget(new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
             m => Console.Error.WriteLine($"lanemark: {m}")));
         var input = new WindowInput(app.Input);

@@ -81,6 +81,7 @@ public sealed partial class HomeUI
         (Life, Coins, PCoins, Tickets, RCoins, BCoins, TimeText, Supporter, SupporterB) = (header.Life, header.Coins, header.PCoins,
             header.Tickets, header.RCoins, header.BCoins, header.TimeText, header.Supporter, header.SupporterB);
         var tabs = TabBar.Build(root, [.. Sections.Select(s => new TabBar.Tab(s.Tab, s.Highlight, s.Icon, s.Label))]);
+        BuildStoreScreens(root);
         BuildCondition(root);
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
