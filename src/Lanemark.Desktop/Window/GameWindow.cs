@@ -158,6 +158,7 @@ internal sealed class GameWindow
         var (platform, server, app) = (start.Platform, start.Server, start.App);
         StartTrace.Mark("game");
         var toasts = new ToastOverlay();
+        if (platform.Sandbox is { } sandbox) sandbox.Dialog = new SandboxDialog(app.Scene).Ask;
         runner?.Retarget(new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
             m => Console.Error.WriteLine($"lanemark: {m}")));
         var input = new WindowInput(app.Input);

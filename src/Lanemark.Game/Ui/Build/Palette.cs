@@ -169,4 +169,10 @@ public static class Palette
     public static readonly UiColor NoticeBack = new(20, 24, 36, 235);
     public static readonly UiColor NoticeMark = new(255, 196, 0);
     public static readonly UiColor NoticeText = new(210, 215, 230);
+
+    // ---- The store ----
+    /// <summary>The store's title band.</summary>
+    public static readonly UiColor StoreBand = new(120, 40, 150);
+    /// <summary>A kind or payment tab of the store that is not chosen.</summary>
+    public static readonly UiColor StoreTab = new(255, 255, 255);
 }
