@@ -64,8 +64,8 @@ public static class Palette
     public static readonly UiColor Row = UiColor.White;
     /// <summary>The title bar of a trial row and of the trial panels; the record blocks.</summary>
     public static readonly UiColor RowTitle = new(28, 52, 96);
-    /// <summary>The sheet over a locked trial.</summary>
-    public static readonly UiColor Lock = new(14, 26, 48, 235);
+    /// <summary>The sheet over a locked trial: opaque, so the row under it never shows through.</summary>
+    public static readonly UiColor Lock = new(14, 26, 48);
     /// <summary>Good news: experience, the time left, the ad buttons.</summary>
     public static readonly UiColor Good = new(46, 160, 90);
     /// <summary>What is paid in gems.</summary>
@@ -95,6 +95,10 @@ public static class Palette
     /// <summary>A requirement of a locked trial that is not met yet.</summary>
     public static readonly UiColor Unmet = new(255, 0, 0);
     public static readonly UiColor Met = UiColor.White;
+
+    // ---- The trainings ----
+    /// <summary>What a money session pays, and a level that rose on a result card.</summary>
+    public static readonly UiColor PayGreen = new(0, 255, 0);
 
     // ---- The athlete ----
     public static readonly UiColor ExpGreen = new(76, 201, 124);
