@@ -261,6 +261,28 @@ public sealed class LoginRoadTests : IDisposable
         Assert.True(game.IsShown("LoginPanel"));
     }
 
+    // The backend's sessions, read from its file beside it.
+    private long Sessions()
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + game.Server.DatabasePath + ";Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT COUNT(*) FROM sessions";
+        return (long)q.ExecuteScalar()!;
+    }
+
+    [Fact]
+    public void The_log_out_ends_the_session_on_the_backend()
+    {
+        game.Started().JoinAsGuest("Leaver");
+        game.TickUntil(() => game.Home.Cload);
+        Assert.Equal(1, Sessions());
+        game.Home.LogOut();
+        game.TickUntil(() => !game.Home.isStart, 10).Tick(2);
+        Assert.Equal(0, Sessions());
+        Assert.False(game.Backend.IsAuthenticated);
+    }
+
     [Fact]
     public void The_contact_button_writes_to_the_configured_address()
     {

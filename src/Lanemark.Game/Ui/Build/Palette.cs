@@ -98,6 +98,10 @@ public static class Palette
     public static readonly UiColor Unmet = new(255, 0, 0);
     public static readonly UiColor Met = UiColor.White;
 
+    // ---- The trainings ----
+    /// <summary>What a money session pays, and a level that rose on a result card.</summary>
+    public static readonly UiColor PayGreen = new(0, 255, 0);
+
     // ---- The athlete ----
     public static readonly UiColor ExpGreen = new(76, 201, 124);
     /// <summary>The attribute panels and the level-up card.</summary>
@@ -165,4 +169,10 @@ public static class Palette
     public static readonly UiColor NoticeBack = new(20, 24, 36, 235);
     public static readonly UiColor NoticeMark = new(255, 196, 0);
     public static readonly UiColor NoticeText = new(210, 215, 230);
+
+    // ---- The store ----
+    /// <summary>The store's title band.</summary>
+    public static readonly UiColor StoreBand = new(120, 40, 150);
+    /// <summary>A kind or payment tab of the store that is not chosen.</summary>
+    public static readonly UiColor StoreTab = new(255, 255, 255);
 }
