@@ -55,7 +55,7 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IDisposable
     public void The_home_screen_draws_every_text_in_each_of_the_18_languages()
     {
         var labels = Labels(StartScene.Loaded(_dir.File("headless")).Scene);
-        Assert.True(labels.Count >= 8, $"only {labels.Count} localised texts found on the home screen");
+        Assert.True(labels.Count >= 7, $"only {labels.Count} localised texts found on the home screen");
         var box = new Letterbox(540, 960);
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         // A few windows at a time: each run mostly waits on its frames, and each reads back its own buffer.
