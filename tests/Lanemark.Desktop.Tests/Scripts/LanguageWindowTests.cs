@@ -55,6 +55,7 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IDisposable
     public void The_home_screen_draws_every_text_in_each_of_the_18_languages()
     {
         var labels = Labels(StartScene.Loaded(_dir.File("headless")).Scene);
+        // At least the seven tab labels (the home card shows the player's own texts, not looked up).
         Assert.True(labels.Count >= 7, $"only {labels.Count} localised texts found on the home screen");
         var box = new Letterbox(540, 960);
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();

@@ -102,7 +102,7 @@ public class StateTimersTests
     public void Simultaneous_trainings_follow_entry_ten(int l10, bool supporter, int sim)
     {
         var f = new Fixture(running: false);
-        var text = f.Add("SimTrainText").Get<Text>();
+        var text = f.Home.SimTrainText;
         f.Home.SimTrain = 4;
         f.Reply.Set("Success", supporter ? "1" : "0");
         f.Reply.Set("Improve", Fixture.Improves(23, (10, l10)));
