@@ -8,9 +8,10 @@ using Microsoft.Data.Sqlite;
 namespace Lanemark.Bench.Backend;
 
 /// <summary>
-/// Requests per second of a small read event and a small write event through the in-process client,
-/// beside plain SQLite upserts of the same row on the same settings (WAL, synchronous FULL, one
-/// transaction each). Usage: [requests per case] [output file].
+/// Requests per second of a small write event and a small read event through the in-process client,
+/// beside a plain SQLite upsert and a plain SQLite read of the same row on the same file and settings
+/// (WAL, synchronous FULL, one transaction each). Every write stores a value other than the last; the
+/// rounds rotate the order of the cases. Usage: [requests per case] [output file].
 /// </summary>
 internal static class Program
 {
@@ -49,33 +50,40 @@ internal static class Program
             return rate;
         }
 
-        // Alternating rounds, median of each: the disk's flush time drifts during a run.
+        // Rounds in rotated order, median of each: the disk's flush time drifts during a run.
         var plains = new List<double>();
+        var plainReads = new List<double>();
         var writes = new List<double>();
         var reads = new List<double>();
-        for (var round = 0; round < Rounds; round++)
-        {
-            plains.Add(PlainUpserts(Path.Combine(folder, "backend.db"), client.UserId, count));
-            writes.Add(Events("BenchWrite", writeAttributes));
-            reads.Add(Events("BenchRead", _ => null));
-        }
+        var round = 0;
+        Action[] cases =
+        [
+            () => plains.Add(PlainUpserts(Path.Combine(folder, "backend.db"), client.UserId, count, round)),
+            () => writes.Add(Events("BenchWrite", i => writeAttributes(i + (round + 1) * 10 * count))),
+            () => plainReads.Add(PlainReads(Path.Combine(folder, "backend.db"), client.UserId, count)),
+            () => reads.Add(Events("BenchRead", _ => null)),
+        ];
+        for (; round < Rounds; round++)
+            for (var k = 0; k < cases.Length; k++)
+                cases[(k + round) % cases.Length]();
         double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
-        var (plain, write, read) = (Median(plains), Median(writes), Median(reads));
+        var (plain, write, plainRead, read) = (Median(plains), Median(writes), Median(plainReads), Median(reads));
 
         var f = CultureInfo.InvariantCulture;
         return
         [
-            $"Backend benchmark, median of {Rounds} alternating rounds of {count} requests per case, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}",
-            string.Format(f, "plain SQLite upsert of one row:          {0,10:N0} /s", plain),
-            string.Format(f, "write event (one row) through the client: {0,10:N0} /s  ({1:P0} of plain)", write, write / plain),
-            string.Format(f, "read event (one row) through the client:  {0,10:N0} /s  ({1:P0} of plain)", read, read / plain),
+            $"Backend benchmark, median of {Rounds} rounds (rotated order) of {count} requests per case, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}",
+            string.Format(f, "plain SQLite upsert of one row (own connection):  {0,10:N0} /s", plain),
+            string.Format(f, "write event (one row) through the client:         {0,10:N0} /s  ({1:P0} of the plain upsert)", write, write / plain),
+            string.Format(f, "plain SQLite read of one row (own connection):    {0,10:N0} /s", plainRead),
+            string.Format(f, "read event (one row) through the client:          {0,10:N0} /s  ({1:P0} of the plain read)", read, read / plainRead),
             "Every write commits and flushes the WAL (synchronous=FULL), so both write figures are bound by the disk's flush time;",
             "a read commits no data and shows the cost of the backend itself (session, checks, transaction, reply queue).",
         ];
     }
 
     // The same row of the same file, on a connection of its own, without the backend around it.
-    private static double PlainUpserts(string path, string playerId, int count)
+    private static double PlainUpserts(string path, string playerId, int count, int round)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         connection.Open();
@@ -98,10 +106,29 @@ internal static class Program
         {
             using var tx = connection.BeginTransaction(deferred: false);
             upsert.Transaction = tx;
-            value.Value = "value-" + i.ToString(CultureInfo.InvariantCulture);
+            value.Value = "plain-" + round.ToString(CultureInfo.InvariantCulture) + "-" + i.ToString(CultureInfo.InvariantCulture);
             upsert.ExecuteNonQuery();
             tx.Commit();
         }
         return BenchRun.PerSecond(count, One);
+    }
+
+    // The same row read on a connection of its own, in a transaction, without the backend around it.
+    private static double PlainReads(string path, string playerId, int count)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT value FROM player_values WHERE player_id = @p AND key = @k";
+        select.Parameters.AddWithValue("@p", playerId);
+        select.Parameters.AddWithValue("@k", "bench");
+        return BenchRun.PerSecond(count, _ =>
+        {
+            using var tx = connection.BeginTransaction(deferred: true);
+            select.Transaction = tx;
+            if (select.ExecuteScalar() is not string)
+                throw new InvalidOperationException("nothing to read");
+            tx.Commit();
+        });
     }
 }

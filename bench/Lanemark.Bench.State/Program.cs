@@ -14,8 +14,10 @@ namespace Lanemark.Bench.State;
 /// The player-state save and load with a full state (every slot family filled for catalogues of 120
 /// trainings, 59 trials and 23 improvements): building the save record, one "SaveExits5" and one
 /// "LoadExits5" round trip through the in-process client, beside plain SQLite writes and reads of
-/// the same bytes on the same file and settings (WAL, synchronous FULL, one transaction each).
-/// Usage: [round trips per case] [output file].
+/// the same bytes on the same file and settings (WAL, synchronous FULL, one transaction each). Every
+/// write, on both sides, carries texts that differ from the last (a coin count and a training start
+/// change each time), so neither side can be a write SQLite skips. The rounds rotate the order of the
+/// cases. Usage: [round trips per case] [output file].
 /// </summary>
 internal static class Program
 {
@@ -44,9 +46,10 @@ internal static class Program
         var home = FullState(Path.Combine(folder, "device"), client);
         var record = ExitsRecord.Build(home);
         var bytes = record.All.Length + record.Dll.Length + record.Ill.Length + record.Sll.Length;
-        var save = new BackendAttributes().SetText("All", record.All).SetText("Dll", record.Dll).SetText("Ill", record.Ill).SetText("Sll", record.Sll);
         var load = new BackendAttributes().SetText("Ver", "1.0").SetText("UserDev", "bench-device");
-        Check(client, StateEvents.SaveKey, save);
+        if (Changed(record, 1) == (record.All, record.Dll))
+            throw new InvalidOperationException("the changing members are not in the record");
+        Check(client, StateEvents.SaveKey, Save(record, 0));
 
         // Alternating rounds, median of each: the disk's flush time drifts during a run.
         var builds = new List<double>();
@@ -56,23 +59,27 @@ internal static class Program
         var plainReads = new List<double>();
         var empties = new List<double>();
         var globals = new List<double>();
+        var serial = 0;
+        Action[] cases =
+        [
+            () => builds.Add(BenchRun.PerSecond(count * 10, _ => ExitsRecord.Build(home))),
+            () => plainWrites.Add(PlainWrites(BackendService.DatabasePathFor(folder), client.UserId, record, count, ref serial)),
+            () => saves.Add(BenchRun.PerSecond(count, _ => Check(client, StateEvents.SaveKey, Save(record, ++serial)))),
+            () => loads.Add(BenchRun.PerSecond(count, _ => Check(client, StateEvents.LoadKey, load))),
+            () => plainReads.Add(PlainReads(BackendService.DatabasePathFor(folder), client.UserId, count)),
+            () => empties.Add(BenchRun.PerSecond(count, _ => Check(client, StateEvents.FixMailKey, null))),
+            () => globals.Add(BenchRun.PerSecond(count, _ => GlobalRecord.Build(1_767_225_600_000, service.GetGlobalSetting))),
+        ];
         for (var round = 0; round < Rounds; round++)
-        {
-            builds.Add(BenchRun.PerSecond(count * 10, _ => ExitsRecord.Build(home)));
-            plainWrites.Add(PlainWrites(BackendService.DatabasePathFor(folder), client.UserId, record, count));
-            saves.Add(BenchRun.PerSecond(count, _ => Check(client, StateEvents.SaveKey, save)));
-            loads.Add(BenchRun.PerSecond(count, _ => Check(client, StateEvents.LoadKey, load)));
-            plainReads.Add(PlainReads(BackendService.DatabasePathFor(folder), client.UserId, count));
-            empties.Add(BenchRun.PerSecond(count, _ => Check(client, StateEvents.FixMailKey, null)));
-            globals.Add(BenchRun.PerSecond(count, _ => GlobalRecord.Build(1_767_225_600_000, service.GetGlobalSetting)));
-        }
+            for (var k = 0; k < cases.Length; k++)
+                cases[(k + round) % cases.Length]();
         double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
         var (build, plainWrite, saveRate, loadRate, plainRead, empty) = (Median(builds), Median(plainWrites), Median(saves), Median(loads), Median(plainReads), Median(empties));
 
         var f = CultureInfo.InvariantCulture;
         return
         [
-            $"State save and load benchmark, median of {Rounds} alternating rounds of {count} round trips per case, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}",
+            $"State save and load benchmark, median of {Rounds} rounds (rotated order) of {count} round trips per case ({count * 10} record builds), every write with changed texts, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}",
             string.Format(f, "full state: 120 trainings, 59 trials, 23 improvements; the four objects hold {0:N0} characters (All {1:N0}, Dll {2:N0}, Ill {3:N0}, Sll {4:N0})",
                 bytes, record.All.Length, record.Dll.Length, record.Ill.Length, record.Sll.Length),
             string.Format(f, "building the save record in the game:              {0,10:N1} µs each", 1e6 / build),
@@ -85,6 +92,21 @@ internal static class Program
             "Every write commits and flushes the WAL (synchronous=FULL), so the write figures are bound by the disk's flush time;",
             "the load commits nothing and shows the backend's own cost: session, reply records, JSON of the stored objects and the reply queue.",
         ];
+    }
+
+    // The save record with a coin count and a training start of its own: the same length, other bytes.
+    private static (string All, string Dll) Changed(ExitsRecord record, int serial)
+    {
+        var gold = (100_000_000 + serial % 900_000_000).ToString(CultureInfo.InvariantCulture);
+        var start = (1_767_225_599L - serial % 100_000).ToString(CultureInfo.InvariantCulture);
+        return (record.All.Replace("\"TrainStart1\":1767225599", "\"TrainStart1\":" + start, StringComparison.Ordinal),
+            record.Dll.Replace("\"playerGold\":\"123456789\"", "\"playerGold\":\"" + gold + "\"", StringComparison.Ordinal));
+    }
+
+    private static BackendAttributes Save(ExitsRecord record, int serial)
+    {
+        var (all, dll) = Changed(record, serial);
+        return new BackendAttributes().SetText("All", all).SetText("Dll", dll).SetText("Ill", record.Ill).SetText("Sll", record.Sll);
     }
 
     private static void Check(IBackendClient client, string key, BackendAttributes? attributes)
@@ -132,7 +154,7 @@ internal static class Program
     }
 
     // The four texts into the same table on a connection of their own, without the backend around them.
-    private static double PlainWrites(string path, string playerId, ExitsRecord record, int count)
+    private static double PlainWrites(string path, string playerId, ExitsRecord record, int count, ref int serial)
     {
         using var connection = Open(path);
         using var upsert = connection.CreateCommand();
@@ -143,9 +165,11 @@ internal static class Program
         upsert.Parameters.AddWithValue("@p", playerId);
         var key = upsert.Parameters.AddWithValue("@k", "");
         var value = upsert.Parameters.AddWithValue("@v", "");
-        var texts = new[] { ("bench.All", record.All), ("bench.Dll", record.Dll), ("bench.Ill", record.Ill), ("bench.Sll", record.Sll) };
-        return BenchRun.PerSecond(count, _ =>
+        var first = serial;
+        var rate = BenchRun.PerSecond(count, i =>
         {
+            var (all, dll) = Changed(record, first + i + 1);
+            var texts = new[] { ("bench.All", all), ("bench.Dll", dll), ("bench.Ill", record.Ill), ("bench.Sll", record.Sll) };
             using var tx = connection.BeginTransaction(deferred: false);
             upsert.Transaction = tx;
             foreach (var (k, v) in texts)
@@ -156,6 +180,8 @@ internal static class Program
             }
             tx.Commit();
         });
+        serial += count + count / 10;
+        return rate;
     }
 
     private static double PlainReads(string path, string playerId, int count)

@@ -23,6 +23,7 @@ internal static class Program
     {
         if (args is ["--child", "game"]) return RunGame();
         if (args is ["--child", "bare"]) return RunBare();
+        if (args is ["languages", ..]) return LanguageBench.Run(args);
 
         Console.WriteLine($"Lanemark frame benchmark: {BenchScene.SpriteCount} sprites + {BenchScene.TextCount} text runs, " +
                           $"{Width}x{Height} window, {Frames} frames after {Warmup} warm-up, unthrottled");

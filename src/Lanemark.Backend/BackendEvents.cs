@@ -47,6 +47,14 @@ public sealed class EventRegistry
 
     public bool Contains(string eventKey) => events.ContainsKey(eventKey);
 
+    /// <summary>Wraps a registered event's handler, keeping its attributes: a feature that adds to another's reply.</summary>
+    public void Extend(string eventKey, Func<BackendEventHandler, BackendEventHandler> wrap)
+    {
+        if (!events.TryGetValue(eventKey, out var entry))
+            throw new InvalidOperationException($"The event '{eventKey}' is not registered.");
+        events[eventKey] = (wrap(entry.Handler), entry.Attributes);
+    }
+
     /// <summary>The attributes an event declares (tools and tests).</summary>
     public IReadOnlyList<AttributeSpec> AttributesOf(string eventKey) => events.TryGetValue(eventKey, out var e) ? e.Attributes : [];
 

@@ -105,8 +105,10 @@ internal static class BackendMigrations
         (9, Events.MailStore.Schema),
         (10, Events.TutorialEvents.Schema),
         (11, Events.RecoveryMailEvents.Schema),
-        (12, Events.EquipEvents.Schema),
-        (13, Events.PurchaseEvents.Schema),
+        (12, Events.TrialEvents.ListIndexSchema),
+        (13, Events.LeagueSettlement.Schema),
+        (14, Events.EquipEvents.Schema),
+        (15, Events.PurchaseEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -91,7 +91,8 @@ public sealed class WindowLoginTests(DisplayFixture display) : IDisposable
             DatabasePath = Path.Combine(data, DesktopPlatform.DatabaseFileName),
             Settings = settings,
         });
-        var player = Assert.Single(service.ListPlayers());
+        // Beside it the computer-run rivals that fill the league groups.
+        var player = Assert.Single(service.ListPlayers(), p => !p.UserName.StartsWith(Lanemark.Backend.Events.Rivals.UserNamePrefix, StringComparison.Ordinal));
         Assert.Equal("Ada Lovelace", player.DisplayName);
     }
 }

@@ -979,6 +979,152 @@ def lesion_serious():
 SPRITES["Vantu/Icons/Experience"] = SPRITES["Vantu/Ranks/Experiencia2"]
 
 
+# ---- Ranking lists: the cups of the first three places and the record badges ----
+
+CUP_METALS = {1: ("#ffd54a", "#d98a12"), 2: ("#e3e8ef", "#8e9aab"), 3: ("#e8a76a", "#9a5a24")}
+
+
+def cup(place):
+    light, deep = CUP_METALS[place]
+    def body():
+        bowl = "M30 22 H98 V44 C98 70 82 84 64 86 C46 84 30 70 30 44 Z"
+        return (f'<defs>{lin("cg", light, deep)}</defs>'
+                f'<path d="M30 30 C12 30 12 60 36 62" fill="none" stroke="{deep}" stroke-width="7"/>'
+                f'<path d="M98 30 C116 30 116 60 92 62" fill="none" stroke="{deep}" stroke-width="7"/>'
+                f'<path d="{bowl}" fill="{deep}" transform="translate(0 4)"/>'
+                f'<path d="{bowl}" fill="url(#cg)" stroke="{deep}" stroke-width="4" stroke-linejoin="round"/>'
+                f'<rect x="56" y="84" width="16" height="14" fill="{deep}"/>'
+                f'<rect x="38" y="96" width="52" height="16" rx="5" fill="{deep}"/>'
+                f'<text x="64" y="64" font-family="DejaVu Sans" font-weight="bold" font-size="34" '
+                f'text-anchor="middle" fill="#fff" stroke="{deep}" stroke-width="1.5">{place}</text>'
+                '<path d="M40 30 C40 46 44 56 50 62" fill="none" stroke="#fff" stroke-width="5" '
+                'stroke-linecap="round" opacity="0.5"/>')
+    return body
+
+
+for _place in (1, 2, 3):
+    sprite(f"Vantu/Ranks/Copa{_place}")(cup(_place))
+
+
+def record_badge(letters, fill, deep):
+    def body():
+        shield = "M64 10 L112 26 V62 C112 92 90 110 64 120 C38 110 16 92 16 62 V26 Z"
+        return (f'<path d="{shield}" fill="{deep}" transform="translate(0 4)"/>'
+                f'<path d="{shield}" fill="{fill}" stroke="{deep}" stroke-width="5" stroke-linejoin="round"/>'
+                f'<text x="64" y="80" font-family="DejaVu Sans" font-weight="bold" font-size="42" '
+                f'text-anchor="middle" fill="#fff">{letters}</text>')
+    return body
+
+
+# National records in teal, world records in coral; the letters follow the language (RN / NR, RM / WR).
+for _letters, _fill, _deep in (("RN", TEAL, TEAL_D), ("NR", TEAL, TEAL_D), ("RM", CORAL, CORAL_D), ("WR", CORAL, CORAL_D)):
+    sprite(f"Vantu/Ranks/{_letters}")(record_badge(_letters, _fill, _deep))
+    SPRITES[f"Vantu/Record_Icons/{_letters}"] = SPRITES[f"Vantu/Ranks/{_letters}"]
+
+
+# ---- Trainings and improvements ----
+
+# The training rows' group icons are the trial section's discipline discs; gym takes the strength tile.
+SPRITES["Vantu/Cuadros/Icono Swim"] = SPRITES["Vantu/Perfil/Attr2/GP2"]
+SPRITES["Vantu/Cuadros/Icono Cycling"] = SPRITES["Vantu/Perfil/Attr2/Rally2"]
+SPRITES["Vantu/Cuadros/Icono Running"] = SPRITES["Vantu/Perfil/Attr2/Resistance2"]
+SPRITES["Vantu/Cuadros/Icono GYm"] = SPRITES["Vantu/Perfil/Attr2/Aerodinamica2"]
+
+
+@sprite("Vantu/Perfil/Attr2/mecanicacoche")
+@sprite("Vantu/Menu/Icons/mecanicacoche")
+def attr_rest():
+    # A crescent moon with a "z": rest that takes tiredness off.
+    return tile("#7f8ff0", "#4a55a8",
+                '<path d="M70 22 A40 40 0 1 0 104 84 A32 32 0 1 1 70 22 Z" fill="#fff"/>'
+                '<path d="M78 40 H98 L78 62 H100" fill="none" stroke="#fff" stroke-width="7" '
+                'stroke-linejoin="round" stroke-linecap="round"/>', "a8")
+
+
+def toggle(on):
+    def body():
+        track = TEAL if on else GREY
+        x = 92 if on else 36
+        return (f'<rect x="6" y="34" width="116" height="64" rx="32" fill="{NAVY_D}" opacity="0.25" transform="translate(0 4)"/>'
+                f'<rect x="6" y="34" width="116" height="64" rx="32" fill="{track}"/>'
+                f'<circle cx="{x}" cy="66" r="26" fill="#fff"/>')
+    return body
+
+
+sprite("Vantu/Botones/BotonOn", 256, 128, (128, 128))(toggle(True))
+sprite("Vantu/Botones/BotonOff", 256, 128, (128, 128))(toggle(False))
+
+
+def person(fill, dark, mark, id_):
+    # A staff member: a head and shoulders on a tile, with the mark of the job on a badge.
+    return tile(fill, dark,
+                '<circle cx="58" cy="46" r="20" fill="#fff"/>'
+                '<path d="M20 112 Q22 74 58 72 Q94 74 96 112 Z" fill="#fff"/>'
+                f'<circle cx="96" cy="90" r="22" fill="{dark}" stroke="#fff" stroke-width="5"/>'
+                f'<g transform="translate(96 90) scale(0.28) translate(-64 -64)">{mark}</g>', id_)
+
+
+def place(fill, dark, mark, id_):
+    # A facility: a roof and walls, the mark of what it is for on its door.
+    return tile(fill, dark,
+                '<path d="M16 62 L64 24 L112 62 Z" fill="#fff"/>'
+                '<rect x="26" y="60" width="76" height="50" rx="4" fill="#fff"/>'
+                f'<circle cx="64" cy="84" r="22" fill="{dark}"/>'
+                f'<g transform="translate(64 84) scale(0.3) translate(-64 -64)">{mark}</g>', id_)
+
+
+DUMBBELL = ('<rect x="26" y="60" width="76" height="12" rx="6" fill="#fff"/>'
+            '<rect x="24" y="38" width="16" height="56" rx="6" fill="#fff"/>'
+            '<rect x="88" y="38" width="16" height="56" rx="6" fill="#fff"/>')
+ZIGZAG = ('<path d="M22 96 L46 62 L66 84 L92 42" fill="none" stroke="#fff" stroke-width="12" '
+          'stroke-linecap="round" stroke-linejoin="round"/>')
+COIN = '<circle cx="64" cy="64" r="44" fill="none" stroke="#fff" stroke-width="12"/><path d="M64 36 V92" stroke="#fff" stroke-width="12"/>'
+CHART = '<path d="M24 104 V70 M54 104 V44 M84 104 V58 M110 104 V24" stroke="#fff" stroke-width="16" stroke-linecap="round"/>'
+MIC = '<rect x="44" y="14" width="40" height="64" rx="20" fill="#fff"/><path d="M30 66 Q64 112 98 66 M64 92 V116" fill="none" stroke="#fff" stroke-width="10"/>'
+PLUS = '<path d="M48 16 H80 V48 H112 V80 H80 V112 H48 V80 H16 V48 H48 Z" fill="#fff"/>'
+MOON = '<path d="M70 14 A52 52 0 1 0 116 86 A40 40 0 1 1 70 14 Z" fill="#fff"/>'
+APPLE = '<circle cx="64" cy="74" r="42" fill="#fff"/><path d="M64 34 Q70 14 88 10" fill="none" stroke="#fff" stroke-width="10"/>'
+HEART = '<path d="M64 112 C20 82 10 58 16 40 C22 20 50 14 64 38 C78 14 106 20 112 40 C118 58 108 82 64 112 Z" fill="#fff"/>'
+CLIP = '<rect x="28" y="18" width="72" height="96" rx="10" fill="none" stroke="#fff" stroke-width="10"/><path d="M44 50 H84 M44 72 H84 M44 94 H70" stroke="#fff" stroke-width="10"/>'
+BOX = '<rect x="18" y="40" width="92" height="70" rx="8" fill="#fff"/><path d="M18 40 L40 18 H88 L110 40" fill="none" stroke="#fff" stroke-width="10"/>'
+DROP = '<path d="M64 10 C40 48 28 66 28 84 A36 36 0 0 0 100 84 C100 66 88 48 64 10 Z" fill="#fff"/>'
+
+STAFF = {
+    "SwimCoach": (person, "#46aef0", SWIM_D, swim_glyph("#fff")),
+    "BikeCoach": (person, "#f4834f", BIKE_D, bike_glyph("#fff")),
+    "RunCoach": (person, "#5cc46e", RUN_D, shoe_glyph("#fff", RUN_D, RUN_C)),
+    "StrengthCoach": (person, "#ff8a7f", CORAL_D, DUMBBELL),
+    "MovementCoach": (person, "#b56ddb", TRI_D, ZIGZAG),
+    "Agent": (person, GOLD, ORANGE_D, COIN),
+    "Pool": (place, "#46aef0", SWIM_D, swim_glyph("#fff")),
+    "CyclingStudio": (place, "#f4834f", BIKE_D, bike_glyph("#fff")),
+    "Track": (place, "#5cc46e", RUN_D, shoe_glyph("#fff", RUN_D, RUN_C)),
+    "Gym": (place, "#ff8a7f", CORAL_D, DUMBBELL),
+    "AssistantCoach": (person, TEAL_L, TEAL_D, CLIP),
+    "Analyst": (person, "#8fa3c8", PILL, CHART),
+    "PressOfficer": (person, "#f0a0c8", "#a8487c", MIC),
+    "RecoveryCoach": (person, "#7f8ff0", "#4a55a8", DROP),
+    "Nutritionist": (person, "#9bd86a", "#4f8a2a", APPLE),
+    "Physio": (person, "#ff8a7f", CORAL_D, PLUS),
+    "SleepCoach": (person, "#7f8ff0", "#3a4290", MOON),
+    "Doctor": (person, "#f0695f", "#8e1f1a", HEART),
+    "Manager": (person, GOLD, ORANGE_D, COIN),
+    "Spa": (place, TEAL_L, TEAL_D, DROP),
+    "RecoveryCentre": (place, "#7f8ff0", "#4a55a8", MOON),
+    "Storeroom": (place, "#c8a070", "#7a5428", BOX),
+    "KitRoom": (place, "#8fa3c8", PILL, BOX),
+}
+
+for _i, (_name, (_kind, _fill, _dark, _mark)) in enumerate(STAFF.items()):
+    sprite(f"Vantu/Empleados/{_name}")(lambda k=_kind, f=_fill, d=_dark, m=_mark, i=_i: k(f, d, m, f"st{i}"))
+
+# The effect icons of an improvement's card.
+SPRITES["Vantu/Ranks/Train"] = SPRITES["Vantu/Tabs/Train"]
+SPRITES["Vantu/Botones/Fans"] = SPRITES["Vantu/Icons/Supporter"]
+SPRITES["Vantu/Menu/Icons/recambiosas"] = SPRITES["Vantu/Items/Item1"]
+SPRITES["Vantu/Tienda/PEquip4"] = SPRITES["Vantu/Empleados/KitRoom"]
+
+
 # ----------------------------------------------------------------------------------------------------
 
 
@@ -989,6 +1135,34 @@ def renderer():
         return lambda src, dst, w, h: ["convert", "-background", "none", "-density", "384", src,
                                        "-resize", f"{w}x{h}!", f"PNG32:{dst}"]
     sys.exit("make_art: needs rsvg-convert (librsvg2-bin) or ImageMagick's convert")
+
+
+
+# ----------------------------------------------------------------------------------------------------
+# League: the division shields (division 0 the lowest, 4 the highest, with one to five stars) and the
+# cups of the first three places.
+
+DIVISION_COLOURS = [("#c9844a", "#8a5328"), ("#c7d0dc", "#7f8ca0"), ("#ffc93c", "#d98a12"),
+                    ("#5fd3bd", "#1c7265"), ("#9b8cff", "#3a2d99")]
+
+
+def division_shield(level):
+    c1, c2 = DIVISION_COLOURS[level]
+    shape = "M64 6 L114 22 V62 C114 94 92 112 64 122 C36 112 14 94 14 62 V22 Z"
+    stars = level + 1
+    row = ""
+    for i in range(stars):
+        x = 64 + (i - (stars - 1) / 2) * 19
+        row += star(x, 70, 10, "#fff", inner=0.45)
+    return (f'<defs>{lin("dg" + str(level), c1, c2)}</defs>'
+            f'<path d="{shape}" fill="{c2}" transform="translate(0 4)"/>'
+            f'<path d="{shape}" fill="url(#dg{level})" stroke="{c2}" stroke-width="5" stroke-linejoin="round"/>'
+            f'<path d="M64 20 L100 32 V44 H28 V32 Z" fill="#fff" opacity="0.25"/>'
+            f'{row}')
+
+
+for _level in range(5):
+    sprite("Vantu/Liga/" + str(_level))(lambda level=_level: division_shield(level))
 
 
 def main(words):

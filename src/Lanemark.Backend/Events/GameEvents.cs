@@ -18,6 +18,7 @@ public static class GameEvents
         TrialEvents.Register(events);
         RankingEvents.Register(events, rivals);
         TutorialEvents.Register(events);
+        LeagueEvents.Register(events, rivals);
         EquipEvents.Register(events);
         PurchaseEvents.Register(events, installFolder);
     }

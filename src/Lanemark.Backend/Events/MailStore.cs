@@ -36,7 +36,12 @@ public static class MailStore
 
     /// <summary>Puts a reward mail into the session player's mailbox.</summary>
     public static void SendReward(EventContext ctx, string template, IReadOnlyList<(int Type, int Amount)> pairs,
-        string info = "", string msg = "", string fromId = "")
+        string info = "", string msg = "", string fromId = "") =>
+        SendRewardTo(ctx.Db, ctx.PlayerId, ctx.NowMs, template, pairs, info, msg, fromId);
+
+    /// <summary>Puts a reward mail into any player's mailbox (the backend's own settlements).</summary>
+    public static void SendRewardTo(BackendDatabase db, string playerId, long nowMs, string template,
+        IReadOnlyList<(int Type, int Amount)> pairs, string info = "", string msg = "", string fromId = "")
     {
         if (pairs.Count > MaxPairs) throw new ArgumentException("A mail holds at most eight reward pairs.", nameof(pairs));
         var rewards = new ScriptData();
@@ -45,11 +50,11 @@ public static class MailStore
             var (type, amount) = k <= pairs.Count ? pairs[k - 1] : (0, 0);
             rewards.Set("PT" + N(k), N(type)).Set("PV" + N(k), N(amount));
         }
-        ctx.Db.Execute("""
+        db.Execute("""
             INSERT INTO mail (player_id, kind, template, from_id, info, msg, rewards, sent_ms)
             VALUES (@p, @k, @t, @f, @i, @m, @r, @w)
-            """, ("@p", ctx.PlayerId), ("@k", RewardKind), ("@t", template), ("@f", fromId), ("@i", info), ("@m", msg),
-            ("@r", rewards.ToJson()), ("@w", ctx.NowMs));
+            """, ("@p", playerId), ("@k", RewardKind), ("@t", template), ("@f", fromId), ("@i", info), ("@m", msg),
+            ("@r", rewards.ToJson()), ("@w", nowMs));
     }
 
     public const string EquipmentKind = "3";

@@ -261,16 +261,13 @@ public static class RankingEvents
                     rows.Add(row);
             if (batch.Count < page) break;
         }
+        // The player's best over all seasons and the records are kept by the trial submissions, read by key.
         var own = db.Scalar<long?>(
             season is null
-                ? "SELECT MIN(best_ms) FROM trial_bests WHERE player_id = @p AND trial_id = @t"
+                ? "SELECT best_ms FROM trial_personal_bests WHERE player_id = @p AND trial_id = @t"
                 : "SELECT best_ms FROM trial_bests WHERE player_id = @p AND trial_id = @t AND season = @s",
             ("@p", playerId), ("@t", trial), ("@s", season));
-        var record = db.Scalar<long?>(
-            flag is null
-                ? "SELECT MIN(best_ms) FROM trial_bests WHERE trial_id = @t"
-                : "SELECT MIN(best_ms) FROM trial_bests WHERE trial_id = @t AND flag = @f",
-            ("@t", trial), ("@f", flag));
+        var record = TrialEvents.RecordMs(db, trial, flag);
         return (rows, own, record);
     }
 

@@ -139,7 +139,8 @@ namespace Lanemark.Backend.Events
         private static void Create(BackendDatabase db, BackendLeaderboards boards, RivalData data, int first, int last, long nowMs)
         {
             // Aliases are unique without regard to case, against every player, as the alias check asks.
-            var taken = new HashSet<string>(db.Query("SELECT display_name FROM players", r => r.GetString(0)), StringComparer.OrdinalIgnoreCase);
+            // Looked up by the alias index as names are tried, not read from every player.
+            var taken = new TakenAliases(db);
             var inDivision = new int[Divisions];
             foreach (var (division, count) in db.Query("SELECT division, COUNT(*) FROM rivals GROUP BY division",
                          r => (r.GetInt32(0), r.GetInt32(1))))
@@ -167,6 +168,39 @@ namespace Lanemark.Backend.Events
             boards.PostMany(AthleteEvents.LevelBoard, LeaderboardSort.HighestFirst,
                 made.Select(r => (r.PlayerId, (long)r.Level,
                     new ScriptData().Set("Lv", r.Level).Set("Flag", r.Flag).Set("playerName", r.Name))), nowMs);
+        }
+
+        // The aliases in use, asked name by name through the players' alias key (so also in any letter
+        // case or normal form), with the names made in this batch; only what the alias choice needs.
+        private sealed class TakenAliases(BackendDatabase db) : ISet<string>
+        {
+            private readonly HashSet<string> made = new(StringComparer.Ordinal);
+
+            public bool Contains(string item)
+            {
+                var key = TextRules.AliasKey(item);
+                return made.Contains(key) || db.Scalar<long>("SELECT COUNT(*) FROM players WHERE alias_key = @k", ("@k", key)) > 0;
+            }
+
+            public bool Add(string item) => made.Add(TextRules.AliasKey(item));
+            void ICollection<string>.Add(string item) => Add(item);
+            public int Count => made.Count;
+            public bool IsReadOnly => false;
+            public void Clear() => made.Clear();
+            public void CopyTo(string[] array, int arrayIndex) => made.CopyTo(array, arrayIndex);
+            public bool Remove(string item) => made.Remove(TextRules.AliasKey(item));
+            public IEnumerator<string> GetEnumerator() => made.GetEnumerator();
+            System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+            public void ExceptWith(IEnumerable<string> other) => throw new NotSupportedException();
+            public void IntersectWith(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool IsProperSubsetOf(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool IsProperSupersetOf(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool IsSubsetOf(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool IsSupersetOf(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool Overlaps(IEnumerable<string> other) => throw new NotSupportedException();
+            public bool SetEquals(IEnumerable<string> other) => throw new NotSupportedException();
+            public void SymmetricExceptWith(IEnumerable<string> other) => throw new NotSupportedException();
+            public void UnionWith(IEnumerable<string> other) => throw new NotSupportedException();
         }
 
         /// <summary>Rival number n, the same whenever it is made: its strength, country and name follow from n alone.</summary>

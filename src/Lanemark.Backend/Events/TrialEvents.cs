@@ -155,6 +155,20 @@ public static class TrialEvents
                 .Set("Name", r.GetString(2)),
         ("@s", flag is null ? WorldScope : NationalScope), ("@f", flag ?? ""));
 
+    /// <summary>The kept record time of a trial: the world's (flag null) or a flag's; null when there is none.</summary>
+    public static long? RecordMs(BackendDatabase db, int trial, string? flag) =>
+        db.Scalar<long?>("SELECT best_ms FROM trial_records WHERE scope = @s AND flag = @f AND trial_id = @t",
+            ("@s", flag is null ? WorldScope : NationalScope), ("@f", flag ?? ""), ("@t", trial));
+
+    /// <summary>
+    /// The schema step of the indexes the time lists of one flag or one season walk in time order, so a
+    /// country's or a season's list reads its own rows and not every best of the trial.
+    /// </summary>
+    internal const string ListIndexSchema = """
+        CREATE INDEX ix_trial_bests_flag ON trial_bests(trial_id, flag, best_ms, when_ms);
+        CREATE INDEX ix_trial_bests_season ON trial_bests(trial_id, season, best_ms, when_ms);
+        """;
+
     private readonly record struct Holder(long BestMs, long WhenMs, string PlayerId, string Season)
     {
         // The earlier of two equal times holds a record; the same moment falls back to a fixed order.

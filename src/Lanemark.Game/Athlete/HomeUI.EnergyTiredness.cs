@@ -58,7 +58,7 @@ public sealed partial class HomeUI
     public void GainLife()
     {
         AddEnergy(1);
-        RecordLaterCall("TrainScroll.Refresh");
+        TrainList?.Refresh();
     }
 
     /// <summary>Energy plus <paramref name="toadd"/>, not capped at the maximum.</summary>

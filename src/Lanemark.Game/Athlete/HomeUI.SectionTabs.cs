@@ -18,6 +18,7 @@ public sealed partial class HomeUI
         {
             case 1:
             case 4:
+                HideLeagueTab();
                 TrialTipoPanel.SetActive(true);
                 ChangeSubTrials(tabtrialactive);
                 if (tab == 4)
@@ -27,9 +28,12 @@ public sealed partial class HomeUI
                 }
                 break;
             case 2:
-            case 3:
+                HideLeagueTab();
                 TrialTipoPanel.SetActive(false);
                 RecordLaterCall(nameof(ChangeTrialTab), tab);
+                break;
+            case 3:
+                ShowLeagueTab();
                 break;
         }
     }
@@ -52,12 +56,41 @@ public sealed partial class HomeUI
         AllTrialsPanel.LocalPosition = new Vector2(0, -25);
     }
 
-    /// <summary>A sub-tab of the training screen; recorded until the training screen is built.</summary>
+    /// <summary>A sub-tab of the training screen: 0 to 3 a group (any other value swimming), 4 the favourites.</summary>
     public void ChangeSubTrain(int menu)
     {
         ClickFX();
+        CleanFavorite.SetActive(false);
+        AllTrainsPanel.LocalPosition = new Vector2(HiddenSectionX, AllTrainsPanel.LocalPosition.Y);
         tabtrainactive = menu;
-        RecordLaterCall(nameof(ChangeSubTrain), menu);
+        (OpenSubTrainPanel.Sprite, TrainType) = menu switch
+        {
+            1 => (ImgBicicleta, 2),
+            2 => (ImgRunning, 3),
+            3 => (ImgGym, 4),
+            4 => (ImgFav, 5),
+            _ => (ImgNatacion, 1),
+        };
+        if (TrainType == 5) CleanFavorite.SetActive(true);
+        TrainingScreen.Show(TrainType - 1, Traductor(Athlete.Screens.TrainingSection.TabKeys[TrainType - 1]));
+        TrainList.OnItemCountChangeRequested(0);
+        AllTrainsPanel.LocalPosition = new Vector2(0, -70);
+    }
+
+    /// <summary>Clears the favourites: the count goes to 0 (the stored entries stay, no longer counted).</summary>
+    public void CleanFav()
+    {
+        Platform.Settings.SetInt("TotalFav", 0);
+        TrainList.OnItemCountChangeRequested(0);
+    }
+
+    /// <summary>Switches the training list between the gains of the trials' set and those of the league's.</summary>
+    public void GenJunChange()
+    {
+        var on = lvGenJun == "1";
+        SetSpriteIfPresent("GenJunImg", on ? "Vantu/Botones/BotonOff" : "Vantu/Botones/BotonOn");
+        lvGenJun = on ? "0" : "1";
+        TrainList.Refresh();
     }
 
     /// <summary>A tab of the improvement screen; recorded until the improvement screen is built.</summary>

@@ -12,9 +12,6 @@ namespace Lanemark.Game.Athlete;
 public sealed partial class TrialScroll
 {
 
-    // Targets of the special-task kinds 6 (any trial), 7 to 10 (a discipline) and 11 (a trial in a time).
-    private const long AnyTrialTarget = 5, DisciplineTarget = 3, TimedTrialTarget = 1;
-
     /// <summary>The server clock as milliseconds since 1970 (a zero millisecond part).</summary>
     public long Current() => Home.Current() * 1000;
 
@@ -82,11 +79,7 @@ public sealed partial class TrialScroll
         Home.TrialActive = false;
         Home.AddToWallet(Wallet.Coins, finish.Gold);
         Home.getTypeVal("3", Id(finish.Experience));
-        AdvanceSpecialTasks(t, finish.Times.Total);
-        Settings.SetInt("EndLogros0", Settings.GetInt("EndLogros0") + 1);
-        Settings.SetInt("EndLogros10", Settings.GetInt("EndLogros10") + 1);
-        Home.CompleteDTask(9);
-        Home.CheckNotiTask();
+        Home.TaskTrialFinished(t.idTrial, t.trialtype, finish.Times.Total);
     }
 
     /// <summary>
@@ -106,6 +99,7 @@ public sealed partial class TrialScroll
             text.Owner.SetActive(finish.HasParts);
             if (finish.HasParts) text.Value = Home.SecondToTime(partTimes[p]);
         }
+        if (finish.HasParts) screen.ShowPartDisciplines([PartDiscipline(t, 1), PartDiscipline(t, 2), PartDiscipline(t, 3)]);
         screen.TotalTime.Value = Home.SecondToHMS(finish.Times.Total);
 
         screen.Rank.Value = Home.Traductor("Rank" + Id(finish.Rank));
@@ -121,6 +115,18 @@ public sealed partial class TrialScroll
         screen.Show(offerDoubleGold: Home.TodayVideo1 <= 9);
     }
 
+    /// <summary>
+    /// The discipline of a part of a multi-part trial (1 swimming, 2 cycling, 3 running): the attribute
+    /// of its first weighted term when that is one of the three; else the trial's own discipline; else
+    /// the part's place in a triathlon.
+    /// </summary>
+    internal static int PartDiscipline(TrialManager t, int part)
+    {
+        var first = part switch { 1 => t.datafor1, 2 => t.p2datafor1, _ => t.p3datafor1 };
+        if (first is >= 1 and <= 3) return first;
+        return t.trialtype is >= 1 and <= 3 ? t.trialtype : part;
+    }
+
     /// <summary>The full stars and the half-star image of a rank, as the result panel shows them.</summary>
     internal static (int Full, int Half) StarsOf(int rank) => TrialResultPanel.StarsOf(rank);
 
@@ -131,25 +137,6 @@ public sealed partial class TrialScroll
     /// <inheritdoc cref="RaceFinish.TrialExperience"/>
     internal static int TrialExperience(TrialManager t, float score, float expPercent) =>
         RaceFinish.TrialExperience(t, score, expPercent);
-
-    private void AdvanceSpecialTasks(TrialManager t, double total)
-    {
-        for (var slot = 0; slot <= 2; slot++)
-        {
-            var n = Id(slot);
-            var kind = Settings.GetLong("Task" + n);
-            var progress = Settings.GetLong("CTask" + n);
-            var advance = kind switch
-            {
-                >= 7 and <= 10 => progress < DisciplineTarget && kind - 6 == t.trialtype,
-                6 => progress < AnyTrialTarget,
-                11 => Home.getTrial((int)Settings.GetLong("ITTask" + n)).idTrial == t.idTrial
-                      && progress < TimedTrialTarget && total <= Settings.GetDouble("TTask" + n),
-                _ => false,
-            };
-            if (advance) Settings.SetLong("CTask" + n, progress + 1);
-        }
-    }
 
     /// <summary>Submits a finished trial's total time and shows the personal, season, national and world bests it answers.</summary>
     public void CheckAllTimes(string IdTrial, string TimeNow, int index)

@@ -39,6 +39,9 @@ public sealed partial class HomeUI
     /// <summary>The supporter button, shown with <see cref="Supporter"/>.</summary>
     public SceneObject SupporterB = null!;
     public Text VerText = null!;
+    /// <summary>The header bar and the tab bar: neither is shown while the login panel is.</summary>
+    public SceneObject HeaderBarPanel = null!;
+    public SceneObject TabBarPanel = null!;
     public Text VerOPText = null!;
 
     // ---- Content ----
@@ -72,7 +75,10 @@ public sealed partial class HomeUI
     /// <summary>Builds every screen of the home frame under <paramref name="root"/>, back to front, and takes their widgets.</summary>
     internal void BuildFrame(SceneObject root)
     {
-        var content = ContentArea.Build(root, [.. Sections.Select(s => new ContentArea.Section(s.Section, s.Icon, s.Label))]);
+        // The home section's card holds the player card, not a placeholder caption.
+        var content = ContentArea.Build(root, [.. Sections.Select(s => s.Section == "HomePanel"
+            ? new ContentArea.Section(s.Section, "", "")
+            : new ContentArea.Section(s.Section, s.Icon, s.Label))]);
         MainTitleText = content.Title;
         (HomePanel, PlayerPanel, PruebasPanel, TrainPanel, UpgradePanel, RankPanel, FriendPanel) = (content.Sections["HomePanel"],
             content.Sections["PlayerPanel"], content.Sections["PruebasPanel"], content.Sections["TrainPanel"],
@@ -81,12 +87,15 @@ public sealed partial class HomeUI
         (Life, Coins, PCoins, Tickets, RCoins, BCoins, TimeText, Supporter, SupporterB) = (header.Life, header.Coins, header.PCoins,
             header.Tickets, header.RCoins, header.BCoins, header.TimeText, header.Supporter, header.SupporterB);
         var tabs = TabBar.Build(root, [.. Sections.Select(s => new TabBar.Tab(s.Tab, s.Highlight, s.Icon, s.Label))]);
-        BuildStoreScreens(root);
+        (HeaderBarPanel, TabBarPanel) = (header.Root, tabs.Root);
         BuildCondition(root);
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
+        BuildLeagueScreens(root);
         BuildTrainCycle(root);
+        BuildTrainScreens(root);
         BuildRankScreens(root);
+        BuildStoreScreens(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);
         var quit = QuitConfirmation.Build(root);

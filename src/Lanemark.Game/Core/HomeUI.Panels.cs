@@ -75,7 +75,8 @@ public sealed partial class HomeUI
                 OpenPanel("NotImageHome");
                 HomePanel.LocalPosition = Vector2.Zero;
                 FlagImg.Sprite = "Vantu/Flags/" + lvFlag;
-                FlagImg.Owner.SetActive(true);
+                // A player with no flag chosen yet shows none, not the folder's placeholder.
+                FlagImg.Owner.SetActive(!string.IsNullOrEmpty(lvFlag));
                 NotiHome.SetActive(false);
                 MainTitleText.Value = AliasName.Value;
                 break;

@@ -133,6 +133,12 @@ public sealed partial class HomeUI
 
         // 6. Player values.
         if (flags.AllLoad && !flags.Resume) ApplyPlayerValues(sd, pd, club);
+        // A settlement can move the division, the group and the day's count between any two loads.
+        if (!flags.AllLoad || flags.Resume)
+        {
+            if (!flags.Resume) ApplyLeagueValues(pd);
+            ApplyPreLeague(pd);
+        }
 
         // 7. Daily counters.
         ApplyDailyCounters(pd, flags.Resume);
@@ -202,6 +208,18 @@ public sealed partial class HomeUI
     private void ApplyLeagueStats(ScriptData pd) =>
         PlayerRecord.Load(this, PlayerRecordUse.LeagueRefresh, f => pd.GetString(f.Key) ?? "");
 
+    private void ApplyPreLeague(ScriptData pd)
+    {
+        if (pd.GetInt("PreLigaGroup") is { } preGroup) PreLigaGroup = preGroup;
+        if (pd.GetInt("PreLigaLevel") is { } preLevel) PreLigaLevel = preLevel;
+        if (pd.GetInt("PreLigaDay") is { } preDay) PreLigaDay = preDay;
+        if (pd.GetInt("PreLigaCicle") is { } preCicle) PreLigaCicle = preCicle;
+        if (pd.GetInt("PreLigaTrial") is { } preTrial) PreLigaTrial = preTrial;
+        if (pd.GetInt("PreLigaTemp") is { } preTemp) PreLigaTemp = preTemp;
+        SetInteractableIfPresent("LigaDayYesResult", PreLigaDay >= 1);
+        SetInteractableIfPresent("LigaRankBefResult", PreLigaGroup >= 1);
+    }
+
     private void ApplyLeagueValues(ScriptData pd)
     {
         if (pd.GetInt("LigaLevel") is { } level)
@@ -220,7 +238,7 @@ public sealed partial class HomeUI
             SetInteractableIfPresent("LigaDayResult", cost != 0);
             Platform.Settings.SetInt("StartLiga", cost);
             SetTextIfPresent("LigaCostNum", ((long)LigaLevel * cost * 7).ToString(CultureInfo.InvariantCulture));
-            FreeTry = false;
+            // A free try won by a video stays until a race uses it: a load does not take it away.
         }
     }
 
@@ -325,14 +343,7 @@ public sealed partial class HomeUI
         s.SetString("ShowStats", OrDefault(pd.GetString("ShowStats") ?? "", "0"));
 
         // 6.13 Pre-league.
-        if (pd.GetInt("PreLigaGroup") is { } preGroup) PreLigaGroup = preGroup;
-        if (pd.GetInt("PreLigaLevel") is { } preLevel) PreLigaLevel = preLevel;
-        if (pd.GetInt("PreLigaDay") is { } preDay) PreLigaDay = preDay;
-        if (pd.GetInt("PreLigaCicle") is { } preCicle) PreLigaCicle = preCicle;
-        if (pd.GetInt("PreLigaTrial") is { } preTrial) PreLigaTrial = preTrial;
-        if (pd.GetInt("PreLigaTemp") is { } preTemp) PreLigaTemp = preTemp;
-        SetInteractableIfPresent("LigaDayYesResult", PreLigaDay >= 1);
-        SetInteractableIfPresent("LigaRankBefResult", PreLigaGroup >= 1);
+        ApplyPreLeague(pd);
 
         // 6.14 The header's amounts.
         ShowLoadedCurrencies();

@@ -97,6 +97,8 @@ public sealed partial class HomeUI
     /// <summary>The log-out sequence, run once the log-out save reached the backend.</summary>
     private void LogOutNow()
     {
+        // The backend ends the session too, so its token is worth nothing from now on.
+        Platform.Backend?.LogOut(_ => { });
         for (var i = 1; i <= 4; i++)
         {
             ClosePanel("NotiTrain" + i.ToString(CultureInfo.InvariantCulture));

@@ -232,7 +232,7 @@ public sealed partial class HomeUI
             if (improveCounter == ImproveAData.Length)
                 foreach (var improve in ImproveAData) improve.CheckPen = false;
 
-            RecordLaterCall("TrainScroll.OnItemCountChangeRequested", 0);
+            TrainList?.OnItemCountChangeRequested(0);
             TrialList?.Refresh();
             RecordLaterCall("ImproveScroll.Refresh");
         }

@@ -131,13 +131,13 @@ internal sealed class StartScene
         line.AddComponent(new Image { Color = Palette.LoaderBar });
     }
 
-    /// <summary>The version line at the foot of the home content.</summary>
+    /// <summary>The version line at the foot of the home card, where no list runs under it.</summary>
     private void BuildFooter()
     {
-        var content = _scene.Require("ContentPanel");
-        var version = Place(content.CreateChild("VersionText"), new Vector2(0, 1), new Vector2(700, 40), new Vector2(24, 0));
+        var card = _scene.Require("HomePanelCard");
+        var version = Place(card.CreateChild("VersionText"), new Vector2(0, 1), new Vector2(700, 40), new Vector2(24, -12));
         version.Pivot = new Vector2(0, 1);
-        var label = TextOf("Ver. " + _version, 28, Palette.LoaderText);
+        var label = TextOf("Ver. " + _version, 28, Palette.BodyText);
         label.Align = TextAlign.MiddleLeft;
         version.AddComponent(label);
     }

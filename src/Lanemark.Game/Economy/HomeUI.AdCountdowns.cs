@@ -84,6 +84,9 @@ public sealed partial class HomeUI
             case 5:
                 DoubleLastReward();
                 break;
+            case 6:
+                LeagueRetryRewarded();
+                break;
             default:
                 RecordLaterCall(nameof(VReward), AdType);
                 break;
@@ -93,10 +96,12 @@ public sealed partial class HomeUI
             TodayVideo++;
             Platform.Settings.SetInt("TodayVideo", TodayVideo);
         }
-        Platform.Settings.SetInt("DTask10", 1);
+        // A claimed video task stays claimed.
+        CompleteDTask((int)DailyTaskId.RewardedVideo);
         Platform.Settings.SetInt("EndLogros17", Platform.Settings.GetInt("EndLogros17") + 1);
         Platform.Settings.SetInt("FinVideos", Platform.Settings.GetInt("FinVideos") + 1);
         AdinCurse = false;
+        CheckNotiTask();
     }
 
     /// <summary>The double-gold reward: the last finish's gold once more.</summary>

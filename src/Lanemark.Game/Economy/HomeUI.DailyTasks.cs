@@ -9,7 +9,4 @@ public sealed partial class HomeUI
         var key = "DTask" + code.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Platform.Settings.GetInt(key) == 0) Platform.Settings.SetInt(key, 1);
     }
-
-    /// <summary>Recomputes the task and achievement badges; recorded until the tasks are built.</summary>
-    public void CheckNotiTask() => RecordLaterCall(nameof(CheckNotiTask));
 }

@@ -29,9 +29,6 @@ public sealed partial class HomeUI
     /// <summary>Shows the packs the player record holds.</summary>
     public void CheckPacks(ScriptData? player) => RecordLaterCall(nameof(CheckPacks));
 
-    /// <summary>Marks the daily tasks that the local counters complete.</summary>
-    public void CheckOneFinishTask() => RecordLaterCall(nameof(CheckOneFinishTask));
-
     /// <summary>Shows or hides the gift badge.</summary>
     public void CheckNotiGift() => RecordLaterCall(nameof(CheckNotiGift));
 

@@ -14,7 +14,15 @@ public sealed partial class HomeUI
         RankScreen = screen;
         (TimeListPanel, TitleRankText, SubTitleRankText, NoTimePanel, TimeListScroll) =
             (screen.Root, screen.Title, screen.Subtitle, screen.NoTimePanel, screen.List);
-        NamePanel = screen.Root.Require("NamePanel");
+        for (var i = 0; i < RankListScreen.Chips.Length; i++)
+        {
+            var kind = RankListScreen.Chips[i].Kind;
+            screen.ChipButtons[i].OnClick.AddListener(() =>
+            {
+                ClickFX();
+                OpenRankList(kind);
+            });
+        }
 
         var events = EventRankPanel.Build(root, this);
         (EventHelpPanel, EventHelpText, EventTimePanel, EventNoTimePanel, EventTimeScroll) =

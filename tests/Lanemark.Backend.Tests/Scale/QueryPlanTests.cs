@@ -12,7 +12,8 @@ namespace Lanemark.Backend.Tests.Scale;
 /// </summary>
 public sealed partial class QueryPlanTests : IDisposable
 {
-    private readonly TempBackend backend = new();
+    // With the shipped data: the trial checks and the computer-run rivals take part.
+    private readonly TempBackend backend = new(shippedData: RepositoryData);
 
     public void Dispose() => backend.Dispose();
 

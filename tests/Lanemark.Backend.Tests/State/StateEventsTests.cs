@@ -92,7 +92,8 @@ public sealed class StateEventsTests : IDisposable
         Assert.All(improves, e => Assert.Equal(0, e.GetInt("Level")));
         Assert.Equal(Enumerable.Range(1, 8).Select(_ => "0"), Enumerable.Range(1, 8).Select(k => sd.GetObject("player_ItemsData")!.GetString("Item" + k)));
         var pd = sd.GetObject("player_Data")!;
-        Assert.Equal((1, 0, 0), (pd.GetInt("LigaLevel"), pd.GetInt("LigaGroup"), pd.GetInt("LigaCost")));
+        // A new player starts in division 0, in the first group with room.
+        Assert.Equal((0, 1, 0), (pd.GetInt("LigaLevel"), pd.GetInt("LigaGroup"), pd.GetInt("LigaCost")));
         Assert.Equal(("", "", ""), (pd.GetString("Club"), pd.GetString("ClubID"), pd.GetString("ActiveLog")));
         Assert.Equal(("0", "", 0), (pd.GetString("PackE1"), pd.GetString("PackEX4"), pd.GetInt("psuple0")));
         Assert.Equal("0", sd.GetString("Success"));

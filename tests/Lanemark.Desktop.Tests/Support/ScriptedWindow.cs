@@ -7,7 +7,8 @@ internal static class ScriptedWindow
     public static DesktopProcess.Result Run(DisplayFixture display, TempDir dir, string script, TimeSpan timeout, string scriptName = "script.txt",
         IReadOnlyDictionary<string, string>? environment = null)
     {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Require() };
+        // The window starts in the system's language: English unless a test asks for another.
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Require(), ["LANGUAGE"] = "en" };
         if (environment is not null)
             foreach (var (k, v) in environment) env[k] = v;
         var file = dir.File(scriptName);

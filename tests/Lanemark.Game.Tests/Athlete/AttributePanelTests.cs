@@ -1,5 +1,6 @@
 using Lanemark.Game.Athlete;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Tests.Athlete;
 
@@ -54,7 +55,7 @@ public class AttributePanelTests
         f.Home.lvSpecial2 = "6";
         f.Home.RecalculateLvls();
         var gold = new UiColor(246, 221, 23);
-        var plain = new UiColor(9, 49, 83);
+        var plain = Palette.AttributeFill;
         foreach (var i in Enumerable.Range(1, 7))
         {
             var special = i is 2 or 4 or 6;
@@ -78,6 +79,12 @@ public class AttributePanelTests
     {
         var f = new AthleteFixture();
         var p = f.Home.Attr3!;
+        // Before any tap the panel shows the progress, so the first tap changes what is shown.
+        Assert.False(p.showexp);
+        Assert.False(p.ExpTotal.Owner.ActiveSelf);
+        Assert.True(p.ExpCurrent.Owner.ActiveSelf);
+        Assert.True(p.ExpLimit.Owner.ActiveSelf);
+        Assert.True(p.Slash.Owner.ActiveSelf);
         p.ShowExp();
         Assert.True(p.showexp);
         Assert.True(p.ExpTotal.Owner.ActiveSelf);

@@ -95,7 +95,7 @@ public class InjuryTests
     public void A_second_injury_is_the_hard_one_and_closes_the_league_start(int comeTo, string text)
     {
         var f = new ConditionFixture();
-        var league = f.Athlete.Root.CreateChild("LigaStartButton").AddComponent(new Button());
+        var league = f.Athlete.Scene.Require("LigaStartButton").Get<Button>();
         f.Home.ActivateLesion(2, 1);
         f.Home.lvTired = "1250";
         f.Home.CalcTired();

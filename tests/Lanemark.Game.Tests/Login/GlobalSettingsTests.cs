@@ -69,7 +69,7 @@ public sealed class GlobalSettingsTests : IDisposable
     [Fact]
     public void Absent_numbers_keep_their_fields_and_titles_while_absent_lists_and_records_empty_theirs()
     {
-        var title = game.App.Scene.Root.CreateChild("LigaDayTitle").AddComponent(new Lanemark.Game.Ui.Text { Localize = false });
+        var title = game.App.Scene.Require("LigaDayTitle").Get<Lanemark.Game.Ui.Text>();
         game.Home.CheckBonos(new ScriptData()
             .Set("LigaDay", 3).Set("LigaCicle", 2).Set("LigaTemp", 9).Set("BMLevel2", 40)
             .SetList("Adm", ["mod"]).SetList("Info1", [5, 10]).Set("Ads", new ScriptData().Set("Img", 30)).Set("CodeM", "GIFT"));

@@ -102,7 +102,8 @@ public sealed class RankKindsTests
         // The prelude of every fetch: daily task 5 done, the tutorial's mission 4 asked about.
         Assert.Equal(1, f.Home.Platform.Settings.GetInt("DTask5"));
         Assert.Contains("CheckTuto 4", f.Home.LaterCalls);
-        Assert.Contains("CheckNotiTask", f.Home.LaterCalls);
+        // The badges were recomputed: the task just done can be claimed.
+        Assert.True(f.Home.canshowclaimtask);
     }
 
     [Theory]

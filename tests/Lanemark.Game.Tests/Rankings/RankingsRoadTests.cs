@@ -64,3 +64,43 @@ public sealed class RankingsRoadTests
         Assert.False(game.IsShown("EventHelpPanel"));
     }
 }
+
+/// <summary>Every kind's request, as the game sends it, is one the backend takes: no attribute is missing, of the wrong kind or unknown.</summary>
+public sealed class RankRequestsOnBackendTests
+{
+    private sealed class Replies(Lanemark.Game.Platform.IBackendClient inner) : Lanemark.Game.Platform.ForwardingBackendClient(inner)
+    {
+        public List<string> Refused { get; } = [];
+
+        public override void SendEvent(string eventKey, Lanemark.Game.Platform.BackendAttributes? attributes,
+            Action<Lanemark.Game.Platform.BackendReply> done, int timeoutMs = 0) =>
+            Inner.SendEvent(eventKey, attributes, reply =>
+            {
+                if (reply.HasErrors) Refused.Add(eventKey + " " + reply.Errors!.ToJson());
+                done(reply);
+            }, timeoutMs);
+    }
+
+    [Fact]
+    public void The_backend_answers_every_kind_s_request_without_a_refusal()
+    {
+        Replies? replies = null;
+        using var game = TestHost.OnBackend(wrap: inner => replies = new Replies(inner));
+        game.Started().JoinAsGuest("Asker");
+        var h = game.Home;
+        (h.LigaDay, h.LigaGroup, h.LigaLevel, h.LigaCicle, h.LigaTemp) = (2, 1, 1, 1, 1);
+        (h.PreLigaDay, h.PreLigaGroup, h.PreLigaLevel, h.PreLigaCicle, h.PreLigaTemp) = (7, 1, 1, 1, 1);
+        (h.idTrial, h.idEvent, h.EventCDay, h.SearchKey, h.lvFlag) = (1, 3, "4", "Someone", "ES");
+        replies!.Refused.Clear();
+
+        for (var kind = 0; kind <= 57; kind++)
+        {
+            h.HelpTemp = kind == 19 ? "20" : "3";
+            h.isNational = kind == 6;
+            h.RankType = kind;
+            h.TimeListScroll!.OnItemCountChangeRequested(0);
+            game.TickUntil(() => !game.IsShown("RankBlockPanel"));
+        }
+        Assert.Empty(replies.Refused);
+    }
+}

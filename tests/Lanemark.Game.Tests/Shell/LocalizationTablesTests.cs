@@ -91,6 +91,11 @@ public class LocalizationTablesTests
     // A time and a placeholder are left-to-right runs; brackets around them are mirrored back.
     [InlineData(A + " 12:30 (" + M + ")", "(" + M + ") 12:30 " + A)]
     [InlineData(A + " {Time} " + K, K + " {Time} " + A)]
+    // A decimal number and a signed one stay whole; the sign leads the number as a neutral of the paragraph.
+    [InlineData(A + " 2.5 " + K, K + " 2.5 " + A)]
+    [InlineData("-30 " + K + M, M + K + " 30-")]
+    // A number inside brackets: the brackets swap sides with the runs and are mirrored.
+    [InlineData("(18 " + A + ")", "(" + A + " 18)")]
     // Each line is its own paragraph.
     [InlineData(A + L + "\n" + K + M, L + A + "\n" + M + K)]
     // Text without right-to-left letters is left as it is.

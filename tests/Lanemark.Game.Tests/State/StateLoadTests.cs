@@ -205,10 +205,11 @@ public class StateLoadTests
     public void The_league_values_set_the_cost_badge_and_results(int level, int cost, string costText, bool badge, bool results)
     {
         var f = new Fixture();
-        var costNum = f.Add("LigaCostNum").Get<Text>();
-        var noti = f.Add("NotiLiga", active: !badge);
-        var day = f.Add("LigaDayResult").Get<Button>();
-        var img = f.Add("LigaImg").Get<Image>();
+        var costNum = f.Existing("LigaCostNum").Get<Text>();
+        var noti = f.Existing("NotiLiga");
+        noti.SetActive(!badge);
+        var day = f.Existing("LigaDayResult").Get<Button>();
+        var img = f.Existing("LigaImg").Get<Image>();
         f.Home.FreeTry = true;
         f.Player.Set("LigaLevel", level).Set("LigaGroup", 4).Set("LigaCost", cost);
         f.Load(1);
@@ -218,7 +219,8 @@ public class StateLoadTests
         Assert.Equal("Vantu/Liga/3", img.Sprite);
         Assert.Equal(cost, f.Settings.GetInt("StartLiga"));
         Assert.Equal((3, 4), (f.Home.LigaLevel, f.Home.LigaGroup));
-        Assert.False(f.Home.FreeTry);
+        // A free try won by a video is not lost by a load; only a race uses it.
+        Assert.True(f.Home.FreeTry);
     }
 
     [Theory]

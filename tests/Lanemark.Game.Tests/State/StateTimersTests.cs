@@ -102,7 +102,7 @@ public class StateTimersTests
     public void Simultaneous_trainings_follow_entry_ten(int l10, bool supporter, int sim)
     {
         var f = new Fixture(running: false);
-        var text = f.Add("SimTrainText").Get<Text>();
+        var text = f.Home.SimTrainText;
         f.Home.SimTrain = 4;
         f.Reply.Set("Success", supporter ? "1" : "0");
         f.Reply.Set("Improve", Fixture.Improves(23, (10, l10)));
@@ -230,8 +230,8 @@ public class StateTimersTests
     public void The_last_league_race_shows_its_place_and_time(string pos, string time, string place, string shown)
     {
         var f = new Fixture();
-        var posText = f.Add("LigaLastPos").Get<Text>();
-        var timeText = f.Add("LigaLastTime").Get<Text>();
+        var posText = f.Existing("LigaLastPos").Get<Text>();
+        var timeText = f.Existing("LigaLastTime").Get<Text>();
         f.Reply.Set("LigaPos", new ScriptData().Set("Pos", pos).Set("Time", time));
         f.Load();
         Assert.Equal(place, posText.Value);

@@ -66,6 +66,12 @@ internal sealed class ShellScene
     /// <summary>A text object added to the scene, as the screens of later subsystems hold them.</summary>
     public Text AddText(string name, string value = "")
     {
+        // A text a screen of the home scene already built is the one the game writes.
+        if (Scene.FindByName(name)?.GetComponent<Text>() is { } built)
+        {
+            built.Value = value;
+            return built;
+        }
         var o = Scene.Root.CreateChild(name);
         return o.AddComponent(new Text { Value = value, Localize = false });
     }

@@ -26,7 +26,7 @@ public sealed class TrialRoadTests : IDisposable
 
         // Trial 2, "200 m freestyle": prestige 1.5, level 3 and swimming 3, 7,500 gold to unlock.
         Assert.True(road.RowShows(2, "Panel"));
-        Assert.Equal("7500", road.RowText(2, "Panel/Panel/oroText"));
+        Assert.Equal("7,500", road.RowText(2, "Panel/Panel/oroText"));
         Assert.Equal("Level 3", road.RowText(2, "Panel/Panel/lvGenText"));
         Assert.Equal("Swimming 3", road.RowText(2, "Panel/Panel/lvreq1Text"));
         Assert.Equal(UiColor.White, road.RowObject(2, "Panel/Panel/lvreq1Text").Get<Text>().Color);

@@ -80,7 +80,8 @@ public sealed class AthleteScreen
         }
 
         var toggle = Box(screen, "ShowTExpButton", Palette.FlatButton);
-        Place(toggle, new Vector2(0.5f, 1), new Vector2(560, 80), new Vector2(0, -16));
+        // Under the columns, never over the last panels.
+        Place(toggle, new Vector2(0.5f, 0), new Vector2(560, 80), new Vector2(0, columnTop + 62 + 7 * (rowHeight + rowGap) + 8));
         var showExp = toggle.AddComponent(new Button());
         var toggleText = KeyLabel(toggle, "ShowTExpButtonText", "Experiencia", 36, TextAlign.MiddleCenter, UiColor.White);
         toggleText.Owner.Stretch();
@@ -134,18 +135,16 @@ public sealed class AthleteScreen
         bar.Owner.Pivot = new Vector2(0, 0.5f);
         bar.Owner.LocalPosition = new Vector2(142, 4);
 
-        // The experience: the total at first; a tap shows "within / needed" instead.
+        // The experience: "within / needed" at first; the first tap shows the total instead.
         var total = Label(panel, "ExpTotal", "0", 30, TextAlign.MiddleLeft, Palette.AttributeExpText);
         PlaceExp(total, 0, 1);
         var current = Label(panel, "ExpCurrent", "0", 30, TextAlign.MiddleRight, Palette.AttributeExpText);
         PlaceExp(current, 0, 0.45f);
         var slash = Label(panel, "Slash", "/", 30, TextAlign.MiddleCenter, Palette.AttributeExpText);
         PlaceExp(slash, 0.45f, 0.55f);
-        var limit = Label(panel, "ExpLimit", "1", 30, TextAlign.MiddleLeft, Palette.AttributeExpText);
+        var limit = Label(panel, "ExpLimit", "", 30, TextAlign.MiddleLeft, Palette.AttributeExpText);
         PlaceExp(limit, 0.55f, 1);
-        current.Owner.SetActive(false);
-        slash.Owner.SetActive(false);
-        limit.Owner.SetActive(false);
+        total.Owner.SetActive(false);
 
         panel.AddComponent(new PlayerManager { idAttr = idAttr });
         var ui = panel.AddComponent(new PlayerUI

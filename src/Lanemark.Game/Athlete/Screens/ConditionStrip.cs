@@ -14,7 +14,7 @@ namespace Lanemark.Game.Athlete.Screens;
 /// </summary>
 public sealed class ConditionStrip
 {
-    public const float Height = 120f;
+    public const float Height = 96f;
 
     private ConditionStrip(SceneObject root) => Root = root;
 
@@ -44,7 +44,7 @@ public sealed class ConditionStrip
         SceneObject Chip(string name, float width)
         {
             var chip = Box(bar, name, Palette.Chip);
-            Place(chip, new Vector2(0, 0.5f), new Vector2(width, 88), new Vector2(x, 0));
+            Place(chip, new Vector2(0, 0.5f), new Vector2(width, 76), new Vector2(x, 0));
             x += width + gap;
             return chip;
         }

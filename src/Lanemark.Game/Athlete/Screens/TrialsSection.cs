@@ -16,6 +16,9 @@ public sealed class TrialsSection
     /// <summary>The disciplines' localisation keys: swimming, cycling, running, combined.</summary>
     public static readonly IReadOnlyList<string> DisciplineKeys = ["Natacion", "Ciclismo", "Running", "Combinadas"];
 
+    /// <summary>The tab strip's and the discipline header's heights.</summary>
+    public const float StripHeight = 112f, HeaderHeight = 76f;
+
     private TrialsSection() { }
 
     /// <summary>The tab strip ("TrialTipoPanel").</summary>
@@ -32,7 +35,7 @@ public sealed class TrialsSection
     public static TrialsSection Build(SceneObject section, HomeUI home, IReadOnlyList<string> sprites)
     {
         var strip = Box(section, "TrialTipoPanel", Palette.Ink);
-        TopBand(strip, 0, 150);
+        TopBand(strip, 0, StripHeight);
         var width = Scene.CanvasWidth / 4;
         var buttons = new Button[4];
         for (var i = 0; i < 4; i++)
@@ -44,9 +47,9 @@ public sealed class TrialsSection
             tab.LocalPosition = new Vector2(i * width, 0);
             buttons[i] = tab.AddComponent(new Button());
             var icon = Box(tab, "TrialTab" + i + "Icon", UiColor.White, sprites[i]);
-            At(icon, new Vector2(0.5f, 0.38f), new Vector2(72, 72));
+            At(icon, new Vector2(0.5f, 0.36f), new Vector2(56, 56));
             var label = KeyLabel(tab, "TrialTab" + i + "Text", DisciplineKeys[i], 28, TextAlign.MiddleCenter, UiColor.White).FitLine();
-            Across(label.Owner, 0.82f, -12, 40);
+            Across(label.Owner, 0.8f, -12, 36);
             var mark = Box(tab, "TrialTabMark" + i, Palette.Disciplines[i]);
             mark.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
             mark.Pivot = new Vector2(0.5f, 1);
@@ -55,16 +58,17 @@ public sealed class TrialsSection
         }
 
         var header = Box(section, "TrialListHeader", Palette.Content);
-        TopBand(header, 0, 110, 150);
-        var open = LeftIcon(header, "OpenSubTrialPanel", UiColor.White, sprites[0], 84, 82);
-        var discipline = Label(header, "TrialDisciplineText", "", 44, TextAlign.MiddleLeft, Palette.Ink).Bolded();
-        discipline.Owner.Inset(-180, 0, 150, 0);
+        TopBand(header, 0, HeaderHeight, StripHeight);
+        var open = LeftIcon(header, "OpenSubTrialPanel", UiColor.White, sprites[0], 60, 64);
+        var discipline = Label(header, "TrialDisciplineText", "", 40, TextAlign.MiddleLeft, Palette.Ink).Bolded();
+        discipline.Owner.Inset(-140, 0, 110, 0);
 
-        // Its place in view is 25 above the rest position the tab switch gives it.
+        // The tab switch shows the panel 25 above its rest place: the list starts under the header
+        // and ends 25 above the section's foot.
+        const float top = StripHeight + HeaderHeight + 25;
         var all = section.CreateChild("AllTrialsPanel").Stretch();
-        all.Size = new Vector2(0, -285);
         all.LocalPosition = new Vector2(ContentArea.HiddenSectionX, 0);
-        var view = Box(all, "TrialListView", Palette.Content).Inset(-40, -10, 0, 155);
+        var view = Box(all, "TrialListView", Palette.Content).Inset(-40, -top, 0, top / 2);
         view.AddComponent(new ScrollView { WheelStep = TrialRowTemplate.RowHeight + 24 });
         var list = view.AddComponent(new TrialScroll
         {

@@ -15,6 +15,8 @@ public sealed class ContentArea
     /// <summary>Where a hidden section waits.</summary>
     public const float HiddenSectionX = -5000f;
     public const float TitleBarHeight = 110f;
+    /// <summary>The room kept at each end of the title bar for the level badge and the experience block.</summary>
+    public const float TitleSideRoom = 290f;
 
     private ContentArea(SceneObject root, SceneObject titleBar, Text title, IReadOnlyDictionary<string, SceneObject> sections)
     {
@@ -32,7 +34,7 @@ public sealed class ContentArea
     /// <summary>The sections by name.</summary>
     public IReadOnlyDictionary<string, SceneObject> Sections { get; }
 
-    /// <summary>A section: its name, its picture and its caption's key.</summary>
+    /// <summary>A section: its name, its picture and its caption's key (empty for a section whose screen covers its card).</summary>
     public readonly record struct Section(string Name, string Icon, string Caption);
 
     public static ContentArea Build(SceneObject parent, IReadOnlyList<Section> sections)
@@ -42,9 +44,10 @@ public sealed class ContentArea
 
         var titleBar = Box(content, "TitleBar", Palette.Card);
         TopBand(titleBar, 0, TitleBarHeight);
-        var title = Label(titleBar, "MainTitleText", "", 48, TextAlign.MiddleCenter, Palette.Ink);
-        title.Owner.Stretch();
-        title.Bold = true;
+        // Between the level badge at the left and the experience block at the right: a long alias
+        // shrinks to fit rather than run over them.
+        var title = Label(titleBar, "MainTitleText", "", 48, TextAlign.MiddleCenter, Palette.Ink).BoldLine();
+        title.Owner.Inset(-2 * TitleSideRoom, 0);
 
         var area = content.CreateChild("SectionArea").Inset(0, -TitleBarHeight, 0, TitleBarHeight / 2);
         var built = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
@@ -53,8 +56,13 @@ public sealed class ContentArea
             var (sectionName, icon, label) = sections[i];
             var section = area.CreateChild(sectionName).Stretch();
             if (i > 0) section.LocalPosition = new Vector2(HiddenSectionX, 0);
-            // Room at the foot for the version line.
-            var card = Box(section, sectionName + "Card", UiColor.White).Inset(-64, -104, 0, -20);
+            var card = Box(section, sectionName + "Card", UiColor.White).Inset(-64, -64);
+            // A section whose screen is built over its card has no placeholder picture or caption.
+            if (label.Length == 0)
+            {
+                built[sectionName] = section;
+                continue;
+            }
             var picture = Box(card, sectionName + "Picture", Palette.Soft, icon);
             At(picture, new Vector2(0.5f, 0.35f), new Vector2(360, 360));
             var caption = KeyLabel(card, sectionName + "Caption", label, 52, TextAlign.MiddleCenter, Palette.Ink);

@@ -11,7 +11,7 @@ namespace Lanemark.Game.Core.Screens;
 /// </summary>
 public sealed class HeaderBar
 {
-    public const float Height = 270f;
+    public const float Height = 168f;
 
     private HeaderBar(SceneObject root) => Root = root;
 
@@ -48,9 +48,9 @@ public sealed class HeaderBar
         var supporterB = Box(bar, "SupporterB", Palette.Accent);
         Place(supporterB, 3, 1);
         supporterB.AddComponent(new Button());
-        LeftIcon(supporterB, "SupporterIcon", UiColor.White, "Vantu/Icons/Supporter", 64, 46);
-        var supporter = Label(supporterB, "Supporter", "", 34, TextAlign.MiddleLeft, Palette.Ink);
-        supporter.Owner.Inset(-96, 0, 40, 0);
+        LeftIcon(supporterB, "SupporterIcon", UiColor.White, "Vantu/Icons/Supporter", 52, 36);
+        var supporter = Label(supporterB, "Supporter", "", 32, TextAlign.MiddleLeft, Palette.Ink);
+        supporter.Owner.Inset(-84, 0, 34, 0);
         supporter.Bold = true;
         supporterB.SetActive(false);
 
@@ -69,16 +69,16 @@ public sealed class HeaderBar
     {
         var pill = Box(bar, name, Palette.Pill);
         Place(pill, column, row);
-        LeftIcon(pill, name + "Icon", UiColor.White, icon, 72, 48);
-        var text = Label(pill, textName, "", 36, TextAlign.MiddleLeft, UiColor.White).BoldLine();
-        text.Owner.Inset(-104, 0, 44, 0);
+        LeftIcon(pill, name + "Icon", UiColor.White, icon, 52, 36);
+        var text = Label(pill, textName, "", 32, TextAlign.MiddleLeft, UiColor.White).BoldLine();
+        text.Owner.Inset(-84, 0, 34, 0);
         return text;
     }
 
     /// <summary>Places a field in the 4 × 2 grid under the top margin.</summary>
     private static void Place(SceneObject field, int column, int row)
     {
-        const float margin = 24f, gap = 16f, top = 34f, height = 96f;
+        const float margin = 24f, gap = 12f, top = 12f, height = 68f;
         var width = (Scene.CanvasWidth - 2 * margin - 3 * gap) / 4;
         field.SetAnchors(new Vector2(0, 0), new Vector2(0, 0));
         field.Pivot = new Vector2(0, 0);

@@ -8,7 +8,7 @@ namespace Lanemark.Game.Core.Screens;
 /// <summary>The bottom tab bar: one button per section, each with its icon, label and highlight mark.</summary>
 public sealed class TabBar
 {
-    public const float Height = 190f;
+    public const float Height = 150f;
 
     private TabBar(SceneObject root, Button[] tabs)
     {
@@ -48,9 +48,9 @@ public sealed class TabBar
                 mark.SetActive(i == 0);
             }
             var img = Box(tab, tabName + "Icon", UiColor.White, icon);
-            At(img, new Vector2(0.5f, 0.4f), new Vector2(84, 84));
+            At(img, new Vector2(0.5f, 0.38f), new Vector2(68, 68));
             var text = KeyLabel(tab, tabName + "Text", label, 24, TextAlign.MiddleCenter, Palette.MutedText).FitLine();
-            Across(text.Owner, 0.8f, -8, 40);
+            Across(text.Owner, 0.8f, -8, 36);
         }
         return new TabBar(bar, buttons);
     }

@@ -25,8 +25,9 @@ public sealed class RankListScreen
     private readonly Text[] chipTexts;
 
     private RankListScreen(SceneObject panel, Text title, Text subtitle, SceneObject noTime, RankScroll list,
-        RankRowViews.OwnRow own, Image[] chips, Text[] chipTexts)
+        RankRowViews.OwnRow own, Image[] chips, Text[] chipTexts, Button[] chipButtons)
     {
+        ChipButtons = chipButtons;
         Root = panel;
         Title = title;
         Subtitle = subtitle;
@@ -44,8 +45,10 @@ public sealed class RankListScreen
     public SceneObject NoTimePanel { get; }
     public RankScroll List { get; }
     public RankRowViews.OwnRow Own { get; }
+    /// <summary>The chips' buttons, in the order of <see cref="Chips"/>.</summary>
+    public IReadOnlyList<Button> ChipButtons { get; }
 
-    /// <summary>The kind whose chip is marked; the first chip's until one is chosen.</summary>
+    /// <summary>The kind whose chip was marked last; the first chip's until one is chosen.</summary>
     public int ShownKind { get; private set; } = Chips[0].Kind;
 
     public static RankListScreen Build(SceneObject section, HomeUI home)
@@ -64,6 +67,7 @@ public sealed class RankListScreen
         var chipBand = panel.CreateChild("RankChips");
         TopBand(chipBand, 0, ChipsHeight, HeaderHeight);
         var images = new Image[Chips.Length];
+        var buttons = new Button[Chips.Length];
         var texts = new Text[Chips.Length];
         const float gap = 20;
         var width = (Scene.CanvasWidth - gap * (Chips.Length + 1)) / Chips.Length;
@@ -72,11 +76,7 @@ public sealed class RankListScreen
             var (kind, key) = Chips[i];
             var chip = Box(chipBand, "RankChip" + kind, Palette.RankChip);
             Place(chip, new Vector2(0, 0.5f), new Vector2(width, 84), new Vector2(gap + i * (width + gap), 0));
-            chip.AddComponent(new Button { Colors = Palette.PressTints }).OnClick.AddListener(() =>
-            {
-                home.ClickFX();
-                home.OpenRankList(kind);
-            });
+            buttons[i] = chip.AddComponent(new Button { Colors = Palette.PressTints });
             var label = KeyLabel(chip, "RankChip" + kind + "Text", key, 30, TextAlign.MiddleCenter, UiColor.White).BoldLine();
             label.Owner.Inset(-16, 0);
             images[i] = chip.Get<Image>();
@@ -104,12 +104,7 @@ public sealed class RankListScreen
         RankRowViews.Bind(list, own);
         list.EmptyPanel = noTime;
 
-        var namePanel = Box(panel, "NamePanel", Palette.RowTitle);
-        TopBand(namePanel, 0, ChipsHeight, HeaderHeight);
-        namePanel.Get<Image>().RaycastTarget = true;
-        namePanel.SetActive(false);
-
-        return new RankListScreen(panel, title, subtitle, noTime, list, own, images, texts);
+        return new RankListScreen(panel, title, subtitle, noTime, list, own, images, texts, buttons);
     }
 
     /// <summary>Marks the chip of a kind (none when the kind has no chip).</summary>

@@ -64,8 +64,8 @@ public static class Palette
     public static readonly UiColor Row = UiColor.White;
     /// <summary>The title bar of a trial row and of the trial panels; the record blocks.</summary>
     public static readonly UiColor RowTitle = new(28, 52, 96);
-    /// <summary>The sheet over a locked trial.</summary>
-    public static readonly UiColor Lock = new(14, 26, 48, 235);
+    /// <summary>The sheet over a locked trial: opaque, so the row under it never shows through.</summary>
+    public static readonly UiColor Lock = new(14, 26, 48);
     /// <summary>Good news: experience, the time left, the ad buttons.</summary>
     public static readonly UiColor Good = new(46, 160, 90);
     /// <summary>What is paid in gems.</summary>
@@ -96,6 +96,10 @@ public static class Palette
     public static readonly UiColor Unmet = new(255, 0, 0);
     public static readonly UiColor Met = UiColor.White;
 
+    // ---- The trainings ----
+    /// <summary>What a money session pays, and a level that rose on a result card.</summary>
+    public static readonly UiColor PayGreen = new(0, 255, 0);
+
     // ---- The athlete ----
     public static readonly UiColor ExpGreen = new(76, 201, 124);
     /// <summary>The attribute panels and the level-up card.</summary>
@@ -106,9 +110,10 @@ public static class Palette
     public static readonly UiColor Gold = new(255, 196, 46);
     /// <summary>An empty bar on a dark card.</summary>
     public static readonly UiColor BarBack = new(255, 255, 255, 40);
-    public static readonly UiColor AttributeBarBack = new(190, 204, 226);
-    /// <summary>An attribute's experience bar; a speciality's turns <see cref="Highlight"/>.</summary>
-    public static readonly UiColor AttributeFill = new(9, 49, 83);
+    /// <summary>The empty part of an attribute's bar: darker than the panel, so an empty bar reads empty.</summary>
+    public static readonly UiColor AttributeBarBack = new(9, 22, 44);
+    /// <summary>An attribute's experience bar, bright on its dark track; a speciality's turns <see cref="Highlight"/>.</summary>
+    public static readonly UiColor AttributeFill = new(96, 178, 255);
     public static readonly UiColor AttributeExpText = new(200, 212, 232);
     /// <summary>A flat button on the athlete screen's dark ground.</summary>
     public static readonly UiColor FlatButton = new(255, 255, 255, 30);
