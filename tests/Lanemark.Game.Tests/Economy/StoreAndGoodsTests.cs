@@ -11,7 +11,7 @@ public class StoreAndGoodsTests
     private static AthleteFixture Fixture()
     {
         var f = new AthleteFixture(AthleteFixture.Texts().Add("English", "Restantes", "Left:").Add("English", "NoMoney", "Not enough {Money}.")
-            .Add("English", "Gemas", "gems").Add("English", "Monedas", "gold").Add("English", "RMoney", "prize money"));
+            .Add("English", "Gemas", "gems").Add("English", "dias", "d ").Add("English", "Monedas", "gold").Add("English", "RMoney", "prize money"));
         f.Home.lvPCoins = "0";
         f.Home.lvCoins = "0";
         return f;
@@ -170,5 +170,22 @@ public class StoreAndGoodsTests
         Assert.StartsWith("{\"playerXP\":\"0\",\"playerGold\":\"0\",", dll);
         Assert.Contains("\"psuple0\":0,\"pequip0\":2,\"pequip1\":0,\"Special1\":", dll);
         Assert.Equal("{\"pini\":\"\",\"pini1\":\"\",\"piniB\":\"\",\"PiniP\":\"\",\"pinic\":\"\",\"pine1\":\"\",\"pine2\":\"\",\"pine3\":\"\"}", f.Home.CandyAll());
+    }
+
+    [Fact]
+    public void Pass_labels_show_the_days_left_of_running_passes_only()
+    {
+        var f = Fixture();
+        f.Home.STime = new DateTime(2026, 3, 5, 10, 0, 0, DateTimeKind.Utc);
+        var end = f.Home.STime.AddHours(2 + 36).ToString("M/d/yyyy h:mm:ss tt", System.Globalization.CultureInfo.GetCultureInfo("en-US"));
+        f.Home.CheckPacks(new ScriptData().Set("PackE2", "1").Set("PackEX2", end).Set("PackE3", "0").Set("PackEX3", end)
+            .Set("PackE1", "1").Set("PackEX1", "1/1/2020 1:00:00 PM"));
+
+        Assert.True(f.Scene.Require("PackE2").ActiveSelf);
+        Assert.Equal("2d ", f.Text("PackE2"));
+        Assert.False(f.Scene.Require("PackE3").ActiveSelf);
+        Assert.False(f.Scene.Require("PackE1").ActiveSelf);
+        Assert.Equal(("1", "1", "0", "0"), (f.Platform.Settings.GetString("PackE1", ""), f.Platform.Settings.GetString("PackE2", ""),
+            f.Platform.Settings.GetString("PackE3", ""), f.Platform.Settings.GetString("PackE4", "")));
     }
 }

@@ -50,11 +50,26 @@ public sealed class StoreScreen
         var kinds = TabRow(panel, "StoreKind", Kinds, 170, 150);
         var payments = TabRow(panel, "StorePay", Payments, 286, 120);
 
+        // The days left of the four 30-day passes: a pill (PackEG<i>) with its text (PackE<i>), shown while active.
+        var passes = Box(panel, "StorePassRow", Palette.Content);
+        TopBand(passes, -40, 70, 410);
+        for (var i = 1; i <= 4; i++)
+        {
+            var pill = Box(passes, "PackEG" + i, Palette.Gem);
+            pill.SetAnchors(new Vector2((i - 1) / 4f, 0), new Vector2(i / 4f, 1));
+            pill.Size = new Vector2(-12, 0);
+            var name = KeyLabel(pill, "PackEName" + i, "zu.pine" + i, 26, TextAlign.MiddleLeft, UiColor.White).FitLine();
+            name.Owner.Inset(-110, -8, -40, 0);
+            var days = Label(pill, "PackE" + i, "", 30, TextAlign.MiddleRight, UiColor.White).BoldLine();
+            days.Owner.Inset(-150, -8, 60, 0);
+            pill.SetActive(false);
+            days.Owner.SetActive(false);
+        }
         var view = Box(panel, "TiendaPanel", Palette.Content);
         view.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
         view.Pivot = new Vector2(0.5f, 0);
-        view.Size = new Vector2(-40, -430);
-        view.LocalPosition = new Vector2(0, 420);
+        view.Size = new Vector2(-40, -510);
+        view.LocalPosition = new Vector2(0, 500);
         view.AddComponent(new ScrollView { WheelStep = StoreRow.Height + StoreRow.Gap });
         var scroll = view.AddComponent(new OneTiendaScroll(home));
         panel.SetActive(false);
