@@ -45,6 +45,9 @@ public sealed partial class HomeUI
         backend.SendEvent("SaveExits5", attributes, reply => SaveExitsReplied(reply, key, val, marker));
     }
 
+    /// <summary>Whether the backend refused or failed the last save it answered (the host reports a failed quit save).</summary>
+    public bool LastSaveFailed { get; private set; }
+
     /// <summary>Seconds before a refused save is sent again; each refusal in a row doubles it, up to <see cref="LongestSaveRetrySeconds"/>.</summary>
     public const float FirstSaveRetrySeconds = 60f;
 
@@ -56,6 +59,7 @@ public sealed partial class HomeUI
 
     private void SaveExitsReplied(BackendReply reply, string key, string val, string marker)
     {
+        LastSaveFailed = reply.HasErrors;
         if (reply.HasErrors)
         {
             if (IsRefusal(reply)) SaveRefused();

@@ -1,3 +1,5 @@
+using Lanemark.Game.Ui;
+
 namespace Lanemark.Game.Tests.Condition;
 
 // The energy timer on the frame loop and the credit for the time away. Expected values worked by
@@ -9,6 +11,14 @@ public class EnergyTests
     {
         var f = new ConditionFixture();
         f.Home.lvTired = "100";
+        // A training that needs 39 energy: the list redraws its row when the point comes.
+        new Lanemark.Game.Athlete.LoadTraindata(f.Home,
+            "<C><Natacion><Train><idTrain>1</idTrain><typeTrain>1</typeTrain><Energy>39</Energy><Seconds>60</Seconds><Level>1</Level><Cost>0</Cost></Train></Natacion></C>").LoadData();
+        f.Home.lvCoins = "10";
+        f.Home.ChangeContent(3);
+        f.Tick(0f, 3);
+        Button Start() => f.Scene.Require("TrainRow1").Require("StartButton").Get<Button>();
+        Assert.False(Start().Interactable);
 
         f.Tick(0.5f, 1198);
         Assert.Equal("38", f.Home.lvEnergy);
@@ -23,7 +33,7 @@ public class EnergyTests
         Assert.Equal(0f, f.Home.CurrentTimer);
         // 600 s of rest: (600 + 240) div 60 = 14 points.
         Assert.Equal("86", f.Home.lvTired);
-        Assert.Contains("TrainScroll.Refresh", f.Home.LaterCalls);
+        Assert.True(Start().Interactable);
     }
 
     [Fact]

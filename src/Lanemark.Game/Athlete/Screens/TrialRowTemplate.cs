@@ -14,6 +14,8 @@ namespace Lanemark.Game.Athlete.Screens;
 public static class TrialRowTemplate
 {
     public const float RowHeight = 560;
+    /// <summary>The size of every row's title.</summary>
+    public const float TitleFontSize = 36;
 
     public static SceneObject Build()
     {
@@ -23,8 +25,11 @@ public static class TrialRowTemplate
         var title = Box(row, "TrialsTitlePanel", Palette.RowTitle);
         TopBand(title, 0, 96);
         LeftIcon(title, "IcImage", UiColor.White, "Vantu/Perfil/Attr2/GP2", 72, 56);
-        var name = Label(title, "Text", "", 42, TextAlign.MiddleLeft, UiColor.White).BoldLine();
-        name.Owner.Inset(-240, 0, -10, 0);
+        // One size for every row's title: a long name takes a second line rather than a smaller face.
+        var name = Label(title, "Text", "", TitleFontSize, TextAlign.MiddleLeft, UiColor.White).Bolded();
+        name.Wrap = true;
+        name.BestFit = false;
+        name.Owner.Inset(-240, -8, -10, 0);
 
         var info = Box(row, "InfoButton", Palette.Accent, "Vantu/Icons/Info");
         At(info, new Vector2(1, 0), new Vector2(76, 76), new Vector2(-54, 48));
@@ -124,7 +129,7 @@ public static class TrialRowTemplate
         panel.Pivot = new Vector2(0.5f, 0);
         panel.Size = new Vector2(-50, 64);
         panel.LocalPosition = new Vector2(column == 0 ? 12 : -12, 246);
-        var label = KeyLabel(panel, "Label", labelKey, 26, TextAlign.MiddleLeft, Palette.MutedText);
+        var label = KeyLabel(panel, "Label", labelKey, 26, TextAlign.MiddleLeft, Palette.LabelOnLight);
         label.Owner.Inset(-24, 0);
         var value = Label(panel, "Text", "-", 32, TextAlign.MiddleRight, Palette.Ink).Bolded();
         value.Owner.Inset(-24, 0);

@@ -19,8 +19,10 @@ public static class Palette
     public static readonly UiColor TabBar = new(14, 26, 48);
     /// <summary>The main action: start, accept, the tab highlight, the supporter button.</summary>
     public static readonly UiColor Accent = new(255, 176, 32);
-    /// <summary>Secondary text: tab labels, hints, captions.</summary>
+    /// <summary>Secondary text on the dark grounds: tab labels, hints, captions.</summary>
     public static readonly UiColor MutedText = new(150, 164, 186);
+    /// <summary>A caption on a white card or a light tile, dark enough to read (at least 4.5:1 on both).</summary>
+    public static readonly UiColor LabelOnLight = new(88, 102, 128);
     /// <summary>White cards and the title bar.</summary>
     public static readonly UiColor Card = UiColor.White;
     /// <summary>Pictures' frames, an empty bar, the quiet button of a card.</summary>
