@@ -90,6 +90,7 @@ public sealed partial class HomeUI
         BuildLeagueScreens(root);
         BuildTrainCycle(root);
         BuildTrainScreens(root);
+        BuildImproveScreens();
         BuildRankScreens(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);

@@ -151,6 +151,6 @@ public sealed partial class HomeUI
         Owner?.StopAllRoutines();
         TrialList?.StopAllRoutines();
         TrainSessions?.StopAllRoutines();
-        RecordLaterCall("ImproveScroll.StopAllRoutines");
+        ImproveList?.StopAllRoutines();
     }
 }
