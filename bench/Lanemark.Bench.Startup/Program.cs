@@ -64,7 +64,7 @@ internal static class Program
         Row("game, second start: home screen interactive", M("second interactive"), bare, "3");
         Console.WriteLine();
         Console.WriteLine("Where a second start goes (the game's own clock, ms since its process started; median):");
-        foreach (var phase in new[] { "main", "window", "fonts-audio", "platform", "backend", "first-frame", "art-ready", "loaded", "interactive" })
+        foreach (var phase in new[] { "main", "window", "fonts", "game", "first-frame", "art-ready", "loaded", "interactive" })
             if (runs.ContainsKey("second own " + phase))
                 Console.WriteLine($"  {phase,-12} {M("second own " + phase),8:F0}");
         return 0;

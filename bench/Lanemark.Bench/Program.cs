@@ -9,8 +9,10 @@ namespace Lanemark.Bench;
 
 /// <summary>
 /// Frame cost of a full screen (300 sprites, 100 text runs) through the game's scene and renderer,
-/// beside a bare Raylib loop drawing the same primitives, and the time from process start to the
-/// first drawn frame of each. Each contender runs in its own process, one after the other.
+/// beside a bare Raylib loop drawing the same primitives from the same texture (so both are drawn in
+/// the same batches), and the time from process start to the first drawn frame of each. Each
+/// contender runs in its own process, one after the other. Start-up of the real game is
+/// bench/Lanemark.Bench.Startup's.
 /// </summary>
 internal static class Program
 {
@@ -42,16 +44,19 @@ internal static class Program
         }
         var game = Median(games);
         var bare = Median(bares);
-        Console.WriteLine($"medians of {rounds} alternating rounds");
 
         Console.WriteLine();
-        Console.WriteLine("                       game path      bare Raylib");
-        Console.WriteLine($"start to first frame   {game["startup"],8:F0} ms    {bare["startup"],8:F0} ms");
-        Console.WriteLine($"frame, logic (mean)    {game["logic"],8:F3} ms");
-        Console.WriteLine($"frame, drawing (mean)  {game["draw"],8:F3} ms");
-        Console.WriteLine($"frame, total (mean)    {game["total"],8:F3} ms    {bare["total"],8:F3} ms");
-        Console.WriteLine($"frame, total (p95)     {game["p95"],8:F3} ms    {bare["p95"],8:F3} ms");
-        Console.WriteLine($"ratio game/bare: frame {game["total"] / bare["total"]:F2}, start-up {game["startup"] / bare["startup"]:F2}");
+        Console.WriteLine("game path: scene tick, layout, shaping and walk into a recorder (logic), then the recorded calls");
+        Console.WriteLine("           through the game's Raylib renderer (drawing)");
+        Console.WriteLine("bare:      the same rectangles and glyph quads, shaped once beforehand, from the same texture");
+        Console.WriteLine();
+        Console.WriteLine($"| median of {rounds} rounds          | game path   | bare Raylib | game / bare |");
+        Console.WriteLine("| --------------------------- | ----------: | ----------: | ----------: |");
+        Console.WriteLine($"| start to first frame        | {game["startup"],8:F0} ms | {bare["startup"],8:F0} ms | {game["startup"] / bare["startup"],11:F2} |");
+        Console.WriteLine($"| frame, logic (mean)         | {game["logic"],8:F3} ms |           – |             |");
+        Console.WriteLine($"| frame, drawing (mean)       | {game["draw"],8:F3} ms |           – |             |");
+        Console.WriteLine($"| frame, total (mean)         | {game["total"],8:F3} ms | {bare["total"],8:F3} ms | {game["total"] / bare["total"],11:F2} |");
+        Console.WriteLine($"| frame, total (95th centile) | {game["p95"],8:F3} ms | {bare["p95"],8:F3} ms |             |");
         return 0;
     }
 
@@ -148,14 +153,50 @@ internal static class Program
         return 0;
     }
 
+    /// <summary>One glyph of a text as a textured quad, for a text of size 1 whose top-left is at the origin.</summary>
+    private readonly record struct Quad(Texture2D Page, Rectangle Source, float X, float Y, float W, float H);
+
+    /// <summary>A text's glyph quads and its advance, worked out once by the game's own shaper and atlas.</summary>
+    private static (Quad[] Quads, float Advance) Layout(FontAtlas fonts, string text, bool bold)
+    {
+        var primary = bold ? fonts.Fonts.PrimaryBold : fonts.Fonts.PrimaryRegular;
+        var k = (float)primary.UnitsPerEm / (primary.Ascender - primary.Descender);
+        var ascent = (float)primary.Ascender / (primary.Ascender - primary.Descender);
+        var run = fonts.Shaper.Shape(text, bold);
+        var quads = new List<Quad>();
+        foreach (var g in run.Glyphs)
+        {
+            if (!fonts.TryGet(g.Face, g.Glyph, out var a)) continue;
+            var unit = k / fonts.RasterEm(g.Face);
+            quads.Add(new Quad(fonts.Page(a.Page), a.Source, g.X * k + a.OffsetX * unit, ascent + g.Y * k + a.OffsetY * unit,
+                a.Source.Width * unit, a.Source.Height * unit));
+        }
+        return (quads.ToArray(), run.Advance * k);
+    }
+
+    private static void DrawQuads(Quad[] quads, Vector2 topLeft, float size, Color color)
+    {
+        foreach (var q in quads)
+            Raylib.DrawTexturePro(q.Page, q.Source, new Rectangle(topLeft.X + q.X * size, topLeft.Y + q.Y * size, q.W * size, q.H * size),
+                Vector2.Zero, 0, color);
+    }
+
+    /// <summary>
+    /// The same primitives as the game path, straight from one loop: each sprite's rounded rectangle
+    /// and its label, then the texts, as glyph quads from the game's own atlas, whose white patch is
+    /// also the shapes texture, so both sides draw from one texture in the same batches. The texts are
+    /// shaped once before the loop: the bare side has no scene, no layout and no shaping per frame.
+    /// </summary>
     private static int RunBare()
     {
         OpenWindow("Lanemark bench: bare Raylib");
-        var cps = LatinCodepoints();
-        var regular = Raylib.LoadFontEx(Path.Combine(ResourcePaths.Fonts, "DejaVuSans.ttf"), FontAtlas.BaseSize, cps, cps.Length);
-        var bold = Raylib.LoadFontEx(Path.Combine(ResourcePaths.Fonts, "DejaVuSans-Bold.ttf"), FontAtlas.BaseSize, cps, cps.Length);
+        var fonts = new FontAtlas(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir());
+        Raylib.SetShapesTexture(fonts.Texture, fonts.ShapesRect);
         var sprites = BenchScene.Sprites();
         var texts = BenchScene.Texts();
+        var shapes = sprites.Select(sp => Placeholder.For(sp.Path)).ToList();
+        var labels = shapes.Select(ph => Layout(fonts, ph.Label, bold: true)).ToList();
+        var runs = texts.Select(t => Layout(fonts, t.Text, t.Bold)).ToList();
         var box = new Letterbox(Width, Height);
         var s = box.Scale;
         var totals = new List<double>();
@@ -166,18 +207,42 @@ internal static class Program
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.DrawRectangle(0, 0, Width, Height, new Color(18, 30, 54, 255));
-            var i = 0;
-            foreach (var sp in sprites)
+            for (var i = 0; i < sprites.Count; i++)
             {
+                var sp = sprites[i];
                 var r = new Rectangle(box.Viewport.X + sp.Rect.X * s, box.Viewport.Y + sp.Rect.Y * s, sp.Rect.W * s, sp.Rect.H * s);
-                Raylib.DrawRectangleRounded(r, 0.3f, 8, Raylib.ColorFromHSV(i++ * 7 % 360, 0.45f, 0.85f));
-                var label = (i - 1).ToString(CultureInfo.InvariantCulture);
-                Raylib.DrawTextEx(bold, label, new Vector2(r.X + 4, r.Y + r.Height / 3), r.Height * 0.38f, 0, Color.White);
+                // The shapes the game's placeholder painter draws for these paths.
+                var ph = shapes[i];
+                var color = Raylib.ColorFromHSV(ph.Hue, 0.45f, 0.85f);
+                switch (ph.Shape)
+                {
+                    case PlaceholderShape.Pill:
+                        Raylib.DrawRectangleRounded(r, 1f, 16, color);
+                        break;
+                    case PlaceholderShape.Framed:
+                        Raylib.DrawRectangleRec(r, color);
+                        Raylib.DrawRectangleLinesEx(r, Math.Max(1, Math.Min(r.Width, r.Height) * 0.06f),
+                            new Color((int)(color.R * 0.6f), (int)(color.G * 0.6f), (int)(color.B * 0.6f), (int)color.A));
+                        break;
+                    default:
+                        Raylib.DrawRectangleRounded(r, 0.3f, 8, color);
+                        break;
+                }
+                var (quads, advance) = labels[i];
+                var size = Math.Min(r.Height * 0.38f, r.Width * 0.9f / (0.62f * Math.Max(1, ph.Label.Length)));
+                var ink = (color.R * 299 + color.G * 587 + color.B * 114) / 1000 > 150 ? new Color(30, 30, 40, 255) : Color.White;
+                DrawQuads(quads, new Vector2(MathF.Round(r.X + (r.Width - advance * size) / 2), MathF.Round(r.Y + (r.Height - size) / 2)), size, ink);
             }
-            foreach (var t in texts)
+            for (var i = 0; i < texts.Count; i++)
             {
-                var p = new Vector2(box.Viewport.X + t.Position.X * s, box.Viewport.Y + t.Position.Y * s);
-                Raylib.DrawTextEx(t.Bold ? bold : regular, t.Text, p, t.Size * s, 0, new Color(t.Color.R, t.Color.G, t.Color.B, t.Color.A));
+                var t = texts[i];
+                var p = new Vector2(MathF.Round(box.Viewport.X + t.Position.X * s), MathF.Round(box.Viewport.Y + t.Position.Y * s));
+                DrawQuads(runs[i].Quads, p, t.Size * s, new Color(t.Color.R, t.Color.G, t.Color.B, t.Color.A));
+            }
+            if (frame == Warmup + Frames - 1 && Environment.GetEnvironmentVariable("LANEMARK_BENCH_SHOT_BARE") is { Length: > 0 } shot)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Shot(shot);
             }
             Raylib.EndDrawing();
             var elapsed = sw.Elapsed.TotalMilliseconds;
@@ -185,23 +250,9 @@ internal static class Program
             if (frame >= Warmup) totals.Add(elapsed);
         }
         Report(("total", totals.Average()), ("p95", P95(totals)));
-        Raylib.UnloadFont(regular);
-        Raylib.UnloadFont(bold);
+        fonts.Dispose();
         Raylib.CloseWindow();
         return 0;
-    }
-
-    /// <summary>The Latin, Greek and Cyrillic characters the game's Latin faces carry.</summary>
-    private static int[] LatinCodepoints()
-    {
-        var list = new List<int>();
-        void Add(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
-        Add(0x20, 0x7E);
-        Add(0xA0, 0x24F);
-        Add(0x370, 0x4FF);
-        Add(0x1E00, 0x1EFF);
-        Add(0x2000, 0x206F);
-        return list.ToArray();
     }
 
     private static void Shot(string path)

@@ -108,6 +108,7 @@ internal static class BackendMigrations
         (12, Events.TrialEvents.ListIndexSchema),
         (13, Events.LeagueSettlement.Schema),
         (14, Events.EquipEvents.Schema),
+        (15, Events.PurchaseEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

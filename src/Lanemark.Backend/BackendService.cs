@@ -89,7 +89,8 @@ public sealed partial class BackendService : IDisposable
         var rivals = options.ShippedData is null ? null : Lanemark.Backend.Events.RivalData.Load(options.ShippedData);
         var db = BackendDatabase.Open(options.DatabasePath);
         var service = new BackendService(options, db);
-        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals);
+        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals,
+            Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)));
         db.RunInTransaction(() => service.Teams.EnsureRoom(
             service.Settings.GeneralRoomTeamId, service.Settings.GeneralRoomTeamType, service.Settings.GeneralRoomName, service.Clock.NowMs));
         return service;
@@ -313,9 +314,13 @@ public sealed partial class BackendService : IDisposable
 
     // ---------------- purchases ----------------
 
-    /// <summary>No store is connected to this backend: every receipt is answered "not available".</summary>
+    /// <summary>
+    /// Checks a store purchase of the install's billing sandbox and grants it once: <paramref name="receipt"/> is
+    /// the signed purchase data, <paramref name="signature"/> its signature (see Events/PurchaseEvents.cs).
+    /// </summary>
     public BackendReply ValidatePurchase(string? token, string store, string productId, string receipt, string signature) =>
-        AsPlayer<BackendReply>(token, _ => throw new BackendRefusal(BackendErrorCodes.NotAvailable, "store"));
+        SendEvent(token, Lanemark.Backend.Events.PurchaseEvents.ValidateKey,
+            new BackendAttributes().SetText("Data", receipt).SetText("Sig", signature).SetText("Product", productId));
 
     // ---------------- pushes ----------------
 

@@ -138,10 +138,10 @@ public sealed class ClientTests : IDisposable
     }
 
     [Fact]
-    public void Purchases_are_answered_not_available()
+    public void A_purchase_without_the_sandbox_signature_is_refused()
     {
         var c = backend.Player("p");
-        Assert.Equal(BackendErrorCodes.NotAvailable,
-            Call<BackendReply>(c, done => c.ValidatePurchase("desktop", "zu.gem100", "receipt", "", done)).ErrorCode);
+        var reply = Call<BackendReply>(c, done => c.ValidatePurchase("desktop", "zu.gem100", "receipt", "", done));
+        Assert.Equal("signature", reply.Errors?.GetString("e"));
     }
 }

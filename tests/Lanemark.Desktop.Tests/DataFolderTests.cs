@@ -42,6 +42,30 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_cannot_be_written_keeps_its_values_says_why_and_saves_at_the_next_try()
+    {
+        // A folder that cannot be written (here: its place taken by a file, which even root cannot write into).
+        var folder = _dir.File("store");
+        var path = Path.Combine(folder, "settings.json");
+        var store = new FileSettingsStore(path);
+        store.SetInt("round", 1);
+        store.Save();
+        Assert.Null(store.LastSaveError);
+
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "in the way");
+        store.SetInt("round", 2);
+        store.Save(); // no exception: the game keeps running
+        Assert.NotNull(store.LastSaveError);
+        Assert.Equal(2, store.GetInt("round"));
+
+        File.Delete(folder);
+        store.Save();
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(2, new FileSettingsStore(path).GetInt("round"));
+    }
+
+    [Fact]
     public void Temporary_files_of_killed_writers_are_removed_when_the_store_opens()
     {
         var path = _dir.File("settings.json");

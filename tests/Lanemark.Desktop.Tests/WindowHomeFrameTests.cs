@@ -4,7 +4,7 @@ using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests;
 
-/// <summary>The game starts in the real window through the loader into the home frame: header bar and tab bar drawn.</summary>
+/// <summary>The game starts in the real window through the loader and the login into the home frame: header bar and tab bar drawn once the player is in.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowHomeFrameTests(DisplayFixture display) : IDisposable
 {
@@ -23,14 +23,24 @@ public sealed class WindowHomeFrameTests(DisplayFixture display) : IDisposable
         var tabBar = scene.Require("TabBar").WorldRect;
         string[] tabs = ["TabHome", "TabAthlete", "TabTrials", "TabTrain", "TabUpgrade", "TabRank", "TabFriends"];
 
+        // The login panel covers the whole window: the frame shows once the player is in.
         var result = ScriptedWindow.Run(display, _dir, """
             wait 120
+            shot login.png
+            click Guess
+            wait 60
+            type MyAliasText Framed
+            click AliasButton
+            wait 240
             shot frame.png
             quit
             """, TimeSpan.FromSeconds(90));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
 
         var box = new Letterbox(540, 960);
+        var login = Png.Load(_dir.File("login.png"));
+        Assert.True(PixelChecks.ShareNear(login, box, header, Palette.Ink) > 0.9, "the header shows through the login panel");
+        Assert.True(PixelChecks.ShareNear(login, box, tabBar, Palette.Ink) > 0.6, "the tab bar shows through the login panel");
         var frame = Png.Load(_dir.File("frame.png"));
         // The bars' own colours fill most of them; the pills and the tabs' icons take the rest.
         Assert.InRange(PixelChecks.ShareNear(frame, box, header, HeaderColour), 0.2, 0.95);

@@ -27,7 +27,7 @@ public static class AthleteEvents
 
     public static void Register(EventRegistry events)
     {
-        events.Register("ASup", Supporter, AttributeSpec.Text("Type", 8));
+        events.Register("ASup", Supporter, AttributeSpec.Text("Type", 8).Optional());
         events.Register("Level", Level, AttributeSpec.Int("Lv"), AttributeSpec.Text("Flag", 16));
         events.OwnLeaderboard(LevelBoard);
         events.Register("LastAction2", LastAction,
@@ -41,6 +41,8 @@ public static class AthleteEvents
     /// </summary>
     private static ScriptData Supporter(EventContext ctx)
     {
+        // Without days it is the activation of a bought supporter status (see PurchaseEvents).
+        if (ctx.Text("Type") is null) return PurchaseEvents.ActivateSupporter(ctx);
         if (!int.TryParse(ctx.Text("Type"), NumberStyles.None, CultureInfo.InvariantCulture, out var days)
             || days < 1 || days > MaxSupporterDays)
             throw new BackendRefusal(BackendErrorCodes.Invalid, "Type");

@@ -47,10 +47,13 @@ public static class EquipEvents
         },
         ("@p", player));
 
-    /// <summary>Adds a piece to a player: a catalogue id 1 to 40, level 1 to 5, days 1 or more, slot 0 (spare) to 9.</summary>
+    /// <summary>The slot of a piece that waits in a mail to be claimed: neither worn nor spare.</summary>
+    public const int InMail = -1;
+
+    /// <summary>Adds a piece to a player: a catalogue id 1 to 40, level 1 to 5, days 1 or more, slot 0 (spare) to 9 or <see cref="InMail"/>.</summary>
     public static string Give(BackendDatabase db, string player, int idEquip, int level, int days, long nowMs, int slot = 0)
     {
-        if (idEquip is < 1 or > CatalogueCount || level is < 1 or > 5 || days < 1 || slot is < 0 or > 9)
+        if (idEquip is < 1 or > CatalogueCount || level is < 1 or > 5 || days < 1 || slot is < InMail or > 9)
             throw new ArgumentOutOfRangeException(nameof(idEquip), "a piece is a catalogue id 1 to 40, level 1 to 5, days 1 or more and slot 0 to 9");
         var id = Guid.NewGuid().ToString("N");
         if (slot > 0)

@@ -7,7 +7,8 @@ namespace Lanemark.Backend.Events;
 public static class GameEvents
 {
     /// <param name="rivals">What the computer-run rivals are made from; none without it.</param>
-    public static void RegisterAll(EventRegistry events, RivalData? rivals = null)
+    /// <param name="installFolder">The install's data folder, where the billing sandbox keeps its public key.</param>
+    public static void RegisterAll(EventRegistry events, RivalData? rivals = null, string? installFolder = null)
     {
         AthleteEvents.Register(events);
         ImproveEvents.Register(events);
@@ -19,5 +20,6 @@ public static class GameEvents
         TutorialEvents.Register(events);
         LeagueEvents.Register(events, rivals);
         EquipEvents.Register(events);
+        PurchaseEvents.Register(events, installFolder);
     }
 }

@@ -57,6 +57,21 @@ public static class MailStore
             ("@r", rewards.ToJson()), ("@w", nowMs));
     }
 
+    public const string EquipmentKind = "3";
+
+    /// <summary>Puts an equipment mail (one piece, named by its id in "Msg") into the session player's mailbox.</summary>
+    public static void SendEquipment(EventContext ctx, string pieceId, string info, string template = "35")
+    {
+        var rewards = new ScriptData();
+        for (var k = 1; k <= MaxPairs; k++)
+            rewards.Set("PT" + N(k), "0").Set("PV" + N(k), "0");
+        ctx.Db.Execute("""
+            INSERT INTO mail (player_id, kind, template, from_id, info, msg, rewards, sent_ms)
+            VALUES (@p, @k, @t, '', @i, @m, @r, @w)
+            """, ("@p", ctx.PlayerId), ("@k", EquipmentKind), ("@t", template), ("@i", info), ("@m", pieceId),
+            ("@r", rewards.ToJson()), ("@w", ctx.NowMs));
+    }
+
     /// <summary>How many of the session player's mails are unopened.</summary>
     public static int Unread(EventContext ctx) =>
         (int)ctx.Db.Scalar<long>("SELECT COUNT(*) FROM mail WHERE player_id = @p AND opened = 0", ("@p", ctx.PlayerId));

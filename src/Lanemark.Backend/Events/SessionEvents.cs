@@ -86,7 +86,7 @@ public static class SessionEvents
             .Set("TriData", triData)
             .SetList("EventsData", Array.Empty<ScriptData>())
             .SetList("PEventsData", Array.Empty<ScriptData>())
-            .SetList("StoreData", Array.Empty<ScriptData>())
+            .SetList("StoreData", StoreEvents.Offers(ctx))
             .SetList("player_TimeData", Events.TrialEvents.PersonalBests(ctx))
             .SetList("player_TimeDataMMT", Events.TrialEvents.SeasonBests(ctx, triData.GetString("Temp") ?? ""))
             .Set("player_TrialData", Events.TrialEvents.UnlockList(ctx))

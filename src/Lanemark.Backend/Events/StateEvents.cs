@@ -237,12 +237,12 @@ public static class StateEvents
     private static ScriptData? StoredObject(EventContext ctx, string key) =>
         ctx.GetPlayerValue(key) is { } json ? ScriptData.FromJson(json) : null;
 
-    private static ScriptData PlayerRecord(EventContext ctx) =>
+    internal static ScriptData PlayerRecord(EventContext ctx) =>
         ctx.Db.Scalar<string>("SELECT data FROM player_records WHERE player_id = @p", ("@p", ctx.PlayerId)) is { } stored
             ? ScriptData.FromJson(stored)
             : NewPlayerRecord.Create();
 
-    private static void SavePlayerRecord(EventContext ctx, ScriptData record) =>
+    internal static void SavePlayerRecord(EventContext ctx, ScriptData record) =>
         ctx.Db.Execute("""
             INSERT INTO player_records (player_id, data, created_ms) VALUES (@p, @d, @t)
             ON CONFLICT(player_id) DO UPDATE SET data = excluded.data

@@ -1,4 +1,6 @@
 using Lanemark.Backend;
+using Lanemark.Desktop.Window;
+using Microsoft.Data.Sqlite;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
 
@@ -29,13 +31,46 @@ internal sealed class DesktopGameServer : IDisposable
     /// <summary>Opens the backend on the data folder's database with the events of the game registered.</summary>
     public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log, bool waitForReplies = false)
     {
-        var settings = GameSettings.LoadFromDataFolder(shippedData);
-        var service = BackendService.Open(new BackendOptions
+        // The shipped files first: a damaged one stops the start before the player's database is touched.
+        GameSettings settings;
+        var settingsFile = Path.Combine(shippedData, GameSettings.FileName);
+        try
         {
-            DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
-        });
-        var tables = new LocalizationTables(shippedData, DesktopLanguage.FromEnvironment());
+            settings = GameSettings.LoadFromDataFolder(shippedData);
+        }
+        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+        {
+            throw new ShippedDataException(settingsFile, ex.Message, ex);
+        }
+        LocalizationTables tables;
+        try
+        {
+            tables = new LocalizationTables(shippedData, DesktopLanguage.FromEnvironment());
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new ShippedDataException(Path.Combine(shippedData, LocalizationTables.FolderName), ex.Message, ex);
+        }
+        BackendService service;
+        try
+        {
+            service = BackendService.Open(new BackendOptions
+            {
+                DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
+            });
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is DamagedDatabaseException.NotADatabase or DamagedDatabaseException.Corrupt)
+        {
+            throw new DamagedDatabaseException(databasePath, ex);
+        }
         return new DesktopGameServer(service, settings, tables, waitForReplies);
+    }
+
+    /// <summary>Waits until every request sent so far is served, then hands their replies to the game (at quit).</summary>
+    public void DeliverAllReplies()
+    {
+        while (client.RequestsInFlight > 0) Thread.Sleep(1);
+        client.Pump(0);
     }
 
     /// <summary>The platform services with the backend client and the localisation tables added.</summary>
@@ -52,5 +87,28 @@ internal sealed class DesktopGameServer : IDisposable
     {
         client.Dispose();
         Service.Dispose();
+    }
+}
+
+/// <summary>The player's database is not one SQLite can read (random bytes, cut short, malformed).</summary>
+internal sealed class DamagedDatabaseException(string path, Exception inner)
+    : Exception($"the game's database {path} could not be read ({inner.Message})", inner)
+{
+    public const int Corrupt = 11;
+    public const int NotADatabase = 26;
+
+    public string DatabasePath { get; } = path;
+
+    /// <summary>
+    /// Moves the database (and its write-ahead log) aside under a name with the time, so a new one can
+    /// start and nothing of the old one is lost; returns the copy's path.
+    /// </summary>
+    public string MoveAside(DateTime now)
+    {
+        var copy = DatabasePath + ".unreadable-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        SqliteConnection.ClearAllPools();
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+            if (File.Exists(DatabasePath + suffix)) File.Move(DatabasePath + suffix, copy + suffix);
+        return copy;
     }
 }

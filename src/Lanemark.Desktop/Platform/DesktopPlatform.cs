@@ -22,6 +22,11 @@ public sealed class DesktopPlatform
         Application = new DesktopApplication();
         Share = new OutboxShareSheet(DataDir, clock);
         Settings = new FileSettingsStore(Path.Combine(DataDir, SettingsFileName));
+        // Purchases go through this install's billing sandbox when the shipped data lists the products.
+        var products = shippedDataDir is null ? null : Path.Combine(shippedDataDir, "billing", "Products.json");
+        if (products is not null && File.Exists(products))
+            Sandbox = new Lanemark.Backend.Billing.SandboxStore(DataDir, products, Queue.Post,
+                () => new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds());
         Services = new PlatformServices
         {
             Settings = Settings,
@@ -33,7 +38,7 @@ public sealed class DesktopPlatform
             Audio = audio,
             Notifications = Notifications,
             Ads = new UnavailableAds(Queue),
-            Billing = new UnavailableBilling(Queue),
+            Billing = (IBillingService?)Sandbox ?? new UnavailableBilling(Queue),
             Push = new UnavailablePush(),
             GameServices = new SignedOutGameServices(Queue),
             Share = Share,
@@ -46,6 +51,9 @@ public sealed class DesktopPlatform
     }
 
     public string DataDir { get; }
+
+    /// <summary>The billing sandbox; null when the shipped data has no product list.</summary>
+    public Lanemark.Backend.Billing.SandboxStore? Sandbox { get; }
     public Action<string> Log { get; }
     public FrameQueue Queue { get; } = new();
     public FileSettingsStore Settings { get; }

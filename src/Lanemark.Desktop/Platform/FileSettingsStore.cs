@@ -67,10 +67,28 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public void SetBool(string key, bool value) => _values[key] = new Entry(Kind.Bool, null, 0, 0, value);
 
+    /// <summary>Why the last save did not reach the disk (a read-only folder, a full disk); null when it did.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>
+    /// Writes the store. A folder that cannot be written does not stop the game: the values stay in
+    /// memory, the failure is kept in <see cref="LastSaveError"/> (and said once on stderr), and the
+    /// next save tries again.
+    /// </summary>
     public void Save()
     {
-        // rename(2) over the old file: readers see the old or the new store, never a mix.
-        AtomicFile.Write(FilePath, Serialize());
+        try
+        {
+            // rename(2) over the old file: readers see the old or the new store, never a mix.
+            AtomicFile.Write(FilePath, Serialize());
+            if (LastSaveError is not null) Console.Error.WriteLine($"settings: {FilePath} saved again");
+            LastSaveError = null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (LastSaveError != ex.Message) Console.Error.WriteLine($"settings: {FilePath} could not be saved ({ex.Message}); trying again at the next save");
+            LastSaveError = ex.Message;
+        }
     }
 
     private byte[] Serialize()

@@ -48,7 +48,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         Shaper = new TextShaper(_fonts);
         Text = new TextDrawer(this, Shaper);
         LoadGroup(primary.Group, withShapes: true);
-        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
     }
 
     /// <summary>The Latin page, which also holds the shapes' white patch.</summary>
@@ -115,13 +114,17 @@ internal sealed unsafe class FontAtlas : IDisposable
         var faces = _fonts.Faces.Where(f => f.Group == group).ToList();
         var key = CacheKey(faces, withShapes);
         var page = ReadCache(key);
-        if (page is null) page = Build(faces, withShapes);
+        if (page is null)
+        {
+            // Missing, or not a page this build can read: made again and kept for the next start.
+            page = Build(faces, withShapes);
+            WriteCache(key, page);
+        }
         else PagesFromCache++;
-        if (page is not null && !File.Exists(CachePath(key) ?? "")) WriteCache(key, page);
 
         var index = _pages.Count;
         Texture2D texture;
-        fixed (byte* pixels = page!.Pixels)
+        fixed (byte* pixels = page.Pixels)
         {
             var image = new Image
             {
@@ -289,6 +292,9 @@ internal sealed unsafe class FontAtlas : IDisposable
             if (span.Length < 24 || !span[..8].SequenceEqual(Magic)) return null;
             int Int(int at) => BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at, 4));
             int width = Int(8), height = Int(12), levels = Int(16), count = Int(20);
+            // A file that is not one this build writes is made again rather than trusted.
+            if (width != PageWidth || height is <= 0 or > 65536 || levels is < 1 or > 32 || count < 0
+                || 24L + 32L * count > bytes.Length) return null;
             var glyphs = new List<GlyphRecord>(count);
             var at = 24;
             for (var i = 0; i < count; i++, at += 32)

@@ -19,6 +19,9 @@ internal sealed class GameWindow
     public const int StartHeight = 960;
     private const float ScriptFrameTime = 1f / 60f;
 
+    /// <summary>The most frames the start runs unpaced, should the game never get to its first screen.</summary>
+    private const int StartFrames = 120;
+
     private readonly string _dataDir;
     private volatile bool _signalled;
     private readonly IReadOnlyList<ScriptCommand>? _script;
@@ -35,27 +38,39 @@ internal sealed class GameWindow
     /// <summary>The exit code of a game turned away because another one holds its data folder.</summary>
     public const int FolderInUseExit = 5;
 
+    /// <summary>The exit code of a start on damaged shipped data (settings, a localisation table, a font).</summary>
+    public const int DamagedDataExit = 6;
+
+    /// <summary>The exit code when the player's database could not be read and the player chose not to start again.</summary>
+    public const int DamagedDatabaseExit = 7;
+
+    /// <summary>The exit code when the quit's save did not reach the disk (a read-only folder, a full disk).</summary>
+    public const int SaveFailedExit = 8;
+
     /// <summary>Runs until the window closes, the game quits or the script ends; returns the exit code.</summary>
     public int Run()
     {
+        if (DisplayCheck.Problem() is { } missing)
+        {
+            Console.Error.WriteLine("lanemark: could not open a window: " + missing + ".");
+            return 3;
+        }
         // One game per data folder, held until this process ends: a second one would save over the
         // first one's progress.
         using var folderLock = DataFolderLock.TryTake(_dataDir);
         if (folderLock is null)
             Console.Error.WriteLine($"lanemark: the data folder {Path.GetFullPath(_dataDir)} is in use by another Lanemark; " +
                                     "close that one first (or give another --data-dir)");
-        // The backend's database opens beside the window and the fonts, which are the main thread's.
-        var serverOpening = folderLock is null ? null : Task.Run(() => DesktopGameServer.Open(
-            Path.Combine(Path.GetFullPath(_dataDir), DesktopPlatform.DatabaseFileName), ResourcePaths.DataRoot,
-            m => Console.Error.WriteLine(m),
-            // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
-            // play never waits: requests are served off the frame thread.
-            waitForReplies: _script is not null));
-        using var serverOwner = new ServerOwner(serverOpening);
         // Raylib's warnings (glyphs wider than the raster size, no audio device) are expected noise here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         StartTrace.Mark("main");
+        // The sound device is Raylib's audio module, apart from the window: it opens first so that the
+        // game can be made on a worker thread while the main thread opens the window and the fonts.
+        using var audio = new RaylibAudio(ResourcePaths.Audio, tryDevice: AudioProbe.LikelyAvailable());
+        var starting = folderLock is null ? null
+            : Task.Run(() => GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime));
+        using var startOwner = new StartOwner(starting);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Lanemark");
         StartTrace.Mark("window");
         if (!Raylib.IsWindowReady())
@@ -65,14 +80,25 @@ internal sealed class GameWindow
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Unpaced until the game is ready to play: each of the start's frames (the loader, the login's
+        // round trips, each answered on the next frame) would otherwise wait out a 60th of a second.
+        Raylib.SetTargetFPS(0);
         int exitCode;
-        // Everything that holds GPU or audio resources is released before the window closes.
-        using (var audio = new RaylibAudio(ResourcePaths.Audio, tryDevice: AudioProbe.LikelyAvailable()))
+        try
+        {
+            ShippedData.CheckFonts(ResourcePaths.Fonts);
+        }
+        catch (ShippedDataException ex)
+        {
+            Console.Error.WriteLine("lanemark: " + ex.Message);
+            Raylib.CloseWindow();
+            return DamagedDataExit;
+        }
+        // Everything that holds GPU resources is released before the window closes.
         using (var fonts = new FontAtlas(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir()))
         using (var renderer = new RaylibRenderer(fonts, ResourcePaths.Art))
         {
-            StartTrace.Mark("fonts-audio");
+            StartTrace.Mark("fonts");
             var runner = _script is null ? null : new ScriptRunner(_script, new UiScriptTarget(new UiInput(new Scene()), (_, _) => { }, _ => { }));
             try
             {
@@ -86,7 +112,7 @@ internal sealed class GameWindow
                 else
                 {
                     if (!audio.Available) Console.Error.WriteLine("lanemark: no sound device; running silently");
-                    exitCode = Loop(audio, renderer, runner, serverOwner.Take());
+                    exitCode = StartAndLoop(audio, renderer, runner, startOwner);
                 }
             }
             catch (ScriptException ex)
@@ -99,17 +125,40 @@ internal sealed class GameWindow
         return exitCode;
     }
 
-    private int Loop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner, DesktopGameServer openedServer)
+    /// <summary>The game made beside the window, or what stops it: damaged shipped data, or a player's database that cannot be read.</summary>
+    private int StartAndLoop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner, StartOwner startOwner)
     {
-        // A script also fixes the random draws, so a scripted run repeats exactly.
-        var platform = new DesktopPlatform(_dataDir, audio, new RaylibClipboard(), shippedDataDir: ResourcePaths.DataRoot,
-            randomSeed: _script is null ? null : ScriptRandomSeed);
+        GameStart start;
+        try
+        {
+            start = startOwner.Take();
+        }
+        catch (ShippedDataException ex)
+        {
+            Console.Error.WriteLine("lanemark: " + ex.Message);
+            return DamagedDataExit;
+        }
+        catch (DamagedDatabaseException ex)
+        {
+            // Kept aside, never deleted: the player decides whether to start again without it.
+            var copy = ex.MoveAside(DateTime.Now);
+            Console.Error.WriteLine($"lanemark: {ex.Message}; it is kept as {copy}");
+            var tables = NoticeLoop.Tables();
+            var answer = NoticeLoop.Show(renderer, runner, tables, "DamagedDataTitle",
+                tables.Get("DamagedData").Replace("{Path}", copy, StringComparison.Ordinal), "StartClean", "NoticeQuit");
+            if (answer != NoticeAnswer.Confirmed) return DamagedDatabaseExit;
+            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true);
+        }
+        return Loop(audio, renderer, runner, start);
+    }
+
+    private int Loop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner, GameStart start)
+    {
+        using var started = start;
+        var (platform, server, app) = (start.Platform, start.Server, start.App);
+        StartTrace.Mark("game");
         var toasts = new ToastOverlay();
-        // The game's backend runs in this process on the data folder's database.
-        StartTrace.Mark("platform");
-        using var server = openedServer;
-        StartTrace.Mark("backend");
-        var app = new GameApp(server.With(platform.Services), server.Settings);
+        if (platform.Sandbox is { } sandbox) sandbox.Dialog = new SandboxDialog(app.Scene).Ask;
         runner?.Retarget(new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
             m => Console.Error.WriteLine($"lanemark: {m}")));
         var input = new WindowInput(app.Input);
@@ -117,6 +166,7 @@ internal sealed class GameWindow
         var paused = false;
         var failureReported = false;
         var drawnFrames = 0;
+        var paced = false;
         // The game may listen on either; the window's pause goes through the app and is echoed to the platform.
         app.Paused += () => platform.Application.RaisePauseChanged(true);
         app.Resumed += () => platform.Application.RaisePauseChanged(false);
@@ -130,7 +180,6 @@ internal sealed class GameWindow
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
-        app.Start();
         try
         {
             while (true)
@@ -187,6 +236,12 @@ internal sealed class GameWindow
                 StartTrace.Mark("first-frame");
                 if (renderer.ArtReady) StartTrace.Mark("art-ready");
                 if (app.IsLoaded) StartTrace.Mark("loaded");
+                if (!paced && (app.Home is { isStart: true, Cload: true } || drawnFrames >= StartFrames
+                               || (app.IsLoaded && app.Scene.FindByName("Guess") is { IsVisible: true })))
+                {
+                    paced = true;
+                    Raylib.SetTargetFPS(60);
+                }
                 if (app.Home is { isStart: true, Cload: true }) StartTrace.Mark("interactive");
                 else if (app.IsLoaded && app.Scene.FindByName("Guess") is { IsVisible: true }) StartTrace.Mark("login-shown");
             }
@@ -199,6 +254,19 @@ internal sealed class GameWindow
         app.Quit();
         platform.Application.Quit();
         platform.Settings.Save();
+        // The quit's save is answered on a frame that never comes: take the answer now, so that a
+        // save that did not get through is said, not lost without a word.
+        server.DeliverAllReplies();
+        if (app.Home?.LastSaveFailed == true)
+        {
+            Console.Error.WriteLine("lanemark: this session's progress could not be saved to the game's database; it keeps the last saved state");
+            if (exitCode == 0) exitCode = SaveFailedExit;
+        }
+        if (platform.Settings.LastSaveError is { } error)
+        {
+            Console.Error.WriteLine($"lanemark: the settings could not be saved when quitting ({error})");
+            if (exitCode == 0) exitCode = SaveFailedExit;
+        }
         return exitCode;
     }
 
@@ -221,28 +289,82 @@ internal sealed class GameWindow
     }
 }
 
-/// <summary>The backend being opened beside the window: closed with the window unless the game took it.</summary>
-internal sealed class ServerOwner(Task<DesktopGameServer>? opening) : IDisposable
+/// <summary>
+/// The game made off the main thread while the window opens: the platform stand-ins on the data
+/// folder, the backend on its database, and the game itself with its loader started and its first
+/// frame's work done (the home scene built behind the loader). None of it draws or touches Raylib.
+/// </summary>
+internal sealed class GameStart : IDisposable
+{
+    private GameStart(DesktopPlatform platform, DesktopGameServer server, GameApp app)
+    {
+        Platform = platform;
+        Server = server;
+        App = app;
+    }
+
+    public DesktopPlatform Platform { get; }
+    public DesktopGameServer Server { get; }
+    public GameApp App { get; }
+
+    /// <param name="clean">A start without the stored player (after the player chose to leave an unreadable database behind).</param>
+    public static GameStart Make(string dataDir, RaylibAudio audio, int? randomSeed, float firstFrame, bool clean = false)
+    {
+        // The game's backend runs in this process on the data folder's database; it opens beside the
+        // platform stand-ins reading their files.
+        // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
+        // play never waits: requests are served off the frame thread.
+        var opening = Task.Run(() => DesktopGameServer.Open(Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.DatabaseFileName),
+            ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null));
+        DesktopPlatform platform;
+        try
+        {
+            platform = new DesktopPlatform(dataDir, audio, new RaylibClipboard(), shippedDataDir: ResourcePaths.DataRoot,
+                randomSeed: randomSeed);
+        }
+        catch
+        {
+            try { opening.GetAwaiter().GetResult().Dispose(); } catch (Exception) { /* it never opened */ }
+            throw;
+        }
+        var server = opening.GetAwaiter().GetResult();
+        if (clean)
+        {
+            // The stored session and state belong to the player of the database left behind.
+            platform.Settings.DeleteAll();
+            platform.Settings.Save();
+        }
+        var app = new GameApp(server.With(platform.Services), server.Settings);
+        app.Start();
+        app.Tick(firstFrame);
+        return new GameStart(platform, server, app);
+    }
+
+    public void Dispose() => Server.Dispose();
+}
+
+/// <summary>The game being made beside the window: closed with the window unless the loop took it.</summary>
+internal sealed class StartOwner(Task<GameStart>? making) : IDisposable
 {
     private bool _taken;
 
-    /// <summary>The opened backend, now the caller's to close; waits for it when still opening.</summary>
-    public DesktopGameServer Take()
+    /// <summary>The made game, now the caller's to close; waits for it when still being made.</summary>
+    public GameStart Take()
     {
         _taken = true;
-        return opening!.GetAwaiter().GetResult();
+        return making!.GetAwaiter().GetResult();
     }
 
     public void Dispose()
     {
-        if (_taken || opening is null) return;
+        if (_taken || making is null) return;
         try
         {
-            opening.GetAwaiter().GetResult().Dispose();
+            making.GetAwaiter().GetResult().Dispose();
         }
         catch (Exception)
         {
-            // It never opened; nothing to close.
+            // It was never made; nothing to close.
         }
     }
 }

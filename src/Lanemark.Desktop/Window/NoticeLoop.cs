@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanemark.Desktop.Automation;
 using Lanemark.Game.Core;
 using Lanemark.Game.Core.Screens;
@@ -20,10 +19,7 @@ internal static class NoticeLoop
     /// <summary>The tables of the notices: the system's language where the game has it, else English.</summary>
     public static ILocalizationTables Tables()
     {
-        var tables = new LocalizationTables(ResourcePaths.DataRoot);
-        var code = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-        if (LanguageTable.All.FirstOrDefault(l => l.Code == code) is { } lang) tables.CurrentLanguage = lang.Name;
-        return tables;
+        return new LocalizationTables(ResourcePaths.DataRoot, Platform.DesktopLanguage.FromEnvironment());
     }
 
     public static NoticeAnswer Show(RaylibRenderer renderer, ScriptRunner? runner, ILocalizationTables tables,

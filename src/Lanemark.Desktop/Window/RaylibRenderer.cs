@@ -208,13 +208,21 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         var file = ArtFile(path);
         if (file is not null)
         {
-            var t = Raylib.LoadTexture(file);
-            if (Raylib.IsTextureValid(t))
+            // Mipmaps made on the CPU and uploaded with the picture: the GPU's own mipmap pass costs
+            // a software renderer far more, above all the first time.
+            var image = Raylib.LoadImage(file);
+            if (image.Width > 0)
             {
-                Raylib.GenTextureMipmaps(ref t);
-                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-                tex = t;
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.ImageMipmaps(ref image);
+                var t = Raylib.LoadTextureFromImage(image);
+                if (Raylib.IsTextureValid(t))
+                {
+                    Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                    tex = t;
+                }
             }
+            Raylib.UnloadImage(image);
         }
         _textures[path] = tex;
         return tex;

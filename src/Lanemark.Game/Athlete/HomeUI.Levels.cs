@@ -262,7 +262,8 @@ public sealed partial class HomeUI
                 if (t.level == n)
                     list.Append("- ").Append(Traductor("Train" + t.idTrain.ToString(CultureInfo.InvariantCulture))).Append('\n');
             LvNewTrainText.Value = list.ToString();
-            LvNewTrainPanel.SetActive(true);
+            // A level that opens no training shows no empty box.
+            LvNewTrainPanel.SetActive(list.Length > 0);
         }
         else
         {

@@ -24,8 +24,6 @@ public sealed class TrainCycle : Behaviour
     public const string IconRoot = "Vantu/Perfil/Attr2/";
     public const string MoneyIcon = "Vantu/Menu/Icons/moneda normal";
 
-    // Targets of the special-task kinds 1 (any training) and 2 to 5 (a training of group 1 to 4).
-    private const long AnyTrainingTarget = 40, GroupTarget = 20;
 
     private readonly Dictionary<int, Routine> _countdowns = [];
     private bool _hooked;
@@ -305,9 +303,7 @@ public sealed class TrainCycle : Behaviour
         Home.lvGen_xp = HomeUI.AddClamped(HomeUI.ParsePlayerNumber(Home.lvGen_xp), r.energia).ToString(CultureInfo.InvariantCulture);
         Home.RecalculateGenLevel();
 
-        AdvanceSpecialTasks(r);
-        Settings.SetInt("EndLogros1", Settings.GetInt("EndLogros1") + 1);
-        Settings.SetInt("EndLogros11", Settings.GetInt("EndLogros11") + 1);
+        Home.TaskTrainingFinished(r.traintype);
         if (!rest) Home.isLesion();
         Home.CheckNotiTask();
 
@@ -438,19 +434,6 @@ public sealed class TrainCycle : Behaviour
             Home.lvTired = ((long)Math.Min(whole, int.MaxValue)).ToString(CultureInfo.InvariantCulture);
         }
         return gain;
-    }
-
-    private void AdvanceSpecialTasks(TrainManager r)
-    {
-        for (var slot = 0; slot <= 2; slot++)
-        {
-            var n = Id(slot);
-            var kind = Settings.GetLong("Task" + n);
-            var count = Settings.GetLong("CTask" + n);
-            var advance = (kind == 1 && count < AnyTrainingTarget)
-                || (kind is >= 2 and <= 5 && kind == r.traintype + 1 && count < GroupTarget);
-            if (advance) Settings.SetLong("CTask" + n, count + 1);
-        }
     }
 
     // A number text as the gains read it; an unreadable one counts as none.

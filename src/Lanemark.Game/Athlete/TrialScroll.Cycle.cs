@@ -103,6 +103,31 @@ public sealed partial class TrialScroll
         else Done(BackendReply.Failure<BackendReply>(BackendErrorCodes.NotAvailable));
     }
 
+    /// <summary>
+    /// A tap on the disabled unlock button: the message panel lists what is still missing, and a
+    /// gold shortfall is told with the shortfall message.
+    /// </summary>
+    public void ShowUnlockNeeds(MyItemViewsHolderTrial views)
+    {
+        var t = Live[Item(views.ItemIndex).apos];
+        Home.ClickFX();
+        var missing = new List<string>();
+        if (t.lvgen > PlayerNumber(Home.lvNivel))
+            missing.Add(Home.Traductor("Nivel") + " " + Id(PlayerNumber(Home.lvNivel)) + "/" + Id(t.lvgen));
+        var required = AttributeRequirements(t);
+        for (var k = 0; k < 7; k++)
+            if (!AttributeMet(required[k], k + 1)) missing.Add(RequirementProgress(k + 1, required[k]));
+        var goldShort = t.prestige * 5000f > PlayerNumber(Home.lvCoins);
+        var lines = new List<string>();
+        if (missing.Count > 0)
+            lines.Add(Home.Traductor("UnlockNeeds").Replace("{Needs}", string.Join(", ", missing), StringComparison.Ordinal));
+        if (goldShort)
+            lines.Add(Home.Traductor("NoMoney").Replace("{Money}", Home.Traductor("Oro"), StringComparison.Ordinal));
+        if (lines.Count == 0) return;
+        Home.BackMsg.Value = string.Join("\n", lines);
+        Home.BackPanel.SetActive(true);
+    }
+
     private void ShowShortfall(string moneyKey)
     {
         Home.BackMsg.Value = Home.Traductor("NoMoney").Replace("{Money}", Home.Traductor(moneyKey), StringComparison.Ordinal);

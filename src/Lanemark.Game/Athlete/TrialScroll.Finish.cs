@@ -99,6 +99,7 @@ public sealed partial class TrialScroll
             text.Owner.SetActive(finish.HasParts);
             if (finish.HasParts) text.Value = Home.SecondToTime(partTimes[p]);
         }
+        if (finish.HasParts) screen.ShowPartDisciplines([PartDiscipline(t, 1), PartDiscipline(t, 2), PartDiscipline(t, 3)]);
         screen.TotalTime.Value = Home.SecondToHMS(finish.Times.Total);
 
         screen.Rank.Value = Home.Traductor("Rank" + Id(finish.Rank));
@@ -112,6 +113,18 @@ public sealed partial class TrialScroll
         CheckAllTimes(Id(t.idTrial), finish.Times.Total.ToString(CultureInfo.InvariantCulture), index);
         Home.TrialBadge(t.trialtype)?.SetActive(false);
         screen.Show(offerDoubleGold: Home.TodayVideo1 <= 9);
+    }
+
+    /// <summary>
+    /// The discipline of a part of a multi-part trial (1 swimming, 2 cycling, 3 running): the attribute
+    /// of its first weighted term when that is one of the three; else the trial's own discipline; else
+    /// the part's place in a triathlon.
+    /// </summary>
+    internal static int PartDiscipline(TrialManager t, int part)
+    {
+        var first = part switch { 1 => t.datafor1, 2 => t.p2datafor1, _ => t.p3datafor1 };
+        if (first is >= 1 and <= 3) return first;
+        return t.trialtype is >= 1 and <= 3 ? t.trialtype : part;
     }
 
     /// <summary>The full stars and the half-star image of a rank, as the result panel shows them.</summary>

@@ -19,6 +19,9 @@ public sealed class MyItemViewsHolderTrial : ItemViewsHolder
     public Text MMPText = null!, MMTText = null!, lvGenText = null!, oroText = null!, TextGem = null!, Done = null!, MasText = null!;
     public Text[] lvreqText = [];
     public SceneObject AccPanel = null!, DescripPanel = null!, BlockPanel = null!;
+    /// <summary>The lock sheet's requirement lines' panel, and the tap zone over its disabled unlock button.</summary>
+    public SceneObject Requirements = null!;
+    public Button NeedsButton = null!;
     public Image Icono = null!;
     public Image[] Attr = [];
     public Slider MasExp = null!;
@@ -49,6 +52,8 @@ public sealed class MyItemViewsHolderTrial : ItemViewsHolder
         AccPanel = Root.Require("AccPanel");
         DescripPanel = Root.Require("DecripPanel");
         BlockPanel = Root.Require("Panel");
+        Requirements = Root.Require("Panel/Panel");
+        NeedsButton = Find<Button>("Panel/Button/NeedsButton");
         Icono = Find<Image>("TrialsTitlePanel/IcImage");
         Attr = [.. Enumerable.Range(1, 6).Select(k => Find<Image>($"Attr{k}"))];
         MasExp = Find<Slider>("MasSlider");
@@ -145,6 +150,7 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
         views.GemButton.OnClick.AddListener(() => InstanFinish(views));
         views.AdButton.OnClick.AddListener(() => ShowRewardedAd(views));
         views.BlockButton.OnClick.AddListener(() => UnlockTrial(views));
+        views.NeedsButton.OnClick.AddListener(() => ShowUnlockNeeds(views));
         return views;
     }
 
@@ -241,24 +247,35 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
             return;
         }
         views.lvGenText.Value = Home.Traductor("Nivel") + " " + Id(m.lvgen);
-        views.oroText.Value = PlainNumber(m.prestige * 5000f);
+        views.oroText.Value = GroupedPrice(m.prestige * 5000f);
         var required = AttributeRequirements(m);
         for (var k = 0; k < 7; k++)
             views.lvreqText[k].Value = Home.Traductor("Attr" + Id(k + 1)) + " " + Id(required[k]);
 
+        // Only what is still missing is listed, with where the athlete stands: "Swimming 1/3".
         var levelMet = m.lvgen <= PlayerNumber(Home.lvNivel);
         views.lvGenText.Color = levelMet ? Palette.Met : Palette.Unmet;
+        views.lvGenText.Owner.SetActive(!levelMet);
+        if (!levelMet) views.lvGenText.Value = Home.Traductor("Nivel") + " " + Id(PlayerNumber(Home.lvNivel)) + "/" + Id(m.lvgen);
         var allMet = levelMet;
         for (var k = 0; k < 7; k++)
         {
             var met = AttributeMet(required[k], k + 1);
             views.lvreqText[k].Color = met ? Palette.Met : Palette.Unmet;
+            views.lvreqText[k].Owner.SetActive(!met);
+            if (!met) views.lvreqText[k].Value = RequirementProgress(k + 1, required[k]);
             allMet &= met;
         }
+        TrialRowTemplate.ArrangeRequirements(views.Requirements);
         var goldMet = m.prestige * 5000f <= PlayerNumber(Home.lvCoins);
         views.oroText.Color = goldMet ? Palette.Met : Palette.Unmet;
         views.BlockButton.Interactable = allMet && goldMet && !_unlocking.Contains(m.idTrial);
+        views.NeedsButton.Owner.SetActive(!(allMet && goldMet));
     }
+
+    /// <summary>An unmet attribute requirement as the athlete's shown level over the level required.</summary>
+    private string RequirementProgress(int attribute, int required) =>
+        Home.Traductor("Attr" + Id(attribute)) + " " + Id(ShownAttributeLevel(attribute)) + "/" + Id(required);
 
     private static int[] AttributeRequirements(TrialManager m) =>
         [m.lvattr1, m.lvattr2, m.lvattr3, m.lvattr4, m.lvattr5, m.lvattr6, m.lvattr7];
@@ -349,6 +366,21 @@ public sealed partial class TrialScroll : RoutineScrollList<TrialManager, MyPara
         return text.Contains('E', StringComparison.Ordinal) && MathF.Abs(value) < 1e28f
             ? ((decimal)value).ToString(CultureInfo.InvariantCulture)
             : text;
+    }
+
+    /// <summary>
+    /// The unlock price as the player reads it: the exact product (as <see cref="PlainNumber"/> writes
+    /// it) with its whole part grouped in thousands in the player's culture ("7,500"; "5,000.5").
+    /// </summary>
+    internal string GroupedPrice(float value)
+    {
+        var plain = PlainNumber(value);
+        var culture = CultureNames.Resolve(Home.Culture);
+        var point = plain.IndexOf('.', StringComparison.Ordinal);
+        var whole = point < 0 ? plain : plain[..point];
+        if (!decimal.TryParse(whole, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var w)) return plain;
+        var grouped = w.ToString("N0", culture);
+        return point < 0 ? grouped : grouped + culture.NumberFormat.NumberDecimalSeparator + plain[(point + 1)..];
     }
 
     /// <summary>The unlock price in gold: prestige × 5000, truncated.</summary>

@@ -241,12 +241,5 @@ public sealed partial class HomeUI
     public void GetGroup() => OpenLeagueRanking(12, GroupTitle(LigaGroup, LigaLevel));
 
     /// <summary>The one place the league opens a ranking kind under its title.</summary>
-    private void OpenLeagueRanking(int kind, string title)
-    {
-        LeagueRankingTitle = title;
-        RecordLaterCall("OpenEventRanking", kind);
-    }
-
-    /// <summary>The title of the league ranking last opened.</summary>
-    public string LeagueRankingTitle { get; private set; } = "";
+    private void OpenLeagueRanking(int kind, string title) => OpenEventRanking(kind, title);
 }

@@ -116,4 +116,42 @@ public sealed partial class HomeUI
         PrizeTableScreen.PrizeHead.Value = Traductor("Premio");
         OneInfoList.OnItemCountChangeRequested(0, 0, 0, type);
     }
+
+    /// <summary>The event prize calculator's context: the event's prestige and reputation, and the position typed.</summary>
+    public float ECprestige, ECreputation;
+    public int ECPos;
+
+    /// <summary>
+    /// The prize calculator of the event info panels: the prizes of the typed position ("ECPosInputField")
+    /// for an individual event (type 1) or a club event (any other type), zeros for no position.
+    /// </summary>
+    public void ECCal()
+    {
+        var typed = HomeScene?.FindByName("ECPosInputField")?.GetComponent<InputField>()?.Text.Trim() ?? "";
+        // An empty field, or one that is not a whole number, is no position.
+        ECPos = int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var typedPos) ? typedPos : 0;
+        foreach (var panel in new[] { "ECRGold", "ECGold", "ECXp", "ECFans" })
+            ClosePanel(panel);
+        string N0(double v) => FormatDisplay(v, "N0");
+        if (ECType == 1)
+        {
+            OpenPanel("ECGold");
+            OpenPanel("ECXp");
+            OpenPanel("ECFans");
+            var p = ECPos;
+            var none = p <= 0;
+            SetTextIfPresent("ECGoldText", none ? "0" : N0(PrizeTables.EventGold(p, ECprestige, ECreputation)));
+            SetTextIfPresent("ECXpText", none ? "0" : N0(PrizeTables.EventExperience(p, ECprestige, ECreputation)));
+            SetTextIfPresent("ECFansText", none ? "0" : N0(PrizeTables.EventFans(p, ECprestige, ECreputation)));
+            SetTextIfPresent("ECPointsText", none ? "0" : N0(PrizeTables.EventPoints(p, ECprestige, ECreputation)));
+            SetTextIfPresent("ECRGoldText", "");
+            return;
+        }
+        OpenPanel("ECRGold");
+        var club = ECPos > 0;
+        SetTextIfPresent("ECRGoldText", club ? N0(PrizeTables.ClubSecondGold(ECPos, ECprestige)) : "0");
+        SetTextIfPresent("ECPointsText", club ? N0(PrizeTables.ClubPoints(ECPos, ECprestige)) : "0");
+        foreach (var text in new[] { "ECGoldText", "ECXpText", "ECFansText" })
+            SetTextIfPresent(text, "");
+    }
 }

@@ -46,6 +46,10 @@ public sealed partial class HomeUI
         // A key press is seen by the frame it happened in only.
         var back = _backKeyDown;
         _backKeyDown = false;
+        // The login panel covers them and takes their taps; hidden, they are not found by name either.
+        var login = LoginPanel?.ActiveSelf ?? false;
+        if (HeaderBarPanel?.ActiveSelf == login) HeaderBarPanel.SetActive(!login);
+        if (TabBarPanel?.ActiveSelf == login) TabBarPanel.SetActive(!login);
         if (!isStart) return;
 
         RemainTime();

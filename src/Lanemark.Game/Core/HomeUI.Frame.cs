@@ -39,6 +39,9 @@ public sealed partial class HomeUI
     /// <summary>The supporter button, shown with <see cref="Supporter"/>.</summary>
     public SceneObject SupporterB = null!;
     public Text VerText = null!;
+    /// <summary>The header bar and the tab bar: neither is shown while the login panel is.</summary>
+    public SceneObject HeaderBarPanel = null!;
+    public SceneObject TabBarPanel = null!;
     public Text VerOPText = null!;
 
     // ---- Content ----
@@ -84,6 +87,8 @@ public sealed partial class HomeUI
         (Life, Coins, PCoins, Tickets, RCoins, BCoins, TimeText, Supporter, SupporterB) = (header.Life, header.Coins, header.PCoins,
             header.Tickets, header.RCoins, header.BCoins, header.TimeText, header.Supporter, header.SupporterB);
         var tabs = TabBar.Build(root, [.. Sections.Select(s => new TabBar.Tab(s.Tab, s.Highlight, s.Icon, s.Label))]);
+        (HeaderBarPanel, TabBarPanel) = (header.Root, tabs.Root);
+        BuildStoreScreens(root);
         BuildCondition(root);
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);

@@ -69,11 +69,12 @@ public sealed partial class HomeUI
         }
         backend.Authenticate(userName, password, reply =>
         {
-            if (ShowLoginPaused(reply)) return;
             if (reply.HasErrors)
             {
                 StartLogin();
                 Login = true;
+                // Logins of the name are paused: the login screen, with the pause told over it.
+                ShowLoginPaused(reply);
                 return;
             }
             if (LoginScreen.Checkver(reply)) LoadData(0);

@@ -45,6 +45,9 @@ public sealed partial class HomeUI
         backend.SendEvent("SaveExits5", attributes, reply => SaveExitsReplied(reply, key, val, marker));
     }
 
+    /// <summary>Whether the backend refused or failed the last save it answered (the host reports a failed quit save).</summary>
+    public bool LastSaveFailed { get; private set; }
+
     /// <summary>Seconds before a refused save is sent again; each refusal in a row doubles it, up to <see cref="LongestSaveRetrySeconds"/>.</summary>
     public const float FirstSaveRetrySeconds = 60f;
 
@@ -56,6 +59,7 @@ public sealed partial class HomeUI
 
     private void SaveExitsReplied(BackendReply reply, string key, string val, string marker)
     {
+        LastSaveFailed = reply.HasErrors;
         if (reply.HasErrors)
         {
             if (IsRefusal(reply)) SaveRefused();
@@ -97,6 +101,8 @@ public sealed partial class HomeUI
     /// <summary>The log-out sequence, run once the log-out save reached the backend.</summary>
     private void LogOutNow()
     {
+        // The backend ends the session too, so its token is worth nothing from now on.
+        Platform.Backend?.LogOut(_ => { });
         for (var i = 1; i <= 4; i++)
         {
             ClosePanel("NotiTrain" + i.ToString(CultureInfo.InvariantCulture));

@@ -50,14 +50,9 @@ internal sealed class StartScene
 
     private IEnumerator Load()
     {
-        // The home screen is built a piece per frame behind the loader, as a scene loads asynchronously.
-        Home = HomeUI.CreateHomeScene(_scene, _platform, _configuration);
-        // Every localised text of the scene shows through the controller's lookup from now on.
-        _scene.TextResolver = Home.Traductor;
-        _home = Home.Owner;
-        _home.HideByMove();
-        _loader.SetAsLastSibling();
-        var load = new SceneLoadOperation([BuildHeader, BuildFooter, LoadCatalogues]);
+        // The home screen is built behind the loader, as a scene loads asynchronously; the loader's
+        // first frame goes out before any of it.
+        var load = new SceneLoadOperation([CreateHome, BuildHeader, BuildFooter, LoadCatalogues]);
         yield return _preload.Begin(load);
         if (Failure is not null)
         {
@@ -72,7 +67,17 @@ internal sealed class StartScene
         _home.ShowByMove();
         _loader.SetActive(false);
         IsLoaded = true;
-        Home.Start();
+        Home!.Start();
+    }
+
+    private void CreateHome()
+    {
+        Home = HomeUI.CreateHomeScene(_scene, _platform, _configuration);
+        // Every localised text of the scene shows through the controller's lookup from now on.
+        _scene.TextResolver = Home.Traductor;
+        _home = Home.Owner;
+        _home.HideByMove();
+        _loader.SetAsLastSibling();
     }
 
     /// <summary>The shipped catalogues of the data folder the host gave; a host without data ships none.</summary>

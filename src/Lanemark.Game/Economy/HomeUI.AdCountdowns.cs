@@ -115,20 +115,6 @@ public sealed partial class HomeUI
         ClosePanel("ExtraVideo2X");
     }
 
-    /// <summary>Hides the store.</summary>
-    public void closestore()
-    {
-        ClickFX();
-        HomeScene?.FindByName("StorePanel")?.SetActive(false);
-    }
-
-    /// <summary>Opens the store on a tab; recorded until the store is built.</summary>
-    public void openstore(int tab)
-    {
-        ClickFX();
-        RecordLaterCall(nameof(openstore), tab);
-    }
-
     private IEnumerator Countdown(int seconds, Text text, Action done)
     {
         for (var left = seconds; left > 0; left--)

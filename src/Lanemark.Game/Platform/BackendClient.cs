@@ -25,6 +25,9 @@ public interface IBackendClient
 
     void AccountDetails(Action<AccountDetailsReply> done);
 
+    /// <summary>Ends the session on the backend and signs out; a client without sessions answers at once.</summary>
+    void LogOut(Action<BackendReply> done) => done(new BackendReply());
+
     /// <summary>
     /// Sends a named event. <paramref name="timeoutMs"/> above 0 bounds the wait for the reply,
     /// counted in the frame time passed to <see cref="Pump"/>.

@@ -21,6 +21,7 @@ public abstract class ForwardingBackendClient(IBackendClient inner) : IBackendCl
     public void Register(string displayName, string userName, string password, Action<AuthenticationReply> done) => inner.Register(displayName, userName, password, done);
     public void ChangeUserDetails(string? displayName, string? userName, string? newPassword, Action<BackendReply> done) => inner.ChangeUserDetails(displayName, userName, newPassword, done);
     public void AccountDetails(Action<AccountDetailsReply> done) => inner.AccountDetails(done);
+    public void LogOut(Action<BackendReply> done) => inner.LogOut(done);
     public void PostScore(string leaderboard, long score, LeaderboardSort sort, ScriptData? data, Action<BackendReply> done) => inner.PostScore(leaderboard, score, sort, data, done);
     public void GetLeaderboard(string leaderboard, int offset, int count, Action<LeaderboardReply> done) => inner.GetLeaderboard(leaderboard, offset, count, done);
     public void GetLeaderboardAroundMe(string leaderboard, int neighbours, Action<LeaderboardReply> done) => inner.GetLeaderboardAroundMe(leaderboard, neighbours, done);

@@ -117,13 +117,20 @@ public interface IAdsService
 
 public sealed record BillingProduct(string Id, string LocalizedPrice, bool Owned);
 
+/// <summary>How a transaction ended, as the store reports it.</summary>
+public enum PurchaseState { Purchased, Failed, Restored, Refunded }
+
 public sealed record PurchaseResult(
     string ProductId,
     bool Success,
     bool Verified,
     string Receipt,
     string RawData,
-    string Error);
+    string Error)
+{
+    /// <summary>The transaction's state; only a successful, verified, purchased one is worth validating.</summary>
+    public PurchaseState State { get; init; } = PurchaseState.Purchased;
+}
 
 /// <summary>In-app purchases of the configured products.</summary>
 public interface IBillingService

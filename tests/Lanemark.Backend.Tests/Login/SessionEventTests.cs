@@ -98,8 +98,8 @@ public sealed class SessionEventTests : IDisposable
         Assert.Equal("BAvatar0", p.GetString("BAvatar"));
         Assert.Equal("", p.GetString("playerFlag"));
         Assert.Equal(0, p.GetInt("TodayVideo"));
-        // The lists the player load reads are there, empty for a new player.
-        Assert.Empty(reply.GetObjectList("StoreData")!);
+        // The lists the player load reads are there, empty for a new player but for the store's offers.
+        Assert.NotEmpty(reply.GetObjectList("StoreData")!);
         Assert.Empty(reply.GetObjectList("PEventsData")!);
         Assert.Equal(0, reply.GetInt("Mails"));
         Assert.NotNull(reply.GetObject("TriData"));

@@ -55,7 +55,8 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IDisposable
     public void The_home_screen_draws_every_text_in_each_of_the_18_languages()
     {
         var labels = Labels(StartScene.Loaded(_dir.File("headless")).Scene);
-        Assert.True(labels.Count >= 8, $"only {labels.Count} localised texts found on the home screen");
+        // At least the seven tab labels (the home card shows the player's own texts, not looked up).
+        Assert.True(labels.Count >= 7, $"only {labels.Count} localised texts found on the home screen");
         var box = new Letterbox(540, 960);
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         // A few windows at a time: each run mostly waits on its frames, and each reads back its own buffer.
@@ -83,5 +84,48 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IDisposable
             }
         });
         Assert.True(failures.Count == 0, string.Join("\n", failures.Order()));
+    }
+}
+
+/// <summary>The glyph cache between runs of the real window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GlyphCacheWindowTests(DisplayFixture display) : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private DesktopProcess.Result Start(string cache, string shot) =>
+        ScriptedWindow.Run(display, _dir, $"wait 60\nshot {shot}\nquit\n", TimeSpan.FromSeconds(90),
+            environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache, ["LANGUAGE"] = "ar" });
+
+    [Fact]
+    public void Pages_are_kept_between_starts_and_a_broken_one_is_made_again()
+    {
+        var cache = _dir.File("cache");
+        var first = Start(cache, "first.png");
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        var files = Directory.GetFiles(Path.Combine(cache, "Lanemark", "glyphs"), "*.glyphs");
+        // The Latin page and the Arabic one, as the Arabic start screen needs both.
+        Assert.Equal(2, files.Length);
+        var sizes = files.ToDictionary(f => f, f => new FileInfo(f).Length);
+
+        // Cut one short and fill the other with noise: the next start must not trust either.
+        File.WriteAllBytes(files[0], File.ReadAllBytes(files[0])[..1000]);
+        var noise = new byte[sizes[files[1]]];
+        new Random(7).NextBytes(noise);
+        File.WriteAllBytes(files[1], noise);
+
+        var second = Start(cache, "second.png");
+        Assert.True(second.ExitCode == 0, second.Stderr);
+        Assert.All(files, f => Assert.Equal(sizes[f], new FileInfo(f).Length));
+        // The same picture as from the whole cache.
+        var a = Png.Load(_dir.File("first.png"));
+        var b = Png.Load(_dir.File("second.png"));
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+                if (a[x, y] != b[x, y]) differing++;
+        Assert.True(differing < a.Width * a.Height / 100, $"{differing} pixels differ");
     }
 }

@@ -58,8 +58,8 @@ public sealed class RestoredStateWindowTests(DisplayFixture display) : IDisposab
             """);
 
         var shot = Png.Load(_dir.File("restored.png"));
-        Assert.True(RegionHas(shot, 600, 1250, 980, 1310, SpeedUpPurple), "the running trial's speed-up button");
-        Assert.False(RegionHas(shot, 600, 1250, 980, 1310, StartOrange, 10), "no start button: the trial runs");
+        Assert.True(RegionHas(shot, 600, 1040, 980, 1100, SpeedUpPurple), "the running trial's speed-up button");
+        Assert.False(RegionHas(shot, 600, 1040, 980, 1100, StartOrange, 10), "no start button: the trial runs");
         Assert.NotEqual(0, new FileSettingsStore(settingsPath).GetLong("TrialStart3"));
     }
 }

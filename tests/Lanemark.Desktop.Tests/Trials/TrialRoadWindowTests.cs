@@ -58,13 +58,13 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
 
         // The list: the first row's title bar, and its start button under the description.
         var list = Png.Load(_dir.File("list.png"));
-        Assert.True(RegionHas(list, 300, 790, 700, 860, RowTitle), "the first row's title bar");
-        Assert.True(RegionHas(list, 600, 1250, 980, 1310, StartOrange), "the start button");
+        Assert.True(RegionHas(list, 300, 590, 700, 650, RowTitle), "the first row's title bar");
+        Assert.True(RegionHas(list, 600, 1040, 980, 1100, StartOrange), "the start button");
 
         // Running: the start button gives way to the speed-up button.
         var running = Png.Load(_dir.File("running.png"));
-        Assert.True(RegionHas(running, 600, 1250, 980, 1310, SpeedUpPurple), "the speed-up button");
-        Assert.False(RegionHas(running, 600, 1250, 980, 1310, StartOrange, 10), "no start button while running");
+        Assert.True(RegionHas(running, 600, 1040, 980, 1100, SpeedUpPurple), "the speed-up button");
+        Assert.False(RegionHas(running, 600, 1040, 980, 1100, StartOrange, 10), "no start button while running");
 
         // The result: at least the first star's left half in gold, the last star grey.
         var shot = Png.Load(_dir.File("result.png"));
@@ -95,10 +95,10 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
         // At the top the first row (open) shows its start button; one notch on, the second row (locked)
         // lies there, its lock sheet over the place of the start button.
         var top = Png.Load(_dir.File("top.png"));
-        Assert.True(RegionHas(top, 600, 1250, 980, 1310, StartOrange), "the first row's start button");
+        Assert.True(RegionHas(top, 600, 1040, 980, 1100, StartOrange), "the first row's start button");
         var scrolled = Png.Load(_dir.File("scrolled.png"));
-        Assert.True(RegionHas(scrolled, 300, 790, 700, 860, RowTitle), "a row's title bar at the top");
-        Assert.False(RegionHas(scrolled, 600, 1250, 980, 1310, StartOrange, 10), "the list did not move");
-        Assert.True(RegionHas(scrolled, 600, 1250, 980, 1310, LockSheet, 16), "the second row's lock sheet");
+        Assert.True(RegionHas(scrolled, 300, 590, 700, 650, RowTitle), "a row's title bar at the top");
+        Assert.False(RegionHas(scrolled, 600, 1040, 980, 1100, StartOrange, 10), "the list did not move");
+        Assert.True(RegionHas(scrolled, 600, 1040, 980, 1100, LockSheet, 16), "the second row's lock sheet");
     }
 }

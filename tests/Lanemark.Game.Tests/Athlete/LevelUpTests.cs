@@ -154,11 +154,14 @@ public class LevelUpTests
     }
 
     [Theory]
-    [InlineData("23", "2700", "24", true)]
-    [InlineData("24", "2770", "25", false)]
-    public void New_trainings_panel_up_to_level_24(string old, string xp, string level, bool shown)
+    [InlineData("23", "2700", "24", 24, true)]
+    [InlineData("24", "2770", "25", 25, false)]
+    // A level that opens no training shows no empty box.
+    [InlineData("23", "2700", "24", 23, false)]
+    public void New_trainings_panel_up_to_level_24_when_the_level_opens_one(string old, string xp, string level, int opensAt, bool shown)
     {
         var f = Started(old, "0");
+        f.Home.TrainListData = [new TrainManager { idTrain = 4, level = opensAt }];
         f.Random.Enqueue(1, 1);
         GainTo(f, xp);
         Assert.Equal(level, f.Home.lvNivel);

@@ -126,3 +126,40 @@ public sealed class PrizeTableTests
         Assert.All(rows, r => Assert.Equal("Vantu/Ranks/Train", r.imgattr1));
     }
 }
+
+/// <summary>The event prize calculator on its scene texts.</summary>
+public sealed class PrizeCalculatorTests
+{
+    private readonly Lanemark.Game.Tests.Athlete.AthleteFixture f = new();
+    private readonly Lanemark.Game.Ui.InputField field;
+
+    public PrizeCalculatorTests()
+    {
+        field = f.Root.CreateChild("ECPosInputField").AddComponent(new Lanemark.Game.Ui.InputField());
+        foreach (var name in new[] { "ECGoldText", "ECXpText", "ECFansText", "ECPointsText", "ECRGoldText" })
+            f.Root.CreateChild(name).AddComponent(new Lanemark.Game.Ui.Text { Localize = false });
+        foreach (var name in new[] { "ECRGold", "ECGold", "ECXp", "ECFans" })
+            f.Root.CreateChild(name);
+        f.Home.Culture = "en-US";
+    }
+
+    private string[] Texts() => [.. new[] { "ECGoldText", "ECXpText", "ECFansText", "ECPointsText", "ECRGoldText" }.Select(f.Text)];
+
+    [Theory]
+    [InlineData(1, "", new[] { "0", "0", "0", "0", "" })]
+    [InlineData(1, " 1 ", new[] { "83,333", "100", "133", "66", "" })]
+    [InlineData(2, "", new[] { "", "", "", "0", "0" })]
+    // Prestige 2, position 3: 600000^1.07 ÷ 9 and 300 × 2^0.9 ÷ 8.
+    [InlineData(2, "3", new[] { "", "", "", "70", "169,192" })]
+    [InlineData(2, "x", new[] { "", "", "", "0", "0" })]
+    public void The_calculator_shows_the_prizes_of_the_typed_position(int type, string typed, string[] texts)
+    {
+        f.Home.ECType = type;
+        f.Home.ECprestige = type == 2 ? 2f : 0f;
+        field.Text = typed;
+        f.Home.ECCal();
+        Assert.Equal(texts, Texts());
+        Assert.Equal(type == 1, f.Scene.Require("ECGold").ActiveSelf);
+        Assert.Equal(type != 1, f.Scene.Require("ECRGold").ActiveSelf);
+    }
+}

@@ -12,6 +12,34 @@ public sealed class LoginRoadTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
+    public void During_login_the_header_and_the_tab_bar_are_neither_shown_nor_answer_a_tap()
+    {
+        game.Started();
+        Assert.True(game.IsShown("LoginPanel"));
+        Assert.False(game.IsShown("HeaderBar"));
+        Assert.False(game.IsShown("TabBar"));
+
+        // A tap where the rankings tab lies lands on the login panel, and the login ends at home.
+        var tab = game.Object("TabRank").WorldRect;
+        var point = new System.Numerics.Vector2(tab.X + tab.W / 2, tab.Y + tab.H / 2);
+        Assert.Null(game.App.Input.HitTest(point));
+        game.App.Input.PointerDown(point);
+        game.App.Input.PointerUp(point);
+        game.Tick();
+        Assert.Throws<InvalidOperationException>(() => game.Click("TabRank"));
+
+        game.Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
+        Assert.False(game.IsShown("TabBar"));
+        game.Type("MyAliasText", "Marathon Mia").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.Home.isStart);
+        game.Tick();
+        Assert.True(game.IsShown("HeaderBar"));
+        Assert.True(game.IsShown("TabBar"));
+        Assert.True(game.IsShown("HomePanel"));
+        Assert.False(game.IsShown("RankPanel"));
+        Assert.Equal("Marathon Mia", game.Text("MainTitleText"));
+    }
+
+    [Fact]
     public void A_new_guest_chooses_an_alias_and_lands_on_the_home_screen_with_a_fresh_record()
     {
         game.Started();
@@ -231,6 +259,28 @@ public sealed class LoginRoadTests : IDisposable
         Assert.Empty(game.Platform.Settings.Keys);
         Assert.True(game.Home.dontsave);
         Assert.True(game.IsShown("LoginPanel"));
+    }
+
+    // The backend's sessions, read from its file beside it.
+    private long Sessions()
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + game.Server.DatabasePath + ";Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT COUNT(*) FROM sessions";
+        return (long)q.ExecuteScalar()!;
+    }
+
+    [Fact]
+    public void The_log_out_ends_the_session_on_the_backend()
+    {
+        game.Started().JoinAsGuest("Leaver");
+        game.TickUntil(() => game.Home.Cload);
+        Assert.Equal(1, Sessions());
+        game.Home.LogOut();
+        game.TickUntil(() => !game.Home.isStart, 10).Tick(2);
+        Assert.Equal(0, Sessions());
+        Assert.False(game.Backend.IsAuthenticated);
     }
 
     [Fact]

@@ -99,10 +99,11 @@ public sealed class RankKindsTests
         Assert.Equal(cap, f.List.LastFetch.max);
         Assert.Equal(title, f.Home.TitleRankText.Value);
         Assert.Equal(seasonAfter, f.Home.HelpTemp);
-        // The prelude of every fetch: daily task 5 done, the tutorial's mission 4 asked about (the task
-        // badges' own check runs for real and has its tests beside the task counters).
+        // The prelude of every fetch: daily task 5 done, the tutorial's mission 4 asked about.
         Assert.Equal(1, f.Home.Platform.Settings.GetInt("DTask5"));
         Assert.Contains("CheckTuto 4", f.Home.LaterCalls);
+        // The badges were recomputed: the task just done can be claimed.
+        Assert.True(f.Home.canshowclaimtask);
     }
 
     [Theory]

@@ -54,3 +54,50 @@ public class TrialScreensAloneTests
         Assert.False(info.Root.IsVisible);
     }
 }
+
+/// <summary>The best-time captions read against their blocks: at least 4.5:1, the usual floor for small text.</summary>
+public class CaptionContrastTests
+{
+    // Relative luminance and contrast ratio as the web's accessibility guidelines define them.
+    private static double Luminance(UiColor c)
+    {
+        static double Channel(byte v)
+        {
+            var s = v / 255.0;
+            return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
+        }
+        return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+    }
+
+    internal static double Contrast(UiColor a, UiColor b)
+    {
+        var (hi, lo) = (Math.Max(Luminance(a), Luminance(b)), Math.Min(Luminance(a), Luminance(b)));
+        return (hi + 0.05) / (lo + 0.05);
+    }
+
+    [Theory]
+    // Worked by hand: black on white is 21:1, a colour on itself 1:1.
+    [InlineData(0, 0, 0, 255, 255, 255, 21.0)]
+    [InlineData(120, 120, 120, 120, 120, 120, 1.0)]
+    public void The_ratio_follows_the_guidelines(byte r1, byte g1, byte b1, byte r2, byte g2, byte b2, double expected) =>
+        Assert.Equal(expected, Contrast(new UiColor(r1, g1, b1), new UiColor(r2, g2, b2)), 3);
+
+    [Fact]
+    public void The_personal_and_season_best_captions_of_the_row_and_the_result_panel_read_on_their_blocks()
+    {
+        var scene = new Scene();
+        var row = TrialRowTemplate.Build();
+        TrialResultPanel.Build(scene.Root);
+        var captions = new[]
+        {
+            row.Require("TimeMMPPanel/Label"), row.Require("TimeMMTPanel/Label"),
+            scene.Require("ResultMMPBlock").Require("ResultMMPLabel"), scene.Require("ResultMMTBlock").Require("ResultMMTLabel"),
+        };
+        foreach (var caption in captions)
+        {
+            var text = caption.Get<Text>().Color;
+            var ground = caption.Parent!.Get<Image>().Color;
+            Assert.True(Contrast(text, ground) >= 4.5, $"{caption.PathFromRoot}: {Contrast(text, ground):0.00}:1");
+        }
+    }
+}

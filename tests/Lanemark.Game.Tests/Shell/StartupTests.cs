@@ -104,7 +104,7 @@ public class StartupTests
         Assert.Equal("Ver. 2.14.3", f.Home.VerOPText.Value);
         Assert.True(platform.Notifications.Registered);
         Assert.Empty(platform.Notifications.Scheduled); // pending ones cancelled
-        Assert.Contains("RequestBillingProducts", f.Home.LaterCalls);
+        Assert.Equal(1, platform.Billing.ProductRequests);
         Assert.True(platform.Application.KeepScreenOn);
         Assert.Equal("PlayGames", f.Home.GCImage.Sprite);
         Assert.Equal("Game services", f.Home.GCText.Value);
@@ -169,6 +169,6 @@ public class StartupTests
         Assert.Equal(1, others);
         Assert.Equal(1, f.Home.LaterCalls.Count(c => c == "TChatmessage team-1"));
         // Start-up ran once.
-        Assert.Equal(1, f.Home.LaterCalls.Count(c => c == "RequestBillingProducts"));
+        Assert.Equal(1, f.Platform.Billing.ProductRequests);
     }
 }

@@ -48,6 +48,15 @@ public partial class TranslationCoverageTests
             Add("Trial" + id, "trial catalogue");
             Add("DTrial" + id, "trial catalogue");
         }
+        LoadTraindata.LoadFrom(f.Home, RepoData.Folder);
+        foreach (var t in f.Home.TrainAData) Add("Train" + t.idTrain.ToString(CultureInfo.InvariantCulture), "training catalogue");
+        LoadImprovedata.LoadFrom(f.Home, RepoData.Folder);
+        foreach (var m in f.Home.ImproveAData)
+        {
+            var id = m.idImprove.ToString(CultureInfo.InvariantCulture);
+            Add("Improve" + id, "improvement catalogue");
+            Add("ImproveD" + id, "improvement catalogue");
+        }
         for (var i = 1; i <= 7; i++) Add("Attr" + i, "attribute panels");
         for (var i = 0; i <= 10; i++) Add("Rank" + i, "star ratings");
         for (var kind = 1; kind <= 3; kind++)

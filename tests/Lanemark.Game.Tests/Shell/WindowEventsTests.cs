@@ -26,13 +26,19 @@ public class WindowEventsTests
         host.Platform.Notifications.Scheduled.Values.Select(n => (n.FireDate - host.Clock.LocalNow).TotalSeconds).ToArray();
 
     [Fact]
-    public void The_loaded_home_frame_shows_the_header_tab_bar_and_the_login_panel()
+    public void The_loaded_home_frame_shows_the_login_panel_with_the_header_and_tab_bar_built_but_hidden()
     {
         var host = new TestHost().Start();
         host.TickUntil(() => host.App.IsLoaded).Tick();
         Assert.NotNull(host.App.Home);
-        foreach (var name in new[] { "HeaderBar", "Life", "Coins", "PCoins", "RCoins", "BCoins", "Tickets", "TimeText", "TabBar", "TabHome", "TabFriends", "HomePanel", "LoginPanel" })
+        foreach (var name in new[] { "HomePanel", "LoginPanel" })
             Assert.True(host.IsShown(name), name);
+        // The header and the tab bar are there for the session, hidden while the login panel is up.
+        foreach (var name in new[] { "HeaderBar", "Life", "Coins", "PCoins", "RCoins", "BCoins", "Tickets", "TimeText", "TabBar", "TabHome", "TabFriends" })
+        {
+            Assert.NotNull(host.Scene.FindByName(name));
+            Assert.False(host.IsShown(name), name);
+        }
         foreach (var name in new[] { "PlayerPanel", "RankPanel", "ConfirmQuitPanel", "SupporterB", "MyAliasText" })
             Assert.False(host.IsShown(name), name);
         // Hidden sections wait at x -5000, still active.

@@ -90,6 +90,23 @@ public class StateLoadTests
     }
 
     [Fact]
+    public void A_load_within_the_thirty_seconds_still_takes_the_settled_league_values()
+    {
+        var f = new Fixture();
+        f.Settings.SetLong("LastLoad", NowSeconds - 100);
+        f.Player.Set("LigaLevel", 1).Set("LigaGroup", 2).Set("LigaCost", 3).Set("PreLigaDay", 0);
+        f.Load();
+        Assert.True(f.Home.allload);
+        // A settlement moved the player up and started a new day between the two loads.
+        f.Scene.Platform.Clock.Advance(TimeSpan.FromSeconds(10));
+        f.Player.Set("LigaLevel", 2).Set("LigaGroup", 7).Set("LigaCost", 0).Set("PreLigaDay", 7).Set("PreLigaGroup", 2);
+        f.Load();
+        Assert.False(f.Home.allload);
+        Assert.Equal((2, 7, 0), (f.Home.LigaLevel, f.Home.LigaGroup, f.Settings.GetInt("StartLiga")));
+        Assert.Equal((7, 2), (f.Home.PreLigaDay, f.Home.PreLigaGroup));
+    }
+
+    [Fact]
     public void A_league_refresh_in_between_restarts_the_thirty_seconds()
     {
         var f = new Fixture();

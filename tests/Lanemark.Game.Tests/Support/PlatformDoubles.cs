@@ -229,8 +229,14 @@ public sealed class FakeBilling : IBillingService
     public Func<string, PurchaseResult>? OnBuy { get; set; }
     public List<string> Bought { get; } = [];
 
-    public void RequestProducts(IReadOnlyList<string> productIds, Action<IReadOnlyList<BillingProduct>> done) =>
+    /// <summary>How many product lists were asked for.</summary>
+    public int ProductRequests { get; private set; }
+
+    public void RequestProducts(IReadOnlyList<string> productIds, Action<IReadOnlyList<BillingProduct>> done)
+    {
+        ProductRequests++;
         done(Products.Where(p => productIds.Contains(p.Id)).ToList());
+    }
 
     public bool IsOwned(string productId) => Owned.Contains(productId);
 

@@ -69,13 +69,14 @@ public sealed class NavigationTests
     }
 
     [Theory]
-    [InlineData(7, "openstore 0")]
-    [InlineData(8, "openstore 2")]
-    public void The_store_menus_open_the_store_on_their_tab_with_three_clicks(int menu, string call)
+    [InlineData(7, 0)]
+    [InlineData(8, 2)]
+    public void The_store_menus_open_the_store_on_their_tab_with_three_clicks(int menu, int tab)
     {
         var s = Shell();
         s.Home.ChangeContent(menu);
-        Assert.Contains(call, s.Home.LaterCalls);
+        Assert.True(s.Home.StorePanel.ActiveSelf);
+        Assert.Equal((tab, 0), (s.Home.TiendaFilter1, s.Home.TiendaFilter2));
         Assert.Equal("Store", s.Home.MainTitleText.Value);
         // closestore, ChangeContent itself and openstore each click.
         Assert.Equal(3, s.Platform.Audio.Voices.Count(v => v.Clip == "click"));

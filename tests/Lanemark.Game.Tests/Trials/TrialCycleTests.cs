@@ -211,6 +211,20 @@ public sealed class TrialCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_start_beyond_any_run_counts_as_no_start_instead_of_stopping_every_load()
+    {
+        StartTrial3();
+        road.Run(5);
+        // A start of 3 × 10^11 s (the year 11476), as a backend kept it before saves were bounded; the
+        // list derives the trial from it again.
+        road.Game.App.SetPaused(true);
+        road.Game.Platform.Settings.SetLong("TrialStart3", 300_000_000_000);
+        road.Game.App.SetPaused(false);
+        road.Run(1);
+        Assert.False(road.Trial(3).isStart);
+    }
+
+    [Fact]
     public void A_rewarded_video_takes_30_minutes_off_and_a_trial_left_below_one_second_finishes()
     {
         StartTrial3();

@@ -112,11 +112,27 @@ public sealed class TrialFinishTests
         Assert.Equal("00:01:18.369", road.Game.Text("ResultT2Text"));
         Assert.Equal("00:02:39.156", road.Game.Text("ResultT3Text"));
         Assert.True(road.Game.IsShown("ResultT3Block"));
+        // The track triple is three running parts: each block shows the running icon.
+        for (var p = 1; p <= 3; p++)
+            Assert.Equal("Vantu/Disciplines/Run", road.Game.Sprite("ResultT" + p + "Icon"));
         Assert.Equal("00h 04m 36.185s", road.Game.Text("ResultTotalTimeText"));
         Assert.Equal(road.Say("Rank1"), road.Game.Text("ResultRankText"));
         Assert.True(road.Home.StarHalf[0].Owner.ActiveSelf);
         Assert.False(road.Home.StarFull[0].Interactable);
         Assert.False(road.Game.IsShown("NotiTrial3"));
+    }
+
+    [Theory]
+    // A swimrun: swim, run, swim by the parts' first attributes.
+    [InlineData(4, 1, 3, 1, new[] { 1, 3, 1 })]
+    // A first attribute that is no discipline (agility, endurance) takes the trial's discipline ...
+    [InlineData(2, 5, 2, 7, new[] { 2, 2, 2 })]
+    // ... and in a combined trial the part's place in a triathlon.
+    [InlineData(4, 7, 6, 5, new[] { 1, 2, 3 })]
+    public void Each_part_of_a_result_takes_its_own_discipline(int trialType, int first1, int first2, int first3, int[] expected)
+    {
+        var t = new TrialManager { trialtype = trialType, part = true, datafor1 = first1, p2datafor1 = first2, p3datafor1 = first3 };
+        Assert.Equal(expected, new[] { TrialScroll.PartDiscipline(t, 1), TrialScroll.PartDiscipline(t, 2), TrialScroll.PartDiscipline(t, 3) });
     }
 
     private static readonly double[] TenToOne = [100, 90, 80, 70, 60, 50, 40, 30, 20, 10];

@@ -32,6 +32,47 @@ public sealed class TrialListTests
         Assert.True(road.RowShows(2, "Panel"));
     }
 
+    [Theory]
+    // Trial 2 needs level 3, swimming 3 and 7,500 gold; a new athlete is level 1 with swimming 1.
+    [InlineData("0", "0", "500", "Still needed to unlock: Level 1/3, Swimming 1/3.\nYou don't have enough Gold.")]
+    [InlineData("0", "3", "8000", "Still needed to unlock: Level 1/3.")]
+    [InlineData("4", "3", "500", "You don't have enough Gold.")]
+    public void A_locked_row_lists_only_what_is_missing_and_a_tap_on_its_disabled_unlock_says_it(
+        string xp, string attr1Xp, string gold, string message)
+    {
+        using var road = new TrialRoad();
+        road.PlayerWith(xp: xp, gold: gold, attr1Xp: attr1Xp).OpenTrials();
+        road.ScrollToTrial(2);
+        var levelShort = xp == "0";
+        var swimShort = attr1Xp == "0";
+        Assert.Equal(levelShort, road.RowShows(2, "Panel/Panel/lvGenText"));
+        Assert.Equal(swimShort, road.RowShows(2, "Panel/Panel/lvreq1Text"));
+        if (levelShort) Assert.Equal("Level 1/3", road.RowText(2, "Panel/Panel/lvGenText"));
+        if (swimShort) Assert.Equal("Swimming 1/3", road.RowText(2, "Panel/Panel/lvreq1Text"));
+        // Requirements of 0 are met and not listed; the price is always shown, grouped.
+        for (var k = 2; k <= 7; k++) Assert.False(road.RowShows(2, $"Panel/Panel/lvreq{k}Text"));
+        Assert.Equal("7,500", road.RowText(2, "Panel/Panel/oroText"));
+
+        Assert.False(road.RowObject(2, "Panel/Button").Get<Button>().Interactable);
+        Assert.True(road.Tap("TrialRow2/Panel/Button/NeedsButton"));
+        Assert.Equal(message, road.Game.Text("BackMsg"));
+        Assert.True(road.Home.BackPanel.ActiveSelf);
+        Assert.Equal(gold, road.Home.lvCoins);
+        Assert.True(road.RowShows(2, "Panel"));
+    }
+
+    [Fact]
+    public void An_unlockable_row_takes_the_tap_on_its_unlock_button_itself()
+    {
+        using var road = new TrialRoad();
+        road.PlayerWith(xp: "4", gold: "8000", attr1Xp: "3").OpenTrials();
+        road.ScrollToTrial(2);
+        Assert.False(road.RowShows(2, "Panel/Button/NeedsButton"));
+        Assert.True(road.Tap("TrialRow2/Panel/Button"));
+        road.Run(0.5);
+        Assert.False(road.RowShows(2, "Panel"));
+    }
+
     [Fact]
     public void The_unlock_checks_the_gold_again_at_the_tap_so_it_never_goes_below_zero()
     {
@@ -198,8 +239,9 @@ public sealed class TrialListTests
     [Theory]
     // The product in single precision, its shortest text: 1.0001 × 5000 is 5000.50008… in decimal,
     // whose nearest single is 5000.5; a whole product has no decimal point.
-    [InlineData(1.0001f, "5000.5")]
-    [InlineData(2.5f, "12500")]
+    // Its whole part grouped in thousands for reading.
+    [InlineData(1.0001f, "5,000.5")]
+    [InlineData(2.5f, "12,500")]
     public void A_locked_row_writes_the_unlock_price_as_the_plain_product(float prestige, string price)
     {
         using var road = new TrialRoad();

@@ -26,7 +26,7 @@ public sealed class TrialRoadTests : IDisposable
 
         // Trial 2, "200 m freestyle": prestige 1.5, level 3 and swimming 3, 7,500 gold to unlock.
         Assert.True(road.RowShows(2, "Panel"));
-        Assert.Equal("7500", road.RowText(2, "Panel/Panel/oroText"));
+        Assert.Equal("7,500", road.RowText(2, "Panel/Panel/oroText"));
         Assert.Equal("Level 3", road.RowText(2, "Panel/Panel/lvGenText"));
         Assert.Equal("Swimming 3", road.RowText(2, "Panel/Panel/lvreq1Text"));
         Assert.Equal(UiColor.White, road.RowObject(2, "Panel/Panel/lvreq1Text").Get<Text>().Color);
@@ -59,12 +59,14 @@ public sealed class TrialRoadTests : IDisposable
         Assert.Equal("00:01:40", road.RowText(2, "TimeText"));
         // 100 s left × 20: floor(2000 ÷ 10800 × 70) + 1 = 13 gems.
         Assert.Equal("Use 13", road.RowText(2, "AccPanel/GemButton/TextGem"));
-        // One trial at a time: the other rows cannot start.
+        // One trial at a time: the other rows cannot start (trial 1's row is the third, brought into view).
+        road.ScrollToTrial(1);
         Assert.False(road.RowObject(1, "StartPanel/Button").Get<Button>().Interactable);
+        road.ScrollToTrial(2);
 
         // Four laps, one draw each.
         road.Game.Platform.Random.Enqueue(120, 45, 200, 1);
-        road.Run(98.75);
+        road.Run(98.25); // with the two frames of the scrolls above: 103.75 s after the start
         Assert.False(home.ResultPanel.ActiveSelf);
         road.Run(0.25); // 104 s after the start: at most one second left
         road.Run(0.25); // the records reply

@@ -24,8 +24,13 @@ public sealed class TrialResultPanel
     /// <summary>The five stars (interactable means full) and their half-star images.</summary>
     public IReadOnlyList<Button> StarFull { get; private init; } = [];
     public IReadOnlyList<Image> StarHalf { get; private init; } = [];
-    /// <summary>The part times (swimming, cycling, running) and their blocks.</summary>
+    /// <summary>The part times and their blocks, parts 1 to 3.</summary>
     public IReadOnlyList<(SceneObject Block, Text Text)> Parts { get; private init; } = [];
+    /// <summary>The discipline icon of each part's block.</summary>
+    public IReadOnlyList<Image> PartIcons { get; private init; } = [];
+
+    /// <summary>The disciplines' pictures: swimming, cycling, running.</summary>
+    public static readonly IReadOnlyList<string> DisciplineIcons = ["Vantu/Disciplines/Swim", "Vantu/Disciplines/Bike", "Vantu/Disciplines/Run"];
     /// <summary>The records: personal, season, world, world holder, national, national holder.</summary>
     public IReadOnlyList<(SceneObject Block, Text Text)> Records { get; private init; } = [];
     /// <summary>The double-gold video button ("ExtraVideo2X").</summary>
@@ -90,7 +95,19 @@ public sealed class TrialResultPanel
         {
             Name = name, TotalTime = total, Rank = rank, Gold = gold, Exp = exp, StarFull = full, StarHalf = half,
             Parts = parts, Records = records, ExtraVideo = extraButton, Accept = close,
+            PartIcons = [.. parts.Select((p, i) => p.Block.Require("ResultT" + (i + 1) + "Icon").Get<Image>())],
         };
+    }
+
+    /// <summary>Gives each part's block the icon of its discipline (1 swimming, 2 cycling, 3 running).</summary>
+    public void ShowPartDisciplines(IReadOnlyList<int> disciplines)
+    {
+        for (var p = 0; p < PartIcons.Count && p < disciplines.Count; p++)
+        {
+            var d = Math.Clamp(disciplines[p], 1, DisciplineIcons.Count) - 1;
+            PartIcons[p].Sprite = DisciplineIcons[d];
+            PartIcons[p].Color = Palette.Disciplines[d];
+        }
     }
 
     /// <summary>Empties the stars: none full, no half star.</summary>
@@ -137,7 +154,7 @@ public sealed class TrialResultPanel
         block.Pivot = new Vector2(0.5f, 0);
         block.Size = new Vector2(-30, 80);
         block.LocalPosition = new Vector2(0, 520);
-        LeftIcon(block, "ResultT" + part + "Icon", Palette.Disciplines[part - 1], part switch { 1 => "Vantu/Disciplines/Swim", 2 => "Vantu/Disciplines/Bike", _ => "Vantu/Disciplines/Run" }, 56, 40);
+        LeftIcon(block, "ResultT" + part + "Icon", Palette.Disciplines[part - 1], DisciplineIcons[part - 1], 56, 40);
         var text = Label(block, "ResultT" + part + "Text", "", 32, TextAlign.MiddleRight, Palette.Ink).BoldLine();
         text.Owner.Inset(-90, 0, 30, 0);
         return (block, text);

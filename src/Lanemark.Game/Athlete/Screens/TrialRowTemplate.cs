@@ -14,6 +14,8 @@ namespace Lanemark.Game.Athlete.Screens;
 public static class TrialRowTemplate
 {
     public const float RowHeight = 560;
+    /// <summary>The size of every row's title.</summary>
+    public const float TitleFontSize = 36;
 
     public static SceneObject Build()
     {
@@ -23,8 +25,11 @@ public static class TrialRowTemplate
         var title = Box(row, "TrialsTitlePanel", Palette.RowTitle);
         TopBand(title, 0, 96);
         LeftIcon(title, "IcImage", UiColor.White, "Vantu/Perfil/Attr2/GP2", 72, 56);
-        var name = Label(title, "Text", "", 42, TextAlign.MiddleLeft, UiColor.White).BoldLine();
-        name.Owner.Inset(-240, 0, -10, 0);
+        // One size for every row's title: a long name takes a second line rather than a smaller face.
+        var name = Label(title, "Text", "", TitleFontSize, TextAlign.MiddleLeft, UiColor.White).Bolded();
+        name.Wrap = true;
+        name.BestFit = false;
+        name.Owner.Inset(-240, -8, -10, 0);
 
         var info = Box(row, "InfoButton", Palette.Accent, "Vantu/Icons/Info");
         At(info, new Vector2(1, 0), new Vector2(76, 76), new Vector2(-54, 48));
@@ -124,45 +129,58 @@ public static class TrialRowTemplate
         panel.Pivot = new Vector2(0.5f, 0);
         panel.Size = new Vector2(-50, 64);
         panel.LocalPosition = new Vector2(column == 0 ? 12 : -12, 246);
-        var label = KeyLabel(panel, "Label", labelKey, 26, TextAlign.MiddleLeft, Palette.MutedText);
+        var label = KeyLabel(panel, "Label", labelKey, 26, TextAlign.MiddleLeft, Palette.LabelOnLight);
         label.Owner.Inset(-24, 0);
         var value = Label(panel, "Text", "-", 32, TextAlign.MiddleRight, Palette.Ink).Bolded();
         value.Owner.Inset(-24, 0);
     }
 
+    /// <summary>The requirement lines of the lock sheet, in the order they are listed: the level, then attributes 1 to 7.</summary>
+    public static readonly IReadOnlyList<string> RequirementLines =
+        ["lvGenText", "lvreq1Text", "lvreq2Text", "lvreq3Text", "lvreq4Text", "lvreq5Text", "lvreq6Text", "lvreq7Text"];
+
+    private const float RequirementTop = 76f, RequirementLine = 52f, RequirementColumn = 400f;
+
     private static void BuildLockPanel(SceneObject row)
     {
+        // Opaque: nothing of the row under it shows through.
         var lockPanel = Box(row, "Panel", Palette.Lock).Inset(0, -96, 0, 48);
         lockPanel.Get<Image>().RaycastTarget = true;
         var padlock = Box(lockPanel, "LockIcon", Palette.Accent, "Vantu/Icons/Lock");
         At(padlock, new Vector2(0, 0), new Vector2(90, 90), new Vector2(80, 70));
         var reqs = lockPanel.CreateChild("Panel");
-        TopBand(reqs, -180, 260);
-        reqs.LocalPosition = new Vector2(70, 20);
-        var gen = Label(reqs, "lvGenText", "", 34, TextAlign.MiddleLeft, UiColor.White).Bolded();
-        TopHalf(gen.Owner, 0, 0.5f, 0, 52);
-        var gold = Label(reqs, "oroText", "", 34, TextAlign.MiddleRight, Palette.StarOn).Bolded();
-        TopHalf(gold.Owner, 0.5f, 1, -70, 52);
+        Place(reqs, new Vector2(0, 0), new Vector2(820, 300), new Vector2(150, 24));
+        // The price at the top right, its coin after it and clear of its last digit.
+        var gold = Label(reqs, "oroText", "", 38, TextAlign.MiddleRight, Palette.StarOn).BoldLine();
+        Place(gold.Owner, new Vector2(1, 0), new Vector2(360, 56), new Vector2(-72, 0));
         var coin = Box(reqs, "oroIcon", UiColor.White, "Vantu/Icons/Coins");
-        At(coin, new Vector2(1, 0), new Vector2(52, 52), new Vector2(-26, 26));
-        for (var k = 1; k <= 7; k++)
+        Place(coin, new Vector2(1, 0), new Vector2(56, 56), new Vector2(0, 0));
+        foreach (var name in RequirementLines)
         {
-            var column = (k - 1) % 3;
-            var line = (k - 1) / 3;
-            var req = Label(reqs, "lvreq" + k + "Text", "", 28, TextAlign.MiddleLeft, UiColor.White).FitLine();
-            TopHalf(req.Owner, column / 3f, (column + 1) / 3f, -10, 46);
-            req.Owner.LocalPosition = new Vector2(0, 64 + line * 50);
+            var req = Label(reqs, name, "", name == "lvGenText" ? 34 : 32, TextAlign.MiddleLeft, UiColor.White).BoldLine();
+            Place(req.Owner, new Vector2(0, 0), new Vector2(RequirementColumn - 16, RequirementLine - 6), Vector2.Zero);
         }
+        ArrangeRequirements(reqs);
         var unlock = TextButton(lockPanel, "Button", "Desbloquear", Palette.Accent, Palette.Ink);
         Place(unlock.Owner, new Vector2(0.5f, 1), new Vector2(520, 100), new Vector2(0, -24));
         unlock.Colors = Palette.UnlockTints;
+        // Over the unlock button while it is disabled: a tap there is told what is missing.
+        var needs = unlock.Owner.CreateChild("NeedsButton").Stretch();
+        needs.AddComponent(new Image { Color = Palette.Invisible, RaycastTarget = true });
+        needs.AddComponent(new Button());
+        needs.SetActive(false);
     }
 
-    /// <summary>Lays an object along the top of its parent, between the width fractions <paramref name="from"/> and <paramref name="to"/>.</summary>
-    private static void TopHalf(SceneObject o, float from, float to, float width, float height)
+    /// <summary>Lists the shown requirement lines of a lock sheet's panel in two columns under the price, with no gaps.</summary>
+    public static void ArrangeRequirements(SceneObject requirements)
     {
-        o.SetAnchors(new Vector2(from, 0), new Vector2(to, 0));
-        o.Pivot = new Vector2(0.5f, 0);
-        o.Size = new Vector2(width, height);
+        var n = 0;
+        foreach (var name in RequirementLines)
+        {
+            var line = requirements.Require(name);
+            if (!line.ActiveSelf) continue;
+            line.LocalPosition = new Vector2(n % 2 * RequirementColumn, RequirementTop + n / 2 * RequirementLine);
+            n++;
+        }
     }
 }

@@ -17,7 +17,7 @@ public sealed class TrialsSection
     public static readonly IReadOnlyList<string> DisciplineKeys = ["Natacion", "Ciclismo", "Running", "Combinadas"];
 
     /// <summary>The tab strip's and the discipline header's heights.</summary>
-    public const float StripHeight = 112f, HeaderHeight = 76f;
+    public const float StripHeight = 112f, HeaderHeight = 88f;
 
     private TrialsSection() { }
 

@@ -166,9 +166,10 @@ public sealed class LeagueScreen
     public static (Button Enter, SceneObject Badge) BuildEntry(SceneObject header)
     {
         var enter = TextButton(header, "LigaEnterButton", "Liga", Palette.Accent, Palette.Ink);
-        Place(enter.Owner, new Vector2(1, 0.5f), new Vector2(220, 80), new Vector2(-24, 0));
-        enter.Owner.Require("LigaEnterButtonText").Get<Text>().FontSize = 36;
-        var badge = Badge(enter.Owner, "NotiLiga", new Vector2(1, 0), new Vector2(-6, 6));
+        // Inside the compact discipline header, its badge too.
+        Place(enter.Owner, new Vector2(1, 0.5f), new Vector2(220, 64), new Vector2(-24, 0));
+        enter.Owner.Require("LigaEnterButtonText").Get<Text>().FontSize = 34;
+        var badge = Badge(enter.Owner, "NotiLiga", new Vector2(1, 0), new Vector2(-6, 20));
         return (enter, badge);
     }
 

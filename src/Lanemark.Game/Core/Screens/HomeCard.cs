@@ -51,7 +51,7 @@ public sealed class HomeCard
         var alias = Label(card, "AliasName", "", 56, TextAlign.MiddleLeft, Palette.Ink).BoldLine();
         OnCard(alias.Owner, 170, 100);
         // The level is shown by the title bar's level badge.
-        var season = Label(card, "TemporadaText", "", 36, TextAlign.MiddleLeft, Palette.MutedText);
+        var season = Label(card, "TemporadaText", "", 36, TextAlign.MiddleLeft, Palette.LabelOnLight);
         OnCard(season.Owner, 290, 70);
 
         var bonus = Box(card, "BonusB", UiColor.White);

@@ -6,7 +6,8 @@ using static Lanemark.Game.Ui.Build.Kit;
 namespace Lanemark.Game.Core.Screens;
 
 /// <summary>
-/// The login panel over the content area, between the header and the tab bar: logo, message line,
+/// The login panel over the whole canvas, header and tab bar included (a player cannot leave the
+/// login for a section): logo, message line,
 /// the device, game-services and guest buttons, the warning line, the alias entry that a first
 /// login shows in place of the buttons, and the contact line. Its controller is a
 /// <see cref="Tester"/> on the panel, which answers its taps.
@@ -32,7 +33,7 @@ public sealed class LoginView
     public static LoginView Build(SceneObject parent, HomeUI home, SceneObject homePanel)
     {
         var panel = Box(parent, "LoginPanel", Palette.Ink);
-        panel.Inset(0, -(HeaderBar.Height + TabBar.Height), 0, (HeaderBar.Height - TabBar.Height) / 2);
+        panel.Stretch();
         panel.GetComponent<Image>()!.RaycastTarget = true;
         var screen = panel.AddComponent(new Tester { Controller = home });
         screen.LoginPanel = panel;

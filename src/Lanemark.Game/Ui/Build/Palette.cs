@@ -19,8 +19,10 @@ public static class Palette
     public static readonly UiColor TabBar = new(14, 26, 48);
     /// <summary>The main action: start, accept, the tab highlight, the supporter button.</summary>
     public static readonly UiColor Accent = new(255, 176, 32);
-    /// <summary>Secondary text: tab labels, hints, captions.</summary>
+    /// <summary>Secondary text on the dark grounds: tab labels, hints, captions.</summary>
     public static readonly UiColor MutedText = new(150, 164, 186);
+    /// <summary>A caption on a white card or a light tile, dark enough to read (at least 4.5:1 on both).</summary>
+    public static readonly UiColor LabelOnLight = new(88, 102, 128);
     /// <summary>White cards and the title bar.</summary>
     public static readonly UiColor Card = UiColor.White;
     /// <summary>Pictures' frames, an empty bar, the quiet button of a card.</summary>
@@ -64,8 +66,8 @@ public static class Palette
     public static readonly UiColor Row = UiColor.White;
     /// <summary>The title bar of a trial row and of the trial panels; the record blocks.</summary>
     public static readonly UiColor RowTitle = new(28, 52, 96);
-    /// <summary>The sheet over a locked trial.</summary>
-    public static readonly UiColor Lock = new(14, 26, 48, 235);
+    /// <summary>The sheet over a locked trial: opaque, so the row under it never shows through.</summary>
+    public static readonly UiColor Lock = new(14, 26, 48);
     /// <summary>Good news: experience, the time left, the ad buttons.</summary>
     public static readonly UiColor Good = new(46, 160, 90);
     /// <summary>What is paid in gems.</summary>
@@ -167,4 +169,10 @@ public static class Palette
     public static readonly UiColor NoticeBack = new(20, 24, 36, 235);
     public static readonly UiColor NoticeMark = new(255, 196, 0);
     public static readonly UiColor NoticeText = new(210, 215, 230);
+
+    // ---- The store ----
+    /// <summary>The store's title band.</summary>
+    public static readonly UiColor StoreBand = new(120, 40, 150);
+    /// <summary>A kind or payment tab of the store that is not chosen.</summary>
+    public static readonly UiColor StoreTab = new(255, 255, 255);
 }
