@@ -1215,6 +1215,7 @@ SPRITES["Vantu/Ranks/Train"] = SPRITES["Vantu/Tabs/Train"]
 SPRITES["Vantu/Botones/Fans"] = SPRITES["Vantu/Icons/Supporter"]
 SPRITES["Vantu/Menu/Icons/recambiosas"] = SPRITES["Vantu/Items/Item1"]
 SPRITES["Vantu/Tienda/PEquip4"] = SPRITES["Vantu/Empleados/KitRoom"]
+SPRITES["Vantu/Perfil/Attr2/Gimnasio2"] = SPRITES["Vantu/Perfil/Attr2/Aerodinamica2"]
 
 
 # ----------------------------------------------------------------------------------------------------

@@ -93,11 +93,21 @@ public sealed partial class HomeUI
         TrainList.Refresh();
     }
 
-    /// <summary>A tab of the improvement screen; recorded until the improvement screen is built.</summary>
-    public void ChangeImproveTab(int tab)
+    /// <summary>The first speciality: one of the disciplines 1 to 3.</summary>
+    public void ChooseSpecial1(int option)
     {
-        if (tab is >= 1 and <= 3) tabimproveactive = tab;
-        RecordLaterCall(nameof(ChangeImproveTab), tab);
+        lvSpecial1 = option.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ClosePanel("Primary");
+    }
+
+    /// <summary>The second speciality, one of the attributes 4 to 7; the attribute panels are bound again and recomputed.</summary>
+    public void ChooseSpecial2(int option)
+    {
+        lvSpecial2 = option.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ClosePanel("Secundary");
+        foreach (var name in Athlete.Screens.AthleteScreen.AttrPanelNames)
+            if (HomeScene?.FindByName(name)?.GetComponent<Athlete.PlayerUI>() is { } panel) RegisterAttrPanel(panel);
+        RecalculateLvls();
     }
 
     /// <summary>The result panel's close button.</summary>

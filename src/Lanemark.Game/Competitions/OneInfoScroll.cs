@@ -80,9 +80,10 @@ public sealed class OneInfoScroll : RoutineScrollList<OneInfoManager, MyParamsOI
         {
             views.TimeText.Value = Home.SecondToHMSSimple(row.time);
             var (first, second, third) = PrizeTables.ImprovementTexts(row, v => Home.FormatDisplay(v, "N0"), Home.Traductor("Entrenos"));
-            Column(views, 0, row.imgattr1, first);
-            Column(views, 1, row.imgattr2, second);
-            Column(views, 2, row.imgattr3, third);
+            // The duration takes the first column's place: the values start one column on.
+            Column(views, 1, row.imgattr1, first);
+            Column(views, 2, row.imgattr2, second);
+            Column(views, 3, row.imgattr3, third);
             return;
         }
         var columns = PrizeTables.Columns(row, Home.LigaLevel);

@@ -94,6 +94,7 @@ public sealed partial class HomeUI
         BuildLeagueScreens(root);
         BuildTrainCycle(root);
         BuildTrainScreens(root);
+        BuildImproveScreens();
         BuildRankScreens(root);
         BuildStoreScreens(root);
         BuildLesionMessage(root);

@@ -157,6 +157,6 @@ public sealed partial class HomeUI
         Owner?.StopAllRoutines();
         TrialList?.StopAllRoutines();
         TrainSessions?.StopAllRoutines();
-        RecordLaterCall("ImproveScroll.StopAllRoutines");
+        ImproveList?.StopAllRoutines();
     }
 }

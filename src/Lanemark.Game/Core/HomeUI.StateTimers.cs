@@ -234,7 +234,7 @@ public sealed partial class HomeUI
 
             TrainList?.OnItemCountChangeRequested(0);
             TrialList?.Refresh();
-            RecordLaterCall("ImproveScroll.Refresh");
+            ImproveList?.Refresh();
         }
         loadimprove = true;
     }

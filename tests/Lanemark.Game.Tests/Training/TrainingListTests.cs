@@ -221,5 +221,33 @@ public sealed class TrainingListTests
         Assert.Empty(f.Home.HomeCanvas.Children);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void Training_tabs_other_than_one_to_four_show_the_swimming_trainings(int menu)
+    {
+        var f = Fixture(Train(1), Train(2));
+        Tab(f, 1);
+        Tab(f, menu);
+        Assert.Equal((1, menu), (f.Home.TrainType, f.Home.tabtrainactive));
+        Assert.Equal(f.Home.ImgNatacion, f.Home.OpenSubTrainPanel.Sprite);
+        Assert.Equal([1], ShownIds(f));
+        Assert.Equal(new System.Numerics.Vector2(0, -70), f.Home.AllTrainsPanel.LocalPosition);
+    }
+
+    [Fact]
+    public void The_speciality_choice_sets_the_specialities_and_the_list_follows_it()
+    {
+        var f = Fixture(Train(49) + Train(51), "", "", Train(53));
+        f.Home.ChooseSpecial1(3);
+        f.Home.ChooseSpecial2(7);
+        Assert.Equal(("3", "7"), (f.Home.lvSpecial1, f.Home.lvSpecial2));
+        Tab(f, 0);
+        Assert.Equal([51], ShownIds(f));
+        Tab(f, 3);
+        Assert.Equal([53], ShownIds(f));
+    }
+
     private static readonly System.Numerics.Vector2 Vector2Zero = System.Numerics.Vector2.Zero;
 }
