@@ -975,6 +975,98 @@ def lesion_serious():
                        "#d63a32", "#8e1f1a")
 
 
+# ---- The store ----------------------------------------------------------------------------------
+
+def pile(body, spots):
+    """Copies of a 128-square drawing, scaled and placed at (x, y, scale), back to front."""
+    return "".join(f'<g transform="translate({x} {y}) scale({k})">{body}</g>' for x, y, k in spots)
+
+
+PILES = {1: [(32, 32, 0.5)], 2: [(10, 40, 0.45), (54, 34, 0.5)], 3: [(6, 46, 0.42), (62, 46, 0.42), (32, 20, 0.5)],
+         4: [(4, 54, 0.38), (44, 58, 0.38), (82, 54, 0.36), (26, 22, 0.45), (62, 20, 0.45)],
+         5: [(0, 62, 0.34), (36, 66, 0.34), (72, 64, 0.34), (14, 34, 0.4), (56, 32, 0.4), (34, 6, 0.44)]}
+
+
+def money_sprite(path, body, n):
+    SPRITES[path] = (lambda: pile(body(), PILES[n]), 256, 256, (128, 128))
+
+
+for path, n in [("Vantu/Tienda/Billetes", 1), ("Vantu/Tienda/Taco de Billetes", 2), ("Vantu/Tienda/Fajos de Billetes", 3),
+                ("Vantu/Tienda/Monton De Billetes", 4), ("Vantu/Tienda/Montones de Billetes", 5), ("Vantu/Tienda/Billetes Maletin", 5)]:
+    money_sprite(path, gem_body, n)
+for path, n in [("Vantu/Tienda/Monedas", 1), ("Vantu/Tienda/Montones de Monedas", 3), ("Vantu/Tienda/Maletin de Monedas", 4),
+                ("Vantu/Tienda/Caja Fuerte", 5)]:
+    money_sprite(path, gold_coin, n)
+
+
+def box_body(face, deep, band="#ffffff", mark=""):
+    return (f'<path d="M14 44 L64 22 L114 44 L114 98 L64 120 L14 98 Z" fill="{deep}"/>'
+            f'<path d="M14 44 L64 64 L64 120 L14 98 Z" fill="{face}"/>'
+            f'<path d="M64 64 L114 44 L114 98 L64 120 Z" fill="{deep}" opacity="0.85"/>'
+            f'<path d="M14 44 L64 22 L114 44 L64 64 Z" fill="{face}" opacity="0.8"/>'
+            f'<path d="M36 34 L86 55 L86 112" fill="none" stroke="{band}" stroke-width="9" opacity="0.9"/>'
+            f'{mark}')
+
+
+BOXES = {"Caja-Basica": ("#c9a27a", "#8f6b48"), "Caja-Azul": ("#4aa3ff", "#1f64b8"), "Caja-Plata": ("#d9e1ea", "#8b98a8"),
+         "Caja-Roja": ("#f0695f", "#b23a31"), "Caja-Verde 1": ("#5cc46e", "#2e8a42"), "Caja-Oro 1": ("#ffd35c", "#d08b12"),
+         "Caja-cruz": ("#ffffff", "#c9d2de")}
+for name, (face, deep) in BOXES.items():
+    cross = ('<path d="M30 60 h14 v-12 h10 v12 h14 v10 h-14 v12 h-10 v-12 h-14 z" fill="#e63946"/>' if name == "Caja-cruz" else "")
+    SPRITES["Vantu/Tienda/" + name] = ((lambda f=face, d=deep, m=cross: box_body(f, d, mark=m)), 256, 256, (128, 128))
+for name, base, n in [("5x-azul", "Caja-Azul", 3), ("5x-plata", "Caja-Plata", 3), ("Cajas-verdes", "Caja-Verde 1", 4),
+                      ("megacaja-verde", "Caja-Verde 1", 5)]:
+    face, deep = BOXES[base]
+    SPRITES["Vantu/Tienda/" + name] = ((lambda f=face, d=deep, k=n: pile(box_body(f, d), PILES[k])), 256, 256, (128, 128))
+
+EQUIP_PACKS = [("#b8c3d4", "#7d8899"), ("#4aa3ff", "#1f64b8"), ("#5cc46e", "#2e8a42"), ("#b07cf0", "#6c3fb0"), ("#ffd35c", "#d08b12")]
+for i, (face, deep) in enumerate(EQUIP_PACKS, 1):
+    helmet = (f'<path d="M36 80 Q40 48 70 46 Q96 48 100 70 L86 72 Q84 86 64 88 Z" fill="{INK}" opacity="0.85"/>')
+    SPRITES[f"Vantu/Tienda/PEquip{i}"] = ((lambda f=face, d=deep, h=helmet: box_body(f, d, mark=h)), 256, 256, (128, 128))
+    stars = "".join(star(24 + 20 * k, 64, 10, face, stroke=deep, sw=2) for k in range(i))
+    SPRITES[f"Vantu/Equip/EquipStore{i}"] = ((lambda s_=stars: s_), 128, 128, (128, 128))
+
+
+def ribbon(text, colour, deep):
+    return (f'<path d="M4 14 H124 L112 40 L124 66 H4 Z" fill="{deep}" transform="translate(0 4)"/>'
+            f'<path d="M4 14 H124 L112 40 L124 66 H4 Z" fill="{colour}"/>'
+            f'<text x="58" y="50" font-family="DejaVu Sans, sans-serif" font-weight="bold" font-size="30" '
+            f'text-anchor="middle" fill="#fff">{text}</text>')
+
+
+for name, text, colour, deep in [("TOP", "TOP", CORAL, CORAL_D), ("LIMITED", "LIMIT", "#7b3fc4", "#4f2488"), ("2x", "2x", TEAL, TEAL_D)]:
+    SPRITES["Vantu/Tienda/" + name] = ((lambda t=text, c=colour, d=deep: ribbon(t, c, d)), 256, 160, (128, 80))
+
+
+@sprite("Vantu/Tienda/SuperPacks")
+def super_packs():
+    return pile(box_body(*BOXES["Caja-Oro 1"]), PILES[2]) + pile(gem_body(), [(70, 70, 0.35)]) + pile(gold_coin(), [(4, 76, 0.32)])
+
+
+@sprite("Vantu/Tienda/Free-Ads")
+def free_ads():
+    return (f'<rect x="14" y="28" width="100" height="72" rx="14" fill="{NAVY}"/>'
+            f'<polygon points="54,46 82,64 54,82" fill="#fff"/>'
+            f'<line x1="18" y1="108" x2="110" y2="20" stroke="{CORAL}" stroke-width="12" stroke-linecap="round"/>')
+
+
+for i, (c1, c2) in enumerate([("#4aa3ff", "#1f64b8"), ("#3a4658", "#1d2533"), ("#5cc46e", "#2e8a42")], 1):
+    name = ["Fondo-Azul", "Fondo-Gris-Oscuro", "Fondo-Verde-2"][i - 1]
+    SPRITES["Vantu/Tienda/" + name] = ((lambda a=c1, b=c2, n=i: f'<defs>{lin("f" + str(n), a, b)}</defs>'
+                                        f'<rect width="128" height="128" rx="16" fill="url(#f{n})"/>'), 256, 256, (128, 128))
+for i, (c1, c2) in enumerate([("#d9a066", "#8f5b2e"), ("#c9d2de", "#7d8899"), ("#ffd35c", "#d08b12"), ("#b07cf0", "#6c3fb0")], 3):
+    SPRITES[f"Vantu/Tienda/Fondo{i}"] = ((lambda a=c1, b=c2, n=i: f'<defs>{lin("h" + str(n), a, b)}</defs>'
+                                          f'<rect width="128" height="128" rx="16" fill="url(#h{n})"/>'
+                                          + star(64, 64, 34, "#ffffff", inner=0.45)), 256, 256, (128, 128))
+
+
+@sprite("Vantu/Confirmacion-de-compra")
+def purchase_done():
+    return (f'<circle cx="64" cy="68" r="54" fill="{TEAL_D}"/><circle cx="64" cy="62" r="54" fill="{TEAL}"/>'
+            '<path d="M38 64 L56 82 L92 44" fill="none" stroke="#fff" stroke-width="14" stroke-linecap="round" '
+            'stroke-linejoin="round"/>')
+
+
 # The trial result's experience reward uses the same hexagon as the reward lists.
 SPRITES["Vantu/Icons/Experience"] = SPRITES["Vantu/Ranks/Experiencia2"]
 

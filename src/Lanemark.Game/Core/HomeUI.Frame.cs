@@ -88,7 +88,6 @@ public sealed partial class HomeUI
             header.Tickets, header.RCoins, header.BCoins, header.TimeText, header.Supporter, header.SupporterB);
         var tabs = TabBar.Build(root, [.. Sections.Select(s => new TabBar.Tab(s.Tab, s.Highlight, s.Icon, s.Label))]);
         (HeaderBarPanel, TabBarPanel) = (header.Root, tabs.Root);
-        BuildStoreScreens(root);
         BuildCondition(root);
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
@@ -97,6 +96,7 @@ public sealed partial class HomeUI
         BuildTrainScreens(root);
         BuildImproveScreens();
         BuildRankScreens(root);
+        BuildStoreScreens(root);
         BuildLesionMessage(root);
         BuildLoginPanel(root);
         var quit = QuitConfirmation.Build(root);

@@ -148,4 +148,28 @@ public sealed partial class HomeUI
         BType = "";
         ShowPurchaseConfirmation(mail ? Traductor("SendToMail") : "");
     }
+
+    /// <summary>The four passes of the player record: each stored flag mirrored, and its days left shown while it runs.</summary>
+    public void CheckPacks(ScriptData? dataPD)
+    {
+        var us = CultureInfo.GetCultureInfo("en-US");
+        for (var i = 1; i <= 4; i++)
+        {
+            var n = i.ToString(CultureInfo.InvariantCulture);
+            var label = HomeScene?.FindByName("PackE" + n);
+            var companion = HomeScene?.FindByName("PackEG" + n);
+            label?.SetActive(false);
+            companion?.SetActive(false);
+            Platform.Settings.SetString("PackE" + n, "0");
+            var flag = dataPD?.GetString("PackE" + n) ?? "";
+            if (flag.Length > 0) Platform.Settings.SetString("PackE" + n, flag);
+            var end = dataPD?.GetString("PackEX" + n) ?? "";
+            if (flag != "1" || end.Length == 0 || !DateTime.TryParse(end, us, DateTimeStyles.None, out var until)) continue;
+            var days = (int)(until - STime.AddHours(2)).TotalDays;
+            if (days < 0) continue;
+            label?.SetActive(true);
+            companion?.SetActive(true);
+            if (label?.GetComponent<Text>() is { } text) text.Value = (days + 1).ToString(CultureInfo.InvariantCulture) + Traductor("dias");
+        }
+    }
 }

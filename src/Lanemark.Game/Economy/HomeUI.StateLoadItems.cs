@@ -26,8 +26,6 @@ public sealed partial class HomeUI
         }
     }
 
-    /// <summary>Shows the packs the player record holds.</summary>
-    public void CheckPacks(ScriptData? player) => RecordLaterCall(nameof(CheckPacks));
 
     /// <summary>Shows or hides the gift badge.</summary>
     public void CheckNotiGift() => RecordLaterCall(nameof(CheckNotiGift));

@@ -293,6 +293,7 @@ public sealed partial class HomeUI
         confirm.Yes.OnClick.AddListener(ConfirmBuyGood);
         confirm.No.OnClick.AddListener(CancelConfirmBuy);
         WaiterPanel = PurchaseWaiter.Build(root).Root;
+        BuildEquipHelp(root);
         foreach (var field in new[] { "CoinsPill", "PCoinsPill" })
             if (root.Descendants().FirstOrDefault(o => o.Name == field) is { } pill) StoreScreen.Entry(pill).OnClick.AddListener(() => ChangeContent(7));
     }

@@ -140,3 +140,35 @@ public class EquipEffectTests
         Assert.False(h.CheckEUseList(Trial, 54, 4, 26));
     }
 }
+
+public class EquipHelpTests
+{
+    [Fact]
+    public void The_help_lists_the_effect_types_then_what_one_applies_to_and_the_summary_shows_worn_effects()
+    {
+        var f = new AthleteFixture(AthleteFixture.Texts().Add("English", "EffectType17", "Speed in running").Add("English", "Trial33", "5 km")
+            .Add("English", "Trial40", "Ultra").Add("English", "Efectos", "Effects").Add("English", "Mejoras", "Upgrades")
+            .Add("English", "EffectType5", "Swimming"));
+        f.SetTrials(new TrialManager { idTrial = 3, trialtype = 1, datafor1 = 1 }, new TrialManager { idTrial = 33, trialtype = 3, datafor1 = 3 },
+            new TrialManager { idTrial = 40, trialtype = 3, datafor1 = 7 });
+        var h = f.Home;
+
+        h.CreateListEquipType();
+        h.EquipHelpList.Rebuild();
+        Assert.Equal(27, h.EquipHelpList.results.Count);
+        Assert.Equal("Effects", h.EquipHelpTituloText.Value);
+        Assert.Equal((8, 1, -1), (h.ListType, h.Ranklevel, h.PrevType));
+
+        h.ShowEffectActivities(17);
+        h.EquipHelpList.Rebuild();
+        Assert.Equal(["5 km", "Ultra"], h.EquipHelpList.results);
+        Assert.Equal(("Speed in running", 17), (h.EquipHelpTituloText.Value, h.idTrial));
+
+        EquipManager[] catalogue = [new() { idEquip = 1, typereward1 = 5, pointreward1 = 2f }];
+        (h.EquipListData, h.EquipAData) = ([.. catalogue], catalogue);
+        h.LEquipData = [EquipPieceRecord.Make("a", 1, 2, 10, 1)];
+        h.TotalEquip();
+        Assert.True(h.HelpPanel.ActiveSelf);
+        Assert.Equal(("Upgrades", "- 3.00 Swimming\n"), (h.HelpTitle.Value, h.HelpMsg.Value));
+    }
+}

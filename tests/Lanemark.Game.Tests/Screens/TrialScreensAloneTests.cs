@@ -83,15 +83,18 @@ public class CaptionContrastTests
         Assert.Equal(expected, Contrast(new UiColor(r1, g1, b1), new UiColor(r2, g2, b2)), 3);
 
     [Fact]
-    public void The_personal_and_season_best_captions_of_the_row_and_the_result_panel_read_on_their_blocks()
+    public void The_best_time_captions_and_the_info_panels_heads_read_on_their_grounds()
     {
         var scene = new Scene();
         var row = TrialRowTemplate.Build();
         TrialResultPanel.Build(scene.Root);
+        TrialInfoPanel.Build(scene.Root, "Vantu/Disciplines/Swim");
         var captions = new[]
         {
             row.Require("TimeMMPPanel/Label"), row.Require("TimeMMTPanel/Label"),
             scene.Require("ResultMMPBlock").Require("ResultMMPLabel"), scene.Require("ResultMMTBlock").Require("ResultMMTLabel"),
+            // The info panel's column heads on its white card.
+            scene.Require("InfoHead0"), scene.Require("InfoHead3"),
         };
         foreach (var caption in captions)
         {

@@ -219,7 +219,7 @@ public class StateTimersTests
         Assert.Null(f.Home.ImproveUnlock);
         Assert.Equal(1, f.Home.SimTrain);
         Assert.Equal("1", f.Home.IsSup);
-        Assert.Contains("CheckPacks", f.Home.LaterCalls);
+        Assert.Equal("0", f.Settings.GetString("PackE1", ""));
         Assert.Equal("-", f.Home.LigaLastTime);
     }
 

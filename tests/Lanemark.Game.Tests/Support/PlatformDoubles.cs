@@ -368,6 +368,9 @@ public sealed class TestPlatform
     public RecordingNotifications Notifications { get; } = new();
     public FakeAds Ads { get; } = new();
     public FakeBilling Billing { get; } = new();
+
+    /// <summary>A billing service of the test's own (the sandbox store) in place of <see cref="Billing"/>.</summary>
+    public IBillingService? Store { get; set; }
     public FakePush Push { get; } = new();
     public FakeGameServices GameServices { get; } = new();
     public RecordingShareSheet Share { get; } = new();
@@ -396,7 +399,7 @@ public sealed class TestPlatform
         Audio = Audio,
         Notifications = Notifications,
         Ads = Ads,
-        Billing = Billing,
+        Billing = Store ?? Billing,
         Push = Push,
         GameServices = GameServices,
         Share = Share,

@@ -41,7 +41,9 @@ public sealed class LevelUpPanel
         var panel = parent.CreateChild("LvlPanel").Stretch();
         var hider = Sheet(panel, "LvlHiderPanel", Palette.DeepDim);
 
-        var card = CentredCard(panel, "LvlCard", Palette.CardBlue, 940, 1360);
+        // A finish that raises the level shows this over the result card: it covers that card whole,
+        // so no cut-off part of the result's title band or button shows around it.
+        var card = CentredCard(panel, "LvlCard", Palette.CardBlue, TrialResultPanel.CardSize.X, TrialResultPanel.CardSize.Y);
         card.Get<Image>().RaycastTarget = true;
         var ribbon = Box(card, "LvlRibbon", Palette.Gold);
         TopBand(ribbon, 0, 170);
@@ -67,7 +69,7 @@ public sealed class LevelUpPanel
         var (gemImg, gemText) = PrizeLine(prizes, "LvGem", "Vantu/Menu/Icons/lingote", 2, 0, 1);
 
         var newTrain = Box(card, "LvNewTrainPanel", Palette.CardDeep);
-        TopBand(newTrain, -80, 300, 740);
+        TopBand(newTrain, -80, 440, 740);
         var newTitle = KeyLabel(newTrain, "LvNewTrainTitle", "NewTrains", 34, TextAlign.UpperCenter, Palette.Gold);
         TopBand(newTitle.Owner, -40, 60, 12);
         var newText = Label(newTrain, "LvNewTrainText", "", 32, TextAlign.UpperLeft, UiColor.White);

@@ -52,7 +52,7 @@ public sealed class TrialInfoPanel
         float[] columns = [0.14f, 0.4f, 0.66f, 0.88f];
         for (var c = 0; c < 4; c++)
         {
-            var head = KeyLabel(card, "InfoHead" + c, heads[c], 30, TextAlign.MiddleCenter, Palette.MutedText).Bolded();
+            var head = KeyLabel(card, "InfoHead" + c, heads[c], 30, TextAlign.MiddleCenter, Palette.LabelOnLight).Bolded();
             At(head.Owner, new Vector2(columns[c], 0), new Vector2(240, 50), new Vector2(0, 300));
         }
         var times = new Text[Lines];

@@ -37,10 +37,13 @@ public sealed class TrialResultPanel
     public Button ExtraVideo { get; private init; } = null!;
     public Button Accept { get; private init; } = null!;
 
+    /// <summary>The result card's size; a panel shown over the result (the level-up) covers at least this.</summary>
+    public static readonly Vector2 CardSize = new(980, 1560);
+
     public static TrialResultPanel Build(SceneObject parent)
     {
         var panel = Overlay(parent, "ResultPanel");
-        var card = CentredCard(panel, "ResultCard", Palette.Card, 980, 1560);
+        var card = CentredCard(panel, "ResultCard", Palette.Card, CardSize.X, CardSize.Y);
         var top = Box(card, "ResultTop", Palette.RowTitle);
         TopBand(top, 0, 130);
         var name = Label(top, "ResultNameText", "", 48, TextAlign.MiddleCenter, UiColor.White).BoldLine();

@@ -50,11 +50,26 @@ public sealed class StoreScreen
         var kinds = TabRow(panel, "StoreKind", Kinds, 170, 150);
         var payments = TabRow(panel, "StorePay", Payments, 286, 120);
 
+        // The days left of the four 30-day passes: a pill (PackEG<i>) with its text (PackE<i>), shown while active.
+        var passes = Box(panel, "StorePassRow", Palette.Content);
+        TopBand(passes, -40, 70, 410);
+        for (var i = 1; i <= 4; i++)
+        {
+            var pill = Box(passes, "PackEG" + i, Palette.Gem);
+            pill.SetAnchors(new Vector2((i - 1) / 4f, 0), new Vector2(i / 4f, 1));
+            pill.Size = new Vector2(-12, 0);
+            var name = KeyLabel(pill, "PackEName" + i, "zu.pine" + i, 26, TextAlign.MiddleLeft, UiColor.White).FitLine();
+            name.Owner.Inset(-110, -8, -40, 0);
+            var days = Label(pill, "PackE" + i, "", 30, TextAlign.MiddleRight, UiColor.White).BoldLine();
+            days.Owner.Inset(-150, -8, 60, 0);
+            pill.SetActive(false);
+            days.Owner.SetActive(false);
+        }
         var view = Box(panel, "TiendaPanel", Palette.Content);
         view.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
         view.Pivot = new Vector2(0.5f, 0);
-        view.Size = new Vector2(-40, -430);
-        view.LocalPosition = new Vector2(0, 420);
+        view.Size = new Vector2(-40, -510);
+        view.LocalPosition = new Vector2(0, 500);
         view.AddComponent(new ScrollView { WheelStep = StoreRow.Height + StoreRow.Gap });
         var scroll = view.AddComponent(new OneTiendaScroll(home));
         panel.SetActive(false);
@@ -94,6 +109,9 @@ public sealed class StoreScreen
 public sealed class StoreRow
 {
     public const float Height = 330, Gap = 24;
+
+    /// <summary>The width of the contents, between the picture and the buy button.</summary>
+    private const float ItemsWidth = 1040 - 220 - 320;
     public const int MaxItems = 8;
 
     private StoreRow() { }
@@ -128,7 +146,7 @@ public sealed class StoreRow
         r.Root = row;
 
         var picture = Box(row, "ItemImg", UiColor.White);
-        At(picture, new Vector2(0, 0.5f), new Vector2(230, 230), new Vector2(140, 0));
+        At(picture, new Vector2(0, 0.5f), new Vector2(180, 180), new Vector2(110, 0));
         r.Picture = picture.Get<Image>();
         r.Picture.PreserveAspect = true;
         var ribbon = Box(row, "Cinta", UiColor.White);
@@ -139,28 +157,27 @@ public sealed class StoreRow
         var title = Label(row, "Titulo", "", 40, TextAlign.UpperLeft, Palette.Ink).Bolded();
         title.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         title.Owner.Pivot = new Vector2(0, 0);
-        title.Owner.Size = new Vector2(-600, 110);
-        title.Owner.LocalPosition = new Vector2(270, 18);
+        title.Owner.Size = new Vector2(-560, 110);
+        title.Owner.LocalPosition = new Vector2(220, 18);
         r.Title = title;
         var random = Label(row, "Azar", "?", 40, TextAlign.MiddleCenter, Palette.Gem).Bolded().Owner;
-        At(random, new Vector2(0, 0), new Vector2(60, 60), new Vector2(240, 40));
+        At(random, new Vector2(0, 0), new Vector2(60, 60), new Vector2(190, 40));
         r.Random = random;
 
         var items = row.CreateChild("ListItemPanel");
         items.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         items.Pivot = new Vector2(0, 0);
-        items.Size = new Vector2(-600, 170);
-        items.LocalPosition = new Vector2(270, 136);
+        items.Size = new Vector2(-540, 170);
+        items.LocalPosition = new Vector2(220, 136);
         for (var k = 0; k < MaxItems; k++)
         {
-            var col = k % 4;
-            var line = k / 4;
             var icon = Box(items, "Item" + (k + 1), UiColor.White);
-            At(icon, new Vector2(0, 0), new Vector2(64, 64), new Vector2(36 + col * 118, 40 + line * 84));
+            icon.SetAnchors(Vector2.Zero, Vector2.Zero);
+            icon.Size = new Vector2(56, 56);
             r.ItemIcons[k] = icon.Get<Image>();
             r.ItemIcons[k].PreserveAspect = true;
-            var text = Label(items, "TItem" + (k + 1), "", 30, TextAlign.MiddleLeft, Palette.Ink).FitLine();
-            At(text.Owner, new Vector2(0, 0), new Vector2(120, 50), new Vector2(60 + col * 118 + 36, 40 + line * 84));
+            var text = Label(items, "TItem" + (k + 1), "", 30, TextAlign.MiddleLeft, Palette.Ink).BoldLine();
+            text.Owner.SetAnchors(Vector2.Zero, Vector2.Zero);
             r.ItemTexts[k] = text;
         }
         var daysIcon = Box(row, "ItemS", UiColor.White);
@@ -216,8 +233,15 @@ public sealed class StoreRow
         BuyButton.Interactable = GoodButton.Interactable = v.Enabled;
         LimitText.Owner.SetActive(v.LimitText is not null);
         LimitText.Value = v.LimitText ?? "";
+        // Up to three contents share the line width; packs of more go four to a line in two lines.
+        var columns = v.Items.Count <= 3 ? 3 : 4;
+        var pitch = ItemsWidth / columns;
         for (var k = 0; k < MaxItems; k++)
         {
+            var (col, line) = (k % columns, k / columns);
+            ItemIcons[k].Owner.LocalPosition = new Vector2(col * pitch + 30, 40 + line * 84);
+            ItemTexts[k].Owner.Size = new Vector2(pitch - 70, 50);
+            ItemTexts[k].Owner.LocalPosition = new Vector2(col * pitch + 62 + (pitch - 70) / 2, 40 + line * 84);
             var shown = k < v.Items.Count;
             ItemIcons[k].Owner.SetActive(shown);
             ItemTexts[k].Owner.SetActive(shown);

@@ -16,7 +16,6 @@ public sealed class RankListScreen
     public const float ChipsHeight = 120f;
     public const float OwnRowHeight = 150f;
     private const float TopGap = 25f;
-    private const float FootGap = 48f;
 
     /// <summary>The lists the chips open, by kind, with their title keys.</summary>
     public static readonly (int Kind, string Title)[] Chips = [(1, "Fans"), (2, "PHis"), (3, "PTemp"), (4, "WTT")];
@@ -53,9 +52,9 @@ public sealed class RankListScreen
 
     public static RankListScreen Build(SceneObject section, HomeUI home)
     {
-        // The section is shown 25 above its rest place: the panel starts below the title bar, and ends
-        // above the version line at the content's foot.
-        var panel = section.CreateChild("TimeListPanel").Inset(0, -(TopGap + FootGap), 0, (TopGap - FootGap) / 2);
+        // The section is shown 25 above its rest place: moved back down, the panel fills the content
+        // area from under the title bar to the tab bar.
+        var panel = section.CreateChild("TimeListPanel").Inset(0, 0, 0, TopGap);
 
         var header = Box(panel, "RankHeader", Palette.RankRow);
         TopBand(header, 0, HeaderHeight);

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Lanemark.Game.Core;
+using Lanemark.Game.Rankings;
+using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
+using static Lanemark.Game.Ui.Build.Kit;
+
+namespace Lanemark.Game.Economy.Screens;
+
+/// <summary>The effect help: a title and the picker list of effect types, then of the activities one applies to.</summary>
+public sealed class EquipHelpScreen
+{
+    private EquipHelpScreen(SceneObject root, Text title, ListScroll list, Button close) =>
+        (Root, Title, List, Close) = (root, title, list, close);
+
+    /// <summary>"EquipHelpPanel".</summary>
+    public SceneObject Root { get; }
+    /// <summary>"EquipHelpTituloText".</summary>
+    public Text Title { get; }
+    /// <summary>The list on "EHPreRankListPanel".</summary>
+    public ListScroll List { get; }
+    public Button Close { get; }
+
+    public static EquipHelpScreen Build(SceneObject parent, HomeUI home)
+    {
+        var panel = Overlay(parent, "EquipHelpPanel");
+        var card = MessageCard(panel, "EquipHelpCard", 960, 1500);
+        var band = Box(card, "EquipHelpBand", Palette.StoreBand);
+        TopBand(band, 0, 130, 0);
+        var title = Label(band, "EquipHelpTituloText", "", 46, TextAlign.MiddleCenter, UiColor.White).BoldLine();
+        title.Owner.Inset(-240, 0, 0, 0);
+        var close = TextButton(band, "EquipHelpClose", "Cerrar", Palette.HeaderButton, UiColor.White);
+        At(close.Owner, new Vector2(1, 0.5f), new Vector2(180, 90), new Vector2(-110, 0));
+        var view = Box(card, "EHPreRankListPanel", Palette.Card);
+        view.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
+        view.Pivot = new Vector2(0.5f, 0);
+        view.Size = new Vector2(-40, -160);
+        view.LocalPosition = new Vector2(0, 145);
+        view.AddComponent(new ScrollView { WheelStep = ListScroll.RowHeight });
+        var list = view.AddComponent(new ListScroll(home));
+        panel.SetActive(false);
+        return new EquipHelpScreen(panel, title, list, close);
+    }
+
+    /// <summary>A picker row: a full-width button with its title.</summary>
+    public static Button Row(SceneObject content, int index, string title)
+    {
+        var row = Box(content, "ListRow" + index, index % 2 == 0 ? Palette.Content : Palette.Card);
+        row.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        row.Pivot = new Vector2(0.5f, 0);
+        row.Size = new Vector2(0, ListScroll.RowHeight - 8);
+        row.LocalPosition = new Vector2(0, index * ListScroll.RowHeight);
+        var button = row.AddComponent(new Button { Colors = Palette.PressTints });
+        var text = Label(row, "ListRowText", title, 36, TextAlign.MiddleLeft, Palette.Ink).FitLine();
+        text.Owner.Inset(-60, 0, 0, 0);
+        return button;
+    }
+}
+
+/// <summary>The help panel: a title and a text, closed by its button.</summary>
+public sealed class HelpPanelScreen
+{
+    private HelpPanelScreen(SceneObject root, Text title, Text message, Button close) =>
+        (Root, Title, Message, Close) = (root, title, message, close);
+
+    /// <summary>"HelpPanel".</summary>
+    public SceneObject Root { get; }
+    public Text Title { get; }
+    public Text Message { get; }
+    public Button Close { get; }
+
+    public static HelpPanelScreen Build(SceneObject parent)
+    {
+        var panel = Overlay(parent, "HelpPanel");
+        var card = MessageCard(panel, "HelpCard", 900, 1100);
+        var band = Box(card, "HelpBand", Palette.StoreBand);
+        TopBand(band, 0, 130, 0);
+        var title = Label(band, "HelpTitle", "", 48, TextAlign.MiddleCenter, UiColor.White).BoldLine();
+        title.Owner.Inset(-80, 0, 0, 0);
+        var message = Label(card, "HelpMsg", "", 36, TextAlign.UpperLeft, Palette.Ink);
+        message.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
+        message.Owner.Pivot = new Vector2(0.5f, 0);
+        message.Owner.Size = new Vector2(-100, -330);
+        message.Owner.LocalPosition = new Vector2(0, 170);
+        var close = TextButton(card, "HelpClose", "Aceptar", Palette.Accent, Palette.Ink);
+        At(close.Owner, new Vector2(0.5f, 1), new Vector2(360, 110), new Vector2(0, -90));
+        panel.SetActive(false);
+        return new HelpPanelScreen(panel, title, message, close);
+    }
+}
