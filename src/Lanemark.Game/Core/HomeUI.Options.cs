@@ -55,6 +55,7 @@ public sealed partial class HomeUI
         {
             var index = i;
             options.Languages[i].OnClick.AddListener(() => ChooseLang(index));
+            options.Languages[i].Owner.Find(options.Languages[i].Owner.Name + "Text")!.Get<Text>().Value = OwnName(index);
         }
 
         OptionsScreen.EntryButton(HomePanel).OnClick.AddListener(openoption);
@@ -161,6 +162,16 @@ public sealed partial class HomeUI
         Platform.Settings.SetInt(ChosenLanguageKey, index);
         Platform.Settings.Save();
         LangPanel.SetActive(false);
+    }
+
+    /// <summary>A language's name as its own table writes it (so the Arabic name is laid out right to left).</summary>
+    private string OwnName(int index)
+    {
+        var shown = Tables.CurrentLanguage;
+        Tables.CurrentLanguage = LanguageTable.ByIndex(index).Name;
+        var name = Traductor("Lang" + index.ToString(CultureInfo.InvariantCulture));
+        Tables.CurrentLanguage = shown;
+        return name;
     }
 
     /// <summary>The language chosen on this device before, if any, replaces the system's at start.</summary>

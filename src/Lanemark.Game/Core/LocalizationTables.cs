@@ -67,11 +67,9 @@ public sealed class LocalizationTables : ILocalizationTables
 
     private static IReadOnlyDictionary<string, string> Prepare(LanguageInfo lang, IReadOnlyDictionary<string, string> table)
     {
-        // Other tables may hold a right-to-left text too (the Arabic name in the language list).
-        var all = lang.Code == "ar";
-        if (!all && !table.Values.Any(RightToLeft.ContainsRightToLeft)) return table;
+        if (lang.Code != "ar") return table;
         var fixedTable = new Dictionary<string, string>(table.Count, StringComparer.Ordinal);
-        foreach (var (k, v) in table) fixedTable[k] = all || RightToLeft.ContainsRightToLeft(v) ? RightToLeft.Fix(v) : v;
+        foreach (var (k, v) in table) fixedTable[k] = RightToLeft.Fix(v);
         return fixedTable;
     }
 

@@ -45,7 +45,7 @@ public sealed class OptionsScreen
     public Image NotiButtonE { get; private init; } = null!;
     public Image NotiButtonP { get; private init; } = null!;
     public Button CloseNoti { get; private init; } = null!;
-    /// <summary>"LangPanel": one button per language, by index.</summary>
+    /// <summary>"LangPanel": one button per language, by index, each labelled by the game with "Lang" and the index in that language's own table.</summary>
     public SceneObject LangPanel { get; private init; } = null!;
     public IReadOnlyList<Button> Languages { get; private init; } = null!;
     public Button CloseLang { get; private init; } = null!;
@@ -82,10 +82,13 @@ public sealed class OptionsScreen
         var languages = new List<Button>();
         foreach (var l in LanguageTable.All)
         {
-            var b = TextButton(langCard, "Lang" + l.Index + "Button", "Lang" + l.Index, Palette.Tile, Palette.Ink);
+            var b = TextButton(langCard, "Lang" + l.Index + "Button", "", Palette.Tile, Palette.Ink);
             Place(b.Owner, new Vector2(0.5f, 0), new Vector2(400, 104),
                 new Vector2(l.Index % 2 == 0 ? -210 : 210, 180 + l.Index / 2 * 124));
-            b.Owner.Find(b.Owner.Name + "Text")!.Get<Text>().FitLine().FontSize = 40;
+            // Each language is named in its own words, whatever language is shown: the game writes these labels.
+            var label = b.Owner.Find(b.Owner.Name + "Text")!.Get<Text>().FitLine();
+            label.FontSize = 40;
+            label.Localize = false;
             languages.Add(b);
         }
         var closeLang = FootButton(langCard, "CloseLangButton");
