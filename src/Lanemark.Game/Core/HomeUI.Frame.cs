@@ -98,6 +98,7 @@ public sealed partial class HomeUI
         BuildRankScreens(root);
         BuildStoreScreens(root);
         BuildLesionMessage(root);
+        BuildOptionScreens(root);
         BuildLoginPanel(root);
         var quit = QuitConfirmation.Build(root);
         (ConfirmQuitPanel, ConfirmQuitText, VerOPText) = (quit.Root, quit.Question, quit.Version);
@@ -106,6 +107,7 @@ public sealed partial class HomeUI
         BuildAdPanels(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
+        BuildTutorialScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);
