@@ -22,7 +22,7 @@ public sealed class OptionsScreen
         ("LangButton", "Idioma"), ("HelpDocButton", "Ayuda"),
         ("RecoverButton", "CorreoRecuperacion"), ("RecoverPButton", "MoverCuenta"),
         ("ChangeNameButton", "CambiarAlias"), ("RateButton", "Calificar"),
-        ("WebButton", "Web"), ("ContactButton", "Contacto"),
+        ("WebButton", "Web"), ("OptionContactButton", "Contacto"),
         ("TosButton", "Terminos"), ("PolicyButton", "Privacidad"),
         ("TelegramButton", "GrupoChat"), ("TwitterButton", "Microblog"),
         ("InstaButton", "Fotos"), ("FBButton", "RedSocial"),
