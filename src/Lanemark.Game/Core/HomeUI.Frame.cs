@@ -108,6 +108,7 @@ public sealed partial class HomeUI
         BuildAdPanels(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
+        BuildTutorialScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

@@ -1,3 +1,4 @@
+using Lanemark.Game.Platform;
 using Lanemark.Game.Tests.Support;
 
 namespace Lanemark.Game.Tests.Rankings;
@@ -91,17 +92,20 @@ public sealed class RankKindsTests
         var f = Prepared();
         f.Home.TitleRankText!.Value = "-";
         f.Home.RankType = kind;
+        f.Home.TutoList = new ScriptData().Set("TutoIni4", "1");
         f.List.OnItemCountChangeRequested(0);
 
-        var sent = f.Backend.Requests.Select((r, i) => (r + " " + f.Backend.Attributes[i]).TrimEnd());
-        Assert.Equal(requests, string.Join(" | ", sent));
+        var sent = f.Backend.Requests.Select((r, i) => (r + " " + f.Backend.Attributes[i]).TrimEnd()).ToList();
+        // The running mission 4 is reported done by the list's prelude, before the list's own requests.
+        Assert.StartsWith("event TutoEnd IdTuto=4", sent[0]);
+        Assert.Equal(requests, string.Join(" | ", sent.Skip(1)));
         Assert.Equal(kind, f.List.LastFetch!.Type);
         Assert.Equal(cap, f.List.LastFetch.max);
         Assert.Equal(title, f.Home.TitleRankText.Value);
         Assert.Equal(seasonAfter, f.Home.HelpTemp);
-        // The prelude of every fetch: daily task 5 done, the tutorial's mission 4 asked about.
+        // The prelude of every fetch: daily task 5 done, the tutorial's mission 4 reported.
         Assert.Equal(1, f.Home.Platform.Settings.GetInt("DTask5"));
-        Assert.Contains("CheckTuto 4", f.Home.LaterCalls);
+        Assert.Equal("4", f.Home.TutoId);
         // The badges were recomputed: the task just done can be claimed.
         Assert.True(f.Home.canshowclaimtask);
     }

@@ -345,11 +345,13 @@ public class StateLoadTests
         f.Settings.SetInt("ClubisDone", 5);
         f.Player.Set("ClubID", "club-7").Set("Club", "Seven");
         f.Reply.Set("ClubData", new ScriptData().Set("teamPay1", 300L).Set("last", 9L));
+        f.Home.TutoList = new ScriptData().Set("TutoIni22", "1");
         f.Load(resume);
         Assert.Equal((0, 0, 0), (f.Settings.GetInt("ClubAP"), f.Settings.GetInt("ClubSort"), f.Settings.GetInt("ClubisDone")));
         Assert.Equal(300, f.Settings.GetLong("CurrentPay1"));
         Assert.Equal("Seven", f.Settings.GetString("Club"));
-        Assert.Contains("CheckTuto 22", f.Home.LaterCalls);
+        // A stored club completes the running club mission.
+        Assert.Contains(f.Backend.Sent("TutoEnd"), a => a.GetText("IdTuto") == "22");
         Assert.Equal(resume == 0 ? 9 : null, f.Home.lastCMsg);
     }
 

@@ -39,6 +39,7 @@ public class TrainingSessionTests
     {
         var f = Fixture(Train(1, energy: 3, cost: 100, seconds: 300));
         var h = f.Home;
+        h.TutoList = new ScriptData().Set("TutoIni1", "1");
 
         Assert.True(Cycle(f).StartTraining(0));
 
@@ -52,7 +53,8 @@ public class TrainingSessionTests
         // The countdown's first step ran at once.
         Assert.True(Cycle(f).HasCountdown(0));
         Assert.Equal(299, r.timeRemaining);
-        Assert.Contains("CheckTuto 1", h.LaterCalls);
+        // The running first mission is reported done.
+        Assert.Equal("1", Assert.Single(f.Backend.Sent("TutoEnd")).GetText("IdTuto"));
         Assert.Equal(1, f.Platform.Settings.GetInt("DTask8"));
     }
 

@@ -175,4 +175,16 @@ public static class Palette
     public static readonly UiColor StoreBand = new(120, 40, 150);
     /// <summary>A kind or payment tab of the store that is not chosen.</summary>
     public static readonly UiColor StoreTab = new(255, 255, 255);
+    /// <summary>The number text of the recommended mission.</summary>
+    public static readonly UiColor MissionRecommended = new(0, 152, 58);
+    /// <summary>The number text of an optional mission.</summary>
+    public static readonly UiColor MissionOptional = new(246, 129, 43);
+    /// <summary>A mission row that can be started.</summary>
+    public static readonly UiColor MissionOpen = new(255, 255, 255);
+    /// <summary>A main mission row whose predecessor is not done.</summary>
+    public static readonly UiColor MissionClosed = new(255, 0, 0);
+    /// <summary>A mission row that is running.</summary>
+    public static readonly UiColor MissionRunning = new(255, 246, 128);
+    /// <summary>A mission row that is done.</summary>
+    public static readonly UiColor MissionDone = new(0, 255, 0);
 }
