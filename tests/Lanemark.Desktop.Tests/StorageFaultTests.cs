@@ -136,4 +136,27 @@ public sealed class DamagedDatabaseWindowTests(DisplayFixture display) : IDispos
         Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Copies())));
         Assert.False(File.Exists(_dir.File("data/lanemark.db")), "a new database was made without the player's word");
     }
+
+    [Theory]
+    [InlineData(false)] // no database file at all
+    [InlineData(true)] // an empty one
+    public void A_missing_database_of_a_known_player_is_said_before_a_new_athlete_is_made(bool emptyFile)
+    {
+        Directory.CreateDirectory(_dir.File("data"));
+        var store = new FileSettingsStore(_dir.File("data/settings.json"));
+        store.SetString("GCUser", "someone-known");
+        store.Save();
+        if (emptyFile) File.WriteAllBytes(_dir.File("data/lanemark.db"), []);
+
+        var refused = ScriptedWindow.Run(display, _dir, "wait 10\nclick NoticeCancelButton\nwait 5\n", Timeout, "refuse.txt");
+        Assert.Equal(7, refused.ExitCode);
+        Assert.Contains("missing or empty", refused.Stderr);
+        Assert.Equal("someone-known", new FileSettingsStore(_dir.File("data/settings.json")).GetString("GCUser"));
+        Assert.True(!File.Exists(_dir.File("data/lanemark.db")) || new FileInfo(_dir.File("data/lanemark.db")).Length == 0,
+            "a database was made without the player's word");
+
+        var accepted = ScriptedWindow.Run(display, _dir, "wait 10\nclick NoticeConfirmButton\nwait 90\nclick Guess\nwait 30\nquit\n", Timeout, "accept.txt");
+        Assert.True(accepted.ExitCode == 0, $"exit {accepted.ExitCode}\n{accepted.Stderr}");
+        Assert.NotEqual("someone-known", new FileSettingsStore(_dir.File("data/settings.json")).GetString("GCUser"));
+    }
 }

@@ -29,7 +29,34 @@ public static class EquipEvents
         """;
 
     public static void Register(EventRegistry events) =>
-        events.Register(LoadKey, ctx => new ScriptData().SetList("Equips", Spare(ctx.Db, ctx.PlayerId)));
+        events.Register(LoadKey, ctx =>
+        {
+            DailyReset(ctx);
+            return new ScriptData().SetList("Equips", Spare(ctx.Db, ctx.PlayerId));
+        });
+
+    /// <summary>The player value holding the backend day (UTC) of the player's last daily reset.</summary>
+    public const string ResetDayKey = "EquipResetDay";
+
+    /// <summary>The counted goods whose buy counts restart each day.</summary>
+    public static readonly string[] DailyCounts = ["psuple0", "pequip0", "pequip1"];
+
+    /// <summary>
+    /// The daily reset of the session's player, caught up when the player is next served: every owned
+    /// piece loses a day for each reset since the last one and goes at 0, and the goods' buy counts restart.
+    /// </summary>
+    public static void DailyReset(EventContext ctx)
+    {
+        var today = ctx.NowMs / 86_400_000;
+        var last = long.TryParse(ctx.GetPlayerValue(ResetDayKey), NumberStyles.None, CultureInfo.InvariantCulture, out var d) ? d : today;
+        ctx.SetPlayerValue(ResetDayKey, today.ToString(CultureInfo.InvariantCulture));
+        if (today <= last) return;
+        ctx.Db.Execute("UPDATE equipment SET days = days - @n WHERE player_id = @p", ("@n", today - last), ("@p", ctx.PlayerId));
+        ctx.Db.Execute("DELETE FROM equipment WHERE player_id = @p AND days <= 0", ("@p", ctx.PlayerId));
+        var record = StateEvents.PlayerRecord(ctx);
+        foreach (var k in DailyCounts) record.Set(k, 0);
+        StateEvents.SavePlayerRecord(ctx, record);
+    }
 
     /// <summary>The worn pieces, by slot.</summary>
     public static List<ScriptData> Worn(BackendDatabase db, string player) => Pieces(db, player, "slot > 0 ORDER BY slot");

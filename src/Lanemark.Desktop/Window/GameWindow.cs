@@ -149,6 +149,15 @@ internal sealed class GameWindow
             if (answer != NoticeAnswer.Confirmed) return DamagedDatabaseExit;
             start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true);
         }
+        catch (MissingDatabaseException ex)
+        {
+            Console.Error.WriteLine($"lanemark: the settings know a player, but the game's database {ex.DatabasePath} is missing or empty");
+            var tables = NoticeLoop.Tables();
+            var answer = NoticeLoop.Show(renderer, runner, tables, "MissingDataTitle",
+                tables.Get("MissingData").Replace("{Path}", ex.DatabasePath, StringComparison.Ordinal), "StartClean", "NoticeQuit");
+            if (answer != NoticeAnswer.Confirmed) return DamagedDatabaseExit;
+            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true);
+        }
         return Loop(audio, renderer, runner, start);
     }
 
@@ -310,11 +319,17 @@ internal sealed class GameStart : IDisposable
     /// <param name="clean">A start without the stored player (after the player chose to leave an unreadable database behind).</param>
     public static GameStart Make(string dataDir, RaylibAudio audio, int? randomSeed, float firstFrame, bool clean = false)
     {
+        var database = Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.DatabaseFileName);
+        // The settings know a player whose database is gone (deleted, or left empty): the player hears
+        // of it before a new athlete is made in a new one.
+        if (!clean && (!File.Exists(database) || new FileInfo(database).Length == 0)
+            && new FileSettingsStore(Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.SettingsFileName)).GetString("GCUser") is { Length: > 0 })
+            throw new MissingDatabaseException(database);
         // The game's backend runs in this process on the data folder's database; it opens beside the
         // platform stand-ins reading their files.
         // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
         // play never waits: requests are served off the frame thread.
-        var opening = Task.Run(() => DesktopGameServer.Open(Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.DatabaseFileName),
+        var opening = Task.Run(() => DesktopGameServer.Open(database,
             ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null));
         DesktopPlatform platform;
         try
@@ -341,6 +356,12 @@ internal sealed class GameStart : IDisposable
     }
 
     public void Dispose() => Server.Dispose();
+}
+
+/// <summary>The settings know a player but the database is missing or empty.</summary>
+internal sealed class MissingDatabaseException(string path) : Exception($"the game's database {path} is missing or empty")
+{
+    public string DatabasePath { get; } = path;
 }
 
 /// <summary>The game being made beside the window: closed with the window unless the loop took it.</summary>

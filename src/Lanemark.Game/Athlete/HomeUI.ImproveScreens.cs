@@ -29,9 +29,11 @@ public sealed partial class HomeUI
         var section = ImprovementsSection.Build(UpgradePanel, this);
         ImprovementsScreen = section;
         (AllImprovesPanel, ImproveList) = (section.AllImprovesPanel, section.List);
+        // The screen's tabs in their order: staff (gold), facilities (second gold), worn equipment.
+        int[] tabs = [1, 3, 2];
         for (var i = 0; i < section.TabButtons.Count; i++)
         {
-            var tab = i + 1;
+            var tab = tabs[i];
             section.TabButtons[i].OnClick.AddListener(() => { ClickFX(); ChangeImproveTab(tab); });
         }
         ImproveList.Hook();

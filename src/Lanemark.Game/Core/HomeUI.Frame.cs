@@ -98,6 +98,7 @@ public sealed partial class HomeUI
         BuildRankScreens(root);
         BuildStoreScreens(root);
         BuildLesionMessage(root);
+        BuildOptionScreens(root);
         BuildLoginPanel(root);
         var quit = QuitConfirmation.Build(root);
         (ConfirmQuitPanel, ConfirmQuitText, VerOPText) = (quit.Root, quit.Question, quit.Version);

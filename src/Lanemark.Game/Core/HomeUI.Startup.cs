@@ -39,6 +39,7 @@ public sealed partial class HomeUI
         toChange = new int[8];
         trseconds = 600;
 
+        ApplyChosenLanguage();
         // Spanish's culture for a language outside the table.
         Culture = LanguageTable.ByName(Tables.CurrentLanguage).Culture;
 

@@ -53,4 +53,25 @@ public sealed class EquipEventsTests : IDisposable
         Assert.Equal((14, 5, 30, 2), (worn.GetInt("IDEquip"), worn.GetInt("Level"), worn.GetInt("Time"), worn.GetInt("Use")));
         Assert.Equal([3], state.GetObjectList("EquipsData")!.Select(p => p.GetInt("IDEquip")));
     }
+
+    [Fact]
+    public void Each_daily_reset_takes_a_day_off_every_piece_and_a_piece_goes_at_zero()
+    {
+        backend.Player("bo");
+        Assert.Equal(0, Admin("give-equip", "bo", "5", "1", "2"));
+        Assert.Equal(0, Admin("give-equip", "bo", "6", "1", "9", "1"));
+        var c = backend.NewClient();
+        Assert.False(Call<AuthenticationReply>(c, done => c.Authenticate("bo", Password, done)).HasErrors);
+        int[] Days() => [.. Send(c, EquipEvents.LoadKey).ScriptData!.GetObjectList("Equips")!.Select(p => p.GetInt("Time")!.Value)];
+
+        Assert.Equal([2], Days());
+        backend.Clock.Advance(TimeSpan.FromHours(12));
+        Assert.Equal([2], Days()); // the same day
+        backend.Clock.Advance(TimeSpan.FromHours(13));
+        Assert.Equal([1], Days());
+        backend.Clock.Advance(TimeSpan.FromDays(1));
+        Assert.Empty(Days());
+        var state = Send(c, StateEvents.LoadKey, new BackendAttributes().SetText("Ver", "0.1.0").SetText("UserDev", "dev-1")).ScriptData!;
+        Assert.Equal([7], state.GetObjectList("player_EquipsData")!.Select(p => p.GetInt("Time")!.Value));
+    }
 }

@@ -129,13 +129,13 @@ public sealed partial class QueryPlanTests : IDisposable
     private BackendAttributes Plausible(string key)
     {
         var attributes = new BackendAttributes();
-        foreach (var spec in backend.Service.Events.AttributesOf(key))
+        foreach (var attr in backend.Service.Events.AttributesOf(key))
         {
-            switch (spec.Kind)
+            switch (attr.Kind)
             {
-                case BackendAttributeKind.Int32: attributes.SetInt(spec.Name, 1); break;
-                case BackendAttributeKind.Int64: attributes.SetLong(spec.Name, 600_000); break;
-                default: attributes.SetText(spec.Name, spec.Name is "All" or "Dll" or "Ill" or "Sll" ? "{}" : "1"); break;
+                case BackendAttributeKind.Int32: attributes.SetInt(attr.Name, 1); break;
+                case BackendAttributeKind.Int64: attributes.SetLong(attr.Name, 600_000); break;
+                default: attributes.SetText(attr.Name, attr.Name is "All" or "Dll" or "Ill" or "Sll" ? "{}" : "1"); break;
             }
         }
         return attributes;

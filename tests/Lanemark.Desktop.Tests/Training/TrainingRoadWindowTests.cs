@@ -44,13 +44,13 @@ public sealed class TrainingRoadWindowTests(DisplayFixture display) : IDisposabl
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
 
         var list = Png.Load(_dir.File("list.png"));
-        Assert.True(RegionHas(list, 60, 810, 1040, 870, Rgb(Palette.RowTitle)), "the first row's title bar");
-        Assert.True(RegionHas(list, 600, 1170, 1000, 1240, Rgb(Palette.Accent)), "the first row's start button");
+        Assert.True(RegionHas(list, 300, 690, 900, 750, Rgb(Palette.RowTitle)), "the first row's title bar");
+        Assert.True(RegionHas(list, 600, 1045, 1000, 1110, Rgb(Palette.Accent)), "the first row's start button");
 
         // Running: one slot of one is taken, so no row offers a start; the training tab carries the swimming badge.
         var running = Png.Load(_dir.File("running.png"));
-        Assert.False(RegionHas(running, 600, 1170, 1000, 1240, Rgb(Palette.Accent), 10), "no start button while the slot is taken");
-        Assert.True(RegionHas(running, 495, 1740, 530, 1775, Rgb(Palette.Disciplines[0])), "the swimming badge on the training tab");
+        Assert.False(RegionHas(running, 600, 1045, 1000, 1110, Rgb(Palette.Accent), 10), "no start button while the slot is taken");
+        Assert.True(RegionHas(running, 495, 1780, 530, 1815, Rgb(Palette.Disciplines[0])), "the swimming badge on the training tab");
 
         // The first finish raises the general level: the level-up lists the trainings it opens.
         var levelUp = Png.Load(_dir.File("levelup.png"));
@@ -63,6 +63,6 @@ public sealed class TrainingRoadWindowTests(DisplayFixture display) : IDisposabl
 
         // Closed: the list is back, with its start button.
         var after = Png.Load(_dir.File("after.png"));
-        Assert.True(RegionHas(after, 600, 1170, 1000, 1240, Rgb(Palette.Accent)), "the start button after the finish");
+        Assert.True(RegionHas(after, 600, 1045, 1000, 1110, Rgb(Palette.Accent)), "the start button after the finish");
     }
 }

@@ -113,18 +113,18 @@ public sealed class BackendFuzzTests : IDisposable
         _ => JsonString(Pick(rng, ["", "1", "0", "x\u0007y", "\u202Eevil", new string('w', 64), "\uD800"])),
     };
 
-    private static BackendAttributes Attributes(Random rng, IReadOnlyList<AttributeSpec> specs, long nowMs)
+    private static BackendAttributes Attributes(Random rng, IReadOnlyList<AttributeSpec> wanted, long nowMs)
     {
         var a = new BackendAttributes();
-        foreach (var spec in specs)
+        foreach (var attr in wanted)
         {
             if (rng.Next(10) == 0) continue; // left out
-            var kind = rng.Next(8) == 0 ? (BackendAttributeKind)rng.Next(3) : spec.Kind;
+            var kind = rng.Next(8) == 0 ? (BackendAttributeKind)rng.Next(3) : attr.Kind;
             switch (kind)
             {
-                case BackendAttributeKind.Int32: a.SetInt(spec.Name, Pick(rng, [0, 1, 3, 50, -1, int.MaxValue, int.MinValue, rng.Next()])); break;
-                case BackendAttributeKind.Int64: a.SetLong(spec.Name, Pick(rng, [0L, 1L, 81_500L, 175_000L, 600_000L, -1L, long.MaxValue, nowMs, rng.NextInt64()])); break;
-                default: a.SetText(spec.Name, Text(rng, nowMs)); break;
+                case BackendAttributeKind.Int32: a.SetInt(attr.Name, Pick(rng, [0, 1, 3, 50, -1, int.MaxValue, int.MinValue, rng.Next()])); break;
+                case BackendAttributeKind.Int64: a.SetLong(attr.Name, Pick(rng, [0L, 1L, 81_500L, 175_000L, 600_000L, -1L, long.MaxValue, nowMs, rng.NextInt64()])); break;
+                default: a.SetText(attr.Name, Text(rng, nowMs)); break;
             }
         }
         return a;

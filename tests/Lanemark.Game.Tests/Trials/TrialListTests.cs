@@ -1,3 +1,4 @@
+using Lanemark.Game.Athlete;
 using Lanemark.Backend;
 using Lanemark.Backend.Events;
 using Lanemark.Game.Ui;
@@ -71,6 +72,19 @@ public sealed class TrialListTests
         Assert.True(road.Tap("TrialRow2/Panel/Button"));
         road.Run(0.5);
         Assert.False(road.RowShows(2, "Panel"));
+    }
+
+    [Fact]
+    public void At_9_16_the_trial_list_shows_two_whole_rows()
+    {
+        using var road = new TrialRoad();
+        road.PlayerWith().OpenTrials();
+        // The swimming tab lists trials 3, 2, 1 ...: the first two rows lie whole inside the list's view.
+        foreach (var id in new[] { 3, 2 })
+        {
+            var row = road.Game.App.Scene.FindShown(TrialScroll.RowName(id))!;
+            Assert.Equal(row.WorldRect.H, UiInput.VisibleRect(row).H, 1);
+        }
     }
 
     [Fact]

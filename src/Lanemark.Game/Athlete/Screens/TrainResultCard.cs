@@ -79,7 +79,10 @@ public sealed class ResultUI : Component
         img.Color = line.Icon.Length > 0 ? UiColor.White : Palette.Invisible;
         var shown = l.Value != "0";
         foreach (var o in (SceneObject[])[u.Owner, a.Owner, l.Owner, img.Owner]) o.SetActive(shown);
-        u.Owner.Parent!.SetActive(shown);
+        var holder = u.Owner.Parent!;
+        holder.SetActive(shown);
+        // A line that shows a value rather than a level has no level disc.
+        holder.Find(l.Owner.Name.Replace("AttrL", "LvlDisc", StringComparison.Ordinal))?.SetActive(shown && l.Value.Length > 0);
     }
 
     /// <summary>Hides the card; the canvas goes out of view when this was its last card; the card is destroyed.</summary>
