@@ -109,6 +109,7 @@ public sealed partial class HomeUI
         BuildMessageLayer(root);
         BuildLevelScreens(root);
         BuildTutorialScreens(root);
+        BuildGuidedTour(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);
