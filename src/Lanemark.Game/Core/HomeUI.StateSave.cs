@@ -62,7 +62,8 @@ public sealed partial class HomeUI
         LastSaveFailed = reply.HasErrors;
         if (reply.HasErrors)
         {
-            if (IsRefusal(reply)) SaveRefused();
+            if (IsRefusal(reply)) SaveRefused("SaveRefused");
+            else if (reply.ErrorCode == BackendErrorCodes.StorageFailed) SaveRefused("StorageWriteFailed");
             else if (key != SaveOnExit) nointernet();
             return;
         }
@@ -76,13 +77,14 @@ public sealed partial class HomeUI
     private static bool IsRefusal(BackendReply reply) =>
         reply.ErrorCode is BackendErrorCodes.Invalid or BackendErrorCodes.TooLong or BackendErrorCodes.Required;
 
-    // The player is told once per run of refusals; the state stays on the device and is sent again later.
-    private void SaveRefused()
+    // The player is told once per run of refusals (or of storage faults on the backend); the state stays on
+    // the device and is sent again later.
+    private void SaveRefused(string messageKey)
     {
         if (!_saveRefusalShown)
         {
             _saveRefusalShown = true;
-            ShowMessage(Traductor("SaveRefused"));
+            ShowMessage(Traductor(messageKey));
         }
         if (_saveRetryPending || Owner is null) return;
         _saveRetryPending = true;
