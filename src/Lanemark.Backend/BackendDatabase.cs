@@ -54,8 +54,8 @@ public sealed class BackendDatabase : IDisposable
     public bool InTransaction => transaction is not null;
 
     // SQLite's primary result codes of a file that cannot be written: permission, read-only, I/O error,
-    // corrupt, full, cannot open. A rollback after such a failure may fail in turn, so the whole chain counts.
-    private static readonly int[] StorageCodes = [3, 8, 10, 11, 13, 14];
+    // full, cannot open. A rollback after such a failure may fail in turn, so the whole chain counts.
+    private static readonly int[] StorageCodes = [3, 8, 10, 13, 14];
 
     /// <summary>Whether <paramref name="e"/> (or an exception it wraps) is the file refusing a write.</summary>
     public static bool IsStorageFault(Exception? e)

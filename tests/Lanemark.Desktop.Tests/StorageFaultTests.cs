@@ -160,3 +160,68 @@ public sealed class DamagedDatabaseWindowTests(DisplayFixture display) : IDispos
         Assert.NotEqual("someone-known", new FileSettingsStore(_dir.File("data/settings.json")).GetString("GCUser"));
     }
 }
+
+/// <summary>
+/// A data folder that cannot be written at start (read-only, a full disk) is said in the window and on
+/// stderr, and the game exits with its own code instead of crashing. The fault is a small tmpfs mount.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class UnwritableDataFolderWindowTests(DisplayFixture display, Xunit.Abstractions.ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Theory]
+    [InlineData("ro,size=1m")]  // a read-only folder
+    [InlineData("size=512k")]   // a disk with no room left
+    public void An_unwritable_data_folder_is_said_in_the_window_and_exits_with_its_own_code(string options)
+    {
+        var data = _dir.File("data");
+        Directory.CreateDirectory(data);
+        if (!Mount("-t", "tmpfs", "-o", options, "tmpfs", data))
+        {
+            output.WriteLine("Skipped: a small tmpfs cannot be mounted here (needs root and mount rights).");
+            Console.WriteLine("UnwritableDataFolderWindowTests: skipped, tmpfs cannot be mounted here.");
+            return;
+        }
+        try
+        {
+            if (!options.StartsWith("ro", StringComparison.Ordinal))
+            {
+                using var filler = File.Create(Path.Combine(data, "filler"));
+                var block = new byte[4096];
+                try { while (true) filler.Write(block); }
+                catch (IOException) { }
+            }
+            var result = ScriptedWindow.Run(display, _dir, $"wait 10\nshot {_dir.File("notice.png")}\nwait 5\n", Timeout);
+
+            Assert.True(result.ExitCode == Lanemark.Desktop.Window.GameWindow.StorageUnavailableExit, $"exit {result.ExitCode}\n{result.Stderr}");
+            Assert.Contains("cannot be written", result.Stderr);
+            Assert.DoesNotContain("   at ", result.Stderr); // no stack trace
+            Assert.True(File.Exists(_dir.File("notice.png")));
+        }
+        finally
+        {
+            Mount("umount", data);
+        }
+    }
+
+    private static bool Mount(params string[] args)
+    {
+        var umount = args[0] == "umount";
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(umount ? "umount" : "mount") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in umount ? args[1..] : args) psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}

@@ -58,5 +58,10 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(file, path);
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        // The note may still be buffered on a full disk; letting go of the hold must not fail on it.
+        try { _file.Dispose(); }
+        catch (IOException) { }
+    }
 }

@@ -47,6 +47,9 @@ internal sealed class GameWindow
     /// <summary>The exit code when the quit's save did not reach the disk (a read-only folder, a full disk).</summary>
     public const int SaveFailedExit = 8;
 
+    /// <summary>The exit code when the data folder cannot be written at start (read-only, a full disk).</summary>
+    public const int StorageUnavailableExit = 9;
+
     /// <summary>Runs until the window closes, the game quits or the script ends; returns the exit code.</summary>
     public int Run()
     {
@@ -57,8 +60,19 @@ internal sealed class GameWindow
         }
         // One game per data folder, held until this process ends: a second one would save over the
         // first one's progress.
-        using var folderLock = DataFolderLock.TryTake(_dataDir);
-        if (folderLock is null)
+        DataFolderLock? takenLock = null;
+        string? storageProblem = null;
+        try
+        {
+            takenLock = DataFolderLock.TryTake(_dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            storageProblem = ex.Message;
+            Console.Error.WriteLine($"lanemark: the data folder {Path.GetFullPath(_dataDir)} cannot be written: {ex.Message}");
+        }
+        using var folderLock = takenLock;
+        if (folderLock is null && storageProblem is null)
             Console.Error.WriteLine($"lanemark: the data folder {Path.GetFullPath(_dataDir)} is in use by another Lanemark; " +
                                     "close that one first (or give another --data-dir)");
         // Raylib's warnings (glyphs wider than the raster size, no audio device) are expected noise here.
@@ -102,7 +116,12 @@ internal sealed class GameWindow
             var runner = _script is null ? null : new ScriptRunner(_script, new UiScriptTarget(new UiInput(new Scene()), (_, _) => { }, _ => { }));
             try
             {
-                if (folderLock is null)
+                if (storageProblem is not null)
+                {
+                    ShowStorageUnavailable(renderer, runner);
+                    exitCode = StorageUnavailableExit;
+                }
+                else if (folderLock is null)
                 {
                     NoticeLoop.Show(renderer, runner, NoticeLoop.Tables(), "FolderInUseTitle",
                         NoticeLoop.Tables().Get("FolderInUse").Replace("{Path}", Path.GetFullPath(_dataDir), StringComparison.Ordinal),
@@ -118,7 +137,7 @@ internal sealed class GameWindow
             catch (ScriptException ex)
             {
                 Console.Error.WriteLine($"lanemark: script stopped: {ex.Message}");
-                exitCode = folderLock is null ? FolderInUseExit : 4;
+                exitCode = storageProblem is not null ? StorageUnavailableExit : folderLock is null ? FolderInUseExit : 4;
             }
         }
         Raylib.CloseWindow();
@@ -158,7 +177,21 @@ internal sealed class GameWindow
             if (answer != NoticeAnswer.Confirmed) return DamagedDatabaseExit;
             start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true);
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException || Lanemark.Backend.BackendDatabase.IsStorageFault(ex))
+        {
+            Console.Error.WriteLine($"lanemark: the data folder {Path.GetFullPath(_dataDir)} cannot be written: {ex.Message}");
+            ShowStorageUnavailable(renderer, runner);
+            return StorageUnavailableExit;
+        }
         return Loop(audio, renderer, runner, start);
+    }
+
+    // A read-only or full data folder: said in the window, since nothing could be kept.
+    private void ShowStorageUnavailable(RaylibRenderer renderer, ScriptRunner? runner)
+    {
+        var tables = NoticeLoop.Tables();
+        NoticeLoop.Show(renderer, runner, tables, "StorageUnavailableTitle",
+            tables.Get("StorageUnavailable").Replace("{Path}", Path.GetFullPath(_dataDir), StringComparison.Ordinal), "NoticeQuit");
     }
 
     private int Loop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner, GameStart start)
