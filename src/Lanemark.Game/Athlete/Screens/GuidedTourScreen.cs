@@ -27,7 +27,7 @@ public sealed class GuidedTourScreen
     // trials, training at 0..3 of seven), the first row's start button, the missions button.
     private static readonly Vector2[] Targets =
     [
-        Tab(3), new(300, -1260), Tab(0), Tab(2), new(300, -1200), Tab(0), Tab(1), Tab(0), new(0, -840),
+        Tab(3), new(300, -1260), Tab(0), Tab(2), new(300, -1200), Tab(0), Tab(1), Tab(0), new(0, -710),
     ];
 
     private static Vector2 Tab(int index) => new(-540 + (index + 0.5f) * 1080 / 7f, -80);
@@ -46,7 +46,10 @@ public sealed class GuidedTourScreen
         At(introSkip.Owner, new Vector2(0.5f, 1), new Vector2(360, 110), new Vector2(200, -90));
         intro.SetActive(false);
 
+        // The overlay lets taps through: the panels that the set-up activities open (a result card,
+        // a level-up) stay answerable while the tour runs.
         var panel = Overlay(root, "TutoGuidePanel", Palette.Invisible);
+        panel.Get<Image>().RaycastTarget = false;
         TextPanel(panel, 1, 560);
         TextPanel(panel, 2, 1320);
         var buttons = new Button[Steps];
@@ -69,6 +72,7 @@ public sealed class GuidedTourScreen
     private static void TextPanel(SceneObject panel, int n, float down)
     {
         var card = Box(panel, "TextPanel" + n, Palette.Toast);
+        card.Get<Image>().RaycastTarget = false;
         TopBand(card, -120, 300, down);
         var text = Label(card, "TextGuide" + n, "", 42, TextAlign.MiddleCenter, UiColor.White);
         text.Wrap = true;
