@@ -100,6 +100,7 @@ public sealed partial class HomeUI
         BuildLesionMessage(root);
         BuildOptionScreens(root);
         BuildLoginPanel(root);
+        BindCancelChangeName();
         var quit = QuitConfirmation.Build(root);
         (ConfirmQuitPanel, ConfirmQuitText, VerOPText) = (quit.Root, quit.Question, quit.Version);
         quit.Yes.OnClick.AddListener(ConfirmQuit);
