@@ -27,7 +27,7 @@ public sealed class GuidedTourScreen
     // trials, training at 0..3 of seven), the first row's start button, the missions button.
     private static readonly Vector2[] Targets =
     [
-        Tab(3), new(300, -1260), Tab(0), Tab(2), new(300, -1200), Tab(0), Tab(1), Tab(0), new(0, -710),
+        Tab(3), new(300, -1260), Tab(0), Tab(2), new(300, -1200), Tab(0), Tab(1), Tab(0), new(0, -840),
     ];
 
     private static Vector2 Tab(int index) => new(-540 + (index + 0.5f) * 1080 / 7f, -80);
