@@ -184,8 +184,6 @@ public sealed class TrainCycle : Behaviour
     public static string RemainTime(TimeSpan left) =>
         string.Create(CultureInfo.InvariantCulture, $"{left.Hours:00}:{left.Minutes:00}:{left.Seconds:00}");
 
-    private const long MaxStartAheadSeconds = 100L * 365 * 86400;
-
     /// <summary>Re-derives the record at a position from its stored start: idle, running with its countdown, or finished now.</summary>
     public void ComprobarPendientes(int index)
     {
@@ -193,8 +191,8 @@ public sealed class TrainCycle : Behaviour
         if (!Home.loadfinish && r.CheckPen) return;
         r.CheckPen = true;
         var start = Settings.GetLong(Key("TrainStart", r));
-        // A start past the end of the clock's range reads as none, as an absent one does.
-        if (start <= 0 || start > Home.Current() + MaxStartAheadSeconds)
+        // A start beyond the longest run ahead of the clock cannot be a start: it counts as none.
+        if (start <= 0 || start > Home.Current() + TrialScroll.MaxStartAheadSeconds)
         {
             r.isStart = false;
             return;

@@ -18,6 +18,13 @@ public sealed class ReplyFuzzTests
     [InlineData(29)]
     [InlineData(101)]
     [InlineData(977)]
+    [InlineData(4242)]
+    [InlineData(8)]
+    [InlineData(55)]
+    [InlineData(613)]
+    [InlineData(1234)]
+    [InlineData(31337)]
+    [InlineData(71)]
     public void Spoiled_replies_never_throw(int seed)
     {
         var spoilers = new List<SpoilingBackendClient>();
@@ -37,10 +44,14 @@ public sealed class ReplyFuzzTests
         TryClick(game, "AliasButton", 3);
         Tick(game, 300, () => game.App.Home is { isStart: true, Cload: true });
 
-        string[] roads = ["TabTrials", "TabTrain", "TabImprove", "TabRank", "TabHome", "LigaEnterButton", "LigaStartButton", "TrialTab2"];
+        string[] roads =
+        [
+            "TabTrials", "TabTrain", "TabImprove", "TabRank", "TabHome", "LigaEnterButton", "LigaStartButton", "TrialTab2",
+            "GuideSkipButton", "TutorialCloseButton", "InfoCloseButton", "ResultCloseButton", "CloseLvlButton", "PressButton",
+        ];
         for (var step = 0; step < 120; step++)
         {
-            if (rng.Next(3) == 0)
+            if (rng.Next(2) == 0)
                 TryClick(game, roads[rng.Next(roads.Length)], 10);
             else if (ShownButtons(game) is { Count: > 0 } shown)
                 TryClick(game, shown[rng.Next(shown.Count)], 10);
