@@ -36,7 +36,7 @@ public sealed class TutorialScreen
     public static TutorialScreen Build(SceneObject root, SceneObject homePanel, HomeUI home)
     {
         var open = TextButton(homePanel, "OpenTutorialButton", "Misiones", Palette.Accent, Palette.Ink);
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(960, 120), new Vector2(0, 850));
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(520, 120), new Vector2(0, 680));
 
         var panel = Overlay(root, "TutorialPanel");
         var card = CentredCard(panel, "TutorialCard", Palette.Content, 1000, 1700);
