@@ -30,7 +30,8 @@ public sealed class SpecialityChooser
     {
         var panel = Overlay(parent, name, Palette.DeepDim);
         const float rowHeight = 124f, rowGap = 20f, top = 200f;
-        var height = top + attributes.Length * (rowHeight + rowGap) + 40;
+        // Both cards are the size of the four-row one: the primary, shown over the secondary, hides it whole.
+        const float height = top + 4 * (rowHeight + rowGap) + 40;
         var card = CentredCard(panel, name + "Card", Palette.CardBlue, 700, height);
         card.Get<Image>().RaycastTarget = true;
         var title = KeyLabel(card, name + "Title", titleKey, 42, TextAlign.MiddleCenter, Palette.Gold).Bolded();
@@ -42,7 +43,9 @@ public sealed class SpecialityChooser
         {
             var attribute = attributes[i];
             var panelName = AthleteScreen.AttrPanelNames[attribute - 1].Replace("Or", "Pri", StringComparison.Ordinal);
-            var ui = AthleteScreen.AttrPanel(card, panelName, attribute, 0.5f, top + i * (rowHeight + rowGap), rowHeight, tap: false);
+            // Fewer rows sit in the middle of the rows' space.
+            var y = top + (i + (4 - attributes.Length) / 2f) * (rowHeight + rowGap);
+            var ui = AthleteScreen.AttrPanel(card, panelName, attribute, 0.5f, y, rowHeight, tap: false);
             ui.Attach(home);
             // A tap anywhere on the panel chooses it: a clear button over the whole panel.
             var choice = ui.Owner.CreateChild("Elegir" + AthleteScreen.AttrTitleKeys[attribute - 1]).Stretch();
