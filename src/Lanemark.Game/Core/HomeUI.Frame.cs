@@ -102,6 +102,7 @@ public sealed partial class HomeUI
         // Under the login panel: a new account may be asked its alias while it waits for its choice.
         BuildSpecialityChoosers(root);
         BuildLoginPanel(root);
+        BindCancelChangeName();
         var quit = QuitConfirmation.Build(root);
         (ConfirmQuitPanel, ConfirmQuitText, VerOPText) = (quit.Root, quit.Question, quit.Version);
         quit.Yes.OnClick.AddListener(ConfirmQuit);
@@ -110,6 +111,7 @@ public sealed partial class HomeUI
         BuildMessageLayer(root);
         BuildLevelScreens(root);
         BuildTutorialScreens(root);
+        BuildGuidedTour(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

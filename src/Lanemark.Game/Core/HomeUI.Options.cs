@@ -38,7 +38,7 @@ public sealed partial class HomeUI
             ["AudioButton"] = openAudio, ["NotiOptionButton"] = openNoti, ["LangButton"] = openLang,
             ["HelpDocButton"] = OpenHTuto, ["RecoverButton"] = openrecover, ["RecoverPButton"] = openrecoverP,
             ["ChangeNameButton"] = ChangeName, ["RateButton"] = Calificar, ["WebButton"] = JoinWeb,
-            ["ContactButton"] = JoinMail, ["TosButton"] = JoinTos, ["PolicyButton"] = JoinPolicy,
+            ["OptionContactButton"] = JoinMail, ["TosButton"] = JoinTos, ["PolicyButton"] = JoinPolicy,
             ["TelegramButton"] = JoinTelegram, ["TwitterButton"] = JoinTwitter, ["InstaButton"] = JoinInsta,
             ["FBButton"] = JoinFB,
         };
@@ -313,8 +313,14 @@ public sealed partial class HomeUI
         login.AliasName.Owner.SetActive(true);
         login.AliasButton.Owner.SetActive(true);
         login.CancelButton.SetActive(true);
+        // The cancel button takes the back button's place.
+        login.BackButton.Owner.SetActive(false);
         login.LoginPanel.SetActive(true);
     }
+
+    /// <summary>The login screen's cancel button ends an alias change; it is built with the login screen, after the options.</summary>
+    private void BindCancelChangeName() =>
+        LoginScreen.CancelButton.Get<Button>().OnClick.AddListener(CancelChangeName);
 
     public void CancelChangeName()
     {

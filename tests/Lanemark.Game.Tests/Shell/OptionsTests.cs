@@ -166,12 +166,29 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void The_alias_change_goes_through_the_login_screen_and_can_be_cancelled()
+    {
+        InOptions("Marta").Click("ChangeNameButton").Tick();
+        Assert.True(game.IsShown("LoginPanel"));
+        Assert.Equal("Marta, " + game.Home.Traductor("NewAlias"), game.Screen.Titulo.Value);
+        Assert.True(game.IsShown("CancelButton"));
+        Assert.False(game.IsShown("BackButton"));
+        game.Type("MyAliasText", "Pablo").Click("CancelButton").Tick();
+        Assert.False(game.IsShown("LoginPanel"));
+        Assert.Equal("", game.Screen.AliasName.Text);
+
+        game.Click("ChangeNameButton").Tick().Type("MyAliasText", "Martina").Click("AliasButton")
+            .TickUntil(() => !game.IsShown("LoginPanel"));
+        game.TickUntil(() => game.Home.AliasName.Value == "Martina");
+    }
+
+    [Fact]
     public void The_outside_pages_open_their_configured_addresses()
     {
         InOptions();
         var opened = game.Platform.Urls.Opened;
         // The web page has no address here: nothing opens.
-        foreach (var b in new[] { "ContactButton", "TosButton", "WebButton", "HelpDocButton" }) game.Click(b).Tick();
+        foreach (var b in new[] { "OptionContactButton", "TosButton", "WebButton", "HelpDocButton" }) game.Click(b).Tick();
         Assert.Equal(["mailto:help@lanemark.test", "https://lanemark.test/terms", "https://lanemark.test/help/dl/Help_1.pdf"], opened);
         game.Home.ChangeLang(17);
         game.Home.OpenHTuto();

@@ -76,7 +76,9 @@ public sealed class LoginView
         ButtonAt(screen.BackButton.Owner, 0.70f);
         screen.BackButton.OnClick.AddListener(() => screen.BackLogin());
         screen.BackButton.Owner.SetActive(false);
-        screen.CancelButton = panel.CreateChild("CancelButton");
+        // Shown by an alias change from the options, in the back button's place.
+        screen.CancelButton = TextButton(panel, "CancelButton", "Cancelar", Palette.Pill, UiColor.White).Owner;
+        ButtonAt(screen.CancelButton, 0.70f);
         screen.CancelButton.SetActive(false);
         // Opened with the login screen, closed by the guest login and the player load.
         panel.CreateChild("LogOutButtonLogin").SetActive(false);

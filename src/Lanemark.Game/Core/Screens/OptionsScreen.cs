@@ -22,7 +22,7 @@ public sealed class OptionsScreen
         ("LangButton", "Idioma"), ("HelpDocButton", "Ayuda"),
         ("RecoverButton", "CorreoRecuperacion"), ("RecoverPButton", "MoverCuenta"),
         ("ChangeNameButton", "CambiarAlias"), ("RateButton", "Calificar"),
-        ("WebButton", "Web"), ("ContactButton", "Contacto"),
+        ("WebButton", "Web"), ("OptionContactButton", "Contacto"),
         ("TosButton", "Terminos"), ("PolicyButton", "Privacidad"),
         ("TelegramButton", "GrupoChat"), ("TwitterButton", "Microblog"),
         ("InstaButton", "Fotos"), ("FBButton", "RedSocial"),
@@ -107,7 +107,8 @@ public sealed class OptionsScreen
     public static Button EntryButton(SceneObject home)
     {
         var b = TextButton(home, "OptionsB", "Opciones", Palette.Pill, UiColor.White);
-        Place(b.Owner, new Vector2(0.5f, 0), new Vector2(960, 120), new Vector2(0, 630));
+        // Under the missions button, of the same size.
+        At(b.Owner, new Vector2(0.5f, 0), new Vector2(520, 120), new Vector2(0, 830));
         return b;
     }
 
