@@ -53,6 +53,19 @@ public sealed class BackendDatabase : IDisposable
 
     public bool InTransaction => transaction is not null;
 
+    // SQLite's primary result codes of a file that cannot be written: permission, read-only, I/O error,
+    // corrupt, full, cannot open. A rollback after such a failure may fail in turn, so the whole chain counts.
+    private static readonly int[] StorageCodes = [3, 8, 10, 11, 13, 14];
+
+    /// <summary>Whether <paramref name="e"/> (or an exception it wraps) is the file refusing a write.</summary>
+    public static bool IsStorageFault(Exception? e)
+    {
+        for (; e is not null; e = e.InnerException)
+            if (e is SqliteException { SqliteErrorCode: var code } && StorageCodes.Contains(code & 0xFF))
+                return true;
+        return false;
+    }
+
     /// <summary>Runs <paramref name="work"/> in one write transaction; any exception rolls everything back.</summary>
     public T RunInTransaction<T>(Func<T> work)
     {
@@ -67,7 +80,9 @@ public sealed class BackendDatabase : IDisposable
         }
         catch
         {
-            transaction.Rollback();
+            // SQLite may already have rolled back after a full disk or an I/O error; the first failure is the one to report.
+            try { transaction.Rollback(); }
+            catch (SqliteException) { }
             throw;
         }
         finally

@@ -480,7 +480,9 @@ public sealed partial class BackendService : IDisposable
                 afterCommit.Clear();
                 pushedTo.Clear();
                 log?.Invoke($"Request {(eventKey is null ? "" : "'" + eventKey + "' ")}failed and was rolled back: {e.GetType().Name}: {e.Message}");
-                return BackendReply.Failure<T>(BackendReply.Error(BackendErrorCodes.ServerError));
+                // A storage fault is told apart so the game can say so and keep its state for a later try.
+                return BackendReply.Failure<T>(BackendReply.Error(
+                    BackendDatabase.IsStorageFault(e) ? BackendErrorCodes.StorageFailed : BackendErrorCodes.ServerError));
             }
             deliveries = [.. afterCommit];
             afterCommit.Clear();

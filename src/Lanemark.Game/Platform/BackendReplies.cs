@@ -22,6 +22,8 @@ public static class BackendErrorCodes
     public const string TooLong = "TOO_LONG";
     /// <summary>The handler failed; nothing it did was kept.</summary>
     public const string ServerError = "SERVER_ERROR";
+    /// <summary>The backend could not write its storage (read-only, disk full, input/output error); nothing was kept.</summary>
+    public const string StorageFailed = "STORAGE_FAILED";
     public const string NotFound = "NOT_FOUND";
     public const string NotMember = "NOT_MEMBER";
     public const string NotAvailable = "NOT_AVAILABLE";
