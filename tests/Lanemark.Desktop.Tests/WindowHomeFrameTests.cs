@@ -32,6 +32,10 @@ public sealed class WindowHomeFrameTests(DisplayFixture display) : IDisposable
             type MyAliasText Framed
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             shot frame.png
             quit
             """, TimeSpan.FromSeconds(90));

@@ -67,6 +67,10 @@ public sealed class WindowLoginTests(DisplayFixture display) : IDisposable
             type MyAliasText Ada Lovelace
             click AliasButton
             wait 60
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             shot home.png
             quit
             """, Timeout);

@@ -374,7 +374,8 @@ public sealed class ImproveScroll : RoutineScrollList<ImproveManager, MyParamsIm
         else
             r.CheckPen = false;
         var start = Settings.GetLong(Key("ImproveStart", r));
-        if (start <= 0)
+        // A start beyond the longest run ahead of the clock cannot be a start: it counts as none.
+        if (start <= 0 || start > Home.Current() + TrialScroll.MaxStartAheadSeconds)
         {
             r.isStart = false;
             return;

@@ -48,6 +48,13 @@ public sealed class PlayerUI : Component
         if (PManager is not null) home.RegisterAttrPanel(this);
     }
 
+    /// <summary>Ties a panel that only shows a level (not one the race model reads) to the controller.</summary>
+    public void Attach(HomeUI home)
+    {
+        _home = home;
+        PManager ??= Owner.GetComponent<PlayerManager>();
+    }
+
     /// <summary>Reloads the attribute's experience, marks a speciality, recomputes and redraws the level.</summary>
     public void ReCalculateLevel()
     {

@@ -191,7 +191,8 @@ public sealed class TrainCycle : Behaviour
         if (!Home.loadfinish && r.CheckPen) return;
         r.CheckPen = true;
         var start = Settings.GetLong(Key("TrainStart", r));
-        if (start <= 0)
+        // A start beyond the longest run ahead of the clock cannot be a start: it counts as none.
+        if (start <= 0 || start > Home.Current() + TrialScroll.MaxStartAheadSeconds)
         {
             r.isStart = false;
             return;

@@ -38,6 +38,14 @@ public sealed partial class HomeUI
     public static DateTime jsTimeToDT(long? milliseconds) =>
         milliseconds is { } ms && ms >= EarliestMs && ms <= LatestMs ? Epoch.AddTicks(ms * TimeSpan.TicksPerMillisecond) : Epoch;
 
+    // The server times a reply may set the clock to; outside them every countdown would overflow.
+    private static readonly long PlausibleFromMs = (new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks - Epoch.Ticks) / TimeSpan.TicksPerMillisecond;
+    private static readonly long PlausibleToMs = (new DateTime(2200, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks - Epoch.Ticks) / TimeSpan.TicksPerMillisecond;
+
+    /// <summary>A reply's server time (ms since 1970); absent or implausible (before 2000, from 2200) gives <paramref name="fallback"/>.</summary>
+    public static DateTime ServerTime(long? milliseconds, DateTime fallback) =>
+        milliseconds is { } ms && ms >= PlausibleFromMs && ms < PlausibleToMs ? jsTimeToDT(ms) : fallback;
+
     /// <summary>The back key went down; the next frame of a running session asks to confirm the quit.</summary>
     public void OnBackKey() => _backKeyDown = true;
 

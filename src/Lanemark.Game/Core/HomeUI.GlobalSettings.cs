@@ -72,7 +72,7 @@ public sealed partial class HomeUI
         TemporadaText.Value = Traductor("Temporada") + ": " + TDTemp;
         if (DateTime.TryParse(record.GetString("FTemp"), EnUs, DateTimeStyles.None, out var end)) TimeCalcFin = end;
         if (variant == RecordVariant.StateLoad)
-            STime = record.GetLong("STime") is { } ms ? jsTimeToDT(ms) : Platform.Clock.UtcNow;
+            STime = ServerTime(record.GetLong("STime"), Platform.Clock.UtcNow);
         if (record.GetString("CloseTime") is { Length: > 0 } closeTime) CloseTime = closeTime;
         if (record.GetString("CloseEnd") is { Length: > 0 } closeEnd) CloseEnd = closeEnd;
 

@@ -137,7 +137,7 @@ public sealed class Tester : Component
         {
             // This road passes no version check, so it takes the server clock here; else a new
             // player's session would count from year one until the state load sets it.
-            Home.STime = reply.ScriptData?.GetLong("STime") is { } ms ? HomeUI.jsTimeToDT(ms) : Platform.Clock.UtcNow;
+            Home.STime = HomeUI.ServerTime(reply.ScriptData?.GetLong("STime"), Platform.Clock.UtcNow);
             newAcc();
         }
         else Home.nointernet();
@@ -278,7 +278,7 @@ public sealed class Tester : Component
 
         var required = data.GetString("Version") ?? "";
         // A reply without the server time keeps the device's, until the state load brings the server's.
-        home.STime = data.GetLong("STime") is { } ms ? HomeUI.jsTimeToDT(ms) : Platform.Clock.UtcNow;
+        home.STime = HomeUI.ServerTime(data.GetLong("STime"), Platform.Clock.UtcNow);
         home.TimeLifeFin = home.STime.AddMinutes(10);
         home.TimeBuffFin = home.STime.AddMinutes(10);
         home.TimeLesionFin = home.STime.AddMinutes(10);

@@ -36,6 +36,10 @@ public sealed class LevelScreensWindowTests(DisplayFixture display) : IDisposabl
             type MyAliasText Climber
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabTrials
             wait 30
             click TrialRow3/StartPanel/Button

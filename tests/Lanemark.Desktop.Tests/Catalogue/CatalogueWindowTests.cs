@@ -21,6 +21,10 @@ public sealed class CatalogueWindowTests(DisplayFixture display) : IDisposable
             type MyAliasText Swimmer
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabTrials
             wait 30
             click TrialTab1

@@ -24,6 +24,10 @@ public sealed class StoreWindowTests(DisplayFixture display) : IDisposable
             type MyAliasText Shopper
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click PCoinsPill
             wait 20
             click StoreKindTab4

@@ -54,6 +54,10 @@ public sealed class LeagueWindowTests(DisplayFixture display) : IDisposable
             type MyAliasText Marta
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabTrials
             wait 30
             click LigaEnterButton

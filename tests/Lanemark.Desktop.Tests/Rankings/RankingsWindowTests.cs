@@ -30,6 +30,10 @@ public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
             type MyAliasText Climber
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabRank
             wait 30
             shot rankings.png

@@ -19,6 +19,10 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IDisposable
         type MyAliasText Adaline
         click AliasButton
         wait 60
+        click ElegirRunning
+        wait 5
+        click ElegirFuerza
+        wait 5
         shot home.png
         quit
         """;

@@ -33,6 +33,10 @@ public sealed class RestoredStateWindowTests(DisplayFixture display) : IDisposab
             type MyAliasText Keeper
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabTrials
             wait 30
             click TrialRow3/StartPanel/Button

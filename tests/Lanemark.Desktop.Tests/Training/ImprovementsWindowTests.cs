@@ -24,6 +24,10 @@ public sealed class ImprovementsWindowTests(DisplayFixture display) : IDisposabl
             type MyAliasText Builder
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabUpgrade
             wait 30
             shot staff.png

@@ -25,6 +25,10 @@ public sealed class TrainingRoadWindowTests(DisplayFixture display) : IDisposabl
             type MyAliasText Swimmer
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabTrain
             wait 30
             shot list.png

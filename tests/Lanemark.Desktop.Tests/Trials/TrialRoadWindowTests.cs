@@ -37,6 +37,10 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             type MyAliasText Swimmer
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabTrials
             wait 30
             shot list.png
@@ -82,6 +86,10 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             type MyAliasText Scroller
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabTrials
             wait 30
             shot top.png

@@ -17,6 +17,7 @@ public sealed class LeagueRoadTests
         game.RestartWithBackend();
         var home = road.Home;
         game.TickUntil(() => home.isStart && home.Cload);
+        game.ChooseSpecialities();
         Assert.Equal(2, home.LigaLevel);
         // The test clock starts on 5 March: day 5 of cycle 1.
         Assert.Equal((5, 1), (home.LigaDay, home.LigaCicle));

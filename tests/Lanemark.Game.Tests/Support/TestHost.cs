@@ -159,15 +159,25 @@ public sealed class TestHost : IDisposable
 
     /// <summary>
     /// The one way a test logs a new player in: the guest button, an alias, the alias button, then
-    /// frames until the session runs and the player's state is loaded.
+    /// frames until the session runs and the player's state is loaded, then the two specialities a
+    /// new player is asked for (running and strength).
     /// </summary>
-    public TestHost JoinAsGuest(string alias)
+    public TestHost JoinAsGuest(string alias, bool chooseSpecialities = true)
     {
         Click("Guess").Tick(3);
         TickUntil(() => IsShown("AliasButton"));
         Type("MyAliasText", alias).Tick();
         Click("AliasButton").Tick(3);
-        return TickUntil(() => Home.isStart && Home.Cload);
+        TickUntil(() => Home.isStart && Home.Cload);
+        return chooseSpecialities ? ChooseSpecialities() : this;
+    }
+
+    /// <summary>Answers the speciality choosers that are shown, by a click on the named attribute panels.</summary>
+    public TestHost ChooseSpecialities(string primary = "ElegirRunning", string secundary = "ElegirFuerza")
+    {
+        if (IsShown("Primary")) Click(primary).Tick();
+        if (IsShown("Secundary")) Click(secundary).Tick();
+        return this;
     }
 
     /// <summary>Runs frames of <see cref="FrameTime"/>.</summary>

@@ -36,12 +36,18 @@ internal sealed class TrialRoad : IDisposable
             ("@x", xp), ("@g", gold), ("@a", attr1Xp), ("@p", gems), ("@n", level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Game.RestartWithBackend();
         Game.TickUntil(() => Home.isStart);
+        // The race times these tests work out by hand are those of an athlete without specialities
+        // (each adds 10 to an attribute); the choice was made at the first login.
+        Home.lvSpecial1 = Home.lvSpecial2 = "";
         return this;
     }
 
     /// <summary>Opens the trials tab and waits for the list's rows.</summary>
     public TrialRoad OpenTrials()
     {
+        // After a restart the athlete kept without specialities is asked again; these tests leave it unanswered.
+        Home.Primary.SetActive(false);
+        Home.Secundary.SetActive(false);
         Game.Click("TabTrials").Tick(3);
         Game.TickUntil(() => Game.App.Scene.FindShown(TrialScroll.RowName(3)) is not null);
         return this;

@@ -110,7 +110,8 @@ public sealed class AthleteScreen
         o.LocalPosition = position;
     }
 
-    private static PlayerUI AttrPanel(SceneObject parent, string name, int idAttr, float anchorX, float y, float height)
+    /// <summary>One attribute panel; with <paramref name="tap"/> a tap on it switches its experience view.</summary>
+    internal static PlayerUI AttrPanel(SceneObject parent, string name, int idAttr, float anchorX, float y, float height, bool tap = true)
     {
         var panel = Box(parent, name, Palette.CardBlue);
         Place(panel, new Vector2(anchorX, 0), new Vector2(500, height), new Vector2(0, y));
@@ -152,10 +153,11 @@ public sealed class AthleteScreen
             LvlText = lvl, Title = title, LvlExp = bar, ExpTotal = total, ExpCurrent = current,
             ExpLimit = limit, Slash = slash, LvlFill = bar.Owner.Require("LvlFill").Get<Image>(),
         });
+        if (!tap) return ui;
         // A tap anywhere on the panel switches its experience view.
-        var tap = panel.CreateChild("ShowExpButton").Stretch();
-        tap.AddComponent(new Image { Color = UiColor.Clear });
-        tap.AddComponent(new Button()).OnClick.AddListener(ui.ShowExp);
+        var toggle = panel.CreateChild("ShowExpButton").Stretch();
+        toggle.AddComponent(new Image { Color = UiColor.Clear });
+        toggle.AddComponent(new Button()).OnClick.AddListener(ui.ShowExp);
         return ui;
     }
 

@@ -46,7 +46,10 @@ public sealed class GuidedTourScreen
         At(introSkip.Owner, new Vector2(0.5f, 1), new Vector2(360, 110), new Vector2(200, -90));
         intro.SetActive(false);
 
+        // The overlay lets taps through: the panels that the set-up activities open (a result card,
+        // a level-up) stay answerable while the tour runs.
         var panel = Overlay(root, "TutoGuidePanel", Palette.Invisible);
+        panel.Get<Image>().RaycastTarget = false;
         TextPanel(panel, 1, 560);
         TextPanel(panel, 2, 1320);
         var buttons = new Button[Steps];
@@ -69,6 +72,7 @@ public sealed class GuidedTourScreen
     private static void TextPanel(SceneObject panel, int n, float down)
     {
         var card = Box(panel, "TextPanel" + n, Palette.Toast);
+        card.Get<Image>().RaycastTarget = false;
         TopBand(card, -120, 300, down);
         var text = Label(card, "TextGuide" + n, "", 42, TextAlign.MiddleCenter, UiColor.White);
         text.Wrap = true;
