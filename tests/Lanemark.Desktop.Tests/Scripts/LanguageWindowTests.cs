@@ -63,8 +63,9 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IDisposable
         Assert.True(labels.Count >= 7, $"only {labels.Count} localised texts found on the home screen");
         var box = new Letterbox(540, 960);
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        // A few windows at a time: each run mostly waits on its frames, and each reads back its own buffer.
-        Parallel.ForEach(LanguageTable.All, new ParallelOptions { MaxDegreeOfParallelism = 6 }, lang =>
+        // Three windows at a time: each run mostly waits on its frames, and more at once on a busy
+        // machine (the other test projects run beside this one) left a window without its display.
+        Parallel.ForEach(LanguageTable.All, new ParallelOptions { MaxDegreeOfParallelism = 3 }, lang =>
         {
             using var dir = new TempDir();
             // The window starts in the system's language.
