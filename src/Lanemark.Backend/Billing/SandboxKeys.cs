@@ -24,20 +24,48 @@ public static class SandboxKeys
         var rsa = RSA.Create();
         if (File.Exists(privatePath))
         {
-            rsa.ImportFromPem(File.ReadAllText(privatePath));
-            if (!File.Exists(PublicPath(installFolder))) File.WriteAllText(PublicPath(installFolder), rsa.ExportSubjectPublicKeyInfoPem());
-            return rsa;
+            try
+            {
+                rsa.ImportFromPem(File.ReadAllText(privatePath));
+                if (!File.Exists(PublicPath(installFolder))) WriteWhole(PublicPath(installFolder), rsa.ExportSubjectPublicKeyInfoPem());
+                return rsa;
+            }
+            catch (Exception e) when (e is ArgumentException or CryptographicException)
+            {
+                // An empty or cut key (a start that ran out of disk space) holds no key: keep it aside and make a new pair.
+                File.Move(privatePath, privatePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), overwrite: true);
+            }
         }
         rsa.KeySize = 2048;
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
         else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        WriteWhole(privatePath, rsa.ExportPkcs8PrivateKeyPem());
+        WriteWhole(PublicPath(installFolder), rsa.ExportSubjectPublicKeyInfoPem());
+        return rsa;
+    }
+
+    // Written under a name of its own, then renamed into place, so a failed write never leaves a cut key;
+    // owner-only from its creation.
+    private static void WriteWhole(string path, string text)
+    {
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(privatePath, options))
-        using (var writer = new StreamWriter(stream, Encoding.ASCII))
-            writer.Write(rsa.ExportPkcs8PrivateKeyPem());
-        File.WriteAllText(PublicPath(installFolder), rsa.ExportSubjectPublicKeyInfoPem());
-        return rsa;
+        try
+        {
+            using (var stream = new FileStream(temp, options))
+            {
+                using (var writer = new StreamWriter(stream, Encoding.ASCII, leaveOpen: true))
+                    writer.Write(text);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>The base64 RSA-SHA256 signature of a text.</summary>
