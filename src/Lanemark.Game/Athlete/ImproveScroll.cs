@@ -562,25 +562,8 @@ public sealed class ImproveScroll : RoutineScrollList<ImproveManager, MyParamsIm
     /// <summary>Schedules the notification of the end of a running level after a delay and keeps its id on the record.</summary>
     public void NotiEnviar(int seconds, int index)
     {
-        var service = Home.Platform.Notifications;
-        if (service is null) return;
-        if (Home.lvNotications == "0")
-        {
-            service.CancelAll();
-            return;
-        }
         var r = Live[index];
-        var name = Home.Traductor("Improve" + Id(r.idImprove));
-        var notification = Home.CreateNotification(seconds, repeat: false) with
-        {
-            Title = name,
-            Ticker = name,
-            Tag = name,
-            Body = Home.Traductor("ImproveEndN").Replace("{Improve}", name, StringComparison.Ordinal),
-            UserData = name,
-            Sound = "Notificacion.mp3",
-            LargeIcon = "Mejora128.png",
-        };
-        r.notiid = Home.ScheduleLocalNotification(notification);
+        if (Home.ScheduleActivityEnd(seconds, Home.Traductor("Improve" + Id(r.idImprove)), "ImproveEndN", "{Improve}", "Mejora128.png") is { } id)
+            r.notiid = id;
     }
 }

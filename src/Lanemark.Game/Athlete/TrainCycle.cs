@@ -224,26 +224,10 @@ public sealed class TrainCycle : Behaviour
     /// <summary>Schedules the end-of-training notification after a delay and keeps its id on the record.</summary>
     public void NotiEnviar(int delaySeconds, int index)
     {
-        var service = Home.Platform.Notifications;
-        if (service is null) return;
-        if (Home.lvNotications == "0")
-        {
-            service.CancelAll();
-            return;
-        }
         var r = Live[index];
-        var name = Home.Traductor("Train" + Id(r.idTrain));
-        var notification = Home.CreateNotification(delaySeconds, repeat: false) with
-        {
-            Title = name,
-            Ticker = name,
-            Tag = name,
-            Body = Home.Traductor("TrainEndN").Replace("{Train}", name, StringComparison.Ordinal),
-            UserData = name,
-            Sound = "Notificacion.mp3",
-            LargeIcon = r.traintype switch { 1 => "Swim128.png", 2 => "Bike128.png", 3 => "Run128.png", 4 => "Gym128.png", _ => "" },
-        };
-        r.notiid = Home.ScheduleLocalNotification(notification);
+        var icon = r.traintype switch { 1 => "Swim128.png", 2 => "Bike128.png", 3 => "Run128.png", 4 => "Gym128.png", _ => "" };
+        if (Home.ScheduleActivityEnd(delaySeconds, Home.Traductor("Train" + Id(r.idTrain)), "TrainEndN", "{Train}", icon) is { } id)
+            r.notiid = id;
     }
 
     private void OnApplicationPause(bool paused)

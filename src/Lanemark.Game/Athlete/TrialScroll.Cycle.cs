@@ -324,26 +324,10 @@ public sealed partial class TrialScroll
     /// <summary>Schedules the end-of-trial notification after a delay and keeps its id on the record.</summary>
     public void NotiEnviar(int delaySeconds, int index)
     {
-        var service = Home.Platform.Notifications;
-        if (service is null) return;
-        if (Home.lvNotications == "0")
-        {
-            service.CancelAll();
-            return;
-        }
         var t = Live[index];
-        var name = Home.Traductor("Trial" + Id(t.idTrial));
-        var notification = Home.CreateNotification(delaySeconds, repeat: false) with
-        {
-            Title = name,
-            Ticker = name,
-            Tag = name,
-            Body = Home.Traductor("TrialEndN").Replace("{Trial}", name, StringComparison.Ordinal),
-            UserData = name,
-            Sound = "Notificacion.mp3",
-            LargeIcon = t.trialtype switch { 1 => "Swim128.png", 2 => "Bike128.png", 3 => "Run128.png", 4 => "Tri128.png", _ => "" },
-        };
-        t.notiid = Home.ScheduleLocalNotification(notification);
+        var icon = t.trialtype switch { 1 => "Swim128.png", 2 => "Bike128.png", 3 => "Run128.png", 4 => "Tri128.png", _ => "" };
+        if (Home.ScheduleActivityEnd(delaySeconds, Home.Traductor("Trial" + Id(t.idTrial)), "TrialEndN", "{Trial}", icon) is { } id)
+            t.notiid = id;
     }
 
     private void OnApplicationPause(bool paused)

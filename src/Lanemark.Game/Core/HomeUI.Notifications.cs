@@ -56,4 +56,30 @@ public sealed partial class HomeUI
     /// <summary>Hands a notification to the device; returns the identifier it assigned, as text.</summary>
     public string ScheduleLocalNotification(LocalNotification notification) =>
         Platform.Notifications.Schedule(notification).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The notice that a trial, training or improvement has ended, after a delay: its identifier, or
+    /// null when nothing was scheduled (no service, or notifications switched off, which cancels all).
+    /// </summary>
+    public string? ScheduleActivityEnd(int delaySeconds, string name, string bodyKey, string placeholder, string largeIcon)
+    {
+        var service = Platform.Notifications;
+        if (service is null) return null;
+        if (lvNotications == "0")
+        {
+            service.CancelAll();
+            return null;
+        }
+        var notification = CreateNotification(delaySeconds, repeat: false) with
+        {
+            Title = name,
+            Ticker = name,
+            Tag = name,
+            Body = Traductor(bodyKey).Replace(placeholder, name, StringComparison.Ordinal),
+            UserData = name,
+            Sound = "Notificacion.mp3",
+            LargeIcon = largeIcon,
+        };
+        return ScheduleLocalNotification(notification);
+    }
 }
