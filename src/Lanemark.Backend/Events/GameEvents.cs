@@ -19,6 +19,7 @@ public static class GameEvents
         RankingEvents.Register(events, rivals);
         TutorialEvents.Register(events);
         LeagueEvents.Register(events, rivals);
+        MonthlyEvents.Register(events, rivals);
         EquipEvents.Register(events);
         PurchaseEvents.Register(events, installFolder);
     }
