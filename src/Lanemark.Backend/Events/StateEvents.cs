@@ -204,7 +204,7 @@ public static class StateEvents
         return new ScriptData().SetList("Improves", Enumerable.Range(0, ImproveEntries).Select(_ => new ScriptData().Set("Level", 0)));
     }
 
-    private static ScriptData NoItems()
+    internal static ScriptData NoItems()
     {
         var items = new ScriptData();
         for (var k = 1; k <= 8; k++)
@@ -235,7 +235,7 @@ public static class StateEvents
     private static int ParseCount(string? text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    private static ScriptData? StoredObject(EventContext ctx, string key) =>
+    internal static ScriptData? StoredObject(EventContext ctx, string key) =>
         ctx.GetPlayerValue(key) is { } json ? ScriptData.FromJson(json) : null;
 
     internal static ScriptData PlayerRecord(EventContext ctx) =>
