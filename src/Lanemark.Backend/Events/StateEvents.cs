@@ -157,7 +157,7 @@ public static class StateEvents
         if (!p.Has(key)) p.Set(key, value);
     }
 
-    private static bool IsSupporter(EventContext ctx, ScriptData record)
+    internal static bool IsSupporter(EventContext ctx, ScriptData record)
     {
         var flag = ctx.GetPlayerValue("Supporter") ?? record.GetString("Supporter");
         var end = ctx.GetPlayerValue("SupporterX") ?? record.GetString("SupporterX");
