@@ -84,6 +84,7 @@ public static class StateEvents
     private static ScriptData Load(EventContext ctx)
     {
         EquipEvents.DailyReset(ctx);
+        PassDeliveries.Deliver(ctx);
         var record = PlayerRecord(ctx);
         var marker = ctx.Db.Scalar<string>("SELECT marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
         var player = PlayerData(ctx, record);
