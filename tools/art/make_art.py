@@ -1258,6 +1258,115 @@ for _level in range(5):
     sprite("Vantu/Liga/" + str(_level))(lambda level=_level: division_shield(level))
 
 
+# ---- Events: series badges, posters, the world-cup mark and the prestige medal ----
+
+def run_glyph(c):
+    return (f'<circle cx="74" cy="30" r="10" fill="{c}"/>'
+            f'<path d="M68 44 L56 70 L72 80 L64 104 M56 70 L40 66 M66 50 L86 62 L96 52 M72 80 L92 96" fill="none" '
+            f'stroke="{c}" stroke-width="9" stroke-linecap="round" stroke-linejoin="round"/>')
+
+
+def multi_glyph(c):
+    return (f'<g transform="translate(6 -6) scale(0.55)">{swim_glyph(c)}</g>'
+            f'<g transform="translate(54 -6) scale(0.55)">{bike_glyph(c)}</g>'
+            f'<g transform="translate(30 46) scale(0.55)">{run_glyph(c)}</g>')
+
+
+def globe_glyph(c):
+    return (f'<g fill="none" stroke="{c}" stroke-width="6"><circle cx="64" cy="64" r="34"/>'
+            '<ellipse cx="64" cy="64" rx="14" ry="34"/><path d="M30 64 H98 M36 46 H92 M36 82 H92"/></g>')
+
+
+def flag_glyph(c):
+    return (f'<path d="M40 100 V28" stroke="{c}" stroke-width="7" stroke-linecap="round"/>'
+            f'<path d="M42 30 C60 22 70 40 92 32 V64 C70 72 60 54 42 62 Z" fill="{c}"/>')
+
+
+def laurel_glyph(c):
+    leaves = ""
+    # Two branches rising from the foot, one on each side.
+    for i in range(6):
+        deg = 120 + i * 22
+        a = math.radians(deg)
+        x, y = 64 + 40 * math.cos(a), 64 - 40 * math.sin(a) * -1
+        leaves += f'<ellipse cx="{x:.1f}" cy="{y:.1f}" rx="7" ry="13" fill="{c}" transform="rotate({deg - 90} {x:.1f} {y:.1f})"/>'
+        leaves += f'<ellipse cx="{128 - x:.1f}" cy="{y:.1f}" rx="7" ry="13" fill="{c}" transform="rotate({90 - deg} {128 - x:.1f} {y:.1f})"/>'
+    return leaves + star(64, 62, 20, c)
+
+
+# Badge and poster ids: 1 swimming, 2 cycling, 3 running, 5 multisport series; 10 national, 11 continental,
+# 12 world series; posters 0 to 4 also stand for a trial's discipline when an event has no badge.
+EVENT_LOOKS = {
+    0: (GREY, "#7d8aa0", lambda c: star(64, 64, 34, c)),
+    1: (TEAL, TEAL_D, swim_glyph),
+    2: (ORANGE, ORANGE_D, bike_glyph),
+    3: (CORAL, CORAL_D, run_glyph),
+    4: ("#5b6fd6", "#3a4aa0", multi_glyph),
+    5: ("#5b6fd6", "#3a4aa0", multi_glyph),
+    10: ("#2fa35a", "#1d7440", flag_glyph),
+    11: ("#3b8fe0", "#215f9e", globe_glyph),
+    12: (GOLD, GOLD_D, laurel_glyph),
+}
+
+
+def event_badge(fill, dark, glyph):
+    def body():
+        ring = "".join(f'<circle cx="{64 + 54 * math.cos(math.radians(a)):.1f}" cy="{64 + 54 * math.sin(math.radians(a)):.1f}" r="4" fill="#fff" opacity="0.5"/>'
+                       for a in range(0, 360, 30))
+        return (f'<circle cx="64" cy="68" r="60" fill="{dark}"/><circle cx="64" cy="64" r="60" fill="{fill}"/>'
+                f'<circle cx="64" cy="64" r="46" fill="{dark}" opacity="0.35"/>{ring}'
+                f'<g transform="translate(16 16) scale(0.75)">{glyph("#fff")}</g>')
+    return body
+
+
+def event_poster(fill, dark, glyph, n):
+    def body():
+        stripes = "".join(f'<path d="M{-40 + i * 36} 180 L{20 + i * 36} 0" stroke="#fff" stroke-width="10" opacity="0.07"/>'
+                          for i in range(8))
+        return (f'<defs>{lin("pg" + str(n), fill, dark)}</defs>'
+                f'<rect x="0" y="0" width="128" height="180" rx="10" fill="url(#pg{n})"/>{stripes}'
+                '<circle cx="64" cy="72" r="44" fill="#fff" opacity="0.18"/>'
+                f'<g transform="translate(14 22) scale(0.78)">{glyph("#fff")}</g>'
+                f'<rect x="10" y="136" width="108" height="12" rx="6" fill="#fff" opacity="0.85"/>'
+                f'<rect x="26" y="156" width="76" height="8" rx="4" fill="#fff" opacity="0.5"/>')
+    return body
+
+
+for _n, (_fill, _dark, _glyph) in EVENT_LOOKS.items():
+    if _n != 0 and _n != 4:
+        sprite(f"Vantu/Eventos/Insignia-{_n}", 160)(event_badge(_fill, _dark, _glyph))
+    sprite(f"Vantu/Eventos/Cartel{_n}", 256, 360, (128, 180))(event_poster(_fill, _dark, _glyph, _n))
+
+CLUB_LOOKS = {1: ("#3b8fe0", "#215f9e"), 2: ("#2fa35a", "#1d7440"), 3: (ORANGE, ORANGE_D), 4: (CORAL, CORAL_D)}
+
+
+def club_glyph(c):
+    people = ""
+    for dx, s in ((-30, 0.8), (30, 0.8), (0, 1.0)):
+        people += (f'<circle cx="{64 + dx}" cy="{48 - 6 * s}" r="{12 * s:.1f}" fill="{c}"/>'
+                   f'<path d="M{64 + dx - 20 * s:.1f} {98} C{64 + dx - 20 * s:.1f} {70} {64 + dx + 20 * s:.1f} {70} {64 + dx + 20 * s:.1f} {98} Z" fill="{c}"/>')
+    return people
+
+
+for _p, (_fill, _dark) in CLUB_LOOKS.items():
+    sprite(f"Vantu/Eventos/CartelClub{_p}", 256, 360, (128, 180))(event_poster(_fill, _dark, club_glyph, 20 + _p))
+
+
+@sprite("Vantu/Eventos/WC", 160)
+def world_cup_mark():
+    return (f'<path d="M64 8 L116 30 V70 C116 100 92 116 64 124 C36 116 12 100 12 70 V30 Z" fill="{GOLD_D}"/>'
+            f'<path d="M64 4 L112 24 V64 C112 94 90 110 64 118 C38 110 16 94 16 64 V24 Z" fill="{GOLD}"/>'
+            f'<text x="64" y="82" font-family="DejaVu Sans" font-weight="bold" font-size="44" text-anchor="middle" fill="{INK}">WC</text>')
+
+
+@sprite("Vantu/Ranks/medalla")
+def prestige_medal():
+    return (f'<path d="M40 8 L58 52 L70 52 L52 8 Z" fill="{CORAL}"/><path d="M88 8 L70 52 L58 52 L76 8 Z" fill="{TEAL}"/>'
+            f'<circle cx="64" cy="84" r="36" fill="{GOLD_D}"/><circle cx="64" cy="80" r="36" fill="{GOLD}"/>'
+            + star(64, 80, 20, "#fff", inner=0.45))
+
+
+
 def main(words):
     cmd = renderer()
     with tempfile.TemporaryDirectory() as tmp:
