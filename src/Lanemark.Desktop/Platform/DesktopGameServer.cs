@@ -57,6 +57,7 @@ internal sealed class DesktopGameServer : IDisposable
             service = BackendService.Open(new BackendOptions
             {
                 DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
+                Clock = ShiftedBackendClock.FromEnvironment(),
             });
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is DamagedDatabaseException.NotADatabase or DamagedDatabaseException.Corrupt)

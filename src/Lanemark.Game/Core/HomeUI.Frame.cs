@@ -92,6 +92,7 @@ public sealed partial class HomeUI
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
+        BuildEventScreens(root);
         BuildTrainCycle(root);
         BuildTrainScreens(root);
         BuildImproveScreens();

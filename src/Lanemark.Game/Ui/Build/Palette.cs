@@ -60,6 +60,8 @@ public static class Palette
     public static readonly ButtonColors UnlockTints = PressTints with { Disabled = new UiColor(120, 120, 120, 220) };
     /// <summary>The drop shadow under a raised button.</summary>
     public static readonly UiColor Shadow = new(0, 0, 0, 90);
+    /// <summary>A star or cup that is lit while usable and a faint grey while not (the events' prestige and level marks).</summary>
+    public static readonly ButtonColors LitTints = new(UiColor.White, UiColor.White, UiColor.White, new UiColor(120, 130, 150, 90));
     public static readonly ButtonColors RaisedTints = new(UiColor.White, new UiColor(240, 240, 240), new UiColor(200, 200, 200), new UiColor(150, 150, 150, 200));
 
     // ---- The trials ----
