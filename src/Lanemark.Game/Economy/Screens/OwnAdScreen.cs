@@ -28,7 +28,7 @@ public sealed class OwnAdScreen
 
     public static OwnAdScreen Build(SceneObject root)
     {
-        var panel = Sheet(root, "GAdsPanel", Palette.InterstitialSheet);
+        var panel = Sheet(root, "GAdsPanel", Palette.LoaderBack);
         var picture = Box(panel, "AdImage", UiColor.White).Inset(-80, -420, 0, -20);
         picture.Get<Image>().PreserveAspect = true;
         var player = Box(panel, "AdPlayer", Palette.CardDeep).Inset(-80, -420, 0, -20);
