@@ -90,7 +90,8 @@ public sealed partial class BackendService : IDisposable
         var db = BackendDatabase.Open(options.DatabasePath);
         var service = new BackendService(options, db);
         Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals,
-            Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)));
+            Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)),
+            Lanemark.Backend.Events.EquipRules.FromShippedData(options.ShippedData));
         db.RunInTransaction(() => service.Teams.EnsureRoom(
             service.Settings.GeneralRoomTeamId, service.Settings.GeneralRoomTeamType, service.Settings.GeneralRoomName, service.Clock.NowMs));
         return service;

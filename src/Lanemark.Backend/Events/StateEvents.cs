@@ -84,6 +84,7 @@ public static class StateEvents
     private static ScriptData Load(EventContext ctx)
     {
         EquipEvents.DailyReset(ctx);
+        PassDeliveries.Deliver(ctx);
         var record = PlayerRecord(ctx);
         var marker = ctx.Db.Scalar<string>("SELECT marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
         var player = PlayerData(ctx, record);
@@ -157,7 +158,7 @@ public static class StateEvents
         if (!p.Has(key)) p.Set(key, value);
     }
 
-    private static bool IsSupporter(EventContext ctx, ScriptData record)
+    internal static bool IsSupporter(EventContext ctx, ScriptData record)
     {
         var flag = ctx.GetPlayerValue("Supporter") ?? record.GetString("Supporter");
         var end = ctx.GetPlayerValue("SupporterX") ?? record.GetString("SupporterX");
