@@ -24,6 +24,7 @@ public static class GameEvents
         EquipEvents.Register(events);
         PurchaseEvents.Register(events, installFolder);
         ItemEvents.Register(events);
+        RewardEvents.Register(events);
         EquipTradeEvents.Register(events, equips ?? EquipRules.None);
     }
 }

@@ -81,7 +81,7 @@ internal sealed class DesktopGameServer : IDisposable
         Application = p.Application, Audio = p.Audio, Notifications = p.Notifications, Ads = p.Ads,
         Billing = p.Billing, Push = p.Push, GameServices = p.GameServices, Share = p.Share,
         Clipboard = p.Clipboard, Translator = p.Translator, Downloader = p.Downloader, Urls = p.Urls,
-        Localization = Tables, Backend = client, DataFolder = p.DataFolder,
+        Localization = Tables, Backend = client, DataFolder = p.DataFolder, AdMediaUrl = p.AdMediaUrl,
     };
 
     public void Dispose()
