@@ -49,12 +49,16 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
     private readonly NetworkBackendOptions options;
     private readonly BackendCallQueue queue = new();
     private readonly object gate = new();
-    private readonly Dictionary<long, Action<ScriptData?>> pending = [];
+    // Each request waiting for its reply, with the connection it went out on (none while it waits to be sent).
+    private readonly Dictionary<long, (Action<ScriptData?> Complete, ClientWebSocket? SentOn)> pending = [];
     private readonly Channel<(long Id, ScriptData Frame)> outgoing = Channel.CreateUnbounded<(long, ScriptData)>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource stopping = new();
     private readonly Task sender;
     private readonly X509Certificate2? trusted;
     private long nextId;
+    private int unanswered;
+    private long framesSent;
+    private bool disposed;
     private volatile string? token;
     private volatile string userId = "";
     private (string UserName, string Password)? credentials;
@@ -69,7 +73,7 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
         this.options = options;
         CheckAddress(options.Address);
         if (options.TrustedCertificateFile is { } file)
-            trusted = X509Certificate2.CreateFromPemFile(file);
+            trusted = X509Certificate2.CreateFromPem(File.ReadAllText(file));
         sender = Task.Run(SendLoop);
     }
 
@@ -127,7 +131,7 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
         get
         {
             lock (gate)
-                return pending.Count;
+                return unanswered;
         }
     }
 
@@ -246,7 +250,7 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
         var until = Environment.TickCount64 + (long)limit.TotalMilliseconds;
         lock (gate)
         {
-            while (pending.Count > 0)
+            while (unanswered > 0)
             {
                 var left = until - Environment.TickCount64;
                 if (left <= 0)
@@ -266,29 +270,43 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
         lock (gate)
         {
             id = ++nextId;
-            pending[id] = frame =>
+            unanswered++;
+            pending[id] = (frame =>
             {
                 onFrame?.Invoke(frame);
                 call.Complete(frame is null
                     ? BackendReply.Failure<T>(ConnectionLost)
                     : BackendWire.DecodeReply<T>(frame.GetObject("reply")));
-            };
+            }, null);
         }
         request.Set("id", id);
         if (!outgoing.Writer.TryWrite((id, request)))
             Answer(id, null);
     }
 
-    // Hands a reply frame (null: none will come) to its call, once.
+    // Hands a reply frame (null: none will come) to its call, once; a waiting pump is woken only once
+    // the reply is queued, so that pump delivers it.
     private void Answer(long id, ScriptData? frame)
     {
-        Action<ScriptData?>? complete;
+        Action<ScriptData?> complete;
         lock (gate)
         {
-            if (pending.Remove(id, out complete))
-                Monitor.PulseAll(gate);
+            if (!pending.Remove(id, out var waiting))
+                return;
+            complete = waiting.Complete;
         }
-        complete?.Invoke(frame);
+        try
+        {
+            complete(frame);
+        }
+        finally
+        {
+            lock (gate)
+            {
+                unanswered--;
+                Monitor.PulseAll(gate);
+            }
+        }
     }
 
     private async Task SendLoop()
@@ -305,14 +323,16 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
                         Answer(item.Id, null);
                         continue;
                     }
+                    var ws = socket!;
+                    SentOn(item.Id, ws);
                     try
                     {
-                        await socket!.SendAsync(Encoding.UTF8.GetBytes(item.Frame.ToJson()), WebSocketMessageType.Text, true, stop);
+                        await ws.SendAsync(Encoding.UTF8.GetBytes(item.Frame.ToJson()), WebSocketMessageType.Text, true, stop);
+                        Interlocked.Increment(ref framesSent);
                     }
                     catch (Exception e) when (e is WebSocketException or IOException or ObjectDisposedException)
                     {
-                        Lost(socket!);
-                        Answer(item.Id, null);
+                        Lost(ws);
                     }
                 }
             }
@@ -377,7 +397,8 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
         lock (gate)
         {
             id = ++nextId;
-            pending[id] = frame => answered.TrySetResult(frame);
+            unanswered++;
+            pending[id] = (frame => answered.TrySetResult(frame), ws);
         }
         request.Set("id", id);
         try
@@ -387,7 +408,6 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
         catch (Exception e) when (e is WebSocketException or IOException or ObjectDisposedException)
         {
             Lost(ws);
-            Answer(id, null);
         }
         var frame = await answered.Task;
         if (frame?.GetString("token") is { } newToken && frame.GetObject("reply")?.Has("errors") == false)
@@ -473,21 +493,30 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
         }
     }
 
-    // The connection is gone: every request still waiting gets its one error reply; the next request connects again.
+    private void SentOn(long id, ClientWebSocket ws)
+    {
+        lock (gate)
+            if (pending.TryGetValue(id, out var waiting))
+                pending[id] = (waiting.Complete, ws);
+    }
+
+    // A connection is gone: every request that went out on it gets its one error reply; the next request connects again.
     private void Lost(ClientWebSocket ws)
     {
         List<long> waiting;
         lock (gate)
         {
-            if (socket != ws)
-                return;
-            connected = false;
-            waiting = [.. pending.Keys];
+            if (socket == ws)
+                connected = false;
+            waiting = [.. pending.Where(p => p.Value.SentOn == ws).Select(p => p.Key)];
         }
         ws.Abort();
         foreach (var id in waiting)
             Answer(id, null);
     }
+
+    /// <summary>Request frames written to a connection so far (tests).</summary>
+    public long FramesSent => Interlocked.Read(ref framesSent);
 
     /// <summary>Drops the connection as a network failure would (tests).</summary>
     public void DropConnection()
@@ -499,6 +528,9 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
     /// <summary>Sends what was queued, waits a moment for its replies, then closes the connection.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         outgoing.Writer.TryComplete();
         try
         {
@@ -508,18 +540,18 @@ public sealed class NetworkBackendClient : IBackendClient, IDisposable
         {
         }
         WaitUntilAnswered(TimeSpan.FromSeconds(10));
-        stopping.Cancel();
-        if (socket is { } ws)
+        if (socket is { State: WebSocketState.Open } open)
         {
             try
             {
-                ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).Wait(TimeSpan.FromSeconds(2));
+                open.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).Wait(TimeSpan.FromSeconds(2));
             }
-            catch (AggregateException)
+            catch (Exception e) when (e is AggregateException or WebSocketException or ObjectDisposedException or InvalidOperationException)
             {
             }
-            ws.Dispose();
         }
+        stopping.Cancel();
+        socket?.Dispose();
         trusted?.Dispose();
         stopping.Dispose();
     }
