@@ -21,5 +21,6 @@ public static class GameEvents
         LeagueEvents.Register(events, rivals);
         EquipEvents.Register(events);
         PurchaseEvents.Register(events, installFolder);
+        FlagEvents.Register(events);
     }
 }

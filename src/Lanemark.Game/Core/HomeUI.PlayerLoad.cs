@@ -217,9 +217,10 @@ public sealed partial class HomeUI
         ShowSupporterDays();
 
         // 15, 16. Flag and avatar.
-        if (lvFlag.Length > 0)
+        // A stored code outside the catalogue shows no picture rather than become a sprite path.
+        if (lvFlag.Length > 0 && FlagSprite(lvFlag) is { } flagSprite)
         {
-            FlagImg.Sprite = "Vantu/Flags/" + lvFlag;
+            FlagImg.Sprite = flagSprite;
             FlagImg.Owner.SetActive(true);
         }
         lvAvatar = OrDefault(lvAvatar, "Avatar0");
@@ -261,11 +262,7 @@ public sealed partial class HomeUI
         LoadExits(0);
 
         // 22. A player without a flag chooses one.
-        if (lvFlag.Length == 0)
-        {
-            HomeScene?.FindByName("FlagPanel")?.SetActive(true);
-            RecordLaterCall("FlagScroll.OnItemCountChangeRequested", 0);
-        }
+        if (lvFlag.Length == 0) ShowFlagChoice();
 
         // 23. The general chat room.
         if (lvCALL1 == "0") CheckGeneralRoom();

@@ -90,6 +90,7 @@ internal sealed class StartScene
             Athlete.LoadTraindata.LoadFrom(Home!, folder);
             Athlete.LoadImprovedata.LoadFrom(Home!, folder);
             Economy.LoadEquip.LoadFrom(Home!, folder);
+            Economy.LoadFlagdata.LoadFrom(Home!, folder);
         }
         catch (Athlete.CatalogueException e)
         {
