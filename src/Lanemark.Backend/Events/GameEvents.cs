@@ -22,5 +22,6 @@ public static class GameEvents
         EquipEvents.Register(events);
         PurchaseEvents.Register(events, installFolder);
         FlagEvents.Register(events);
+        AvatarEvents.Register(events);
     }
 }

@@ -113,6 +113,11 @@ public static class AvatarLists
         return Elements(type, everything).Select(e => e.nombre);
     }
 
+    private static readonly HashSet<string>[] Names = [.. Enumerable.Range(1, 7).Select(t => new HashSet<string>(AllNames(t), StringComparer.Ordinal))];
+
+    /// <summary>Whether a name is one of a layer's elements, whatever its gate.</summary>
+    public static bool IsName(int type, string name) => type is >= 1 and <= 7 && Names[type - 1].Contains(name);
+
     /// <summary>Whether a name is an element of its layer that the gates allow.</summary>
     public static bool Allows(int type, string name, AvatarGates gates) =>
         type is >= 1 and <= 7 && Elements(type, gates).Any(e => e.nombre == name);

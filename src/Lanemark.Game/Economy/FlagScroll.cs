@@ -43,6 +43,8 @@ public sealed class FlagScroll : GridScrollList<FlagManager, MyItemViewsHolderFl
         cell.FlagImg1.Sprite = model.Flag.Length > 0 ? LoadFlagdata.SpriteFolder + model.Flag : null;
         cell.FlagImg1.Color = model.Flag.Length > 0 ? UiColor.White : UiColor.Clear;
         cell.FlagText1.Value = model.SName;
+        // Named after its country, so a script or a test can tap one by name.
+        cell.Root.Name = "Flag" + model.SName;
         Rebind(cell.Flag1Button, () => Home.SelectFlag(cell));
     }
 
