@@ -401,116 +401,352 @@ def logo():
 
 
 # ----------------------------------------------------------------------------------------------------
-# Avatar layers: all share one 380x480 canvas so they line up when drawn in the same rectangle.
+# Avatar layers: all share one 380x480 canvas so they line up when drawn in the same rectangle, stacked
+# background, body, face, shirt, hair, frame, accessory. Every name the editor's lists can generate is
+# drawn here, each a distinct element: the names' digits choose its colours and shapes.
 
 AV = dict(w=380, h=480, view=(380, 480))
-SKINS = ["#f4c29a", "#e0a475", "#b97a4f", "#8a5536"]
-SKINS_D = ["#dea27a", "#c4865a", "#9a6038", "#6c3f26"]
-HAIRS = ["#3a2a20", "#d9a441", "#1d1d28", "#a0482e"]
-JERSEYS = [(TEAL, TEAL_D, ORANGE), (CORAL, CORAL_D, "#fff"), ("#3b6fd6", "#274ea0", GOLD), (ORANGE, ORANGE_D, NAVY)]
-SHORTS = [NAVY, "#2f3b52", TEAL_D, "#5a2330"]
-SHOES = [(CORAL, "#fff"), (TEAL, "#fff"), (ORANGE, NAVY), ("#f4f6fa", CORAL)]
-BACKS = [("#3fb8a3", "#1c5f8a"), ("#ff9a6b", "#c2473f"), ("#6d8df0", "#2b3f9e"), ("#ffcf5a", "#e07b12")]
+SKIN_TONES = [("#f7d3b0", "#e4b48c"), ("#f1bf93", "#d9a275"), ("#d9a06f", "#bf8456"),
+              ("#b7784a", "#985e35"), ("#8d5633", "#6f3f22"), ("#5e3820", "#472814")]
+SHORTS_COLOURS = [NAVY, TEAL_D, CORAL_D]
+EYE_COLOURS = ["#5b3a1e", "#2f6db5", "#3c8c4a", "#6b7280"]
+HAIR_COLOURS = ["#2a1d15", "#8a5a2b", "#e0b050", "#b5482a"]
+FANCY = ["#ff5fa2", "#4fa3ff", "#45d07a", "#c8ccd6", "#9b6bff", "#ff8a3d", "#2ad1d1", "#ffd23f",
+         "#e84545", "#7a4bd6", "#1fb58f", "#f06bd1", "#6b8cff", "#b0e84a", "#ff6b6b", "#40c4ff",
+         "#ffb3c6", "#8ee3c8", "#ffe066", "#a0a0ff"]
 
 
-def avatar_body(i):
-    skin, dark, hair = SKINS[i % 4], SKINS_D[i % 4], HAIRS[i % 4]
+def av_hue(h, s=0.62, l=0.52):
+    import colorsys
+    r, g, b = colorsys.hls_to_rgb((h % 360) / 360, l, s)
+    return "#%02x%02x%02x" % (int(r * 255), int(g * 255), int(b * 255))
+
+
+def av_body(skin, dark, broad, shorts, shoe, shoe_sole="#fff", extra=""):
+    sx = 14 if broad else 0
     return (f'<g stroke="{skin}" stroke-linecap="round" fill="none">'
-            '<path d="M134 282 L108 360" stroke-width="34"/><path d="M246 282 L272 360" stroke-width="34"/>'
-            '<path d="M166 392 L162 448" stroke-width="34"/><path d="M214 392 L218 448" stroke-width="34"/></g>'
-            f'<circle cx="106" cy="368" r="20" fill="{skin}"/><circle cx="274" cy="368" r="20" fill="{skin}"/>'
+            f'<path d="M{132 - sx} 280 L{106 - sx} 360" stroke-width="{32 + sx // 2}"/>'
+            f'<path d="M{248 + sx} 280 L{274 + sx} 360" stroke-width="{32 + sx // 2}"/>'
+            '<path d="M166 392 L162 446" stroke-width="32"/><path d="M214 392 L218 446" stroke-width="32"/></g>'
+            f'<circle cx="{104 - sx}" cy="368" r="19" fill="{skin}"/><circle cx="{276 + sx}" cy="368" r="19" fill="{skin}"/>'
             f'<rect x="170" y="222" width="40" height="40" rx="10" fill="{dark}"/>'
-            f'<path d="M128 262 C128 250 150 244 190 244 C230 244 252 250 252 262 L246 396 H134 Z" fill="{skin}"/>'
-            f'<circle cx="92" cy="150" r="20" fill="{dark}"/><circle cx="288" cy="150" r="20" fill="{dark}"/>'
-            f'<circle cx="190" cy="140" r="100" fill="{skin}"/>'
-            f'<path d="M92 140 C86 70 130 34 190 34 C252 34 296 72 288 140 C270 100 240 86 214 84 '
-            f'C200 100 160 104 120 98 C104 108 96 122 92 140 Z" fill="{hair}"/>'
-            f'<path d="M150 58 C170 48 200 46 222 54" stroke="#fff" stroke-width="8" stroke-linecap="round" '
-            'fill="none" opacity="0.2"/>')
+            f'<path d="M{128 - sx} 262 C{128 - sx} 250 150 244 190 244 C230 244 {252 + sx} 250 {252 + sx} 262 L246 396 H134 Z" fill="{skin}"/>'
+            f'<path d="M136 380 H244 L248 418 H198 L190 402 L182 418 H132 Z" fill="{shorts}"/>'
+            f'<rect x="136" y="380" width="108" height="8" fill="#fff" opacity="0.25"/>'
+            f'<path d="M136 444 Q160 436 182 448 L184 464 H134 Z" fill="{shoe}"/>'
+            f'<path d="M244 444 Q220 436 198 448 L196 464 H246 Z" fill="{shoe}"/>'
+            f'<rect x="132" y="460" width="54" height="8" rx="4" fill="{shoe_sole}"/><rect x="194" y="460" width="54" height="8" rx="4" fill="{shoe_sole}"/>'
+            f'<circle cx="94" cy="150" r="20" fill="{dark}"/><circle cx="286" cy="150" r="20" fill="{dark}"/>'
+            f'<circle cx="190" cy="140" r="98" fill="{skin}"/>{extra}')
 
 
-def avatar_face(i):
-    eye = INK
-    brows = ['M140 118 Q156 108 172 116 M208 116 Q224 108 240 118',
-             'M140 114 Q156 110 172 114 M208 114 Q224 110 240 114',
-             'M142 120 L172 112 M208 112 L238 120',
-             'M140 116 Q156 104 172 114 M208 114 Q224 104 240 116'][i % 4]
-    mouths = [f'<path d="M164 186 Q190 210 216 186" fill="none" stroke="{eye}" stroke-width="7" stroke-linecap="round"/>',
-              f'<path d="M160 182 Q190 222 220 182 Z" fill="{eye}"/><path d="M170 186 H210 L206 194 H174 Z" fill="#fff"/>',
-              f'<path d="M168 192 Q190 200 212 190" fill="none" stroke="{eye}" stroke-width="7" stroke-linecap="round"/>',
-              f'<ellipse cx="190" cy="192" rx="14" ry="10" fill="{eye}"/>'][i % 4]
-    return (f'<ellipse cx="156" cy="148" rx="12" ry="16" fill="{eye}"/><ellipse cx="224" cy="148" rx="12" ry="16" fill="{eye}"/>'
-            '<circle cx="160" cy="142" r="4.5" fill="#fff"/><circle cx="228" cy="142" r="4.5" fill="#fff"/>'
+def avatar_body_grid(j, k, i):
+    skin, dark = SKIN_TONES[j - 1]
+    return av_body(skin, dark, k == 2, SHORTS_COLOURS[i - 1], [CORAL, TEAL, ORANGE][i - 1])
+
+
+def avatar_body_level(v):
+    # Level bodies: a tone of the grid with a glowing suit trim and metal shoes.
+    metal = {10: "#c9844a", 15: "#c7d0dc", 35: GOLD, 40: "#9b8cff"}[v]
+    skin, dark = SKIN_TONES[{10: 1, 15: 3, 35: 2, 40: 4}[v]]
+    glow = f'<circle cx="190" cy="330" r="150" fill="{metal}" opacity="0.16"/>'
+    return glow + av_body(skin, dark, v >= 35, metal, metal, "#fff")
+
+
+def av_face(eye, expr, extra=""):
+    brows = ["M140 116 Q156 106 172 114 M208 114 Q224 106 240 116",
+             "M140 112 Q156 108 172 112 M208 112 Q224 108 240 112",
+             "M142 120 L172 110 M208 110 L238 120",
+             "M140 114 Q156 100 172 112 M208 112 Q224 100 240 114",
+             "M142 110 L172 116 M208 116 L238 110"][expr % 5]
+    mouths = [f'<path d="M164 186 Q190 210 216 186" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>',
+              f'<path d="M160 182 Q190 222 220 182 Z" fill="{INK}"/><path d="M170 186 H210 L206 194 H174 Z" fill="#fff"/>',
+              f'<path d="M168 192 Q190 200 212 190" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>',
+              f'<ellipse cx="190" cy="192" rx="14" ry="10" fill="{INK}"/>',
+              f'<path d="M166 194 Q190 176 214 194" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>'][expr % 5]
+    return (f'<ellipse cx="156" cy="148" rx="13" ry="16" fill="#fff"/><ellipse cx="224" cy="148" rx="13" ry="16" fill="#fff"/>'
+            f'<circle cx="157" cy="150" r="9" fill="{eye}"/><circle cx="225" cy="150" r="9" fill="{eye}"/>'
+            f'<circle cx="158" cy="151" r="4" fill="#111"/><circle cx="226" cy="151" r="4" fill="#111"/>'
+            '<circle cx="161" cy="146" r="3" fill="#fff"/><circle cx="229" cy="146" r="3" fill="#fff"/>'
             f'<path d="{brows}" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>'
-            f'<circle cx="130" cy="180" r="14" fill="{CORAL}" opacity="0.3"/><circle cx="250" cy="180" r="14" fill="{CORAL}" opacity="0.3"/>'
+            f'<circle cx="128" cy="182" r="14" fill="{CORAL}" opacity="0.3"/><circle cx="252" cy="182" r="14" fill="{CORAL}" opacity="0.3"/>'
             '<path d="M186 160 Q182 172 192 172" fill="none" stroke="#000" stroke-width="4" stroke-linecap="round" opacity="0.2"/>'
-            + mouths)
+            + mouths[:] + extra)
 
 
-def avatar_jersey(i):
-    c, d, stripe = JERSEYS[i % 4]
-    top = ("M126 262 C126 250 150 244 166 244 Q190 276 214 244 C230 244 254 250 254 262 L262 300 L238 306 "
-           "L242 392 H138 L142 306 L118 300 Z")
-    return (f'<path d="{top}" fill="{c}" stroke="{d}" stroke-width="5" stroke-linejoin="round"/>'
-            f'<path d="M150 330 L230 300 L232 322 L148 352 Z" fill="{stripe}"/>'
-            f'<rect x="166" y="352" width="48" height="30" rx="5" fill="#fff"/>'
-            f'<path d="M178 360 H202 M178 372 H196" stroke="{INK}" stroke-width="5" stroke-linecap="round"/>'
-            f'<path d="M166 244 Q190 276 214 244" fill="none" stroke="{d}" stroke-width="6"/>')
+FACE_EXTRAS = [
+    lambda c: ''.join(f'<circle cx="{x}" cy="{y}" r="3" fill="#a0522d" opacity="0.6"/>' for x, y in [(132, 170), (142, 178), (124, 180), (248, 170), (238, 178), (256, 180)]),
+    lambda c: f'<path d="M150 204 Q190 236 230 204 Q232 226 190 240 Q148 226 150 204 Z" fill="{c}" opacity="0.85"/>',
+    lambda c: f'<path d="M162 206 Q190 196 218 206" fill="none" stroke="{c}" stroke-width="10" stroke-linecap="round"/>',
+    lambda c: f'<path d="M120 140 L134 150 M246 150 L260 140" stroke="{c}" stroke-width="6" stroke-linecap="round"/>',
+    lambda c: f'{star(250, 120, 12, c, inner=0.45)}',
+    lambda c: f'<path d="M230 170 q10 10 0 20" fill="none" stroke="{c}" stroke-width="5"/>',
+]
 
 
-def avatar_shorts(i):
-    c = SHORTS[i % 4]
-    return (f'<path d="M136 382 H244 L248 420 H198 L190 404 L182 420 H132 Z" fill="{c}" stroke-linejoin="round"/>'
-            f'<rect x="136" y="382" width="108" height="10" fill="#fff" opacity="0.25"/>'
-            f'<path d="M138 414 H180 M200 414 H244" stroke="{ORANGE}" stroke-width="4"/>')
+def avatar_face_level(n):
+    return av_face(EYE_COLOURS[n % 4], n % 5, FACE_EXTRAS[n % 6](FANCY[n % len(FANCY)]))
 
 
-def avatar_shoes(i):
-    c, sole = SHOES[i % 4]
-    def shoe(x, flip):
-        s = -1 if flip else 1
-        return (f'<path d="M{x - 22 * s} 440 Q{x} 432 {x + 16 * s} 444 Q{x + 34 * s} 448 {x + 36 * s} 462 H{x - 24 * s} Z" '
-                f'fill="{c}"/>'
-                f'<rect x="{min(x - 24 * s, x + 36 * s)}" y="460" width="60" height="9" rx="4" fill="{sole}"/>'
-                f'<path d="M{x - 8 * s} 444 L{x + 4 * s} 452" stroke="#fff" stroke-width="4" stroke-linecap="round"/>')
-    return shoe(158, True) + shoe(222, False)
+def avatar_face_star():
+    stars = star(157, 150, 16, GOLD, inner=0.45) + star(225, 150, 16, GOLD, inner=0.45)
+    return av_face(EYE_COLOURS[0], 1) + f'<ellipse cx="156" cy="148" rx="15" ry="18" fill="#fff"/><ellipse cx="224" cy="148" rx="15" ry="18" fill="#fff"/>' + stars
 
 
-def avatar_acc(i):
-    if i % 5 == 0:
-        return ""  # no accessory
-    if i % 5 == 1:  # cap
-        return (f'<path d="M96 110 C96 48 284 48 284 110 Z" fill="{CORAL}"/>'
-                f'<path d="M96 110 H322 Q322 124 300 124 H96 Z" fill="{CORAL_D}"/>'
-                f'<circle cx="190" cy="56" r="8" fill="{CORAL_D}"/>{star(190, 88, 16, "#fff", inner=0.45)}')
-    if i % 5 == 2:  # sunglasses
-        return (f'<path d="M126 132 H254" stroke="{INK}" stroke-width="8"/>'
-                f'<rect x="128" y="128" width="56" height="36" rx="14" fill="{INK}"/>'
-                f'<rect x="196" y="128" width="56" height="36" rx="14" fill="{INK}"/>'
-                f'<path d="M138 136 L156 136" stroke="{TEAL_L}" stroke-width="6" stroke-linecap="round"/>'
-                f'<path d="M206 136 L224 136" stroke="{TEAL_L}" stroke-width="6" stroke-linecap="round"/>')
-    if i % 5 == 3:  # headband
-        return (f'<path d="M92 112 Q190 76 288 112 L290 134 Q190 98 90 134 Z" fill="{ORANGE}"/>'
-                f'<path d="M92 112 Q190 76 288 112" fill="none" stroke="#fff" stroke-width="4" opacity="0.5"/>')
-    return (f'<path d="M160 244 L190 300 L220 244" fill="none" stroke="{CORAL}" stroke-width="10" stroke-linejoin="round"/>'
-            f'<circle cx="190" cy="314" r="24" fill="{GOLD_D}"/><circle cx="190" cy="312" r="20" fill="{GOLD}"/>'
-            f'{star(190, 312, 12, "#fff3c0")}')  # medal
+HAIR_STYLES = [
+    # short crop
+    lambda c: f'<path d="M94 140 C86 66 132 36 190 36 C250 36 296 68 286 140 C270 98 240 84 212 82 C196 98 158 102 118 96 C104 106 98 122 94 140 Z" fill="{c}"/>',
+    # spiky
+    lambda c: f'<path d="M94 136 L104 70 L130 84 L140 40 L168 72 L190 30 L212 72 L240 40 L250 84 L276 70 L286 136 C262 100 222 90 190 90 C158 90 118 100 94 136 Z" fill="{c}"/>',
+    # long
+    lambda c: f'<path d="M92 150 C80 60 134 34 190 34 C248 34 300 60 288 150 L300 290 L256 290 L262 150 C250 104 226 92 190 92 C154 92 130 104 118 150 L124 290 L80 290 Z" fill="{c}"/>',
+    # ponytail
+    lambda c: f'<path d="M94 140 C86 66 132 36 190 36 C250 36 296 68 286 140 C266 96 230 86 190 86 C150 86 114 96 94 140 Z" fill="{c}"/><path d="M280 90 C340 110 340 200 310 250 C330 190 310 140 276 120 Z" fill="{c}"/><circle cx="284" cy="96" r="12" fill="{CORAL}"/>',
+    # curly
+    lambda c: ''.join(f'<circle cx="{x}" cy="{y}" r="26" fill="{c}"/>' for x, y in [(104, 118), (122, 80), (154, 56), (190, 48), (226, 56), (258, 80), (276, 118)]),
+    # mohawk
+    lambda c: f'<path d="M170 96 L160 20 L190 40 L220 20 L210 96 Z" fill="{c}"/><path d="M100 130 C100 100 130 90 150 90 L150 100 C130 102 112 112 100 130 Z M280 130 C280 100 250 90 230 90 L230 100 C250 102 268 112 280 130 Z" fill="{c}" opacity="0.5"/>',
+    # bun
+    lambda c: f'<circle cx="190" cy="34" r="32" fill="{c}"/><path d="M94 140 C86 66 132 46 190 46 C250 46 296 68 286 140 C266 96 230 86 190 86 C150 86 114 96 94 140 Z" fill="{c}"/>',
+    # side part
+    lambda c: f'<path d="M92 150 C84 66 134 34 196 34 C256 36 298 72 288 146 C276 108 250 90 226 86 L150 118 C124 122 102 132 92 150 Z" fill="{c}"/>',
+    # buzz
+    lambda c: f'<path d="M96 128 C96 70 136 44 190 44 C244 44 284 70 284 128 C262 96 226 84 190 84 C154 84 118 96 96 128 Z" fill="{c}" opacity="0.75"/>',
+]
 
 
-def avatar_back(i):
-    top, bottom = BACKS[i % 4]
+def av_hair(style, colour, shine=True):
+    s = HAIR_STYLES[style % len(HAIR_STYLES)](colour)
+    if shine:
+        s += '<path d="M150 60 C170 50 200 48 222 56" stroke="#fff" stroke-width="8" stroke-linecap="round" fill="none" opacity="0.22"/>'
+    return s
+
+
+def hair_fancy(k):
+    return av_hair(k % len(HAIR_STYLES), FANCY[k % len(FANCY)])
+
+
+def hair_rainbow(p):
+    cols = ["#ff5f5f", "#ffb020", "#ffe066", "#45d07a", "#4fa3ff", "#9b6bff"]
+    grad = "".join(f'<stop offset="{i / 5:.2f}" stop-color="{c}"/>' for i, c in enumerate(cols if p == 1 else cols[::-1]))
+    return f'<defs><linearGradient id="rb{p}" x1="0" y1="0" x2="1" y2="0">{grad}</linearGradient></defs>' + av_hair(p * 3, f"url(#rb{p})")
+
+
+SHIRT_PATTERNS = 6
+
+
+def av_shirt(c, d, stripe, pattern, badge=""):
+    top = ("M122 262 C122 250 150 244 166 244 Q190 276 214 244 C230 244 258 250 258 262 L266 302 L240 308 "
+           "L242 388 H138 L140 308 L114 302 Z")
+    clip = f'<clipPath id="sh"><path d="{top}"/></clipPath>'
+    pats = [
+        "",
+        f'<path d="M120 330 L260 290 L260 312 L120 352 Z" fill="{stripe}"/>',
+        f'<rect x="110" y="300" width="160" height="16" fill="{stripe}"/><rect x="110" y="340" width="160" height="16" fill="{stripe}"/>',
+        f'<rect x="190" y="240" width="80" height="160" fill="{stripe}"/>',
+        f'<path d="M120 300 L190 340 L260 300 L260 322 L190 362 L120 322 Z" fill="{stripe}"/>',
+        "".join(f'<rect x="{x}" y="240" width="12" height="160" fill="{stripe}"/>' for x in range(134, 260, 28)),
+    ]
+    return (f'<defs>{clip}</defs><path d="{top}" fill="{c}" stroke="{d}" stroke-width="5" stroke-linejoin="round"/>'
+            f'<g clip-path="url(#sh)">{pats[pattern % SHIRT_PATTERNS]}</g>'
+            f'<path d="M166 244 Q190 276 214 244" fill="none" stroke="{d}" stroke-width="6"/>{badge}')
+
+
+def shirt_grid(n):
+    h = (n * 47) % 360
+    c, d, stripe = av_hue(h), av_hue(h, 0.6, 0.36), av_hue(h + 180, 0.7, 0.85)
+    number = f'<text x="190" y="376" font-family="DejaVu Sans" font-weight="bold" font-size="22" fill="{d}" text-anchor="middle">{n}</text>' if n % 7 == 0 else ""
+    return av_shirt(c, d, stripe, n % SHIRT_PATTERNS, number)
+
+
+def shirt_level(v):
+    h = (v * 29) % 360
+    medal = f'<circle cx="222" cy="292" r="16" fill="{GOLD_D}"/>{star(222, 292, 11, GOLD, inner=0.45)}'
+    return av_shirt(av_hue(h, 0.55, 0.35), av_hue(h, 0.6, 0.22), GOLD, v % SHIRT_PATTERNS, medal)
+
+
+def shirt_premium(p):
+    return av_shirt(GOLD if p == 1 else "#c7d0dc", GOLD_D if p == 1 else "#7f8ca0", "#fff", 1 + p,
+                 star(190, 320, 22, "#fff", inner=0.45))
+
+
+def shirt_club(x):
+    h = (x * 71 + 20) % 360
+    crest = (f'<path d="M206 280 h32 v20 c0 14 -8 22 -16 26 c-8 -4 -16 -12 -16 -26 Z" fill="#fff"/>'
+             f'<text x="222" y="306" font-family="DejaVu Sans" font-weight="bold" font-size="16" fill="{av_hue(h, 0.6, 0.3)}" text-anchor="middle">{x}</text>')
+    return av_shirt(av_hue(h, 0.65, 0.45), av_hue(h, 0.6, 0.28), "#fff", 3 + (x % 2), crest)
+
+
+def av_frame(c, d, style, ornament=""):
+    base = f'<rect x="8" y="8" width="364" height="464" rx="26" fill="none" stroke="{c}" stroke-width="14"/>'
+    inner = f'<rect x="22" y="22" width="336" height="436" rx="18" fill="none" stroke="{d}" stroke-width="4" opacity="0.7"/>'
+    corners = ["",
+               "".join(f'<circle cx="{x}" cy="{y}" r="16" fill="{d}"/>' for x, y in [(20, 20), (360, 20), (20, 460), (360, 460)]),
+               "".join(star(x, y, 18, d, inner=0.45) for x, y in [(24, 24), (356, 24), (24, 456), (356, 456)]),
+               f'<path d="M8 120 V8 H120 M260 8 H372 V120 M372 360 V472 H260 M120 472 H8 V360" fill="none" stroke="{d}" stroke-width="18"/>',
+               f'<rect x="120" y="446" width="140" height="30" rx="12" fill="{c}"/><rect x="136" y="454" width="108" height="14" rx="7" fill="{d}"/>',
+               "".join(f'<circle cx="{8 + 364 * i / 12:.0f}" cy="8" r="6" fill="{d}"/><circle cx="{8 + 364 * i / 12:.0f}" cy="472" r="6" fill="{d}"/>' for i in range(13)),
+               f'<path d="M8 60 Q60 8 120 8 M372 60 Q320 8 260 8" fill="none" stroke="{d}" stroke-width="10"/>']
+    return base + inner + corners[style % len(corners)] + ornament
+
+
+def frame_grid(n):
+    h = (n * 53 + 10) % 360
+    return av_frame(av_hue(h), av_hue(h + 30, 0.7, 0.75), n % 7)
+
+
+def frame_level(v):
+    metal = [GOLD, "#c7d0dc", "#c9844a", "#9b8cff", TEAL_L, CORAL, "#ffe066"][[10, 15, 31, 32, 35, 40, 46].index(v)]
+    laurel = "".join(f'<ellipse cx="{x}" cy="{y}" rx="8" ry="16" fill="{metal}" transform="rotate({r} {x} {y})"/>'
+                     for x, y, r in [(150, 452, 60), (170, 444, 70), (210, 444, -70), (230, 452, -60)])
+    return av_frame(metal, "#fff", v % 7, laurel + star(190, 452, 14, metal, inner=0.45))
+
+
+def frame_premium(p):
+    return av_frame(GOLD, ORANGE_D, [2, 1, 6][p - 1],
+                 f'<text x="190" y="462" font-family="DejaVu Sans" font-weight="bold" font-size="20" fill="{GOLD}" text-anchor="middle">{"★" * p}</text>')
+
+
+def av_accessory(kind, c):
+    k = kind % 8
+    if k == 0:  # cap
+        return (f'<path d="M96 110 C96 48 284 48 284 110 Z" fill="{c}"/><path d="M96 110 H322 Q322 124 300 124 H96 Z" fill="{INK}" opacity="0.6"/>'
+                f'<circle cx="190" cy="56" r="8" fill="#fff" opacity="0.6"/>')
+    if k == 1:  # sunglasses
+        return (f'<path d="M126 132 H254" stroke="{INK}" stroke-width="8"/><rect x="128" y="128" width="56" height="36" rx="14" fill="{c}"/>'
+                f'<rect x="196" y="128" width="56" height="36" rx="14" fill="{c}"/><path d="M138 136 L156 136 M206 136 L224 136" stroke="#fff" stroke-width="6" stroke-linecap="round" opacity="0.6"/>')
+    if k == 2:  # headband
+        return f'<path d="M92 108 Q190 72 288 108 L290 130 Q190 94 90 130 Z" fill="{c}"/>'
+    if k == 3:  # swim goggles
+        return (f'<path d="M94 140 H286" stroke="{c}" stroke-width="10"/><circle cx="157" cy="146" r="24" fill="{c}" opacity="0.55" stroke="{c}" stroke-width="6"/>'
+                f'<circle cx="225" cy="146" r="24" fill="{c}" opacity="0.55" stroke="{c}" stroke-width="6"/>')
+    if k == 4:  # bike helmet
+        return (f'<path d="M86 118 C86 30 294 30 294 118 Z" fill="{c}"/>'
+                + "".join(f'<path d="M{x} 50 L{x + 6} 110" stroke="{INK}" stroke-width="8" opacity="0.35"/>' for x in (140, 178, 216))
+                + f'<path d="M100 118 L150 230 M280 118 L230 230" stroke="{INK}" stroke-width="5" opacity="0.6"/>')
+    if k == 5:  # medal
+        return (f'<path d="M160 244 L190 300 L220 244" fill="none" stroke="{c}" stroke-width="10" stroke-linejoin="round"/>'
+                f'<circle cx="190" cy="314" r="24" fill="{GOLD_D}"/><circle cx="190" cy="312" r="20" fill="{GOLD}"/>{star(190, 312, 12, "#fff3c0")}')
+    if k == 6:  # headphones
+        return (f'<path d="M96 150 C96 40 284 40 284 150" fill="none" stroke="{c}" stroke-width="14"/>'
+                f'<rect x="80" y="130" width="30" height="56" rx="12" fill="{c}"/><rect x="270" y="130" width="30" height="56" rx="12" fill="{c}"/>')
+    return (f'<path d="M190 250 L190 300" stroke="{c}" stroke-width="6"/><rect x="176" y="298" width="28" height="18" rx="6" fill="{c}"/>'
+            f'<path d="M150 244 L190 258 L230 244" fill="none" stroke="{c}" stroke-width="6"/>')  # whistle
+
+
+def accessory_grid(n):
+    return av_accessory(n - 1, av_hue((n * 61) % 360, 0.7, 0.5))
+
+
+def accessory_level(v):
+    i = [10, 13, 21, 26, 28, 33, 36, 48].index(v)
+    if i == 7:  # crown
+        return f'<path d="M120 96 L130 36 L160 70 L190 26 L220 70 L250 36 L260 96 Z" fill="{GOLD}" stroke="{GOLD_D}" stroke-width="5"/>' + \
+               "".join(f'<circle cx="{x}" cy="84" r="7" fill="{c}"/>' for x, c in [(150, CORAL), (190, TEAL), (230, "#4fa3ff")])
+    if i == 6:  # laurel wreath
+        return "".join(f'<ellipse cx="{190 + 96 * math.cos(math.radians(a)):.0f}" cy="{130 - 96 * math.sin(math.radians(a)):.0f}" rx="9" ry="18" fill="#3c8c4a" '
+                       f'transform="rotate({90 - a} {190 + 96 * math.cos(math.radians(a)):.0f} {130 - 96 * math.sin(math.radians(a)):.0f})"/>' for a in range(20, 170, 15))
+    return av_accessory(i, [GOLD, "#c7d0dc", "#c9844a", FANCY[4], FANCY[6], FANCY[0]][i % 6]) + star(300, 60, 18, GOLD, inner=0.45)
+
+
+def av_back(top, bottom, motif):
+    motifs = [
+        '<circle cx="310" cy="70" r="44" fill="#fff" opacity="0.18"/><circle cx="60" cy="120" r="26" fill="#fff" opacity="0.12"/>',
+        '<g stroke="#fff" stroke-width="6" opacity="0.3"><path d="M0 420 L380 378"/><path d="M0 466 L380 426"/></g>',
+        "".join(f'<circle cx="{x}" cy="{y}" r="5" fill="#fff" opacity="0.35"/>' for x, y in [(40, 60), (330, 40), (300, 200), (60, 260), (200, 30), (350, 330)]),
+        '<path d="M0 360 Q95 320 190 360 T380 360 V480 H0 Z" fill="#fff" opacity="0.16"/>',
+        '<path d="M0 480 L120 300 L200 400 L280 260 L380 480 Z" fill="#000" opacity="0.14"/>',
+        '<rect y="300" width="380" height="180" fill="#000" opacity="0.12"/>' + "".join(f'<rect x="{x}" y="300" width="8" height="180" fill="#fff" opacity="0.2"/>' for x in (90, 190, 290)),
+    ]
     return (f'<defs>{lin("ab", top, bottom)}</defs><rect width="380" height="480" fill="url(#ab)"/>'
-            '<circle cx="310" cy="70" r="44" fill="#fff" opacity="0.18"/>'
-            '<circle cx="60" cy="120" r="26" fill="#fff" opacity="0.12"/>'
-            '<path d="M0 380 L380 330 V480 H0 Z" fill="#000" opacity="0.15"/>'
-            '<g stroke="#fff" stroke-width="6" opacity="0.35"><path d="M0 420 L380 378"/><path d="M0 466 L380 426"/></g>')
+            + motifs[motif % len(motifs)])
 
 
-for _n in range(5):
-    for _layer, _fn in [("Avatar", avatar_body), ("FacAvatar", avatar_face), ("CAvatar", avatar_jersey),
-                        ("PAvatar", avatar_shorts), ("FAvatar", avatar_shoes), ("AccAvatar", avatar_acc),
-                        ("BAvatar", avatar_back)]:
-        sprite(f"Vantu/Avatars/{_layer}{_n}", **AV)(lambda f=_fn, n=_n: f(n))
+def back_grid(n):
+    h = (n * 60 + 170) % 360
+    return av_back(av_hue(h, 0.6, 0.6), av_hue(h + 25, 0.6, 0.32), n - 1)
+
+
+def back_podium(p):
+    metal = [GOLD, "#c7d0dc", "#c9844a"][p - 1]
+    return (av_back("#2b3f9e", "#122240", 2) + f'<rect x="110" y="400" width="160" height="80" fill="{metal}"/>'
+            f'<text x="190" y="456" font-family="DejaVu Sans" font-weight="bold" font-size="48" fill="#fff" text-anchor="middle">{p}</text>')
+
+
+def back_discipline(kind):
+    if kind == "N":  # pool
+        lanes = "".join(f'<path d="M0 {y} H380" stroke="#fff" stroke-width="6" stroke-dasharray="18 12" opacity="0.6"/>' for y in (320, 380, 440))
+        return av_back("#5fd3f5", "#1c6fb0", 3) + lanes
+    if kind == "C":  # road
+        return av_back("#ffcf5a", "#e07b12", 4) + '<path d="M140 480 L175 300 H205 L240 480 Z" fill="#444"/><path d="M190 470 V310" stroke="#fff" stroke-width="6" stroke-dasharray="20 14"/>'
+    return av_back("#f0695f", "#8e1f1a", 5) + "".join(f'<path d="M0 {y} H380" stroke="#fff" stroke-width="4" opacity="0.7"/>' for y in (340, 380, 420, 460))
+
+
+def back_premium(p):
+    return av_back(GOLD, ORANGE_D, 2) + star(190, 90, 40, "#fff", inner=0.45) + (star(90, 160, 20, "#fff", inner=0.45) if p == 2 else "")
+
+
+def avatar_sprites():
+    """Every element name of the seven lists, with its drawing."""
+    s = {}
+    # Layer-0 elements: a default athlete, no frame, no accessory.
+    s["Avatar0"] = lambda: av_body(*SKIN_TONES[1], False, NAVY, CORAL)
+    s["FacAvatar0"] = lambda: av_face(EYE_COLOURS[0], 0)
+    s["PAvatar0"] = lambda: av_hair(0, HAIR_COLOURS[0])
+    s["CAvatar0"] = lambda: av_shirt(TEAL, TEAL_D, ORANGE, 1)
+    s["FAvatar0"] = lambda: ""
+    s["AccAvatar0"] = lambda: ""
+    s["BAvatar0"] = lambda: av_back("#3fb8a3", "#1c5f8a", 1)
+    for v in (10, 15, 35, 40):
+        s[f"AvatarS{v}"] = lambda v=v: avatar_body_level(v)
+    for i in range(1, 4):
+        for j in range(1, 7):
+            for k in range(1, 3):
+                s[f"Avatar{j}{k}{i}"] = lambda j=j, k=k, i=i: avatar_body_grid(j, k, i)
+    for p in range(1, 4):
+        s[f"FAvatarP{p}"] = lambda p=p: frame_premium(p)
+    for v in (10, 15, 31, 32, 35, 40, 46):
+        s[f"FAvatarS{v}"] = lambda v=v: frame_level(v)
+    for n in range(1, 22):
+        s[f"FAvatar{n}"] = lambda n=n: frame_grid(n)
+    for p in (1, 2):
+        s[f"PAvatarP{p}"] = lambda p=p: hair_rainbow(p)
+    for idx, v in enumerate((5, 6, 7, 8, 9, 11, 12, 14, 15, 16, 17, 20, 29, 31, 32, 34, 35, 37, 38, 39)):
+        s[f"PAvatarS{v}"] = lambda idx=idx: hair_fancy(idx)
+    for n in range(1, 10):
+        for i in range(1, 5):
+            s[f"PAvatar{i}{n}"] = lambda i=i, n=n: av_hair(n - 1, HAIR_COLOURS[i - 1])
+    s["FacAvatarP1"] = avatar_face_star
+    for idx, v in enumerate((5, 8, 9, 15, 20, 22, 23, 24, 25, 30, 31, 35)):
+        s[f"FacAvatarS{v}"] = lambda idx=idx: avatar_face_level(idx)
+    for n in range(1, 6):
+        for i in range(1, 5):
+            s[f"FacAvatar{i}{n}"] = lambda i=i, n=n: av_face(EYE_COLOURS[i - 1], n - 1)
+    for x in range(33):
+        s[f"CAvatarE{x}"] = lambda x=x: shirt_club(x)
+    for p in (1, 2):
+        s[f"CAvatarP{p}"] = lambda p=p: shirt_premium(p)
+    for v in (25, 27, 30, 32, 35, 40, 41, 42, 43, 44, 45, 49, 50):
+        s[f"CAvatarS{v}"] = lambda v=v: shirt_level(v)
+    for n in range(1, 72):
+        s[f"CAvatar{n}"] = lambda n=n: shirt_grid(n)
+    for v in (10, 13, 21, 26, 28, 33, 36, 48):
+        s[f"AccAvatarS{v}"] = lambda v=v: accessory_level(v)
+    for n in range(1, 27):
+        s[f"AccAvatar{n}"] = lambda n=n: accessory_grid(n)
+    for p in (1, 2):
+        s[f"BAvatarP{p}"] = lambda p=p: back_premium(p)
+    for p in (1, 2, 3):
+        s[f"BAvatarF{p}"] = lambda p=p: back_podium(p)
+    for kind in ("N", "C", "R"):
+        s[f"BAvatar{kind}50"] = lambda kind=kind: back_discipline(kind)
+    for n in range(1, 7):
+        s[f"BAvatar{n}"] = lambda n=n: back_grid(n)
+    return s
+
+
+for _name, _fn in avatar_sprites().items():
+    sprite(f"Vantu/Avatars/{_name}", **AV)(_fn)
 
 
 # ----------------------------------------------------------------------------------------------------

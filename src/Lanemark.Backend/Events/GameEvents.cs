@@ -26,5 +26,7 @@ public static class GameEvents
         ItemEvents.Register(events);
         RewardEvents.Register(events);
         EquipTradeEvents.Register(events, equips ?? EquipRules.None);
+        FlagEvents.Register(events);
+        AvatarEvents.Register(events);
     }
 }

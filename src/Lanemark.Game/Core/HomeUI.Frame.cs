@@ -100,6 +100,9 @@ public sealed partial class HomeUI
         BuildStoreScreens(root);
         BuildLesionMessage(root);
         BuildOptionScreens(root);
+        BuildAvatarEditor(root);
+        // Under the speciality choosers: a new player answers them first, then picks a flag.
+        BuildFlagScreen(root);
         // Under the login panel: a new account may be asked its alias while it waits for its choice.
         BuildSpecialityChoosers(root);
         BuildLoginPanel(root);
