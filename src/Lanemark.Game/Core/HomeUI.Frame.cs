@@ -97,6 +97,7 @@ public sealed partial class HomeUI
         BuildImproveScreens();
         BuildRankScreens(root);
         BuildStoreScreens(root);
+        BuildEquipmentScreens(root);
         BuildLesionMessage(root);
         BuildOptionScreens(root);
         // Under the login panel: a new account may be asked its alias while it waits for its choice.

@@ -35,4 +35,55 @@ public sealed partial class HomeUI
                 use.Interactable = true;
         }
     }
+
+    /// <summary>The sum of the eight counts; 0 without a record.</summary>
+    public int getinvtotal()
+    {
+        var total = 0;
+        for (var k = 1; k <= 8; k++) total += ItemCount(k);
+        return total;
+    }
+
+    /// <summary>A storage counter: count / capacity of the items (type 0) or the equipment pieces (type 1), red when over.</summary>
+    public void RefreshInvCounter(string cad, int type)
+    {
+        if (HomeScene?.FindByName(cad)?.GetComponent<Text>() is not { } text) return;
+        var (count, capacity) = type == 0 ? (getinvtotal(), SAlm) : (getinvEtotal(), SEAlm);
+        text.Value = count.ToString(CultureInfo.InvariantCulture) + "/" + capacity.ToString(CultureInfo.InvariantCulture);
+        text.Color = count > capacity ? Lanemark.Game.Ui.Build.Palette.Unmet : Lanemark.Game.Ui.Build.Palette.Met;
+    }
+
+    /// <summary>The item capacity gate: true while the stock is below its capacity; otherwise tells the player and refuses.</summary>
+    public bool CheckUse()
+    {
+        if (getinvtotal() < SAlm) return true;
+        ShowMessage(Traductor("LimitOut"));
+        return false;
+    }
+
+    /// <summary>The shared confirmation's yes: runs the flow its mode names, then closes.</summary>
+    public void OkUse()
+    {
+        switch (cusew)
+        {
+            case 2: ResetTask(); break;
+            case 5: ChangeEquip(); break;
+        }
+        ClosePanel("ConfirmUse");
+        cusew = 0;
+    }
+
+    /// <summary>The shared confirmation's no.</summary>
+    public void CancelUse()
+    {
+        ClosePanel("ConfirmUse");
+        cusew = 0;
+    }
+
+    private void BuildConfirmUse(SceneObject root)
+    {
+        var confirm = Lanemark.Game.Economy.Screens.ConfirmUseScreen.Build(root);
+        confirm.Yes.OnClick.AddListener(() => { ClickFX(); OkUse(); });
+        confirm.No.OnClick.AddListener(() => { ClickFX(); CancelUse(); });
+    }
 }

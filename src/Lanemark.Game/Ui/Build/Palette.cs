@@ -189,4 +189,14 @@ public static class Palette
     public static readonly UiColor MissionDone = new(0, 255, 0);
     /// <summary>The guided tour's hand: a see-through tap mark over the control it points at.</summary>
     public static readonly UiColor GuideHand = new(255, 176, 32, 150);
+
+    // ---- Equipment and the market ----
+    /// <summary>A chooser cell that cannot be picked: its piece's id is worn in another slot.</summary>
+    public static readonly UiColor EquipBlocked = new(255, 0, 0, 255);
+    /// <summary>The market's chosen goods tab.</summary>
+    public static readonly UiColor MarketTabOn = new(255, 246, 128);
+    /// <summary>The market's chosen direction (sell or buy).</summary>
+    public static readonly UiColor MarketDirectionOn = new(91, 184, 79);
+    /// <summary>A market amount the coins do not cover.</summary>
+    public static readonly UiColor MarketShort = new(255, 0, 0);
 }
