@@ -236,6 +236,7 @@ public sealed partial class HomeUI
         chooser.Close.OnClick.AddListener(() => { ClickFX(); ClosePanel("EquipCPanel"); });
         chooser.CardButton.OnClick.AddListener(() => { ClickFX(); PreOpenCard(); });
 
+        BuildMarketScreens(root);
         BuildConfirmUse(root);
 
         ECCanvas = Economy.Screens.EquipCardScreen.Layer(root, CardLayerParkedX);
