@@ -22,6 +22,7 @@ public static class GameEvents
         LeagueEvents.Register(events, rivals);
         EquipEvents.Register(events);
         PurchaseEvents.Register(events, installFolder);
+        ItemEvents.Register(events);
         EquipTradeEvents.Register(events, equips ?? EquipRules.None);
     }
 }

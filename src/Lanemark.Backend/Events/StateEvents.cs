@@ -84,6 +84,7 @@ public static class StateEvents
     private static ScriptData Load(EventContext ctx)
     {
         EquipEvents.DailyReset(ctx);
+        PassDeliveries.Deliver(ctx);
         var record = PlayerRecord(ctx);
         var marker = ctx.Db.Scalar<string>("SELECT marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
         var player = PlayerData(ctx, record);
@@ -204,7 +205,7 @@ public static class StateEvents
         return new ScriptData().SetList("Improves", Enumerable.Range(0, ImproveEntries).Select(_ => new ScriptData().Set("Level", 0)));
     }
 
-    private static ScriptData NoItems()
+    internal static ScriptData NoItems()
     {
         var items = new ScriptData();
         for (var k = 1; k <= 8; k++)
@@ -235,7 +236,7 @@ public static class StateEvents
     private static int ParseCount(string? text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    private static ScriptData? StoredObject(EventContext ctx, string key) =>
+    internal static ScriptData? StoredObject(EventContext ctx, string key) =>
         ctx.GetPlayerValue(key) is { } json ? ScriptData.FromJson(json) : null;
 
     internal static ScriptData PlayerRecord(EventContext ctx) =>

@@ -109,6 +109,7 @@ public sealed partial class HomeUI
         quit.Yes.OnClick.AddListener(ConfirmQuit);
         quit.No.OnClick.AddListener(CancelQuit);
         BuildAdPanels(root);
+        BuildInventoryScreens(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
         BuildTutorialScreens(root);

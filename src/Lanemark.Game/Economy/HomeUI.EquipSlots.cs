@@ -237,7 +237,6 @@ public sealed partial class HomeUI
         chooser.CardButton.OnClick.AddListener(() => { ClickFX(); PreOpenCard(); });
 
         BuildMarketScreens(root);
-        BuildConfirmUse(root);
 
         ECCanvas = Economy.Screens.EquipCardScreen.Layer(root, CardLayerParkedX);
         EquipCardPF = Economy.Screens.EquipCardScreen.Template();

@@ -310,32 +310,3 @@ public static class EquipCardScreen
         return ui;
     }
 }
-
-/// <summary>The shared yes-or-no question "ConfirmUse" with its text "ConfirmItemUseText".</summary>
-public sealed class ConfirmUseScreen
-{
-    private ConfirmUseScreen(SceneObject root, Text question, Button yes, Button no) =>
-        (Root, Question, Yes, No) = (root, question, yes, no);
-
-    public SceneObject Root { get; }
-    public Text Question { get; }
-    public Button Yes { get; }
-    public Button No { get; }
-
-    public static ConfirmUseScreen Build(SceneObject parent)
-    {
-        var panel = Overlay(parent, "ConfirmUse");
-        var card = MessageCard(panel, "ConfirmUseCard", 860, 560);
-        var question = Label(card, "ConfirmItemUseText", "", 44, TextAlign.MiddleCenter, Palette.Ink).Bolded();
-        (question.BestFit, question.MinFontSize) = (true, 26);
-        question.Owner.Inset(-100, -240, 0, -70);
-        var yes = TextButton(card, "ConfirmUseYes", "Aceptar", Palette.Accent, Palette.Ink);
-        yes.Colors = Palette.PressTints;
-        At(yes.Owner, new Vector2(0.5f, 1), new Vector2(360, 120), new Vector2(-200, -110));
-        var no = TextButton(card, "ConfirmUseNo", "Cancelar", Palette.Soft, Palette.Ink);
-        no.Colors = Palette.PressTints;
-        At(no.Owner, new Vector2(0.5f, 1), new Vector2(360, 120), new Vector2(200, -110));
-        panel.SetActive(false);
-        return new ConfirmUseScreen(panel, question, yes, no);
-    }
-}

@@ -190,6 +190,10 @@ public static class Palette
     /// <summary>The guided tour's hand: a see-through tap mark over the control it points at.</summary>
     public static readonly UiColor GuideHand = new(255, 176, 32, 150);
 
+    /// <summary>An inventory tile at rest and the tapped one (white, barely there and faint).</summary>
+    public static readonly UiColor ItemTileIdle = new(255, 255, 255, 1);
+    public static readonly UiColor ItemTileChosen = new(255, 255, 255, 60);
+
     // ---- Equipment and the market ----
     /// <summary>A chooser cell that cannot be picked: its piece's id is worn in another slot.</summary>
     public static readonly UiColor EquipBlocked = new(255, 0, 0, 255);
