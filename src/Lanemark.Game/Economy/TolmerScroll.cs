@@ -33,7 +33,7 @@ public sealed class MyItemViewsHolderTolmer : ItemViewsHolder
     public Text Titulo = null!, Prize = null!, ItemAText = null!, ItemBText = null!, ItemTText = null!, ItemUText = null!, ItemRText = null!;
     public Button MaxButton = null!, ZeroButton = null!, MinusButton = null!, PlusButton = null!, BuyButton = null!, SellButton = null!, InfoButton = null!;
     public Image ItemA = null!, ItemB = null!, ItemBS = null!, StarBS = null!, TypeBS = null!, GoodImage = null!;
-    public SceneObject PanelBS = null!, Stock = null!;
+    public SceneObject PanelBS = null!, Stock = null!, Arrow = null!;
 
     public override void CollectViews()
     {
@@ -60,6 +60,7 @@ public sealed class MyItemViewsHolderTolmer : ItemViewsHolder
         GoodImage = Named<Image>("GoodImage");
         PanelBS = Root.Require("PanelBS");
         Stock = Root.Require("Stock");
+        Arrow = Root.Descendants().First(o => o.Name == "ItemArrow");
     }
 
     // The row's parts are found by their names, wherever they sit in the row.
@@ -205,6 +206,7 @@ public sealed class TolmerScroll : RoutineScrollList<TolmerManager, MyParamsTolm
         views.GoodImage.Sprite = equipment ? null : GetRoute(row.ItemA);
         views.ItemAText.Owner.SetActive(!equipment);
         views.Stock.SetActive(!equipment);
+        views.Arrow.SetActive(!equipment);
         foreach (var b in new[] { views.MaxButton, views.ZeroButton, views.MinusButton, views.PlusButton }) b.Owner.SetActive(!equipment);
         views.Titulo.Value = look.Title;
         views.ItemTText.Value = look.Stock;

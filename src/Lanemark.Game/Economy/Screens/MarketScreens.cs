@@ -164,19 +164,19 @@ public sealed class MarketScreen
         Place(prize.Owner, new Vector2(0, 0), new Vector2(420, 44), new Vector2(245, 76));
 
         var strip = Box(row, "ExchangeStrip", Palette.Tile);
-        Place(strip, new Vector2(0, 1), new Vector2(430, 100), new Vector2(245, -20));
+        Place(strip, new Vector2(0, 1), new Vector2(380, 100), new Vector2(245, -20));
         var itemA = Box(strip, "ItemA", UiColor.White);
         itemA.Get<Image>().PreserveAspect = true;
-        Place(itemA, new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(12, 0));
-        var aText = Label(strip, "ItemAText", "", 32, TextAlign.MiddleLeft, Palette.Ink).BoldLine();
-        Place(aText.Owner, new Vector2(0, 0.5f), new Vector2(120, 60), new Vector2(82, 0));
-        var arrow = Label(strip, "ItemArrow", "→", 40, TextAlign.MiddleCenter, Palette.LabelOnLight);
-        Place(arrow.Owner, new Vector2(0, 0.5f), new Vector2(40, 60), new Vector2(198, 0));
+        Place(itemA, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(12, 0));
+        var aText = Label(strip, "ItemAText", "", 30, TextAlign.MiddleLeft, Palette.Ink).BoldLine();
+        Place(aText.Owner, new Vector2(0, 0.5f), new Vector2(100, 60), new Vector2(74, 0));
+        var arrow = Label(strip, "ItemArrow", "→", 36, TextAlign.MiddleCenter, Palette.LabelOnLight);
+        Place(arrow.Owner, new Vector2(0, 0.5f), new Vector2(30, 60), new Vector2(172, 0));
         var itemB = Box(strip, "ItemB", UiColor.White);
         itemB.Get<Image>().PreserveAspect = true;
-        Place(itemB, new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(240, 0));
-        var bText = Label(strip, "ItemBText", "", 32, TextAlign.MiddleLeft, Palette.Ink).BoldLine();
-        Place(bText.Owner, new Vector2(0, 0.5f), new Vector2(120, 60), new Vector2(308, 0));
+        Place(itemB, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(204, 0));
+        var bText = Label(strip, "ItemBText", "", 30, TextAlign.MiddleLeft, Palette.Ink).BoldLine();
+        Place(bText.Owner, new Vector2(0, 0.5f), new Vector2(108, 60), new Vector2(266, 0));
         // The price text is drawn on a dark tile so its white (enough coins) and red (too few) both read.
         strip.Get<Image>().Color = Palette.Ink;
         aText.Color = UiColor.White;
@@ -188,11 +188,12 @@ public sealed class MarketScreen
         r.Owner.SetActive(false);
 
         string[] names = ["MinusButton", "PlusButton", "ZeroButton", "MaxButton"];
-        string[] labels = ["−", "+", "0", "Max"];
+        string[] labels = ["-", "+", "0", "Max"];
+        float[] rights = [294, 214, 134, 24];
         for (var i = 0; i < 4; i++)
         {
             var b = Box(row, names[i], i < 2 ? Palette.Accent : Palette.Soft);
-            Place(b, new Vector2(1, 1), new Vector2(i == 3 ? 100 : 70, 84), new Vector2(-24 - (3 - i) * 80 - (i == 3 ? 0 : 30), -20));
+            Place(b, new Vector2(1, 1), new Vector2(i == 3 ? 100 : 70, 84), new Vector2(-rights[i], -28));
             b.AddComponent(new Button { Colors = Palette.PressTints });
             var t = i == 3 ? KeyLabel(b, names[i] + "Text", "Max", 32, TextAlign.MiddleCenter, Palette.Ink) : Label(b, names[i] + "Text", labels[i], 44, TextAlign.MiddleCenter, Palette.Ink);
             t.Bold = true;
