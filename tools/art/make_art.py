@@ -1350,6 +1350,73 @@ for _letters, _fill, _deep in (("RN", TEAL, TEAL_D), ("NR", TEAL, TEAL_D), ("RM"
     SPRITES[f"Vantu/Record_Icons/{_letters}"] = SPRITES[f"Vantu/Ranks/{_letters}"]
 
 
+# ---- Equipment: the level frames, the level stars, the slot-type badges and the empty slot ----
+# Drawn larger than the atlas takes (they show up to 400 px on the piece card), so they stay files.
+
+EQUIP_LEVELS = [("#eef2f7", "#c3ccd9"), ("#e6ebf2", "#9aa8bb"), ("#d8f3e3", "#3fae6e"),
+                ("#dbeafc", "#2f7fd8"), ("#ece2fb", "#7b4fd0"), ("#fff2cc", "#e09a12")]
+
+
+def equip_frame(level):
+    light, deep = EQUIP_LEVELS[level]
+    def body():
+        inner = (f'<rect x="14" y="14" width="100" height="100" rx="16" fill="none" stroke="{deep}" '
+                 f'stroke-width="2.5" stroke-dasharray="6 5" opacity="0.8"/>' if level == 0 else
+                 f'<rect x="12" y="12" width="104" height="104" rx="16" fill="#fff" opacity="0.55"/>')
+        return (f'<defs><radialGradient id="ef{level}" cx="0.5" cy="0.42" r="0.7">'
+                f'<stop offset="0" stop-color="#ffffff"/><stop offset="0.55" stop-color="{light}"/>'
+                f'<stop offset="1" stop-color="{deep}"/></radialGradient></defs>'
+                f'<rect x="3" y="3" width="122" height="122" rx="22" fill="url(#ef{level})" stroke="{deep}" stroke-width="5"/>'
+                f'{inner}')
+    return body
+
+
+def equip_stars(level):
+    def body():
+        out = '<rect x="2" y="2" width="316" height="60" rx="30" fill="#122240" opacity="0.85"/>'
+        for i in range(5):
+            x = 42 + i * 59
+            out += (star(x, 33, 22, GOLD, stroke=GOLD_D, sw=2.5) if i < level
+                    else star(x, 33, 22, "#ffffff", inner=0.48).replace('fill="#ffffff"', 'fill="#ffffff" opacity="0.22"'))
+        return out
+    return body
+
+
+def equip_type(glyph):
+    def body():
+        return (f'<circle cx="64" cy="64" r="58" fill="{NAVY}" stroke="{ORANGE}" stroke-width="6"/>'
+                f'<g fill="none" stroke="#fff" stroke-width="7" stroke-linecap="round" stroke-linejoin="round">{glyph}</g>')
+    return body
+
+
+EQUIP_TYPE_GLYPHS = {
+    # Race wear: a tri-suit.
+    1: '<path d="M46 30 L56 30 C58 38 70 38 72 30 L82 30 L86 58 L80 98 L66 98 L64 76 L62 98 L48 98 L42 58 Z"/>',
+    # Bikes and wheels: two wheels and a frame.
+    2: '<circle cx="38" cy="78" r="16"/><circle cx="90" cy="78" r="16"/>'
+       '<path d="M38 78 L56 50 L82 50 L90 78 M56 50 L66 78 L82 50 M50 42 H62 M78 42 L82 50"/>',
+    # Accessories: a sports watch.
+    3: '<rect x="44" y="44" width="40" height="40" rx="10"/><path d="M52 44 L54 26 H74 L76 44 M52 84 L54 102 H74 L76 84"/>'
+       '<path d="M64 54 V64 L71 70"/>',
+    # Shoes: a running shoe.
+    4: '<path d="M26 82 C26 70 34 60 42 52 L54 58 C60 62 70 64 80 66 C94 68 102 74 102 84 L102 90 H26 Z"/>'
+       '<path d="M46 62 L52 56 M54 66 L60 60"/>',
+}
+
+for _level in range(6):
+    sprite(f"Vantu/Equip/EquipBg{_level}", 300)(equip_frame(_level))
+for _level in range(1, 6):
+    sprite(f"Vantu/Equip/EquipStar{_level}", 320, 64, (320, 64))(equip_stars(_level))
+for _type, _glyph in EQUIP_TYPE_GLYPHS.items():
+    sprite(f"Vantu/Equip/EquipType{_type}", 260)(equip_type(_glyph))
+
+
+@sprite("Vantu/Equip/Default", 260)
+def equip_empty():
+    return ('<circle cx="64" cy="64" r="44" fill="none" stroke="#9aa8bb" stroke-width="5" stroke-dasharray="9 7"/>'
+            '<path d="M64 46 V82 M46 64 H82" stroke="#9aa8bb" stroke-width="8" stroke-linecap="round"/>')
+
+
 # ---- Trainings and improvements ----
 
 # The training rows' group icons are the trial section's discipline discs; gym takes the strength tile.

@@ -98,6 +98,7 @@ public sealed partial class HomeUI
         BuildImproveScreens();
         BuildRankScreens(root);
         BuildStoreScreens(root);
+        BuildEquipmentScreens(root);
         BuildLesionMessage(root);
         BuildOptionScreens(root);
         BuildAvatarEditor(root);

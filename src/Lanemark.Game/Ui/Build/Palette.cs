@@ -208,4 +208,14 @@ public static class Palette
     public static readonly IReadOnlyList<UiColor> EyeTones = [new(91, 58, 30), new(47, 109, 181), new(60, 140, 74), new(107, 114, 128)];
     /// <summary>A logo cell's grey tint.</summary>
     public static readonly UiColor LogoCell = new(144, 144, 144, 255);
+
+    // ---- Equipment and the market ----
+    /// <summary>A chooser cell that cannot be picked: its piece's id is worn in another slot.</summary>
+    public static readonly UiColor EquipBlocked = new(255, 0, 0, 255);
+    /// <summary>The market's chosen goods tab.</summary>
+    public static readonly UiColor MarketTabOn = new(255, 246, 128);
+    /// <summary>The market's chosen direction (sell or buy).</summary>
+    public static readonly UiColor MarketDirectionOn = new(91, 184, 79);
+    /// <summary>A market amount the coins do not cover.</summary>
+    public static readonly UiColor MarketShort = new(255, 0, 0);
 }
