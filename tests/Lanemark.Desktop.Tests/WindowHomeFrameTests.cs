@@ -36,6 +36,10 @@ public sealed class WindowHomeFrameTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click IntroSkipButton
+            wait 5
             shot frame.png
             quit
             """, TimeSpan.FromSeconds(90));

@@ -71,6 +71,10 @@ public sealed class WindowLoginTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click IntroSkipButton
+            wait 5
             shot home.png
             quit
             """, Timeout);

@@ -265,6 +265,8 @@ public sealed partial class HomeUI
         {
             HomeScene?.FindByName("FlagPanel")?.SetActive(true);
             RecordLaterCall("FlagScroll.OnItemCountChangeRequested", 0);
+            // Until a flag choice exists, whose answer offers the tour, a new account is offered it at once.
+            if (newacc && HomeScene?.FindByName("FlagPanel") is null) IntroPanel?.SetActive(true);
         }
 
         // 23. The general chat room.

@@ -28,6 +28,10 @@ public sealed class StoreWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click IntroSkipButton
+            wait 5
             click PCoinsPill
             wait 20
             click StoreKindTab4

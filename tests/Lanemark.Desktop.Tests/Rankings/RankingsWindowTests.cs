@@ -34,6 +34,10 @@ public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click IntroSkipButton
+            wait 5
             click TabRank
             wait 30
             shot rankings.png

@@ -23,6 +23,10 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IDisposable
         wait 5
         click ElegirFuerza
         wait 5
+        click TermAcceptButton
+        wait 5
+        click IntroSkipButton
+        wait 5
         shot home.png
         quit
         """;

@@ -28,6 +28,10 @@ public sealed class ImprovementsWindowTests(DisplayFixture display) : IDisposabl
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click IntroSkipButton
+            wait 5
             click TabUpgrade
             wait 30
             shot staff.png

@@ -29,6 +29,10 @@ public sealed class TrainingRoadWindowTests(DisplayFixture display) : IDisposabl
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click IntroSkipButton
+            wait 5
             click TabTrain
             wait 30
             shot list.png

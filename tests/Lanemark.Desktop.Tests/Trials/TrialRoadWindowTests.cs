@@ -41,6 +41,10 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click IntroSkipButton
+            wait 5
             click TabTrials
             wait 30
             shot list.png
@@ -89,6 +93,10 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             click ElegirRunning
             wait 5
             click ElegirFuerza
+            wait 5
+            click TermAcceptButton
+            wait 5
+            click IntroSkipButton
             wait 5
             click TabTrials
             wait 30
