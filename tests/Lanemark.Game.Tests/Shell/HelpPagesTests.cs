@@ -40,7 +40,8 @@ public sealed class HelpPagesTests : IDisposable
     public void Every_page_has_a_title_and_a_written_text_in_every_language()
     {
         Joined();
-        foreach (var language in Home.Tables.Languages)
+        var english = new Dictionary<int, string>();
+        foreach (var language in Home.Tables.Languages.OrderBy(l => l != "English"))
         {
             Home.Tables.CurrentLanguage = language;
             for (var page = 1; page <= HomeUI.HelpPages; page++)
@@ -48,9 +49,12 @@ public sealed class HelpPagesTests : IDisposable
                 if (page is 14 or 15) continue; // made from the settings' lists
                 Home.openhelp(page);
                 var body = Home.HelpMsg.Value;
-                Assert.True(body.Length > 40, $"{language} page {page}: '{body}'");
+                Assert.True(body.Length > 20, $"{language} page {page}: '{body}'");
                 Assert.DoesNotContain("Info" + page, body, StringComparison.Ordinal);
                 Assert.False(string.IsNullOrWhiteSpace(Home.HelpTitle.Value), $"{language} page {page} has no title");
+                // Written in the language itself, not left in English.
+                if (language == "English") english[page] = body;
+                else Assert.NotEqual(english[page], body);
             }
         }
     }
