@@ -118,6 +118,7 @@ public sealed partial class HomeUI
         BuildLevelScreens(root);
         BuildTutorialScreens(root);
         BuildGuidedTour(root);
+        BuildHelpScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

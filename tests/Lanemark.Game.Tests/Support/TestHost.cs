@@ -169,7 +169,15 @@ public sealed class TestHost : IDisposable
         Type("MyAliasText", alias).Tick();
         Click("AliasButton").Tick(3);
         TickUntil(() => Home.isStart && Home.Cload);
-        return chooseSpecialities ? ChooseSpecialities() : this;
+        return chooseSpecialities ? ChooseSpecialities().Welcome() : this;
+    }
+
+    /// <summary>Accepts the terms and declines the tour's offer, when they are shown.</summary>
+    public TestHost Welcome()
+    {
+        if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
+        if (IsShown("IntroPanel")) Click("IntroSkipButton").Tick();
+        return this;
     }
 
     /// <summary>Answers the speciality choosers that are shown, by a click on the named attribute panels.</summary>
