@@ -123,6 +123,9 @@ public sealed class EventBoardAndPodiumTests
         f.Home.EventList.Podium(row);
         f.Backend.Flush();
         Assert.False(f.Home.REPanel.ActiveSelf);
+        // The message is shown, but the player's state is still saved.
+        Assert.False(f.Home.dontsave);
+        Assert.True(f.Home.BackPanel.ActiveSelf);
         Assert.Equal("EventT.Event.8.Temp." + f.Home.TDTemp, f.Backend.Sent("EventReward").Single().GetText("EventCode"));
     }
 }

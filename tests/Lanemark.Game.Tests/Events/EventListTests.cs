@@ -130,4 +130,28 @@ public sealed class EventListTests
         Assert.Equal("1", h.lvTickets);
         Assert.NotEqual(0, f.Platform.Settings.GetInt("DTask1"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_club_entry_counts_for_the_achievement_only_once_accepted(bool accepted)
+    {
+        var h = f.Home;
+        f.Platform.Settings.SetInt("EndLogros14", 4);
+        f.Backend.Replies["ClubEvent"] = _ => accepted
+            ? new BackendReply { ScriptData = new ScriptData().SetList("OK", [new ScriptData().Set("Plaza", "2").Set("IdClubEvent", "101").Set("displayName", "Ana")]) }
+            : BackendReply.Failure<BackendReply>(BackendReply.Error(BackendErrorCodes.Taken, "Plaza").SetList("KO", [new ScriptData().Set("Plaza", "2")]));
+        (h.TypeEvent, h.TempCPlazaEvent, h.TempCidEvent, h.TempCEventTime, h.clubblock) = (1, "2", "101", 61.25, true);
+        h.ConfirmEvent(1);
+        Assert.Equal(4, f.Platform.Settings.GetInt("EndLogros14"));
+        Assert.Equal(("0", 61250L), (f.Backend.Sent("ClubEvent").Single().GetText("Full"), f.Backend.Sent("ClubEvent").Single().GetLong("Time")));
+
+        f.Backend.Flush();
+        Assert.Equal(accepted ? 5 : 4, f.Platform.Settings.GetInt("EndLogros14"));
+        Assert.False(h.clubblock);
+        Assert.Single(h.ClubEventData);
+        // A relax club entry (the club dialog offers none) still gives its ticket once accepted.
+        Assert.Equal(accepted ? "1" : "0", h.lvTickets);
+        Assert.Equal(!accepted, h.BackPanel.ActiveSelf);
+    }
 }

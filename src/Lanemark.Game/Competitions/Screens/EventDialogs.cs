@@ -258,6 +258,8 @@ public sealed class EventPodiumPanel
             Place(flag, new Vector2(0, 0), new Vector2(72, 48), new Vector2(14, 120));
             flags[place] = flag.Get<Image>();
             var name = Label(block, "REPrizeName" + n, "", 28, TextAlign.MiddleLeft, Palette.Ink).FitLine();
+            // Another player's name is shown as written, never read as markup.
+            name.RichText = false;
             Place(name.Owner, new Vector2(0, 0), new Vector2(180, 48), new Vector2(94, 120));
             names[place] = name;
             var t = Label(block, "REPrizeTime" + n, "", 30, TextAlign.MiddleCenter, Palette.Ink).BoldLine();
