@@ -24,6 +24,9 @@ public static class GameEvents
         EquipEvents.Register(events);
         PurchaseEvents.Register(events, installFolder);
         ItemEvents.Register(events);
+        RewardEvents.Register(events);
         EquipTradeEvents.Register(events, equips ?? EquipRules.None);
+        FlagEvents.Register(events);
+        AvatarEvents.Register(events);
     }
 }
