@@ -24,8 +24,8 @@ public sealed partial class HomeUI
     {
         HomeScene?.FindByName(PanelName)?.SetActive(true);
         if (PanelName != "PromoPanel") return;
-        // The gift offer is for new players below level 40 only.
-        if (Platform.Settings.GetString("ClaimNoob", "0") != "0" || ParsePlayerNumber(lvNivel) >= 40)
+        // The gift offer is for new players up to level 40.
+        if (Platform.Settings.GetString("ClaimNoob", "0") != "0" || ParsePlayerNumber(lvNivel) > NewcomerLevel)
             ClosePanel("WGiftButton");
         else
             OpenPanel("WGiftButton");

@@ -193,4 +193,9 @@ public static class Palette
     /// <summary>An inventory tile at rest and the tapped one (white, barely there and faint).</summary>
     public static readonly UiColor ItemTileIdle = new(255, 255, 255, 1);
     public static readonly UiColor ItemTileChosen = new(255, 255, 255, 60);
+
+    /// <summary>A task or achievement row's mark: open (white), done and claimable (red), claimed (green).</summary>
+    public static readonly UiColor TaskOpen = new(255, 255, 255, 255);
+    public static readonly UiColor TaskDone = new(255, 0, 0, 255);
+    public static readonly UiColor TaskClaimed = new(0, 255, 0, 255);
 }
