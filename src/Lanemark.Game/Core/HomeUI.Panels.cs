@@ -30,7 +30,7 @@ public sealed partial class HomeUI
         else
             OpenPanel("WGiftButton");
         if (HomeScene?.FindByName("GiftButton1")?.GetComponent<Button>() is { } gift)
-            gift.Interactable = Platform.Settings.GetString("ClaimM", "0") != CodeM;
+            gift.Interactable = GiftCodeOpen;
     }
 
     /// <summary>Hides the shown scene object of that name; a hidden or missing one is left alone.</summary>

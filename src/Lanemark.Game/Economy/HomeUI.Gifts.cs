@@ -15,7 +15,8 @@ public sealed partial class HomeUI
     private bool NewcomerGiftOpen =>
         Platform.Settings.GetString("ClaimNoob", "0") == "0" && ParsePlayerNumber(lvNivel) <= NewcomerLevel;
 
-    private bool GiftCodeOpen => Platform.Settings.GetString("ClaimM", "0") != CodeM;
+    // With no code published there is nothing to claim, whatever was claimed before.
+    internal bool GiftCodeOpen => CodeM.Length > 0 && Platform.Settings.GetString("ClaimM", "0") != CodeM;
 
     /// <summary>Shows the gift badge while a gift can be claimed.</summary>
     public void CheckNotiGift() => SetShownByName("NotiGift", NewcomerGiftOpen || GiftCodeOpen);
@@ -25,7 +26,19 @@ public sealed partial class HomeUI
     {
         ClickFX();
         OpenPanel("PromoPanel");
+        (string Code, string Amount)[] prizes = [(CodeMP1, CodeMV1), (CodeMP2, CodeMV2), (CodeMP3, CodeMV3)];
+        for (var i = 0; i < prizes.Length; i++)
+        {
+            var shown = CodeM.Length > 0 && prizes[i].Amount is { Length: > 0 } a && a != "0" && GetRoute(prizes[i].Code).Length > 0;
+            Promo.CodeIcons[i].Owner.SetActive(shown);
+            Promo.CodeTexts[i].Owner.SetActive(shown);
+            if (!shown) continue;
+            Promo.CodeIcons[i].Sprite = GetRoute(prizes[i].Code);
+            Promo.CodeTexts[i].Value = "x" + FormatDisplay(ParsePlayerNumber(prizes[i].Amount), "N0");
+        }
     }
+
+    public PromoScreen Promo = null!;
 
     /// <summary>Closes the promo panel.</summary>
     public void ClosePromo()
@@ -76,7 +89,7 @@ public sealed partial class HomeUI
 
     private void BuildPromoScreens(SceneObject root)
     {
-        var promo = PromoScreen.Build(root, HomePanel);
+        var promo = Promo = PromoScreen.Build(root, HomePanel);
         promo.Open.OnClick.AddListener(OpenPromo);
         promo.Close.OnClick.AddListener(ClosePromo);
         promo.Newcomer.OnClick.AddListener(ClaimPromoIni);

@@ -347,12 +347,22 @@ public sealed partial class HomeUI
 
     // ---------------- screen ----------------
 
+    private void MarkTaskTab(TaskScreen screen)
+    {
+        for (var i = 0; i < screen.Tabs.Length; i++)
+            screen.Tabs[i].Owner.Get<Image>().Color = i + 1 == tabtaskactive ? Ui.Build.Palette.Accent : Ui.Build.Palette.Card;
+    }
+
     /// <summary>Opens the task screen from the home section.</summary>
     private void BuildTaskScreens(SceneObject root)
     {
         var screen = TaskScreen.Build(root, HomePanel, this);
         (TaskList, LogrosList) = (screen.Tasks, screen.Logros);
-        screen.Open.OnClick.AddListener(opentask);
+        screen.Open.OnClick.AddListener(() =>
+        {
+            opentask();
+            MarkTaskTab(screen);
+        });
         screen.Close.OnClick.AddListener(closetask);
         for (var tab = 1; tab <= 3; tab++)
         {
@@ -361,6 +371,7 @@ public sealed partial class HomeUI
             {
                 ClickFX();
                 ChangeTaskTab(t);
+                MarkTaskTab(screen);
             });
         }
         screen.Reset.OnClick.AddListener(WResetTask);

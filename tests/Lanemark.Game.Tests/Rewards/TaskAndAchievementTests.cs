@@ -237,6 +237,20 @@ public class TaskAndAchievementTests
     }
 
     [Theory]
+    [InlineData("")] // nothing published
+    [InlineData("0")] // the default of the claim
+    public void Without_a_published_code_there_is_no_badge_and_nothing_to_claim(string code)
+    {
+        var f = Fixture();
+        (f.Home.lvNivel, f.Home.CodeM) = ("41", code);
+        f.Home.CheckNotiGift();
+        Assert.False(f.Shown("NotiGift"));
+        f.Home.ClaimPromo();
+        Assert.Equal("0", f.Settings.GetString("ClaimM", "0"));
+        Assert.False(f.Home.BigPrizePanel.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(false, "50000")]
     [InlineData(true, "0")]
     public void The_share_reward_is_asked_once_and_paid_by_the_answer(bool refused, string gold)

@@ -19,6 +19,9 @@ public sealed class PromoScreen
     public Button Close { get; private init; } = null!;
     public Button Newcomer { get; private init; } = null!;
     public Button GiftCode { get; private init; } = null!;
+    /// <summary>The gift code's three prizes, filled when the panel opens.</summary>
+    public Image[] CodeIcons { get; private init; } = null!;
+    public Text[] CodeTexts { get; private init; } = null!;
 
     public static PromoScreen Build(SceneObject root, SceneObject homePanel)
     {
@@ -38,7 +41,11 @@ public sealed class PromoScreen
         var claimNew = TextButton(newcomer, "WGiftButton", "Reclamar", Palette.Good, UiColor.White);
         Place(claimNew.Owner, new Vector2(0.5f, 1), new Vector2(420, 100), new Vector2(0, -24));
 
-        var code = GiftCard(card, "GiftCodeCard", "RegaloCodigo", "RegaloCodigoD", 650, []);
+        var code = GiftCard(card, "GiftCodeCard", "RegaloCodigo", "RegaloCodigoD", 650, [("", ""), ("", ""), ("", "")]);
+        var codeIcons = Enumerable.Range(0, 3).Select(i => code.Require("GiftCodeCardPrize" + i).Get<Image>()).ToArray();
+        var codeTexts = Enumerable.Range(0, 3).Select(i => code.Require("GiftCodeCardPrizeText" + i).Get<Text>()).ToArray();
+        foreach (var o in codeIcons) o.Owner.SetActive(false);
+        foreach (var o in codeTexts) o.Owner.SetActive(false);
         var claimCode = TextButton(code, "GiftButton1", "Reclamar", Palette.Good, UiColor.White);
         claimCode.Colors = Palette.UnlockTints;
         Place(claimCode.Owner, new Vector2(0.5f, 1), new Vector2(420, 100), new Vector2(0, -24));
@@ -48,7 +55,10 @@ public sealed class PromoScreen
         var close = TextButton(card, "PromoCloseButton", "Cerrar", Palette.Accent, Palette.Ink);
         Place(close.Owner, new Vector2(0.5f, 1), new Vector2(420, 110), new Vector2(0, -40));
         panel.SetActive(false);
-        return new PromoScreen { Root = panel, Open = open, Close = close, Newcomer = claimNew, GiftCode = claimCode };
+        return new PromoScreen
+        {
+            Root = panel, Open = open, Close = close, Newcomer = claimNew, GiftCode = claimCode, CodeIcons = codeIcons, CodeTexts = codeTexts,
+        };
     }
 
     // A white card with its title, its line of text and the prizes it shows.
@@ -65,7 +75,7 @@ public sealed class PromoScreen
         for (var i = 0; i < prizes.Length; i++)
         {
             var x = (i - (prizes.Length - 1) / 2f) * 230;
-            var icon = Box(gift, name + "Prize" + i, UiColor.White, prizes[i].Icon);
+            var icon = Box(gift, name + "Prize" + i, UiColor.White, prizes[i].Icon.Length > 0 ? prizes[i].Icon : null);
             Place(icon, new Vector2(0.5f, 0), new Vector2(90, 90), new Vector2(x - 40, 196));
             icon.Get<Image>().PreserveAspect = true;
             var amount = Label(gift, name + "PrizeText" + i, "x" + prizes[i].Amount, 38, TextAlign.MiddleLeft, Palette.Ink).BoldLine();

@@ -92,8 +92,8 @@ public sealed class TaskRow
 {
     public const float Height = 250, Gap = 18;
 
-    /// <summary>The picture of a prize drawn at random.</summary>
-    public const string RandomPrize = "Vantu/Tienda/Filtros/Azar";
+    /// <summary>The picture of a prize drawn at random: the mystery box.</summary>
+    public const string RandomPrize = "Vantu/Tienda/Caja-Basica";
 
     private TaskRow() { }
 
