@@ -218,4 +218,9 @@ public static class Palette
     public static readonly UiColor MarketDirectionOn = new(91, 184, 79);
     /// <summary>A market amount the coins do not cover.</summary>
     public static readonly UiColor MarketShort = new(255, 0, 0);
+
+    /// <summary>A task or achievement row's mark: open (white), done and claimable (red), claimed (green).</summary>
+    public static readonly UiColor TaskOpen = new(255, 255, 255, 255);
+    public static readonly UiColor TaskDone = new(255, 0, 0, 255);
+    public static readonly UiColor TaskClaimed = new(0, 255, 0, 255);
 }
