@@ -204,7 +204,7 @@ public sealed class LeagueTests : IDisposable
         Assert.Equal(0, Load(ana).GetObject("player_Data")!.GetInt("LigaCost"));
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void A_restart_in_the_middle_of_a_settlement_settles_the_day_once()
     {
         var ana = backend.Player("ana", "Ana");
