@@ -95,7 +95,8 @@ public sealed partial class BackendService : IDisposable
             : BackendDatabase.Open(options.DatabasePath);
         var service = new BackendService(options, db) { RivalSource = rivals };
         Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals,
-            Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)));
+            Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)),
+            Lanemark.Backend.Events.EquipRules.FromShippedData(options.ShippedData));
         db.RunInTransaction(() => service.Teams.EnsureRoom(
             service.Settings.GeneralRoomTeamId, service.Settings.GeneralRoomTeamType, service.Settings.GeneralRoomName, service.Clock.NowMs));
         return service;

@@ -80,6 +80,7 @@ internal sealed class DesktopGameServer : IDisposable
             service = BackendService.Open(new BackendOptions
             {
                 DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
+                Clock = ShiftedBackendClock.FromEnvironment(),
             });
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is DamagedDatabaseException.NotADatabase or DamagedDatabaseException.Corrupt)
@@ -110,7 +111,7 @@ internal sealed class DesktopGameServer : IDisposable
         Application = p.Application, Audio = p.Audio, Notifications = p.Notifications, Ads = p.Ads,
         Billing = p.Billing, Push = p.Push, GameServices = p.GameServices, Share = p.Share,
         Clipboard = p.Clipboard, Translator = p.Translator, Downloader = p.Downloader, Urls = p.Urls,
-        Localization = Tables, Backend = Client, DataFolder = p.DataFolder,
+        Localization = Tables, Backend = Client, DataFolder = p.DataFolder, AdMediaUrl = p.AdMediaUrl,
     };
 
     public void Dispose()

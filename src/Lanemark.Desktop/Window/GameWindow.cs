@@ -204,6 +204,8 @@ internal sealed class GameWindow
         StartTrace.Mark("game");
         var toasts = new ToastOverlay();
         if (platform.Sandbox is { } sandbox) sandbox.Dialog = new SandboxDialog(app.Scene).Ask;
+        platform.Ads.Attach(app.Scene);
+        renderer.RemotePictures = platform.Downloader.Fetched;
         runner?.Retarget(new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
             m => Console.Error.WriteLine($"lanemark: {m}")));
         var input = new WindowInput(app.Input);
@@ -393,7 +395,11 @@ internal sealed class GameStart : IDisposable
         return new GameStart(platform, server, app);
     }
 
-    public void Dispose() => Server.Dispose();
+    public void Dispose()
+    {
+        Platform.AdMedia?.Dispose();
+        Server.Dispose();
+    }
 }
 
 /// <summary>The settings know a player but the database is missing or empty.</summary>

@@ -104,6 +104,15 @@ public sealed class TestBackend : IDisposable
         return db.Scalar<string>("SELECT value FROM player_values WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key));
     }
 
+    /// <summary>A player's score and entry data on a leaderboard, read from its file beside the running service; null without an entry.</summary>
+    public (long Score, string Data)? BoardEntry(string board, string playerId)
+    {
+        using var db = BackendDatabase.Open(DatabasePath);
+        var rows = db.Query("SELECT score, data FROM leaderboard_entries WHERE board = @b AND player_id = @p",
+            r => (r.GetInt64(0), r.IsDBNull(1) ? "" : r.GetString(1)), ("@b", board), ("@p", playerId));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
     public void Dispose()
     {
         foreach (var d in devices) d.Close();
