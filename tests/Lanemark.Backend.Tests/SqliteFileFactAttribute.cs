@@ -6,9 +6,20 @@ namespace Lanemark.Backend.Tests;
 /// </summary>
 internal sealed class SqliteFileFactAttribute : FactAttribute
 {
-    public SqliteFileFactAttribute()
+    /// <param name="reason">Why the case does not run on PostgreSQL, when it is not the file itself.</param>
+    public SqliteFileFactAttribute(string reason = "a case about the SQLite file itself, or one that edits it with SQLite's own SQL")
     {
         if (Environment.GetEnvironmentVariable("LANEMARK_BACKEND_STORE") == "postgres")
-            Skip = "a case about the SQLite file itself";
+            Skip = reason;
+    }
+}
+
+/// <summary>The theory form of <see cref="SqliteFileFactAttribute"/>.</summary>
+internal sealed class SqliteFileTheoryAttribute : TheoryAttribute
+{
+    public SqliteFileTheoryAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("LANEMARK_BACKEND_STORE") == "postgres")
+            Skip = "a case that edits the SQLite file with SQLite's own SQL";
     }
 }

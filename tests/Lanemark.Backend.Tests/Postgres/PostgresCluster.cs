@@ -79,7 +79,7 @@ internal static class PostgresCluster
         }
         Pg("initdb", "-D", data, "-U", "lanemark", "-A", "trust", "--no-sync", "-E", "UTF8", "--locale=C");
         Pg("pg_ctl", "-D", data, "-w", "-l", Path.Combine(folder, "log"), "-o",
-            $"-c listen_addresses=127.0.0.1 -c port={port} -c unix_socket_directories={folder} -c fsync=off", "start");
+            $"-c listen_addresses=127.0.0.1 -c port={port} -c unix_socket_directories={folder} -c fsync=off -c max_connections=1000 -c shared_buffers=64MB -c max_pred_locks_per_transaction=256", "start");
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try

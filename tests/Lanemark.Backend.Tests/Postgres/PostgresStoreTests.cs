@@ -47,7 +47,11 @@ public sealed class PostgresStoreTests
         {
             Assert.False(second.Service.TryTakeServerLock());
             first.Service.Dispose();
-            Assert.True(second.Service.TryTakeServerLock());
+            // PostgreSQL lets go of the lock once it has ended the first one's session, a moment after the close.
+            var taken = false;
+            for (var i = 0; i < 300 && !(taken = second.Service.TryTakeServerLock()); i++)
+                Thread.Sleep(100);
+            Assert.True(taken);
         }
         finally
         {
