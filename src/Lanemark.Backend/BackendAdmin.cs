@@ -23,6 +23,7 @@ public static class BackendAdmin
           give-equip PLAYER ID LEVEL DAYS [SLOT]
                                     give a player an equipment piece (catalogue id 1 to 40, level 1 to 5),
                                     worn in slot 1 to 9 when SLOT is given, else spare
+          make-club PLAYER NAME     make a club led by the player (who joins it); its logo is "Club0"
           rivals N                  keep N computer-run rival athletes (0 removes them); needs --data,
                                     the shipped data folder with the rivals' name list and the trial catalogue
         """;
@@ -149,6 +150,23 @@ public static class BackendAdmin
                 service.Database.RunInTransaction(() =>
                     Events.EquipEvents.Give(service.Database, owner, idEquip, level, days, service.Clock.NowMs, slot));
                 output.WriteLine($"Gave {owner} {Events.EquipEvents.Describe(idEquip, level, days, slot)}.");
+                return 0;
+
+            case "make-club" when command.Count == 3:
+                var leader = service.FindPlayer(command[1]);
+                if (leader is null)
+                {
+                    error.WriteLine($"No player {Printable(command[1])}.");
+                    return 1;
+                }
+                if (command[2].Trim().Length is 0 or > 40)
+                {
+                    error.WriteLine("A club name is 1 to 40 characters.");
+                    return 2;
+                }
+                var club = service.Database.RunInTransaction(() => Events.ClubLogoEvents.MakeClub(service.Database, leader,
+                    service.Accounts.DisplayNameOf(leader) ?? "", command[2].Trim(), service.Clock.NowMs));
+                output.WriteLine($"Made club {club} led by {leader}.");
                 return 0;
 
             case "rivals" when command.Count == 2:

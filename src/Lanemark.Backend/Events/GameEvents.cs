@@ -23,5 +23,6 @@ public static class GameEvents
         PurchaseEvents.Register(events, installFolder);
         FlagEvents.Register(events);
         AvatarEvents.Register(events);
+        ClubLogoEvents.Register(events);
     }
 }

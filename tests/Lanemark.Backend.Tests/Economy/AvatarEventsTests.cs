@@ -60,8 +60,11 @@ public sealed class AvatarEventsTests : IDisposable
 
         // A supporter of a club named in the exclusive list may wear its shirt and a supporter frame.
         Send(c, "ASup", new BackendAttributes().SetText("Type", "30"));
-        backend.Service.SetGlobalSetting("ClubExc", "club-x, club-y");
-        backend.Service.SetPlayerValue(c.UserId, "ClubID", "club-y");
+        backend.Service.SetGlobalSetting("ClubExc", "club-1, club-2");
+        backend.Service.Database.RunInTransaction(() =>
+            Events.ClubLogoEvents.MakeClub(backend.Service.Database, c.UserId, "", "Tri Club X", 0));
+        backend.Service.Database.RunInTransaction(() =>
+            Events.ClubLogoEvents.MakeClub(backend.Service.Database, c.UserId, "", "Tri Club Y", 0));
         Assert.False(Send(c, "Save_Avatar", Avatar(("CAvatar", "CAvatarE1"), ("FAvatar", "FAvatarP2"))).HasErrors);
         Assert.True(Send(c, "Save_Avatar", Avatar(("CAvatar", "CAvatarE0"))).HasErrors);
         Assert.Equal("CAvatarE1", Record(c).GetString("CAvatar"));
