@@ -109,7 +109,8 @@ internal static class BackendMigrations
         (13, Events.LeagueSettlement.Schema),
         (14, Events.EquipEvents.Schema),
         (15, Events.PurchaseEvents.Schema),
-        (16, Events.ClubLogoEvents.Schema),
+        (16, Events.EventSettlement.Schema),
+        (17, Events.ClubLogoEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

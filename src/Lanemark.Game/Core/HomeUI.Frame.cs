@@ -92,11 +92,13 @@ public sealed partial class HomeUI
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
+        BuildEventScreens(root);
         BuildTrainCycle(root);
         BuildTrainScreens(root);
         BuildImproveScreens();
         BuildRankScreens(root);
         BuildStoreScreens(root);
+        BuildEquipmentScreens(root);
         BuildLesionMessage(root);
         BuildOptionScreens(root);
         BuildAvatarEditor(root);
@@ -112,10 +114,12 @@ public sealed partial class HomeUI
         quit.Yes.OnClick.AddListener(ConfirmQuit);
         quit.No.OnClick.AddListener(CancelQuit);
         BuildAdPanels(root);
+        BuildInventoryScreens(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
         BuildTutorialScreens(root);
         BuildGuidedTour(root);
+        BuildHelpScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

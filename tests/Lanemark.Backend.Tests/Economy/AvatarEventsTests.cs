@@ -59,7 +59,8 @@ public sealed class AvatarEventsTests : IDisposable
             (record.GetString("Avatar"), record.GetString("CAvatar"), record.GetString("BAvatar"), record.GetString("FacAvatar")));
 
         // A supporter of a club named in the exclusive list may wear its shirt and a supporter frame.
-        Send(c, "ASup", new BackendAttributes().SetText("Type", "30"));
+        backend.Service.SetPlayerValue(c.UserId, "Supporter", "1");
+        backend.Service.SetPlayerValue(c.UserId, "SupporterX", "2/1/2026 12:00:00 AM");
         backend.Service.SetGlobalSetting("ClubExc", "club-1, club-2");
         backend.Service.Database.RunInTransaction(() =>
             Events.ClubLogoEvents.MakeClub(backend.Service.Database, c.UserId, "", "Tri Club X", 0));

@@ -40,6 +40,8 @@ public sealed class LevelScreensWindowTests(DisplayFixture display) : IDisposabl
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
             click ButtonF1
             wait 5
             click OkFlagButton

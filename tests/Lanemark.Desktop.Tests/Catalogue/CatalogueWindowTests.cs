@@ -25,6 +25,8 @@ public sealed class CatalogueWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
             click ButtonF1
             wait 5
             click OkFlagButton

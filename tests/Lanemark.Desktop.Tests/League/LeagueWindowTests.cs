@@ -58,6 +58,8 @@ public sealed class LeagueWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
             click ButtonF1
             wait 5
             click OkFlagButton

@@ -23,6 +23,8 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IDisposable
         wait 5
         click ElegirFuerza
         wait 5
+        click TermAcceptButton
+        wait 5
         click ButtonF1
         wait 5
         click OkFlagButton

@@ -37,6 +37,8 @@ public sealed class RestoredStateWindowTests(DisplayFixture display) : IDisposab
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
             click ButtonF1
             wait 5
             click OkFlagButton

@@ -28,6 +28,8 @@ public sealed class ImprovementsWindowTests(DisplayFixture display) : IDisposabl
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
             click ButtonF1
             wait 5
             click OkFlagButton

@@ -29,6 +29,8 @@ public sealed class TrainingRoadWindowTests(DisplayFixture display) : IDisposabl
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
             click ButtonF1
             wait 5
             click OkFlagButton

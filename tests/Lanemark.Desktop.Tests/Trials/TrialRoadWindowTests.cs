@@ -41,6 +41,8 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
             click ButtonF1
             wait 5
             click OkFlagButton
@@ -95,6 +97,8 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             click ElegirRunning
             wait 5
             click ElegirFuerza
+            wait 5
+            click TermAcceptButton
             wait 5
             click ButtonF1
             wait 5

@@ -53,9 +53,10 @@ public sealed class TestBackend : IDisposable
     /// A device on this backend with its own storage and identifier, drawing its own numbers (session
     /// markers differ between devices). Its game is made but not started.
     /// </summary>
-    public TestHost NewDevice(string deviceId = "test-device-0001", Func<Platform.IBackendClient, Platform.IBackendClient>? wrap = null)
+    public TestHost NewDevice(string deviceId = "test-device-0001", Func<Platform.IBackendClient, Platform.IBackendClient>? wrap = null,
+        string? dataFolder = null)
     {
-        var platform = new TestPlatform { Random = new SeededRandom(deviceId.Sum(c => c) + 7) };
+        var platform = new TestPlatform { Random = new SeededRandom(deviceId.Sum(c => c) + 7), DataFolder = dataFolder };
         platform.Device.DeviceUniqueIdentifier = deviceId;
         var device = new TestHost(this, platform, wrap: wrap);
         Attach(device);

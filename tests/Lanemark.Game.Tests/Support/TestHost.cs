@@ -169,7 +169,15 @@ public sealed class TestHost : IDisposable
         Type("MyAliasText", alias).Tick();
         Click("AliasButton").Tick(3);
         TickUntil(() => Home.isStart && Home.Cload);
-        return chooseSpecialities ? ChooseSpecialities() : this;
+        return chooseSpecialities ? ChooseSpecialities().Welcome() : this;
+    }
+
+    /// <summary>Accepts the terms and declines the tour's offer, when they are shown.</summary>
+    public TestHost Welcome()
+    {
+        if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
+        if (IsShown("IntroPanel")) Click("IntroSkipButton").Tick();
+        return this;
     }
 
     /// <summary>Answers the speciality choosers that are shown, by a click on the named attribute panels.</summary>
@@ -181,12 +189,14 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>
-    /// Answers the flag choice when it is shown: the first flag of the grid, confirmed, and the
-    /// introduction that the save opens skipped.
+    /// Answers the flag choice when it is shown (after the terms card over it): the first flag of the
+    /// grid, confirmed, and the introduction that the save opens skipped.
     /// </summary>
     public TestHost ChooseFlag()
     {
         if (!IsShown("FlagPanel")) return this;
+        // The terms card comes over the flag grid: it is answered first.
+        if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
         // A game started without the shipped data has no countries to show: it is given the shipped catalogue.
         if (Home.FlagData.Count == 0)
         {

@@ -60,6 +60,8 @@ public sealed class HomeCard
 
         var bonus = Box(card, "BonusB", UiColor.White);
         At(bonus, new Vector2(1, 0), new Vector2(110, 110), new Vector2(-80, 80));
+        // The bonus icon is an info button.
+        bonus.AddComponent(new Button());
         bonus.SetActive(false);
 
         var root = home.Parent?.Parent?.Parent;
