@@ -172,10 +172,11 @@ public sealed class TestHost : IDisposable
         return chooseSpecialities ? ChooseSpecialities().Welcome() : this;
     }
 
-    /// <summary>Accepts the terms and declines the tour's offer, when they are shown.</summary>
+    /// <summary>Accepts the terms, picks the flag and declines the tour's offer, when they are shown.</summary>
     public TestHost Welcome()
     {
         if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
+        ChooseFlag();
         if (IsShown("IntroPanel")) Click("IntroSkipButton").Tick();
         return this;
     }
@@ -185,7 +186,7 @@ public sealed class TestHost : IDisposable
     {
         if (IsShown("Primary")) Click(primary).Tick();
         if (IsShown("Secundary")) Click(secundary).Tick();
-        return ChooseFlag();
+        return this;
     }
 
     /// <summary>
