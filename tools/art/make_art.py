@@ -799,6 +799,16 @@ for _n in range(19):
 for _n in range(30):
     sprite(f"Vantu/Club/ClubE{_n}")(lambda n=_n: club_crest(n, exclusive=True))
 
+
+# The club calendar's athletes mark: three runners' heads and shoulders.
+@sprite("Vantu/Botones/Rango4")
+def athletes_mark():
+    people = ""
+    for x, y, c in [(34, 58, TEAL), (94, 58, CORAL), (64, 50, ORANGE)]:
+        people += (f'<circle cx="{x}" cy="{y - 18}" r="16" fill="{c}"/>'
+                   f'<path d="M{x - 26} {y + 44} C{x - 26} {y + 8} {x + 26} {y + 8} {x + 26} {y + 44} Z" fill="{c}"/>')
+    return people
+
 # ----------------------------------------------------------------------------------------------------
 # Flags (3:2), by upper-case country code.
 
@@ -1382,6 +1392,15 @@ def cup(place):
 
 for _place in (1, 2, 3):
     sprite(f"Vantu/Ranks/Copa{_place}")(cup(_place))
+
+
+# A half prestige cup of the club calendar's popup: the gold cup with its right half greyed.
+@sprite("Vantu/Ranks/CopaM")
+def half_cup():
+    shape = ('<path d="M30 22 H98 V44 C98 70 82 84 64 86 C46 84 30 70 30 44 Z"/><rect x="56" y="84" width="16" height="14"/>'
+             '<rect x="38" y="96" width="52" height="16" rx="5"/><path d="M98 26 C120 26 120 64 92 66 V58 C110 56 110 34 98 34 Z"/>')
+    return (cup(1)() + f'<defs><clipPath id="half"><rect x="64" width="64" height="128"/></clipPath><clipPath id="cupshape">{shape}</clipPath></defs>'
+            '<g clip-path="url(#half)"><g clip-path="url(#cupshape)"><rect width="128" height="128" fill="#c7d0dc" opacity="0.85"/></g></g>')
 
 
 def record_badge(letters, fill, deep):

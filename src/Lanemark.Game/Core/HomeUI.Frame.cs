@@ -93,6 +93,7 @@ public sealed partial class HomeUI
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
         BuildEventScreens(root);
+        BuildCalendar(root);
         BuildTrainCycle(root);
         BuildTrainScreens(root);
         BuildImproveScreens();
