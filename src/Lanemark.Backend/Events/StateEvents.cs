@@ -53,12 +53,13 @@ public static class StateEvents
     {
         // The sizes follow the catalogues the backend was given (each object is checked against them).
         var limits = ctx.StateLimits;
-        StateSnapshot.Read("All", ctx.Text("All")!, n => StateSnapshot.AllMember(n, limits.MaxSlot), ctx.NowMs, limits);
+        var all = StateSnapshot.Read("All", ctx.Text("All")!, n => StateSnapshot.AllMember(n, limits.MaxSlot), ctx.NowMs, limits);
         var dll = StateSnapshot.Read("Dll", ctx.Text("Dll")!, StateSnapshot.DllMember, ctx.NowMs, limits);
         var ill = StateSnapshot.Read("Ill", ctx.Text("Ill")!, StateSnapshot.IllMember, ctx.NowMs, limits);
         StateSnapshot.Read("Sll", ctx.Text("Sll")!, n => StateSnapshot.SllMember(n, limits.MaxSlot), ctx.NowMs, limits);
 
-        var record = PlayerRecord(ctx);
+        var record = RewardEvents.NewVideoDay(ctx);
+        RewardEvents.CheckSave(ctx, dll, all, record, StoredObject(ctx, ActiveValue));
         var device = new ScriptData();
         foreach (var name in dll.Keys)
         {
@@ -69,8 +70,8 @@ public static class StateEvents
         if (dll.GetString("Tired") is { } tired) record.Set("tired", tired);
         SavePlayerRecord(ctx, record);
 
-        // The checked texts are kept as they came: every member is known and of its kind.
-        ctx.SetPlayerValue(ActiveValue, ctx.Text("All")!);
+        // The checked objects are kept: every member is known and of its kind, claims already made stay made.
+        ctx.SetPlayerValue(ActiveValue, all.ToJson());
         // An empty "Ill" means the game held no item counts: the stored ones stay.
         if (ill.Count > 0) ctx.SetPlayerValue(ItemsValue, ctx.Text("Ill")!);
         ctx.SetPlayerValue(StatsValue, ctx.Text("Sll")!);
@@ -194,6 +195,14 @@ public static class StateEvents
         var key = "Trial" + trialId.ToString(CultureInfo.InvariantCulture);
         trials.Set(key, (trials.GetInt(key) ?? 0) + 1);
         trials.Set("TrialC", (trials.GetInt("TrialC") ?? 0) + 1);
+        ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
+    }
+
+    /// <summary>Counts one more event entry, for the "EventC" of the next state load's "Stats".</summary>
+    public static void AddEventEntry(EventContext ctx)
+    {
+        var trials = StoredObject(ctx, TrialStatsValue) ?? new ScriptData();
+        trials.Set("EventC", (trials.GetInt("EventC") ?? 0) + 1);
         ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
     }
 

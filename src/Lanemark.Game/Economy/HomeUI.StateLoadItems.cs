@@ -17,7 +17,4 @@ public sealed partial class HomeUI
 
     /// <summary>Claims the share reward once.</summary>
     public void ClaimShare() => RecordLaterCall(nameof(ClaimShare));
-
-    /// <summary>Prepares a full-screen ad.</summary>
-    public void RequestAndLoadInterstitialAd() => RecordLaterCall(nameof(RequestAndLoadInterstitialAd));
 }
