@@ -61,7 +61,7 @@ public sealed class FlagTests
         using var fresh = TestHost.OnBackend(dataFolder: RepoData.Folder);
         fresh.Started().Click("Guess").Tick(3).TickUntil(() => fresh.IsShown("AliasButton"));
         fresh.Type("MyAliasText", "Fenna").Tick().Click("AliasButton").Tick(3).TickUntil(() => fresh.Home.isStart && fresh.Home.Cload);
-        fresh.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick();
+        fresh.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick().Click("TermAcceptButton").Tick();
         var h = fresh.Home;
         Assert.True(fresh.IsShown("FlagPanel"));
         fresh.TickUntil(() => fresh.IsShown("ButtonF1"));
@@ -110,7 +110,7 @@ public sealed class FlagTests
         using var game = TestHost.OnBackend(dataFolder: RepoData.Folder);
         game.Started().Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
         game.Type("MyAliasText", "Fabian").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.Home.isStart && game.Home.Cload);
-        game.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick();
+        game.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick().Click("TermAcceptButton").Tick();
         game.Home.lvFans = "120";
         game.TickUntil(() => game.IsShown("ButtonF1")).Click("ButtonF1").Tick().Click("OkFlagButton");
         game.TickUntil(() => !game.IsShown("FlagPanel")).Tick(3);
@@ -125,7 +125,7 @@ public sealed class FlagTests
         using var game = TestHost.OnBackend(wrap: c => new FaultInjectingBackendClient(c).FailEvent("Save_Flag"), dataFolder: RepoData.Folder);
         game.Started().Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
         game.Type("MyAliasText", "Falk").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.Home.isStart && game.Home.Cload);
-        game.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick();
+        game.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick().Click("TermAcceptButton").Tick();
         game.TickUntil(() => game.IsShown("ButtonF1")).Click("ButtonF1").Tick().Click("OkFlagButton").Tick(5);
         Assert.True(game.IsShown("FlagPanel"));
         Assert.True(game.IsShown("ConfirmPanel"));

@@ -194,6 +194,8 @@ public sealed class TestHost : IDisposable
     /// </summary>
     public TestHost ChooseFlag()
     {
+        // The terms card lies over the flag choice.
+        if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
         if (!IsShown("FlagPanel")) return this;
         // A game started without the shipped data has no countries to show: it is given the shipped catalogue.
         if (Home.FlagData.Count == 0)
