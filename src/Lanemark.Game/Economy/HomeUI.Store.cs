@@ -12,7 +12,6 @@ public sealed partial class HomeUI
 {
     public SceneObject StorePanel = null!;
     public SceneObject TiendaPanel = null!;
-    public SceneObject? InvPanel;
 
     /// <summary>The kind filter (0 all, 1 to 6 the offer kinds) and the payment filter (0 all, 1 to 5).</summary>
     public int TiendaFilter1, TiendaFilter2;

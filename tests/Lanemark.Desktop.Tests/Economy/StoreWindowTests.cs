@@ -30,6 +30,10 @@ public sealed class StoreWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TermAcceptButton
             wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
             click IntroSkipButton
             wait 5
             click PCoinsPill

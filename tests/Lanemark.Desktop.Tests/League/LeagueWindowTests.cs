@@ -60,6 +60,10 @@ public sealed class LeagueWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TermAcceptButton
             wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
             click IntroSkipButton
             wait 5
             click TabTrials

@@ -36,6 +36,10 @@ public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TermAcceptButton
             wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
             click IntroSkipButton
             wait 5
             click TabRank

@@ -43,6 +43,10 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TermAcceptButton
             wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
             click IntroSkipButton
             wait 5
             click TabTrials
@@ -96,6 +100,10 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TermAcceptButton
             wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
             click IntroSkipButton
             wait 5
             click TabTrials

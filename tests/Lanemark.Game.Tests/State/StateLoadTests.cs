@@ -368,7 +368,7 @@ public class StateLoadTests
         if (purchases is { } p) f.Reply.Set("Compras", p);
         f.Load();
         Assert.Equal(pubC, f.Home.PubC);
-        Assert.Equal(ad, f.Home.LaterCalls.Contains("RequestAndLoadInterstitialAd"));
+        Assert.Equal(ad, f.Scene.Platform.Ads.LoadRequests.Contains(AdKind.FullScreen));
     }
 
     [Fact]
