@@ -189,9 +189,6 @@ public static class Palette
     public static readonly UiColor MissionRunning = new(255, 246, 128);
     /// <summary>A mission row that is done.</summary>
     public static readonly UiColor MissionDone = new(0, 255, 0);
-    /// <summary>The guided tour's hand: a see-through tap mark over the control it points at.</summary>
-    public static readonly UiColor GuideHand = new(255, 176, 32, 150);
-
     /// <summary>An inventory tile at rest and the tapped one (white, barely there and faint).</summary>
     public static readonly UiColor ItemTileIdle = new(255, 255, 255, 1);
     public static readonly UiColor ItemTileChosen = new(255, 255, 255, 60);
