@@ -93,6 +93,10 @@ internal static class Program
             type MyAliasText Memory
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabTrials
             wait 30
             click TrialRow3/StartPanel/Button
