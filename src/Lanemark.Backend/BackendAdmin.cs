@@ -23,6 +23,9 @@ public static class BackendAdmin
           give-equip PLAYER ID LEVEL DAYS [SLOT]
                                     give a player an equipment piece (catalogue id 1 to 40, level 1 to 5),
                                     worn in slot 1 to 9 when SLOT is given, else spare
+          edit-offer ORDER JSON     change the store offer whose "order" is ORDER: JSON is an object of the
+                                    offer members to set, e.g. {"Precio":"500","Cinta":"C1"}; checked before
+                                    it is kept (set-setting StoreData JSON replaces the whole list)
           rivals N                  keep N computer-run rival athletes (0 removes them); needs --data,
                                     the shipped data folder with the rivals' name list and the trial catalogue
         """;
@@ -73,6 +76,18 @@ public static class BackendAdmin
             return 2;
         }
         using var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings });
+        return Run(service, command, output, error, shippedData, usage);
+    }
+
+    /// <summary>Runs one command on an open backend (a running server's, reached through its admin listener).</summary>
+    public static int Run(BackendService service, IReadOnlyList<string> command, TextWriter output, TextWriter error,
+        string? shippedData = null, string usage = Usage)
+    {
+        if (command.Count == 0)
+        {
+            error.WriteLine(usage);
+            return 2;
+        }
         switch (command[0])
         {
             case "set-setting" when command.Count == 3:
@@ -146,9 +161,32 @@ public static class BackendAdmin
                     error.WriteLine("A piece is a catalogue id 1 to 40, a level 1 to 5, days 1 or more and a slot 1 to 9 (or none).");
                     return 2;
                 }
-                service.Database.RunInTransaction(() =>
-                    Events.EquipEvents.Give(service.Database, owner, idEquip, level, days, service.Clock.NowMs, slot));
+                service.Exclusive(() => service.Database.RunInTransaction(() =>
+                    Events.EquipEvents.Give(service.Database, owner, idEquip, level, days, service.Clock.NowMs, slot)));
                 output.WriteLine($"Gave {owner} {Events.EquipEvents.Describe(idEquip, level, days, slot)}.");
+                return 0;
+
+            case "edit-offer" when command.Count == 3:
+                if (!long.TryParse(command[1], NumberStyles.None, CultureInfo.InvariantCulture, out var order))
+                {
+                    error.WriteLine("ORDER is the offer's whole \"order\" number.");
+                    return 2;
+                }
+                List<ScriptData> edited;
+                long kept;
+                try
+                {
+                    var changes = ScriptData.FromJson(command[2]);
+                    edited = Events.StoreEvents.EditOffer(Events.StoreEvents.Offers(service.GetGlobalSetting), order, changes);
+                    kept = changes.GetLong("order") ?? order;
+                }
+                catch (FormatException e)
+                {
+                    error.WriteLine($"Not changed: {Printable(e.Message)}");
+                    return 2;
+                }
+                service.SetGlobalSetting(Events.StoreEvents.SettingKey, Events.StoreEvents.ToJson(edited));
+                output.WriteLine($"Offer {kept.ToString(CultureInfo.InvariantCulture)}: {Printable(edited.First(o => o.GetLong("order") == kept).ToJson())}");
                 return 0;
 
             case "rivals" when command.Count == 2:

@@ -36,8 +36,9 @@ public static class AthleteEvents
     }
 
     /// <summary>
-    /// Adds supporter days: from the running supporter end when there is one, else from now. Answers with
-    /// the player's "Supporter" ("1") and "SupporterX" (the end as an en-US date text) under "player_Data".
+    /// Adds the supporter days of a gift the player may still take (<see cref="SupporterGifts"/>): from the
+    /// running supporter end when there is one, else from now. Answers with the player's "Supporter" ("1")
+    /// and "SupporterX" (the end as an en-US date text) under "player_Data".
     /// </summary>
     private static ScriptData Supporter(EventContext ctx)
     {
@@ -46,6 +47,10 @@ public static class AthleteEvents
         if (!int.TryParse(ctx.Text("Type"), NumberStyles.None, CultureInfo.InvariantCulture, out var days)
             || days < 1 || days > MaxSupporterDays)
             throw new BackendRefusal(BackendErrorCodes.Invalid, "Type");
+        // The client names only the days; the backend grants them for a gift it knows and only once.
+        if (SupporterGifts.Source(ctx, days) is not { } source)
+            throw new BackendRefusal(new ScriptData().Set("e", "source"));
+        SupporterGifts.Take(ctx, source);
 
         var now = DateTime.UnixEpoch.AddMilliseconds(ctx.NowMs);
         var from = now;

@@ -303,9 +303,13 @@ public static class PurchaseEvents
         var type = ctx.Text("type")!;
         if (type is not ("1" or "2" or "3" or "4") || !CloseEntitlement(ctx, Pass, type)) throw Refuse("entitlement");
         var record = StateEvents.PlayerRecord(ctx);
-        var end = Extend(ctx, record.GetString("PackE" + type) == "1" ? record.GetString("PackEX" + type) : null, 30);
+        var running = record.GetString("PackE" + type) == "1" ? record.GetString("PackEX" + type) : null;
+        var end = Extend(ctx, running, 30);
+        var wasRunning = DateTime.TryParse(running, UsCulture, DateTimeStyles.None, out var was) && was > Now(ctx);
         record.Set("PackE" + type, "1").Set("PackEX" + type, end);
         StateEvents.SavePlayerRecord(ctx, record);
+        // The first day's goods come at once; the others as the days pass.
+        PassDeliveries.Started(ctx, int.Parse(type, CultureInfo.InvariantCulture), wasRunning);
         return new ScriptData();
     }
 

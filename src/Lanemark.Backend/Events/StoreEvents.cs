@@ -95,9 +95,12 @@ public static class StoreEvents
     }
 
     /// <summary>The offers of the player load: the administrator's list when one is set and reads, else the built-in one.</summary>
-    public static List<ScriptData> Offers(EventContext ctx)
+    public static List<ScriptData> Offers(EventContext ctx) => Offers(ctx.GetGlobalSetting);
+
+    /// <summary>The offers, reading the administrator's list through <paramref name="setting"/>.</summary>
+    public static List<ScriptData> Offers(Func<string, string?> setting)
     {
-        if (ctx.GetGlobalSetting(SettingKey) is { Length: > 0 } json)
+        if (setting(SettingKey) is { Length: > 0 } json)
         {
             try
             {
@@ -111,4 +114,98 @@ public static class StoreEvents
         }
         return BuiltIn();
     }
+
+    /// <summary>The offer keys that hold whole numbers, and their least values.</summary>
+    private static readonly Dictionary<string, long> NumberKeys = new(StringComparer.Ordinal) { ["order"] = 1, ["Limit"] = 0, ["NItems"] = 0 };
+
+    /// <summary>The offer keys that hold texts.</summary>
+    private static readonly HashSet<string> TextKeys = new(StringComparer.Ordinal)
+    {
+        "Titulo", "Title", "Titre", "TituloP", "Titolo", "Titel", "IDItem", "Pago", "Tipo", "Oferta", "Precio", "Oro", "Billetes",
+        "Energia", "Item1", "Item2", "Item3", "Item4", "Item5", "Item6", "Item7", "Item8", "Pack", "Supporter", "Cinta", "Imagen", "Hide",
+    };
+
+    public const int MaxText = 200;
+    public const long MaxNumber = 1_000_000;
+
+    /// <summary>
+    /// The offers with one of them changed: the offer whose "order" is <paramref name="order"/> takes the
+    /// members of <paramref name="changes"/>. Throws <see cref="FormatException"/> naming what is wrong when
+    /// no single offer has that order, a member is not an offer's or of the wrong kind, or the changed offer
+    /// could not be shown or bought (an unknown product or good, a good paid in a currency it is not sold
+    /// for, a price or amount that is not a whole number).
+    /// </summary>
+    public static List<ScriptData> EditOffer(IReadOnlyList<ScriptData> offers, long order, ScriptData changes)
+    {
+        var matches = offers.Where(o => o.GetLong("order") == order).ToList();
+        if (matches.Count != 1)
+            throw new FormatException(matches.Count == 0 ? $"No offer has order {order}." : $"{matches.Count} offers have order {order}.");
+        if (changes.Count == 0) throw new FormatException("No change given.");
+        var offer = matches[0].Clone();
+        foreach (var key in changes.Keys)
+        {
+            if (NumberKeys.TryGetValue(key, out var least))
+            {
+                if (changes.GetLong(key) is not { } n || n < least || n > MaxNumber)
+                    throw new FormatException($"\"{key}\" is a whole number from {least} to {MaxNumber}.");
+                offer.Set(key, n);
+            }
+            else if (key == "Azar")
+                offer.Set(key, changes.GetBool(key) ?? throw new FormatException("\"Azar\" is true or false."));
+            else if (TextKeys.Contains(key))
+            {
+                if (changes.GetString(key) is not { Length: <= MaxText } text)
+                    throw new FormatException($"\"{key}\" is a text of at most {MaxText} characters.");
+                offer.Set(key, text);
+            }
+            else
+                throw new FormatException($"\"{key}\" is not a member of an offer.");
+        }
+        if (offer.GetLong("order") is { } newOrder && newOrder != order && offers.Any(o => o.GetLong("order") == newOrder))
+            throw new FormatException($"Another offer has order {newOrder}.");
+        Check(offer);
+        return [.. offers.Select(o => ReferenceEquals(o, matches[0]) ? offer : o)];
+    }
+
+    private static bool Whole(string? text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _);
+
+    // What the store and the purchase road need of one offer to show it and sell it.
+    private static void Check(ScriptData offer)
+    {
+        var id = offer.GetString("IDItem") ?? "";
+        var pago = offer.GetString("Pago");
+        if (offer.GetString("Tipo") is not ("1" or "2" or "3" or "4" or "5" or "6"))
+            throw new FormatException("\"Tipo\" is \"1\" to \"6\".");
+        if (offer.GetString("Hide") is not (null or "0" or "1"))
+            throw new FormatException("\"Hide\" is \"0\" or \"1\".");
+        foreach (var key in new[] { "Oro", "Billetes", "Energia" })
+            if (offer.GetString(key) is { } amount && !Whole(amount))
+                throw new FormatException($"\"{key}\" is a whole number.");
+        switch (pago)
+        {
+            case "1":
+                if (!PurchaseEvents.Products.ContainsKey(id)) throw new FormatException($"\"{id}\" is not a product.");
+                break;
+            case "2" or "3" or "5":
+                var currency = PurchaseEvents.GoodPrice(id, new ScriptData())?.Balance switch
+                {
+                    "playerGold" => "2",
+                    "playerPremium" => "3",
+                    "playerRGold" => "5",
+                    _ => throw new FormatException($"\"{id}\" is not a good."),
+                };
+                if (currency != pago) throw new FormatException($"\"{id}\" is sold for \"Pago\" \"{currency}\".");
+                if (!Whole(offer.GetString("Precio"))) throw new FormatException("A good's \"Precio\" is a whole number.");
+                break;
+            case "4":
+                if (id != "TodayVideo") throw new FormatException("A video offer's \"IDItem\" is \"TodayVideo\".");
+                break;
+            default:
+                throw new FormatException("\"Pago\" is \"1\" to \"5\".");
+        }
+    }
+
+    /// <summary>The offers as the JSON list the setting holds.</summary>
+    public static string ToJson(IEnumerable<ScriptData> offers) => "[" + string.Join(",", offers.Select(o => o.ToJson())) + "]";
 }

@@ -38,6 +38,8 @@ public sealed partial class HomeUI
     {
         if (PanelName == "EquipCPanel")
         {
+            PrevEquip = "";
+            NextEquip = "";
             SetTextByName("PrevEquip", "");
             SetTextByName("NextEquip", "");
         }
@@ -55,8 +57,8 @@ public sealed partial class HomeUI
     /// </summary>
     public void ChangeContent(int menu)
     {
-        // Before any full-screen ad was shown the stored time defaults to now: nothing is due yet.
-        if (PubC == 0 && Platform.Settings.GetLong("lastAds", Current()) < Current() - FullScreenAdGapSeconds)
+        // Before any full-screen ad was shown one is due at once (shown when it has loaded).
+        if (PubC == 0 && (!Platform.Settings.HasKey("lastAds") || Platform.Settings.GetLong("lastAds") < Current() - FullScreenAdGapSeconds))
             ShowInterstitialAd();
 
         FlagImg.Owner.SetActive(false);

@@ -90,6 +90,10 @@ internal sealed class StartScene
             Athlete.LoadTraindata.LoadFrom(Home!, folder);
             Athlete.LoadImprovedata.LoadFrom(Home!, folder);
             Economy.LoadEquip.LoadFrom(Home!, folder);
+            Competitions.LoadEventsdata.LoadFrom(Home!, folder);
+            Competitions.LoadEventClubsdata.LoadFrom(Home!, folder);
+            Competitions.LoadEventsdataOld.LoadFrom(Home!, folder);
+            Economy.LoadFlagdata.LoadFrom(Home!, folder);
         }
         catch (Athlete.CatalogueException e)
         {

@@ -72,6 +72,10 @@ public sealed class SessionEventTests : IDisposable
         Send(me, "Save_Player");
         Assert.Equal("0", Send(me, "Load_Player2").ScriptData!.GetObject("player_Data")!.GetString("Supporter"));
 
+        // A published gift code's seven supporter days.
+        backend.Service.SetGlobalSetting("CodeM", "SPRING");
+        backend.Service.SetGlobalSetting("CodeMP1", "40");
+        backend.Service.SetGlobalSetting("CodeMV1", "7");
         Assert.False(Send(me, "ASup", new BackendAttributes().SetText("Type", "7")).HasErrors);
         var p = Send(me, "Load_Player2").ScriptData!.GetObject("player_Data")!;
         Assert.Equal("1", p.GetString("Supporter"));

@@ -110,27 +110,26 @@ public sealed class NavigationTests
         s.Home.PubC = purchases;
         var now = s.Home.Current();
         s.Platform.Settings.SetLong("lastAds", now - secondsAgo);
+        s.Platform.Ads.Loaded.Add(Lanemark.Game.Platform.AdKind.FullScreen);
         s.Home.ChangeContent(3);
-        Assert.Equal(shown, s.Home.InterstitialPanel.ActiveSelf);
+        Assert.Equal(shown, s.Platform.Ads.Shown.Contains(Lanemark.Game.Platform.AdKind.FullScreen));
         Assert.Equal(shown ? now + 1 : now - secondsAgo, s.Platform.Settings.GetLong("lastAds"));
     }
 
     [Fact]
-    public void Before_any_full_screen_ad_none_is_due_and_a_shown_one_closes_itself()
+    public void A_new_install_gets_a_full_screen_ad_at_the_first_tab_change_once_one_has_loaded()
     {
         var s = Shell();
         s.Home.PubC = 0;
+        // None loaded yet: the tab change only asks for one, and no time is stored.
         s.Home.ChangeContent(1);
-        Assert.False(s.Home.InterstitialPanel.ActiveSelf);
+        Assert.Empty(s.Platform.Ads.Shown);
         Assert.False(s.Platform.Settings.HasKey("lastAds"));
 
-        s.Home.ShowInterstitialAd();
-        Assert.True(s.IsShown("InterstitialPanel"));
-        Assert.Equal("3", s.Text("InterstitialPanelText"));
-        s.Tick(0.5f, 4);
-        Assert.True(s.IsShown("InterstitialPanel"));
-        s.Tick(0.5f, 3);
-        Assert.False(s.IsShown("InterstitialPanel"));
+        s.Platform.Ads.Loaded.Add(Lanemark.Game.Platform.AdKind.FullScreen);
+        s.Home.ChangeContent(2);
+        Assert.Equal([Lanemark.Game.Platform.AdKind.FullScreen], s.Platform.Ads.Shown);
+        Assert.Equal(s.Home.Current() + 1, s.Platform.Settings.GetLong("lastAds"));
     }
 
     [Fact]
