@@ -299,7 +299,7 @@ public sealed partial class HomeUI
         OpenPanel("EventCalendar");
         if (FindIfPresent("CalendarListPanel") is null) return;
         CalType = type;
-        RecordLaterCall("CalScroll.OnItemCountChangeRequested", type);
+        CalList.OnItemCountChangeRequested(type);
     }
 
     /// <summary>The club competition's team toggle.</summary>

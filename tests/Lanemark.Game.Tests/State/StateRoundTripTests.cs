@@ -109,6 +109,8 @@ public sealed class StateRoundTripTests : IDisposable
     [InlineData(true)] // the storage emptied but for the user name, as after a reinstall
     public void A_save_survives_restarting_game_and_backend_and_comes_back_whole(bool wipeStorage)
     {
+        // The gift code the player claimed is the published one.
+        game.Service.SetGlobalSetting("CodeM", "GIFT7");
         var d = NewDevice().Started(waitForState: true).JoinAsGuest("Keeper");
         Play(d);
         d.Pause().Tick(2);
