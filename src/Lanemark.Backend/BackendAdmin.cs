@@ -76,6 +76,18 @@ public static class BackendAdmin
             return 2;
         }
         using var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings });
+        return Run(service, command, output, error, shippedData, usage);
+    }
+
+    /// <summary>Runs one command on an open backend (a running server's, reached through its admin listener).</summary>
+    public static int Run(BackendService service, IReadOnlyList<string> command, TextWriter output, TextWriter error,
+        string? shippedData = null, string usage = Usage)
+    {
+        if (command.Count == 0)
+        {
+            error.WriteLine(usage);
+            return 2;
+        }
         switch (command[0])
         {
             case "set-setting" when command.Count == 3:
@@ -149,8 +161,8 @@ public static class BackendAdmin
                     error.WriteLine("A piece is a catalogue id 1 to 40, a level 1 to 5, days 1 or more and a slot 1 to 9 (or none).");
                     return 2;
                 }
-                service.Database.RunInTransaction(() =>
-                    Events.EquipEvents.Give(service.Database, owner, idEquip, level, days, service.Clock.NowMs, slot));
+                service.Exclusive(() => service.Database.RunInTransaction(() =>
+                    Events.EquipEvents.Give(service.Database, owner, idEquip, level, days, service.Clock.NowMs, slot)));
                 output.WriteLine($"Gave {owner} {Events.EquipEvents.Describe(idEquip, level, days, slot)}.");
                 return 0;
 

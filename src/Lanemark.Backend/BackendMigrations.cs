@@ -109,6 +109,7 @@ internal static class BackendMigrations
         (13, Events.LeagueSettlement.Schema),
         (14, Events.EquipEvents.Schema),
         (15, Events.PurchaseEvents.Schema),
+        (16, Events.EventSettlement.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

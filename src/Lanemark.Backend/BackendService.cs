@@ -88,7 +88,7 @@ public sealed partial class BackendService : IDisposable
     {
         var rivals = options.ShippedData is null ? null : Lanemark.Backend.Events.RivalData.Load(options.ShippedData);
         var db = BackendDatabase.Open(options.DatabasePath);
-        var service = new BackendService(options, db);
+        var service = new BackendService(options, db) { RivalSource = rivals };
         Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals,
             Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)),
             Lanemark.Backend.Events.EquipRules.FromShippedData(options.ShippedData));
@@ -445,6 +445,29 @@ public sealed partial class BackendService : IDisposable
         lock (gate)
             return Accounts.Find(idOrUserName);
     }
+
+    /// <summary>Runs work with no request in flight beside it (a tool's direct write to a running backend).</summary>
+    internal void Exclusive(Action work)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            work();
+        }
+    }
+
+    /// <summary>
+    /// The day's work that does not wait for a player's request: the league's settlement of the days the
+    /// clock has passed and the rivals' day. Safe to run at any moment and any number of times.
+    /// </summary>
+    public void RunDailyWork() => Serve(() =>
+    {
+        Lanemark.Backend.Events.LeagueSettlement.Refresh(Database, Leaderboards, RivalSource, Clock.NowMs);
+        return new BackendReply();
+    }, "daily work");
+
+    /// <summary>What the computer-run rivals are made from; null without the shipped data.</summary>
+    internal Lanemark.Backend.Events.RivalData? RivalSource { get; private set; }
 
     // ---------------- the request frame ----------------
 

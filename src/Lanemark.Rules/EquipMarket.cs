@@ -44,7 +44,10 @@ public static class EquipMarket
         return scaled / duration;
     }
 
-    /// <summary>The coins a sale credits: the sale value rounded to a whole coin as an amount with no decimals is shown.</summary>
+    /// <summary>
+    /// The coins a sale credits: the sale value as an amount with no decimals shows it (the formatter's
+    /// own rounding, so the row and the credit never differ by a coin).
+    /// </summary>
     public static int SaleCoins(int level, int daysLeft) =>
-        (int)MathF.Round(SaleValue(level, daysLeft), MidpointRounding.AwayFromZero);
+        int.Parse(SaleValue(level, daysLeft).ToString("F0", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture);
 }

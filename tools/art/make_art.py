@@ -401,116 +401,352 @@ def logo():
 
 
 # ----------------------------------------------------------------------------------------------------
-# Avatar layers: all share one 380x480 canvas so they line up when drawn in the same rectangle.
+# Avatar layers: all share one 380x480 canvas so they line up when drawn in the same rectangle, stacked
+# background, body, face, shirt, hair, frame, accessory. Every name the editor's lists can generate is
+# drawn here, each a distinct element: the names' digits choose its colours and shapes.
 
 AV = dict(w=380, h=480, view=(380, 480))
-SKINS = ["#f4c29a", "#e0a475", "#b97a4f", "#8a5536"]
-SKINS_D = ["#dea27a", "#c4865a", "#9a6038", "#6c3f26"]
-HAIRS = ["#3a2a20", "#d9a441", "#1d1d28", "#a0482e"]
-JERSEYS = [(TEAL, TEAL_D, ORANGE), (CORAL, CORAL_D, "#fff"), ("#3b6fd6", "#274ea0", GOLD), (ORANGE, ORANGE_D, NAVY)]
-SHORTS = [NAVY, "#2f3b52", TEAL_D, "#5a2330"]
-SHOES = [(CORAL, "#fff"), (TEAL, "#fff"), (ORANGE, NAVY), ("#f4f6fa", CORAL)]
-BACKS = [("#3fb8a3", "#1c5f8a"), ("#ff9a6b", "#c2473f"), ("#6d8df0", "#2b3f9e"), ("#ffcf5a", "#e07b12")]
+SKIN_TONES = [("#f7d3b0", "#e4b48c"), ("#f1bf93", "#d9a275"), ("#d9a06f", "#bf8456"),
+              ("#b7784a", "#985e35"), ("#8d5633", "#6f3f22"), ("#5e3820", "#472814")]
+SHORTS_COLOURS = [NAVY, TEAL_D, CORAL_D]
+EYE_COLOURS = ["#5b3a1e", "#2f6db5", "#3c8c4a", "#6b7280"]
+HAIR_COLOURS = ["#2a1d15", "#8a5a2b", "#e0b050", "#b5482a"]
+FANCY = ["#ff5fa2", "#4fa3ff", "#45d07a", "#c8ccd6", "#9b6bff", "#ff8a3d", "#2ad1d1", "#ffd23f",
+         "#e84545", "#7a4bd6", "#1fb58f", "#f06bd1", "#6b8cff", "#b0e84a", "#ff6b6b", "#40c4ff",
+         "#ffb3c6", "#8ee3c8", "#ffe066", "#a0a0ff"]
 
 
-def avatar_body(i):
-    skin, dark, hair = SKINS[i % 4], SKINS_D[i % 4], HAIRS[i % 4]
+def av_hue(h, s=0.62, l=0.52):
+    import colorsys
+    r, g, b = colorsys.hls_to_rgb((h % 360) / 360, l, s)
+    return "#%02x%02x%02x" % (int(r * 255), int(g * 255), int(b * 255))
+
+
+def av_body(skin, dark, broad, shorts, shoe, shoe_sole="#fff", extra=""):
+    sx = 14 if broad else 0
     return (f'<g stroke="{skin}" stroke-linecap="round" fill="none">'
-            '<path d="M134 282 L108 360" stroke-width="34"/><path d="M246 282 L272 360" stroke-width="34"/>'
-            '<path d="M166 392 L162 448" stroke-width="34"/><path d="M214 392 L218 448" stroke-width="34"/></g>'
-            f'<circle cx="106" cy="368" r="20" fill="{skin}"/><circle cx="274" cy="368" r="20" fill="{skin}"/>'
+            f'<path d="M{132 - sx} 280 L{106 - sx} 360" stroke-width="{32 + sx // 2}"/>'
+            f'<path d="M{248 + sx} 280 L{274 + sx} 360" stroke-width="{32 + sx // 2}"/>'
+            '<path d="M166 392 L162 446" stroke-width="32"/><path d="M214 392 L218 446" stroke-width="32"/></g>'
+            f'<circle cx="{104 - sx}" cy="368" r="19" fill="{skin}"/><circle cx="{276 + sx}" cy="368" r="19" fill="{skin}"/>'
             f'<rect x="170" y="222" width="40" height="40" rx="10" fill="{dark}"/>'
-            f'<path d="M128 262 C128 250 150 244 190 244 C230 244 252 250 252 262 L246 396 H134 Z" fill="{skin}"/>'
-            f'<circle cx="92" cy="150" r="20" fill="{dark}"/><circle cx="288" cy="150" r="20" fill="{dark}"/>'
-            f'<circle cx="190" cy="140" r="100" fill="{skin}"/>'
-            f'<path d="M92 140 C86 70 130 34 190 34 C252 34 296 72 288 140 C270 100 240 86 214 84 '
-            f'C200 100 160 104 120 98 C104 108 96 122 92 140 Z" fill="{hair}"/>'
-            f'<path d="M150 58 C170 48 200 46 222 54" stroke="#fff" stroke-width="8" stroke-linecap="round" '
-            'fill="none" opacity="0.2"/>')
+            f'<path d="M{128 - sx} 262 C{128 - sx} 250 150 244 190 244 C230 244 {252 + sx} 250 {252 + sx} 262 L246 396 H134 Z" fill="{skin}"/>'
+            f'<path d="M136 380 H244 L248 418 H198 L190 402 L182 418 H132 Z" fill="{shorts}"/>'
+            f'<rect x="136" y="380" width="108" height="8" fill="#fff" opacity="0.25"/>'
+            f'<path d="M136 444 Q160 436 182 448 L184 464 H134 Z" fill="{shoe}"/>'
+            f'<path d="M244 444 Q220 436 198 448 L196 464 H246 Z" fill="{shoe}"/>'
+            f'<rect x="132" y="460" width="54" height="8" rx="4" fill="{shoe_sole}"/><rect x="194" y="460" width="54" height="8" rx="4" fill="{shoe_sole}"/>'
+            f'<circle cx="94" cy="150" r="20" fill="{dark}"/><circle cx="286" cy="150" r="20" fill="{dark}"/>'
+            f'<circle cx="190" cy="140" r="98" fill="{skin}"/>{extra}')
 
 
-def avatar_face(i):
-    eye = INK
-    brows = ['M140 118 Q156 108 172 116 M208 116 Q224 108 240 118',
-             'M140 114 Q156 110 172 114 M208 114 Q224 110 240 114',
-             'M142 120 L172 112 M208 112 L238 120',
-             'M140 116 Q156 104 172 114 M208 114 Q224 104 240 116'][i % 4]
-    mouths = [f'<path d="M164 186 Q190 210 216 186" fill="none" stroke="{eye}" stroke-width="7" stroke-linecap="round"/>',
-              f'<path d="M160 182 Q190 222 220 182 Z" fill="{eye}"/><path d="M170 186 H210 L206 194 H174 Z" fill="#fff"/>',
-              f'<path d="M168 192 Q190 200 212 190" fill="none" stroke="{eye}" stroke-width="7" stroke-linecap="round"/>',
-              f'<ellipse cx="190" cy="192" rx="14" ry="10" fill="{eye}"/>'][i % 4]
-    return (f'<ellipse cx="156" cy="148" rx="12" ry="16" fill="{eye}"/><ellipse cx="224" cy="148" rx="12" ry="16" fill="{eye}"/>'
-            '<circle cx="160" cy="142" r="4.5" fill="#fff"/><circle cx="228" cy="142" r="4.5" fill="#fff"/>'
+def avatar_body_grid(j, k, i):
+    skin, dark = SKIN_TONES[j - 1]
+    return av_body(skin, dark, k == 2, SHORTS_COLOURS[i - 1], [CORAL, TEAL, ORANGE][i - 1])
+
+
+def avatar_body_level(v):
+    # Level bodies: a tone of the grid with a glowing suit trim and metal shoes.
+    metal = {10: "#c9844a", 15: "#c7d0dc", 35: GOLD, 40: "#9b8cff"}[v]
+    skin, dark = SKIN_TONES[{10: 1, 15: 3, 35: 2, 40: 4}[v]]
+    glow = f'<circle cx="190" cy="330" r="150" fill="{metal}" opacity="0.16"/>'
+    return glow + av_body(skin, dark, v >= 35, metal, metal, "#fff")
+
+
+def av_face(eye, expr, extra=""):
+    brows = ["M140 116 Q156 106 172 114 M208 114 Q224 106 240 116",
+             "M140 112 Q156 108 172 112 M208 112 Q224 108 240 112",
+             "M142 120 L172 110 M208 110 L238 120",
+             "M140 114 Q156 100 172 112 M208 112 Q224 100 240 114",
+             "M142 110 L172 116 M208 116 L238 110"][expr % 5]
+    mouths = [f'<path d="M164 186 Q190 210 216 186" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>',
+              f'<path d="M160 182 Q190 222 220 182 Z" fill="{INK}"/><path d="M170 186 H210 L206 194 H174 Z" fill="#fff"/>',
+              f'<path d="M168 192 Q190 200 212 190" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>',
+              f'<ellipse cx="190" cy="192" rx="14" ry="10" fill="{INK}"/>',
+              f'<path d="M166 194 Q190 176 214 194" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>'][expr % 5]
+    return (f'<ellipse cx="156" cy="148" rx="13" ry="16" fill="#fff"/><ellipse cx="224" cy="148" rx="13" ry="16" fill="#fff"/>'
+            f'<circle cx="157" cy="150" r="9" fill="{eye}"/><circle cx="225" cy="150" r="9" fill="{eye}"/>'
+            f'<circle cx="158" cy="151" r="4" fill="#111"/><circle cx="226" cy="151" r="4" fill="#111"/>'
+            '<circle cx="161" cy="146" r="3" fill="#fff"/><circle cx="229" cy="146" r="3" fill="#fff"/>'
             f'<path d="{brows}" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>'
-            f'<circle cx="130" cy="180" r="14" fill="{CORAL}" opacity="0.3"/><circle cx="250" cy="180" r="14" fill="{CORAL}" opacity="0.3"/>'
+            f'<circle cx="128" cy="182" r="14" fill="{CORAL}" opacity="0.3"/><circle cx="252" cy="182" r="14" fill="{CORAL}" opacity="0.3"/>'
             '<path d="M186 160 Q182 172 192 172" fill="none" stroke="#000" stroke-width="4" stroke-linecap="round" opacity="0.2"/>'
-            + mouths)
+            + mouths[:] + extra)
 
 
-def avatar_jersey(i):
-    c, d, stripe = JERSEYS[i % 4]
-    top = ("M126 262 C126 250 150 244 166 244 Q190 276 214 244 C230 244 254 250 254 262 L262 300 L238 306 "
-           "L242 392 H138 L142 306 L118 300 Z")
-    return (f'<path d="{top}" fill="{c}" stroke="{d}" stroke-width="5" stroke-linejoin="round"/>'
-            f'<path d="M150 330 L230 300 L232 322 L148 352 Z" fill="{stripe}"/>'
-            f'<rect x="166" y="352" width="48" height="30" rx="5" fill="#fff"/>'
-            f'<path d="M178 360 H202 M178 372 H196" stroke="{INK}" stroke-width="5" stroke-linecap="round"/>'
-            f'<path d="M166 244 Q190 276 214 244" fill="none" stroke="{d}" stroke-width="6"/>')
+FACE_EXTRAS = [
+    lambda c: ''.join(f'<circle cx="{x}" cy="{y}" r="3" fill="#a0522d" opacity="0.6"/>' for x, y in [(132, 170), (142, 178), (124, 180), (248, 170), (238, 178), (256, 180)]),
+    lambda c: f'<path d="M150 204 Q190 236 230 204 Q232 226 190 240 Q148 226 150 204 Z" fill="{c}" opacity="0.85"/>',
+    lambda c: f'<path d="M162 206 Q190 196 218 206" fill="none" stroke="{c}" stroke-width="10" stroke-linecap="round"/>',
+    lambda c: f'<path d="M120 140 L134 150 M246 150 L260 140" stroke="{c}" stroke-width="6" stroke-linecap="round"/>',
+    lambda c: f'{star(250, 120, 12, c, inner=0.45)}',
+    lambda c: f'<path d="M230 170 q10 10 0 20" fill="none" stroke="{c}" stroke-width="5"/>',
+]
 
 
-def avatar_shorts(i):
-    c = SHORTS[i % 4]
-    return (f'<path d="M136 382 H244 L248 420 H198 L190 404 L182 420 H132 Z" fill="{c}" stroke-linejoin="round"/>'
-            f'<rect x="136" y="382" width="108" height="10" fill="#fff" opacity="0.25"/>'
-            f'<path d="M138 414 H180 M200 414 H244" stroke="{ORANGE}" stroke-width="4"/>')
+def avatar_face_level(n):
+    return av_face(EYE_COLOURS[n % 4], n % 5, FACE_EXTRAS[n % 6](FANCY[n % len(FANCY)]))
 
 
-def avatar_shoes(i):
-    c, sole = SHOES[i % 4]
-    def shoe(x, flip):
-        s = -1 if flip else 1
-        return (f'<path d="M{x - 22 * s} 440 Q{x} 432 {x + 16 * s} 444 Q{x + 34 * s} 448 {x + 36 * s} 462 H{x - 24 * s} Z" '
-                f'fill="{c}"/>'
-                f'<rect x="{min(x - 24 * s, x + 36 * s)}" y="460" width="60" height="9" rx="4" fill="{sole}"/>'
-                f'<path d="M{x - 8 * s} 444 L{x + 4 * s} 452" stroke="#fff" stroke-width="4" stroke-linecap="round"/>')
-    return shoe(158, True) + shoe(222, False)
+def avatar_face_star():
+    stars = star(157, 150, 16, GOLD, inner=0.45) + star(225, 150, 16, GOLD, inner=0.45)
+    return av_face(EYE_COLOURS[0], 1) + f'<ellipse cx="156" cy="148" rx="15" ry="18" fill="#fff"/><ellipse cx="224" cy="148" rx="15" ry="18" fill="#fff"/>' + stars
 
 
-def avatar_acc(i):
-    if i % 5 == 0:
-        return ""  # no accessory
-    if i % 5 == 1:  # cap
-        return (f'<path d="M96 110 C96 48 284 48 284 110 Z" fill="{CORAL}"/>'
-                f'<path d="M96 110 H322 Q322 124 300 124 H96 Z" fill="{CORAL_D}"/>'
-                f'<circle cx="190" cy="56" r="8" fill="{CORAL_D}"/>{star(190, 88, 16, "#fff", inner=0.45)}')
-    if i % 5 == 2:  # sunglasses
-        return (f'<path d="M126 132 H254" stroke="{INK}" stroke-width="8"/>'
-                f'<rect x="128" y="128" width="56" height="36" rx="14" fill="{INK}"/>'
-                f'<rect x="196" y="128" width="56" height="36" rx="14" fill="{INK}"/>'
-                f'<path d="M138 136 L156 136" stroke="{TEAL_L}" stroke-width="6" stroke-linecap="round"/>'
-                f'<path d="M206 136 L224 136" stroke="{TEAL_L}" stroke-width="6" stroke-linecap="round"/>')
-    if i % 5 == 3:  # headband
-        return (f'<path d="M92 112 Q190 76 288 112 L290 134 Q190 98 90 134 Z" fill="{ORANGE}"/>'
-                f'<path d="M92 112 Q190 76 288 112" fill="none" stroke="#fff" stroke-width="4" opacity="0.5"/>')
-    return (f'<path d="M160 244 L190 300 L220 244" fill="none" stroke="{CORAL}" stroke-width="10" stroke-linejoin="round"/>'
-            f'<circle cx="190" cy="314" r="24" fill="{GOLD_D}"/><circle cx="190" cy="312" r="20" fill="{GOLD}"/>'
-            f'{star(190, 312, 12, "#fff3c0")}')  # medal
+HAIR_STYLES = [
+    # short crop
+    lambda c: f'<path d="M94 140 C86 66 132 36 190 36 C250 36 296 68 286 140 C270 98 240 84 212 82 C196 98 158 102 118 96 C104 106 98 122 94 140 Z" fill="{c}"/>',
+    # spiky
+    lambda c: f'<path d="M94 136 L104 70 L130 84 L140 40 L168 72 L190 30 L212 72 L240 40 L250 84 L276 70 L286 136 C262 100 222 90 190 90 C158 90 118 100 94 136 Z" fill="{c}"/>',
+    # long
+    lambda c: f'<path d="M92 150 C80 60 134 34 190 34 C248 34 300 60 288 150 L300 290 L256 290 L262 150 C250 104 226 92 190 92 C154 92 130 104 118 150 L124 290 L80 290 Z" fill="{c}"/>',
+    # ponytail
+    lambda c: f'<path d="M94 140 C86 66 132 36 190 36 C250 36 296 68 286 140 C266 96 230 86 190 86 C150 86 114 96 94 140 Z" fill="{c}"/><path d="M280 90 C340 110 340 200 310 250 C330 190 310 140 276 120 Z" fill="{c}"/><circle cx="284" cy="96" r="12" fill="{CORAL}"/>',
+    # curly
+    lambda c: ''.join(f'<circle cx="{x}" cy="{y}" r="26" fill="{c}"/>' for x, y in [(104, 118), (122, 80), (154, 56), (190, 48), (226, 56), (258, 80), (276, 118)]),
+    # mohawk
+    lambda c: f'<path d="M170 96 L160 20 L190 40 L220 20 L210 96 Z" fill="{c}"/><path d="M100 130 C100 100 130 90 150 90 L150 100 C130 102 112 112 100 130 Z M280 130 C280 100 250 90 230 90 L230 100 C250 102 268 112 280 130 Z" fill="{c}" opacity="0.5"/>',
+    # bun
+    lambda c: f'<circle cx="190" cy="34" r="32" fill="{c}"/><path d="M94 140 C86 66 132 46 190 46 C250 46 296 68 286 140 C266 96 230 86 190 86 C150 86 114 96 94 140 Z" fill="{c}"/>',
+    # side part
+    lambda c: f'<path d="M92 150 C84 66 134 34 196 34 C256 36 298 72 288 146 C276 108 250 90 226 86 L150 118 C124 122 102 132 92 150 Z" fill="{c}"/>',
+    # buzz
+    lambda c: f'<path d="M96 128 C96 70 136 44 190 44 C244 44 284 70 284 128 C262 96 226 84 190 84 C154 84 118 96 96 128 Z" fill="{c}" opacity="0.75"/>',
+]
 
 
-def avatar_back(i):
-    top, bottom = BACKS[i % 4]
+def av_hair(style, colour, shine=True):
+    s = HAIR_STYLES[style % len(HAIR_STYLES)](colour)
+    if shine:
+        s += '<path d="M150 60 C170 50 200 48 222 56" stroke="#fff" stroke-width="8" stroke-linecap="round" fill="none" opacity="0.22"/>'
+    return s
+
+
+def hair_fancy(k):
+    return av_hair(k % len(HAIR_STYLES), FANCY[k % len(FANCY)])
+
+
+def hair_rainbow(p):
+    cols = ["#ff5f5f", "#ffb020", "#ffe066", "#45d07a", "#4fa3ff", "#9b6bff"]
+    grad = "".join(f'<stop offset="{i / 5:.2f}" stop-color="{c}"/>' for i, c in enumerate(cols if p == 1 else cols[::-1]))
+    return f'<defs><linearGradient id="rb{p}" x1="0" y1="0" x2="1" y2="0">{grad}</linearGradient></defs>' + av_hair(p * 3, f"url(#rb{p})")
+
+
+SHIRT_PATTERNS = 6
+
+
+def av_shirt(c, d, stripe, pattern, badge=""):
+    top = ("M122 262 C122 250 150 244 166 244 Q190 276 214 244 C230 244 258 250 258 262 L266 302 L240 308 "
+           "L242 388 H138 L140 308 L114 302 Z")
+    clip = f'<clipPath id="sh"><path d="{top}"/></clipPath>'
+    pats = [
+        "",
+        f'<path d="M120 330 L260 290 L260 312 L120 352 Z" fill="{stripe}"/>',
+        f'<rect x="110" y="300" width="160" height="16" fill="{stripe}"/><rect x="110" y="340" width="160" height="16" fill="{stripe}"/>',
+        f'<rect x="190" y="240" width="80" height="160" fill="{stripe}"/>',
+        f'<path d="M120 300 L190 340 L260 300 L260 322 L190 362 L120 322 Z" fill="{stripe}"/>',
+        "".join(f'<rect x="{x}" y="240" width="12" height="160" fill="{stripe}"/>' for x in range(134, 260, 28)),
+    ]
+    return (f'<defs>{clip}</defs><path d="{top}" fill="{c}" stroke="{d}" stroke-width="5" stroke-linejoin="round"/>'
+            f'<g clip-path="url(#sh)">{pats[pattern % SHIRT_PATTERNS]}</g>'
+            f'<path d="M166 244 Q190 276 214 244" fill="none" stroke="{d}" stroke-width="6"/>{badge}')
+
+
+def shirt_grid(n):
+    h = (n * 47) % 360
+    c, d, stripe = av_hue(h), av_hue(h, 0.6, 0.36), av_hue(h + 180, 0.7, 0.85)
+    number = f'<text x="190" y="376" font-family="DejaVu Sans" font-weight="bold" font-size="22" fill="{d}" text-anchor="middle">{n}</text>' if n % 7 == 0 else ""
+    return av_shirt(c, d, stripe, n % SHIRT_PATTERNS, number)
+
+
+def shirt_level(v):
+    h = (v * 29) % 360
+    medal = f'<circle cx="222" cy="292" r="16" fill="{GOLD_D}"/>{star(222, 292, 11, GOLD, inner=0.45)}'
+    return av_shirt(av_hue(h, 0.55, 0.35), av_hue(h, 0.6, 0.22), GOLD, v % SHIRT_PATTERNS, medal)
+
+
+def shirt_premium(p):
+    return av_shirt(GOLD if p == 1 else "#c7d0dc", GOLD_D if p == 1 else "#7f8ca0", "#fff", 1 + p,
+                 star(190, 320, 22, "#fff", inner=0.45))
+
+
+def shirt_club(x):
+    h = (x * 71 + 20) % 360
+    crest = (f'<path d="M206 280 h32 v20 c0 14 -8 22 -16 26 c-8 -4 -16 -12 -16 -26 Z" fill="#fff"/>'
+             f'<text x="222" y="306" font-family="DejaVu Sans" font-weight="bold" font-size="16" fill="{av_hue(h, 0.6, 0.3)}" text-anchor="middle">{x}</text>')
+    return av_shirt(av_hue(h, 0.65, 0.45), av_hue(h, 0.6, 0.28), "#fff", 3 + (x % 2), crest)
+
+
+def av_frame(c, d, style, ornament=""):
+    base = f'<rect x="8" y="8" width="364" height="464" rx="26" fill="none" stroke="{c}" stroke-width="14"/>'
+    inner = f'<rect x="22" y="22" width="336" height="436" rx="18" fill="none" stroke="{d}" stroke-width="4" opacity="0.7"/>'
+    corners = ["",
+               "".join(f'<circle cx="{x}" cy="{y}" r="16" fill="{d}"/>' for x, y in [(20, 20), (360, 20), (20, 460), (360, 460)]),
+               "".join(star(x, y, 18, d, inner=0.45) for x, y in [(24, 24), (356, 24), (24, 456), (356, 456)]),
+               f'<path d="M8 120 V8 H120 M260 8 H372 V120 M372 360 V472 H260 M120 472 H8 V360" fill="none" stroke="{d}" stroke-width="18"/>',
+               f'<rect x="120" y="446" width="140" height="30" rx="12" fill="{c}"/><rect x="136" y="454" width="108" height="14" rx="7" fill="{d}"/>',
+               "".join(f'<circle cx="{8 + 364 * i / 12:.0f}" cy="8" r="6" fill="{d}"/><circle cx="{8 + 364 * i / 12:.0f}" cy="472" r="6" fill="{d}"/>' for i in range(13)),
+               f'<path d="M8 60 Q60 8 120 8 M372 60 Q320 8 260 8" fill="none" stroke="{d}" stroke-width="10"/>']
+    return base + inner + corners[style % len(corners)] + ornament
+
+
+def frame_grid(n):
+    h = (n * 53 + 10) % 360
+    return av_frame(av_hue(h), av_hue(h + 30, 0.7, 0.75), n % 7)
+
+
+def frame_level(v):
+    metal = [GOLD, "#c7d0dc", "#c9844a", "#9b8cff", TEAL_L, CORAL, "#ffe066"][[10, 15, 31, 32, 35, 40, 46].index(v)]
+    laurel = "".join(f'<ellipse cx="{x}" cy="{y}" rx="8" ry="16" fill="{metal}" transform="rotate({r} {x} {y})"/>'
+                     for x, y, r in [(150, 452, 60), (170, 444, 70), (210, 444, -70), (230, 452, -60)])
+    return av_frame(metal, "#fff", v % 7, laurel + star(190, 452, 14, metal, inner=0.45))
+
+
+def frame_premium(p):
+    return av_frame(GOLD, ORANGE_D, [2, 1, 6][p - 1],
+                 f'<text x="190" y="462" font-family="DejaVu Sans" font-weight="bold" font-size="20" fill="{GOLD}" text-anchor="middle">{"★" * p}</text>')
+
+
+def av_accessory(kind, c):
+    k = kind % 8
+    if k == 0:  # cap
+        return (f'<path d="M96 110 C96 48 284 48 284 110 Z" fill="{c}"/><path d="M96 110 H322 Q322 124 300 124 H96 Z" fill="{INK}" opacity="0.6"/>'
+                f'<circle cx="190" cy="56" r="8" fill="#fff" opacity="0.6"/>')
+    if k == 1:  # sunglasses
+        return (f'<path d="M126 132 H254" stroke="{INK}" stroke-width="8"/><rect x="128" y="128" width="56" height="36" rx="14" fill="{c}"/>'
+                f'<rect x="196" y="128" width="56" height="36" rx="14" fill="{c}"/><path d="M138 136 L156 136 M206 136 L224 136" stroke="#fff" stroke-width="6" stroke-linecap="round" opacity="0.6"/>')
+    if k == 2:  # headband
+        return f'<path d="M92 108 Q190 72 288 108 L290 130 Q190 94 90 130 Z" fill="{c}"/>'
+    if k == 3:  # swim goggles
+        return (f'<path d="M94 140 H286" stroke="{c}" stroke-width="10"/><circle cx="157" cy="146" r="24" fill="{c}" opacity="0.55" stroke="{c}" stroke-width="6"/>'
+                f'<circle cx="225" cy="146" r="24" fill="{c}" opacity="0.55" stroke="{c}" stroke-width="6"/>')
+    if k == 4:  # bike helmet
+        return (f'<path d="M86 118 C86 30 294 30 294 118 Z" fill="{c}"/>'
+                + "".join(f'<path d="M{x} 50 L{x + 6} 110" stroke="{INK}" stroke-width="8" opacity="0.35"/>' for x in (140, 178, 216))
+                + f'<path d="M100 118 L150 230 M280 118 L230 230" stroke="{INK}" stroke-width="5" opacity="0.6"/>')
+    if k == 5:  # medal
+        return (f'<path d="M160 244 L190 300 L220 244" fill="none" stroke="{c}" stroke-width="10" stroke-linejoin="round"/>'
+                f'<circle cx="190" cy="314" r="24" fill="{GOLD_D}"/><circle cx="190" cy="312" r="20" fill="{GOLD}"/>{star(190, 312, 12, "#fff3c0")}')
+    if k == 6:  # headphones
+        return (f'<path d="M96 150 C96 40 284 40 284 150" fill="none" stroke="{c}" stroke-width="14"/>'
+                f'<rect x="80" y="130" width="30" height="56" rx="12" fill="{c}"/><rect x="270" y="130" width="30" height="56" rx="12" fill="{c}"/>')
+    return (f'<path d="M190 250 L190 300" stroke="{c}" stroke-width="6"/><rect x="176" y="298" width="28" height="18" rx="6" fill="{c}"/>'
+            f'<path d="M150 244 L190 258 L230 244" fill="none" stroke="{c}" stroke-width="6"/>')  # whistle
+
+
+def accessory_grid(n):
+    return av_accessory(n - 1, av_hue((n * 61) % 360, 0.7, 0.5))
+
+
+def accessory_level(v):
+    i = [10, 13, 21, 26, 28, 33, 36, 48].index(v)
+    if i == 7:  # crown
+        return f'<path d="M120 96 L130 36 L160 70 L190 26 L220 70 L250 36 L260 96 Z" fill="{GOLD}" stroke="{GOLD_D}" stroke-width="5"/>' + \
+               "".join(f'<circle cx="{x}" cy="84" r="7" fill="{c}"/>' for x, c in [(150, CORAL), (190, TEAL), (230, "#4fa3ff")])
+    if i == 6:  # laurel wreath
+        return "".join(f'<ellipse cx="{190 + 96 * math.cos(math.radians(a)):.0f}" cy="{130 - 96 * math.sin(math.radians(a)):.0f}" rx="9" ry="18" fill="#3c8c4a" '
+                       f'transform="rotate({90 - a} {190 + 96 * math.cos(math.radians(a)):.0f} {130 - 96 * math.sin(math.radians(a)):.0f})"/>' for a in range(20, 170, 15))
+    return av_accessory(i, [GOLD, "#c7d0dc", "#c9844a", FANCY[4], FANCY[6], FANCY[0]][i % 6]) + star(300, 60, 18, GOLD, inner=0.45)
+
+
+def av_back(top, bottom, motif):
+    motifs = [
+        '<circle cx="310" cy="70" r="44" fill="#fff" opacity="0.18"/><circle cx="60" cy="120" r="26" fill="#fff" opacity="0.12"/>',
+        '<g stroke="#fff" stroke-width="6" opacity="0.3"><path d="M0 420 L380 378"/><path d="M0 466 L380 426"/></g>',
+        "".join(f'<circle cx="{x}" cy="{y}" r="5" fill="#fff" opacity="0.35"/>' for x, y in [(40, 60), (330, 40), (300, 200), (60, 260), (200, 30), (350, 330)]),
+        '<path d="M0 360 Q95 320 190 360 T380 360 V480 H0 Z" fill="#fff" opacity="0.16"/>',
+        '<path d="M0 480 L120 300 L200 400 L280 260 L380 480 Z" fill="#000" opacity="0.14"/>',
+        '<rect y="300" width="380" height="180" fill="#000" opacity="0.12"/>' + "".join(f'<rect x="{x}" y="300" width="8" height="180" fill="#fff" opacity="0.2"/>' for x in (90, 190, 290)),
+    ]
     return (f'<defs>{lin("ab", top, bottom)}</defs><rect width="380" height="480" fill="url(#ab)"/>'
-            '<circle cx="310" cy="70" r="44" fill="#fff" opacity="0.18"/>'
-            '<circle cx="60" cy="120" r="26" fill="#fff" opacity="0.12"/>'
-            '<path d="M0 380 L380 330 V480 H0 Z" fill="#000" opacity="0.15"/>'
-            '<g stroke="#fff" stroke-width="6" opacity="0.35"><path d="M0 420 L380 378"/><path d="M0 466 L380 426"/></g>')
+            + motifs[motif % len(motifs)])
 
 
-for _n in range(5):
-    for _layer, _fn in [("Avatar", avatar_body), ("FacAvatar", avatar_face), ("CAvatar", avatar_jersey),
-                        ("PAvatar", avatar_shorts), ("FAvatar", avatar_shoes), ("AccAvatar", avatar_acc),
-                        ("BAvatar", avatar_back)]:
-        sprite(f"Vantu/Avatars/{_layer}{_n}", **AV)(lambda f=_fn, n=_n: f(n))
+def back_grid(n):
+    h = (n * 60 + 170) % 360
+    return av_back(av_hue(h, 0.6, 0.6), av_hue(h + 25, 0.6, 0.32), n - 1)
+
+
+def back_podium(p):
+    metal = [GOLD, "#c7d0dc", "#c9844a"][p - 1]
+    return (av_back("#2b3f9e", "#122240", 2) + f'<rect x="110" y="400" width="160" height="80" fill="{metal}"/>'
+            f'<text x="190" y="456" font-family="DejaVu Sans" font-weight="bold" font-size="48" fill="#fff" text-anchor="middle">{p}</text>')
+
+
+def back_discipline(kind):
+    if kind == "N":  # pool
+        lanes = "".join(f'<path d="M0 {y} H380" stroke="#fff" stroke-width="6" stroke-dasharray="18 12" opacity="0.6"/>' for y in (320, 380, 440))
+        return av_back("#5fd3f5", "#1c6fb0", 3) + lanes
+    if kind == "C":  # road
+        return av_back("#ffcf5a", "#e07b12", 4) + '<path d="M140 480 L175 300 H205 L240 480 Z" fill="#444"/><path d="M190 470 V310" stroke="#fff" stroke-width="6" stroke-dasharray="20 14"/>'
+    return av_back("#f0695f", "#8e1f1a", 5) + "".join(f'<path d="M0 {y} H380" stroke="#fff" stroke-width="4" opacity="0.7"/>' for y in (340, 380, 420, 460))
+
+
+def back_premium(p):
+    return av_back(GOLD, ORANGE_D, 2) + star(190, 90, 40, "#fff", inner=0.45) + (star(90, 160, 20, "#fff", inner=0.45) if p == 2 else "")
+
+
+def avatar_sprites():
+    """Every element name of the seven lists, with its drawing."""
+    s = {}
+    # Layer-0 elements: a default athlete, no frame, no accessory.
+    s["Avatar0"] = lambda: av_body(*SKIN_TONES[1], False, NAVY, CORAL)
+    s["FacAvatar0"] = lambda: av_face(EYE_COLOURS[0], 0)
+    s["PAvatar0"] = lambda: av_hair(0, HAIR_COLOURS[0])
+    s["CAvatar0"] = lambda: av_shirt(TEAL, TEAL_D, ORANGE, 1)
+    s["FAvatar0"] = lambda: ""
+    s["AccAvatar0"] = lambda: ""
+    s["BAvatar0"] = lambda: av_back("#3fb8a3", "#1c5f8a", 1)
+    for v in (10, 15, 35, 40):
+        s[f"AvatarS{v}"] = lambda v=v: avatar_body_level(v)
+    for i in range(1, 4):
+        for j in range(1, 7):
+            for k in range(1, 3):
+                s[f"Avatar{j}{k}{i}"] = lambda j=j, k=k, i=i: avatar_body_grid(j, k, i)
+    for p in range(1, 4):
+        s[f"FAvatarP{p}"] = lambda p=p: frame_premium(p)
+    for v in (10, 15, 31, 32, 35, 40, 46):
+        s[f"FAvatarS{v}"] = lambda v=v: frame_level(v)
+    for n in range(1, 22):
+        s[f"FAvatar{n}"] = lambda n=n: frame_grid(n)
+    for p in (1, 2):
+        s[f"PAvatarP{p}"] = lambda p=p: hair_rainbow(p)
+    for idx, v in enumerate((5, 6, 7, 8, 9, 11, 12, 14, 15, 16, 17, 20, 29, 31, 32, 34, 35, 37, 38, 39)):
+        s[f"PAvatarS{v}"] = lambda idx=idx: hair_fancy(idx)
+    for n in range(1, 10):
+        for i in range(1, 5):
+            s[f"PAvatar{i}{n}"] = lambda i=i, n=n: av_hair(n - 1, HAIR_COLOURS[i - 1])
+    s["FacAvatarP1"] = avatar_face_star
+    for idx, v in enumerate((5, 8, 9, 15, 20, 22, 23, 24, 25, 30, 31, 35)):
+        s[f"FacAvatarS{v}"] = lambda idx=idx: avatar_face_level(idx)
+    for n in range(1, 6):
+        for i in range(1, 5):
+            s[f"FacAvatar{i}{n}"] = lambda i=i, n=n: av_face(EYE_COLOURS[i - 1], n - 1)
+    for x in range(33):
+        s[f"CAvatarE{x}"] = lambda x=x: shirt_club(x)
+    for p in (1, 2):
+        s[f"CAvatarP{p}"] = lambda p=p: shirt_premium(p)
+    for v in (25, 27, 30, 32, 35, 40, 41, 42, 43, 44, 45, 49, 50):
+        s[f"CAvatarS{v}"] = lambda v=v: shirt_level(v)
+    for n in range(1, 72):
+        s[f"CAvatar{n}"] = lambda n=n: shirt_grid(n)
+    for v in (10, 13, 21, 26, 28, 33, 36, 48):
+        s[f"AccAvatarS{v}"] = lambda v=v: accessory_level(v)
+    for n in range(1, 27):
+        s[f"AccAvatar{n}"] = lambda n=n: accessory_grid(n)
+    for p in (1, 2):
+        s[f"BAvatarP{p}"] = lambda p=p: back_premium(p)
+    for p in (1, 2, 3):
+        s[f"BAvatarF{p}"] = lambda p=p: back_podium(p)
+    for kind in ("N", "C", "R"):
+        s[f"BAvatar{kind}50"] = lambda kind=kind: back_discipline(kind)
+    for n in range(1, 7):
+        s[f"BAvatar{n}"] = lambda n=n: back_grid(n)
+    return s
+
+
+for _name, _fn in avatar_sprites().items():
+    sprite(f"Vantu/Avatars/{_name}", **AV)(_fn)
 
 
 # ----------------------------------------------------------------------------------------------------
@@ -1114,6 +1350,73 @@ for _letters, _fill, _deep in (("RN", TEAL, TEAL_D), ("NR", TEAL, TEAL_D), ("RM"
     SPRITES[f"Vantu/Record_Icons/{_letters}"] = SPRITES[f"Vantu/Ranks/{_letters}"]
 
 
+# ---- Equipment: the level frames, the level stars, the slot-type badges and the empty slot ----
+# Drawn larger than the atlas takes (they show up to 400 px on the piece card), so they stay files.
+
+EQUIP_LEVELS = [("#eef2f7", "#c3ccd9"), ("#e6ebf2", "#9aa8bb"), ("#d8f3e3", "#3fae6e"),
+                ("#dbeafc", "#2f7fd8"), ("#ece2fb", "#7b4fd0"), ("#fff2cc", "#e09a12")]
+
+
+def equip_frame(level):
+    light, deep = EQUIP_LEVELS[level]
+    def body():
+        inner = (f'<rect x="14" y="14" width="100" height="100" rx="16" fill="none" stroke="{deep}" '
+                 f'stroke-width="2.5" stroke-dasharray="6 5" opacity="0.8"/>' if level == 0 else
+                 f'<rect x="12" y="12" width="104" height="104" rx="16" fill="#fff" opacity="0.55"/>')
+        return (f'<defs><radialGradient id="ef{level}" cx="0.5" cy="0.42" r="0.7">'
+                f'<stop offset="0" stop-color="#ffffff"/><stop offset="0.55" stop-color="{light}"/>'
+                f'<stop offset="1" stop-color="{deep}"/></radialGradient></defs>'
+                f'<rect x="3" y="3" width="122" height="122" rx="22" fill="url(#ef{level})" stroke="{deep}" stroke-width="5"/>'
+                f'{inner}')
+    return body
+
+
+def equip_stars(level):
+    def body():
+        out = '<rect x="2" y="2" width="316" height="60" rx="30" fill="#122240" opacity="0.85"/>'
+        for i in range(5):
+            x = 42 + i * 59
+            out += (star(x, 33, 22, GOLD, stroke=GOLD_D, sw=2.5) if i < level
+                    else star(x, 33, 22, "#ffffff", inner=0.48).replace('fill="#ffffff"', 'fill="#ffffff" opacity="0.22"'))
+        return out
+    return body
+
+
+def equip_type(glyph):
+    def body():
+        return (f'<circle cx="64" cy="64" r="58" fill="{NAVY}" stroke="{ORANGE}" stroke-width="6"/>'
+                f'<g fill="none" stroke="#fff" stroke-width="7" stroke-linecap="round" stroke-linejoin="round">{glyph}</g>')
+    return body
+
+
+EQUIP_TYPE_GLYPHS = {
+    # Race wear: a tri-suit.
+    1: '<path d="M46 30 L56 30 C58 38 70 38 72 30 L82 30 L86 58 L80 98 L66 98 L64 76 L62 98 L48 98 L42 58 Z"/>',
+    # Bikes and wheels: two wheels and a frame.
+    2: '<circle cx="38" cy="78" r="16"/><circle cx="90" cy="78" r="16"/>'
+       '<path d="M38 78 L56 50 L82 50 L90 78 M56 50 L66 78 L82 50 M50 42 H62 M78 42 L82 50"/>',
+    # Accessories: a sports watch.
+    3: '<rect x="44" y="44" width="40" height="40" rx="10"/><path d="M52 44 L54 26 H74 L76 44 M52 84 L54 102 H74 L76 84"/>'
+       '<path d="M64 54 V64 L71 70"/>',
+    # Shoes: a running shoe.
+    4: '<path d="M26 82 C26 70 34 60 42 52 L54 58 C60 62 70 64 80 66 C94 68 102 74 102 84 L102 90 H26 Z"/>'
+       '<path d="M46 62 L52 56 M54 66 L60 60"/>',
+}
+
+for _level in range(6):
+    sprite(f"Vantu/Equip/EquipBg{_level}", 300)(equip_frame(_level))
+for _level in range(1, 6):
+    sprite(f"Vantu/Equip/EquipStar{_level}", 320, 64, (320, 64))(equip_stars(_level))
+for _type, _glyph in EQUIP_TYPE_GLYPHS.items():
+    sprite(f"Vantu/Equip/EquipType{_type}", 260)(equip_type(_glyph))
+
+
+@sprite("Vantu/Equip/Default", 260)
+def equip_empty():
+    return ('<circle cx="64" cy="64" r="44" fill="none" stroke="#9aa8bb" stroke-width="5" stroke-dasharray="9 7"/>'
+            '<path d="M64 46 V82 M46 64 H82" stroke="#9aa8bb" stroke-width="8" stroke-linecap="round"/>')
+
+
 # ---- Trainings and improvements ----
 
 # The training rows' group icons are the trial section's discipline discs; gym takes the strength tile.
@@ -1256,6 +1559,573 @@ def division_shield(level):
 
 for _level in range(5):
     sprite("Vantu/Liga/" + str(_level))(lambda level=_level: division_shield(level))
+
+
+# ---- Events: series badges, posters, the world-cup mark and the prestige medal ----
+
+def run_glyph(c):
+    return (f'<circle cx="74" cy="30" r="10" fill="{c}"/>'
+            f'<path d="M68 44 L56 70 L72 80 L64 104 M56 70 L40 66 M66 50 L86 62 L96 52 M72 80 L92 96" fill="none" '
+            f'stroke="{c}" stroke-width="9" stroke-linecap="round" stroke-linejoin="round"/>')
+
+
+def multi_glyph(c):
+    return (f'<g transform="translate(6 -6) scale(0.55)">{swim_glyph(c)}</g>'
+            f'<g transform="translate(54 -6) scale(0.55)">{bike_glyph(c)}</g>'
+            f'<g transform="translate(30 46) scale(0.55)">{run_glyph(c)}</g>')
+
+
+def globe_glyph(c):
+    return (f'<g fill="none" stroke="{c}" stroke-width="6"><circle cx="64" cy="64" r="34"/>'
+            '<ellipse cx="64" cy="64" rx="14" ry="34"/><path d="M30 64 H98 M36 46 H92 M36 82 H92"/></g>')
+
+
+def flag_glyph(c):
+    return (f'<path d="M40 100 V28" stroke="{c}" stroke-width="7" stroke-linecap="round"/>'
+            f'<path d="M42 30 C60 22 70 40 92 32 V64 C70 72 60 54 42 62 Z" fill="{c}"/>')
+
+
+def laurel_glyph(c):
+    leaves = ""
+    # Two branches rising from the foot, one on each side.
+    for i in range(6):
+        deg = 120 + i * 22
+        a = math.radians(deg)
+        x, y = 64 + 40 * math.cos(a), 64 - 40 * math.sin(a) * -1
+        leaves += f'<ellipse cx="{x:.1f}" cy="{y:.1f}" rx="7" ry="13" fill="{c}" transform="rotate({deg - 90} {x:.1f} {y:.1f})"/>'
+        leaves += f'<ellipse cx="{128 - x:.1f}" cy="{y:.1f}" rx="7" ry="13" fill="{c}" transform="rotate({90 - deg} {128 - x:.1f} {y:.1f})"/>'
+    return leaves + star(64, 62, 20, c)
+
+
+# Badge and poster ids: 1 swimming, 2 cycling, 3 running, 5 multisport series; 10 national, 11 continental,
+# 12 world series; posters 0 to 4 also stand for a trial's discipline when an event has no badge.
+EVENT_LOOKS = {
+    0: (GREY, "#7d8aa0", lambda c: star(64, 64, 34, c)),
+    1: (TEAL, TEAL_D, swim_glyph),
+    2: (ORANGE, ORANGE_D, bike_glyph),
+    3: (CORAL, CORAL_D, run_glyph),
+    4: ("#5b6fd6", "#3a4aa0", multi_glyph),
+    5: ("#5b6fd6", "#3a4aa0", multi_glyph),
+    10: ("#2fa35a", "#1d7440", flag_glyph),
+    11: ("#3b8fe0", "#215f9e", globe_glyph),
+    12: (GOLD, GOLD_D, laurel_glyph),
+}
+
+
+def event_badge(fill, dark, glyph):
+    def body():
+        ring = "".join(f'<circle cx="{64 + 54 * math.cos(math.radians(a)):.1f}" cy="{64 + 54 * math.sin(math.radians(a)):.1f}" r="4" fill="#fff" opacity="0.5"/>'
+                       for a in range(0, 360, 30))
+        return (f'<circle cx="64" cy="68" r="60" fill="{dark}"/><circle cx="64" cy="64" r="60" fill="{fill}"/>'
+                f'<circle cx="64" cy="64" r="46" fill="{dark}" opacity="0.35"/>{ring}'
+                f'<g transform="translate(16 16) scale(0.75)">{glyph("#fff")}</g>')
+    return body
+
+
+def event_poster(fill, dark, glyph, n):
+    def body():
+        stripes = "".join(f'<path d="M{-40 + i * 36} 180 L{20 + i * 36} 0" stroke="#fff" stroke-width="10" opacity="0.07"/>'
+                          for i in range(8))
+        return (f'<defs>{lin("pg" + str(n), fill, dark)}</defs>'
+                f'<rect x="0" y="0" width="128" height="180" rx="10" fill="url(#pg{n})"/>{stripes}'
+                '<circle cx="64" cy="72" r="44" fill="#fff" opacity="0.18"/>'
+                f'<g transform="translate(14 22) scale(0.78)">{glyph("#fff")}</g>'
+                f'<rect x="10" y="136" width="108" height="12" rx="6" fill="#fff" opacity="0.85"/>'
+                f'<rect x="26" y="156" width="76" height="8" rx="4" fill="#fff" opacity="0.5"/>')
+    return body
+
+
+for _n, (_fill, _dark, _glyph) in EVENT_LOOKS.items():
+    if _n != 0 and _n != 4:
+        sprite(f"Vantu/Eventos/Insignia-{_n}", 160)(event_badge(_fill, _dark, _glyph))
+    sprite(f"Vantu/Eventos/Cartel{_n}", 256, 360, (128, 180))(event_poster(_fill, _dark, _glyph, _n))
+
+CLUB_LOOKS = {1: ("#3b8fe0", "#215f9e"), 2: ("#2fa35a", "#1d7440"), 3: (ORANGE, ORANGE_D), 4: (CORAL, CORAL_D)}
+
+
+def club_glyph(c):
+    people = ""
+    for dx, s in ((-30, 0.8), (30, 0.8), (0, 1.0)):
+        people += (f'<circle cx="{64 + dx}" cy="{48 - 6 * s}" r="{12 * s:.1f}" fill="{c}"/>'
+                   f'<path d="M{64 + dx - 20 * s:.1f} {98} C{64 + dx - 20 * s:.1f} {70} {64 + dx + 20 * s:.1f} {70} {64 + dx + 20 * s:.1f} {98} Z" fill="{c}"/>')
+    return people
+
+
+for _p, (_fill, _dark) in CLUB_LOOKS.items():
+    sprite(f"Vantu/Eventos/CartelClub{_p}", 256, 360, (128, 180))(event_poster(_fill, _dark, club_glyph, 20 + _p))
+
+
+@sprite("Vantu/Eventos/WC", 160)
+def world_cup_mark():
+    return (f'<path d="M64 8 L116 30 V70 C116 100 92 116 64 124 C36 116 12 100 12 70 V30 Z" fill="{GOLD_D}"/>'
+            f'<path d="M64 4 L112 24 V64 C112 94 90 110 64 118 C38 110 16 94 16 64 V24 Z" fill="{GOLD}"/>'
+            f'<text x="64" y="82" font-family="DejaVu Sans" font-weight="bold" font-size="44" text-anchor="middle" fill="{INK}">WC</text>')
+
+
+@sprite("Vantu/Ranks/medalla")
+def prestige_medal():
+    return (f'<path d="M40 8 L58 52 L70 52 L52 8 Z" fill="{CORAL}"/><path d="M88 8 L70 52 L58 52 L76 8 Z" fill="{TEAL}"/>'
+            f'<circle cx="64" cy="84" r="36" fill="{GOLD_D}"/><circle cx="64" cy="80" r="36" fill="{GOLD}"/>'
+            + star(64, 80, 20, "#fff", inner=0.45))
+
+
+# ----------------------------------------------------------------------------------------------------
+# Equipment pieces "Vantu/Equip/Equip<id>": each drawn as the thing it is, on a transparent ground so the
+# level frame behind it shows. Race wear front on, bikes and shoes from the side (toe and front wheel to the
+# right), accessories as their own shapes. Piece ids follow data/catalogues/EquipCatalogue.xml.
+
+BLACK = "#222831"
+CARBON = "#2d3440"
+SILVER = "#c9d2dc"
+STEEL = "#8a97a8"
+FOAM = "#f5f7fa"
+# The edge of black pieces: light enough to part them from a dark frame.
+RIM_LIGHT = "#6a7890"
+
+
+def ground(rx=42):
+    return f'<ellipse cx="64" cy="119" rx="{rx}" ry="5" fill="{NAVY_D}" opacity="0.18"/>'
+
+
+def mirrored(points):
+    # A garment outline from its left half: the points run from the top centre down the left side to the
+    # bottom centre, and the right side is their mirror image.
+    right = [(128 - x, y) for x, y in reversed(points)]
+    pts = points + right
+    return "M" + " L".join(f"{x:g} {y:g}" for x, y in pts) + " Z"
+
+
+def garment(points, fill, edge, extra="", id_=None):
+    path = mirrored(points)
+    shade = ""
+    if id_:
+        shade = f'<defs>{lin(id_, fill, edge, 0, 0, 1, 0)}</defs>'
+        fill = f"url(#{id_})"
+    return (shade + ground(34)
+            + f'<path d="{path}" fill="{NAVY_D}" opacity="0.25" transform="translate(2 3)"/>'
+            + f'<path d="{path}" fill="{fill}" stroke="{edge}" stroke-width="3" stroke-linejoin="round"/>'
+            + extra)
+
+
+def zip_line(y1, y2, c="#ffd35c"):
+    return (f'<path d="M64 {y1} V{y2}" stroke="{c}" stroke-width="3"/>'
+            f'<rect x="61" y="{y1}" width="6" height="8" rx="2" fill="{c}"/>')
+
+
+RACING_SUIT = [(64, 36), (57, 14), (49, 14), (43, 42), (46, 66), (41, 86), (55, 101), (64, 102)]
+JAMMERS = [(64, 28), (36, 28), (33, 106), (58, 108), (64, 66)]
+WETSUIT_LONG = [(64, 16), (56, 8), (42, 12), (31, 19), (24, 56), (21, 80), (30, 81), (35, 50), (40, 38), (42, 64), (40, 80),
+                (41, 122), (55, 122), (60, 86), (64, 84)]
+WETSUIT_SLEEVELESS = [(64, 16), (56, 8), (46, 10), (40, 20), (42, 38), (42, 64), (40, 80), (41, 122), (55, 122), (60, 86), (64, 84)]
+TRISUIT = [(64, 26), (55, 14), (46, 15), (41, 38), (44, 62), (40, 80), (38, 104), (58, 106), (64, 88)]
+SKINSUIT = [(64, 22), (55, 12), (41, 15), (27, 28), (21, 52), (34, 56), (40, 42), (42, 64), (40, 80), (37, 108), (58, 110), (64, 90)]
+SWIMRUN = [(64, 20), (55, 10), (41, 14), (28, 24), (24, 44), (36, 47), (40, 40), (42, 64), (40, 80), (37, 112), (58, 114), (64, 90)]
+COMPRESSION_TOP = [(64, 24), (55, 14), (42, 17), (30, 25), (19, 70), (28, 73), (38, 42), (40, 64), (41, 96), (64, 98)]
+
+
+def eq_racing_suit():
+    return garment(RACING_SUIT, CORAL, CORAL_D,
+                   f'<path d="M44 48 Q54 70 46 86 L42 86 L46 66 Z" fill="{NAVY}"/>'
+                   f'<path d="M84 48 Q74 70 82 86 L86 86 L82 66 Z" fill="{NAVY}"/>'
+                   '<path d="M50 30 Q64 42 78 30" fill="none" stroke="#fff" stroke-width="3" opacity="0.7"/>', "eq1")
+
+
+def eq_jammers():
+    return garment(JAMMERS, NAVY, NAVY_D,
+                   '<rect x="36" y="28" width="56" height="8" fill="#46aef0"/>'
+                   f'<path d="M36 40 L34 104 M92 40 L94 104" stroke="{ORANGE}" stroke-width="5"/>'
+                   '<path d="M60 30 V38 M68 30 V38" stroke="#fff" stroke-width="2"/>', "eq2")
+
+
+def eq_goggles():
+    lens = '<defs><linearGradient id="eq3" x1="0" y1="0" x2="1" y2="1"><stop offset="0" stop-color="#ffd35c"/>' \
+           '<stop offset="0.5" stop-color="#f0695f"/><stop offset="1" stop-color="#7a3fd0"/></linearGradient></defs>'
+    return (lens + ground(46)
+            + f'<path d="M8 66 Q30 50 36 60 M120 66 Q98 50 92 60" fill="none" stroke="{BLACK}" stroke-width="6" stroke-linecap="round"/>'
+            + f'<path d="M8 70 Q30 86 36 74 M120 70 Q98 86 92 74" fill="none" stroke="{BLACK}" stroke-width="6" stroke-linecap="round"/>'
+            + f'<ellipse cx="44" cy="66" rx="22" ry="15" fill="{BLACK}"/><ellipse cx="84" cy="66" rx="22" ry="15" fill="{BLACK}"/>'
+            + '<ellipse cx="44" cy="66" rx="17" ry="11" fill="url(#eq3)"/><ellipse cx="84" cy="66" rx="17" ry="11" fill="url(#eq3)"/>'
+            + f'<path d="M60 64 Q64 58 68 64" fill="none" stroke="{BLACK}" stroke-width="5"/>'
+            + shine(38, 61, 7, 3, 0.6) + shine(78, 61, 7, 3, 0.6))
+
+
+def eq_wetsuit_full():
+    return garment(WETSUIT_LONG, BLACK, RIM_LIGHT,
+                   '<path d="M44 30 Q64 40 84 30 L84 40 Q64 50 44 40 Z" fill="#1e90dc"/>'
+                   '<path d="M24 58 L33 56 M104 58 L95 56" stroke="#1e90dc" stroke-width="4"/>'
+                   '<path d="M42 110 H55 M73 110 H86" stroke="#1e90dc" stroke-width="4"/>', "eq4")
+
+
+def eq_wetsuit_sleeveless():
+    return garment(WETSUIT_SLEEVELESS, BLACK, RIM_LIGHT,
+                   f'<path d="M44 36 Q64 48 84 36 L84 44 Q64 56 44 44 Z" fill="{TEAL_L}"/>'
+                   f'<path d="M41 108 H55 M73 108 H87" stroke="{TEAL_L}" stroke-width="4"/>', "eq5")
+
+
+def eq_trisuit():
+    return garment(TRISUIT, TEAL, TEAL_D,
+                   f'<path d="M44 46 L84 46 L84 56 L44 56 Z" fill="{NAVY}"/>'
+                   f'<path d="M40 84 L38 104 L46 104 L48 86 Z M88 84 L90 104 L82 104 L80 86 Z" fill="{NAVY}"/>'
+                   + zip_line(26, 58, "#fff"), "eq6")
+
+
+def eq_skinsuit():
+    dots = "".join(f'<circle cx="{x}" cy="{y}" r="1.6" fill="#fff" opacity="0.6"/>'
+                   for x, y in [(28, 36), (32, 44), (26, 46), (34, 36), (100, 36), (96, 44), (102, 46), (94, 36)])
+    return garment(SKINSUIT, NAVY, NAVY_D,
+                   f'<path d="M41 15 L27 28 L21 52 L34 56 L40 42 Z" fill="{ORANGE}"/>'
+                   f'<path d="M87 15 L101 28 L107 52 L94 56 L88 42 Z" fill="{ORANGE}"/>'
+                   + dots + f'<path d="M48 62 L80 62" stroke="{ORANGE}" stroke-width="4"/>', "eq7")
+
+
+def eq_swimrun():
+    return garment(SWIMRUN, BLACK, RIM_LIGHT,
+                   f'<path d="M41 14 L28 24 L24 44 L36 47 L40 40 Z M87 14 L100 24 L104 44 L92 47 L88 40 Z" fill="{ORANGE}"/>'
+                   f'<rect x="42" y="88" width="14" height="12" rx="2" fill="none" stroke="{ORANGE}" stroke-width="2.5"/>'
+                   f'<path d="M38 108 L58 110 M90 108 L70 110" stroke="{ORANGE}" stroke-width="4"/>'
+                   + zip_line(20, 70, ORANGE), "eq8")
+
+
+def eq_swim_cap():
+    dome = "M18 92 Q16 34 64 30 Q112 34 110 92 Q64 100 18 92 Z"
+    return (ground(44)
+            + f'<path d="{dome}" fill="{NAVY_D}" opacity="0.25" transform="translate(2 3)"/>'
+            + f'<path d="{dome}" fill="#f0a0c8" stroke="#a8487c" stroke-width="3"/>'
+            + '<path d="M20 86 Q64 96 108 86" fill="none" stroke="#a8487c" stroke-width="3" opacity="0.6"/>'
+            + '<path d="M42 66 q7 -8 14 0 t14 0 t14 0" fill="none" stroke="#fff" stroke-width="5" stroke-linecap="round"/>'
+            + shine(44, 46, 14, 6, 0.45))
+
+
+def eq_compression_top():
+    return garment(COMPRESSION_TOP, "#5a6b86", PILL,
+                   '<path d="M46 36 Q64 60 82 36 M44 64 Q64 80 84 64 M24 50 L34 48 M104 50 L94 48" fill="none" '
+                   f'stroke="{TEAL_L}" stroke-width="3"/>'
+                   '<path d="M54 15 Q64 24 74 15" fill="none" stroke="#fff" stroke-width="3"/>', "eq10")
+
+
+# ---- Bikes: rear wheel at the left, front wheel at the right. ----
+
+def wheel(cx, cy, kind, rim="#0c0f14", face=STEEL, knobby=False):
+    r = 23
+    tyre = (f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="none" stroke="{BLACK}" stroke-width="{6 if knobby else 4}"'
+            + (' stroke-dasharray="3 2"' if knobby else "") + "/>")
+    if kind == "disc":
+        return (f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="{face}"/>' + tyre
+                + f'<circle cx="{cx}" cy="{cy}" r="{r - 9}" fill="none" stroke="#fff" stroke-width="2" opacity="0.35"/>'
+                + f'<circle cx="{cx}" cy="{cy}" r="4" fill="{BLACK}"/>')
+    if kind == "trispoke":
+        spokes = "".join(f'<path d="M{cx} {cy} L{cx + (r - 4) * math.cos(math.radians(a)):.1f} {cy + (r - 4) * math.sin(math.radians(a)):.1f}" '
+                         f'stroke="{face}" stroke-width="7" stroke-linecap="round"/>' for a in (-90, 30, 150))
+        return tyre + f'<circle cx="{cx}" cy="{cy}" r="{r - 3}" fill="none" stroke="{face}" stroke-width="5"/>' + spokes \
+            + f'<circle cx="{cx}" cy="{cy}" r="4" fill="{BLACK}"/>'
+    depth = 8 if kind == "deep" else 2.5
+    spokes = "".join(f'<path d="M{cx} {cy} L{cx + (r - depth) * math.cos(math.radians(a)):.1f} {cy + (r - depth) * math.sin(math.radians(a)):.1f}" '
+                     f'stroke="{STEEL}" stroke-width="1.2"/>' for a in range(0, 360, 30))
+    return (spokes + tyre
+            + f'<circle cx="{cx}" cy="{cy}" r="{r - 1 - depth / 2}" fill="none" stroke="{rim}" stroke-width="{depth}"/>'
+            + f'<circle cx="{cx}" cy="{cy}" r="3" fill="{STEEL}"/>')
+
+
+def bike(frame, accent, rear, front, bars, tubes=6, knobby=False, extra="", face=STEEL):
+    rx, fx, y = 32, 96, 84
+    bb = (60, 86)
+    seat = (52, 50)
+    head_t, head_b = (87, 48), (90, 60)
+    w = tubes
+    frame_path = (f"M{rx} {y} L{seat[0]} {seat[1]} L{head_t[0]} {head_t[1]} L{head_b[0]} {head_b[1]} L{bb[0]} {bb[1]} Z "
+                  f"M{rx} {y} L{bb[0]} {bb[1]} L{seat[0]} {seat[1]} M{head_b[0]} {head_b[1]} L{fx} {y}")
+    bar = {
+        "drop": f'<path d="M{head_t[0]} {head_t[1]} L{head_t[0] + 3} 40 L96 40 Q106 40 104 50 Q102 58 96 56" fill="none" stroke="{BLACK}" stroke-width="4" stroke-linecap="round"/>',
+        "aero": (f'<path d="M{head_t[0]} {head_t[1]} L{head_t[0] + 2} 42 L108 40" fill="none" stroke="{BLACK}" stroke-width="4" stroke-linecap="round"/>'
+                 f'<path d="M88 44 Q98 50 100 46" fill="none" stroke="{BLACK}" stroke-width="4" stroke-linecap="round"/>'),
+        "track": f'<path d="M{head_t[0]} {head_t[1]} L{head_t[0] + 4} 44 L98 44 Q108 46 104 58 Q100 64 94 60" fill="none" stroke="{BLACK}" stroke-width="4" stroke-linecap="round"/>',
+    }[bars]
+    saddle = (f'<path d="M{seat[0]} {seat[1]} L{seat[0] - 2} 42" stroke="{STEEL}" stroke-width="4"/>'
+              f'<path d="M40 40 Q50 36 60 41 Q50 44 40 42 Z" fill="{BLACK}"/>')
+    crank = (f'<circle cx="{bb[0]}" cy="{bb[1]}" r="8" fill="none" stroke="{STEEL}" stroke-width="3"/>'
+             f'<path d="M{bb[0]} {bb[1]} L{bb[0] + 6} {bb[1] + 10}" stroke="{BLACK}" stroke-width="4" stroke-linecap="round"/>')
+    return (ground(50) + wheel(rx, y, rear, knobby=knobby, face=face) + wheel(fx, y, front, knobby=knobby, face=face)
+            + f'<path d="{frame_path}" fill="none" stroke="{NAVY_D}" stroke-width="{w + 2}" stroke-linejoin="round" stroke-linecap="round" opacity="0.5"/>'
+            + f'<path d="{frame_path}" fill="none" stroke="{frame}" stroke-width="{w}" stroke-linejoin="round" stroke-linecap="round"/>'
+            + f'<path d="M{seat[0] + 3} {seat[1] + 8} L{bb[0] - 1} {bb[1] - 10}" stroke="{accent}" stroke-width="{max(2, w - 3)}" stroke-linecap="round"/>'
+            + f'<path d="M{head_t[0] - 16} {head_t[1] + 1} L{head_t[0] - 4} {head_t[1]}" stroke="{accent}" stroke-width="{max(2, w - 3)}" stroke-linecap="round"/>'
+            + saddle + bar + crank + extra)
+
+
+def eq_alu_bike():
+    return bike(SILVER, "#46aef0", "spoke", "spoke", "drop")
+
+
+def eq_carbon_bike():
+    return bike(CARBON, CORAL, "deep", "deep", "drop")
+
+
+def eq_tt_bike():
+    return bike(NAVY, ORANGE, "disc", "deep", "aero", tubes=8)
+
+
+def eq_tri_bike():
+    bottles = (f'<rect x="36" y="28" width="7" height="14" rx="3" fill="{TEAL_L}" stroke="{TEAL_D}" stroke-width="1.5"/>'
+               f'<rect x="45" y="28" width="7" height="14" rx="3" fill="{TEAL_L}" stroke="{TEAL_D}" stroke-width="1.5"/>')
+    return bike(TEAL, "#fff", "deep", "deep", "aero", tubes=8, extra=bottles)
+
+
+def eq_track_bike():
+    return bike(GOLD, "#e63946", "disc", "spoke", "track", face="#e63946")
+
+
+def eq_cx_bike():
+    mud = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="#7a5428" opacity="0.8"/>' for x, y, r in
+                  [(58, 94, 2.5), (66, 90, 2), (90, 64, 2), (40, 78, 1.8)])
+    return bike("#5cc46e", "#fff", "spoke", "spoke", "drop", knobby=True, extra=mud)
+
+
+def eq_deep_wheels():
+    decal = '<path d="M{x} {a} A22 22 0 0 1 {b} {c}" fill="none" stroke="#fff" stroke-width="3"/>'
+    return (ground(50)
+            + wheel(44, 70, "deep", rim="#0c0f14")
+            + decal.format(x=32, a=56, b=56, c=55)
+            + wheel(84, 70, "deep", rim="#0c0f14")
+            + decal.format(x=72, a=56, b=96, c=55)
+            + f'<circle cx="84" cy="70" r="6" fill="{CORAL}"/>')
+
+
+def eq_disc_wheel():
+    cassette = "".join(f'<circle cx="64" cy="66" r="{r}" fill="none" stroke="{SILVER}" stroke-width="1.5"/>' for r in (7, 9, 11))
+    return (ground(44)
+            + '<defs><radialGradient id="eq18" cx="0.4" cy="0.35" r="0.7"><stop offset="0" stop-color="#4a5668"/>'
+              f'<stop offset="1" stop-color="{BLACK}"/></radialGradient></defs>'
+            + '<circle cx="64" cy="66" r="48" fill="url(#eq18)" stroke="#0c0f14" stroke-width="6"/>'
+            + '<path d="M30 44 A40 40 0 0 1 64 26" fill="none" stroke="#fff" stroke-width="5" stroke-linecap="round" opacity="0.6"/>'
+            + f'<path d="M96 88 A40 40 0 0 1 80 102" fill="none" stroke="{ORANGE}" stroke-width="5" stroke-linecap="round"/>'
+            + cassette + '<circle cx="64" cy="66" r="4" fill="#0c0f14"/>')
+
+
+def eq_smart_trainer():
+    return (ground(48)
+            + f'<path d="M30 112 L56 76 M98 112 L72 76" stroke="{BLACK}" stroke-width="8" stroke-linecap="round"/>'
+            + f'<path d="M20 112 H44 M84 112 H108" stroke="{BLACK}" stroke-width="6" stroke-linecap="round"/>'
+            + f'<rect x="38" y="40" width="52" height="46" rx="14" fill="{PILL}" stroke="{NAVY_D}" stroke-width="3"/>'
+            + f'<circle cx="64" cy="63" r="16" fill="{NAVY_D}"/><circle cx="64" cy="63" r="10" fill="none" stroke="{SILVER}" stroke-width="3"/>'
+            + f'<circle cx="64" cy="63" r="3" fill="{SILVER}"/>'
+            + f'<circle cx="82" cy="48" r="3" fill="{TEAL_L}"/>'
+            + f'<path d="M92 26 A14 14 0 0 1 106 40 M92 18 A22 22 0 0 1 114 40" fill="none" stroke="{TEAL}" stroke-width="4" stroke-linecap="round"/>'
+            + f'<circle cx="92" cy="40" r="3" fill="{TEAL}"/>')
+
+
+# ---- Accessories ----
+
+def watch(case, face, strap, mark):
+    return (ground(30)
+            + f'<rect x="46" y="6" width="36" height="40" rx="8" fill="{strap}"/>'
+            + f'<rect x="46" y="82" width="36" height="40" rx="8" fill="{strap}"/>'
+            + '<path d="M52 14 H76 M52 24 H76 M52 104 H76 M52 112 H76" stroke="#000" stroke-width="2" opacity="0.25"/>'
+            + f'<circle cx="64" cy="64" r="32" fill="{case}" stroke="{NAVY_D}" stroke-width="3"/>'
+            + f'<circle cx="64" cy="64" r="24" fill="{face}"/>'
+            + f'<rect x="96" y="56" width="5" height="16" rx="2" fill="{case}"/>'
+            + mark)
+
+
+def eq_champion_watch():
+    return watch(GOLD, NAVY, GOLD_D, star(64, 64, 15, GOLD, stroke=GOLD_D, sw=2)
+                 + shine(54, 50, 8, 4, 0.4))
+
+
+def eq_gps_watch():
+    return watch(CARBON, "#0e1a30", BLACK,
+                 f'<text x="64" y="70" font-family="DejaVu Sans" font-weight="bold" font-size="17" text-anchor="middle" fill="{TEAL_L}">3:45</text>'
+                 f'<path d="M50 52 H78" stroke="{ORANGE}" stroke-width="3" stroke-linecap="round"/>'
+                 f'<path d="M50 78 H62" stroke="{TEAL_L}" stroke-width="3" stroke-linecap="round"/>')
+
+
+def eq_aero_helmet():
+    shell = "M14 74 Q16 38 56 34 Q96 32 122 70 Q96 74 70 84 Q40 92 14 74 Z"
+    return (ground(50)
+            + f'<path d="{shell}" fill="{NAVY_D}" opacity="0.25" transform="translate(2 3)"/>'
+            + f'<path d="{shell}" fill="#e63946" stroke="#a01c28" stroke-width="3" stroke-linejoin="round"/>'
+            + '<path d="M14 74 Q16 58 26 52 L40 84 Q24 84 14 74 Z" fill="#7fd0ff" stroke="#2e6ea8" stroke-width="2" opacity="0.9"/>'
+            + '<path d="M48 44 Q84 40 110 64" fill="none" stroke="#fff" stroke-width="4" opacity="0.6"/>'
+            + f'<path d="M44 86 L48 104" stroke="{BLACK}" stroke-width="3"/>')
+
+
+def eq_road_helmet():
+    shell = "M16 84 Q14 40 62 34 Q108 34 114 80 Q100 86 80 82 Q50 90 16 84 Z"
+    vents = "".join(f'<path d="M{x} {y} q8 -4 16 0" fill="none" stroke="{NAVY_D}" stroke-width="6" stroke-linecap="round"/>'
+                    for x, y in [(34, 54), (56, 46), (78, 52), (42, 70), (66, 64), (88, 68)])
+    return (ground(48)
+            + f'<path d="{shell}" fill="{NAVY_D}" opacity="0.25" transform="translate(2 3)"/>'
+            + f'<path d="{shell}" fill="{WHITE}" stroke="{STEEL}" stroke-width="3" stroke-linejoin="round"/>'
+            + vents
+            + f'<path d="M30 86 L36 106 M96 84 L90 104" stroke="{BLACK}" stroke-width="3"/>'
+            + f'<path d="M16 84 Q64 92 114 80" fill="none" stroke="{TEAL}" stroke-width="5"/>')
+
+
+def eq_power_meter():
+    teeth = "".join(f'<circle cx="{64 + 46 * math.cos(math.radians(a)):.1f}" cy="{64 + 46 * math.sin(math.radians(a)):.1f}" r="3" fill="{STEEL}"/>'
+                    for a in range(0, 360, 15))
+    spider = "".join(f'<path d="M64 64 L{64 + 36 * math.cos(math.radians(a)):.1f} {64 + 36 * math.sin(math.radians(a)):.1f}" '
+                     f'stroke="{CARBON}" stroke-width="10" stroke-linecap="round"/>' for a in (-90, 0, 90, 180))
+    return (ground(46) + teeth
+            + f'<circle cx="64" cy="64" r="44" fill="none" stroke="{SILVER}" stroke-width="7"/>'
+            + spider
+            + f'<path d="M64 64 L100 104" stroke="{BLACK}" stroke-width="12" stroke-linecap="round"/>'
+            + f'<rect x="48" y="48" width="32" height="32" rx="9" fill="{ORANGE}" stroke="{ORANGE_D}" stroke-width="3"/>'
+            + f'<text x="64" y="72" font-family="DejaVu Sans" font-weight="bold" font-size="20" text-anchor="middle" fill="#fff">W</text>')
+
+
+def eq_hr_strap():
+    heart = ('<path d="M64 80 C52 72 48 66 50 60 C52 54 60 53 64 59 C68 53 76 54 78 60 C80 66 76 72 64 80 Z" fill="#e63946"/>')
+    return (ground(46)
+            + f'<ellipse cx="64" cy="66" rx="54" ry="22" fill="none" stroke="{BLACK}" stroke-width="9"/>'
+            + f'<ellipse cx="64" cy="66" rx="54" ry="22" fill="none" stroke="{STEEL}" stroke-width="2" stroke-dasharray="4 4"/>'
+            + f'<rect x="38" y="48" width="52" height="36" rx="16" fill="{CARBON}" stroke="{NAVY_D}" stroke-width="3"/>'
+            + heart)
+
+
+def eq_race_belt():
+    return (ground(46)
+            + f'<path d="M8 40 Q64 56 120 40" fill="none" stroke="{BLACK}" stroke-width="10" stroke-linecap="round"/>'
+            + f'<rect x="28" y="44" width="72" height="56" rx="4" fill="{WHITE}" stroke="{STEEL}" stroke-width="3"/>'
+            + f'<rect x="28" y="44" width="72" height="12" fill="{CORAL}"/>'
+            + f'<text x="64" y="92" font-family="DejaVu Sans" font-weight="bold" font-size="32" text-anchor="middle" fill="{INK}">42</text>'
+            + f'<circle cx="36" cy="50" r="3" fill="{SILVER}"/><circle cx="92" cy="50" r="3" fill="{SILVER}"/>'
+            + f'<rect x="58" y="44" width="12" height="12" rx="2" fill="{BLACK}"/>')
+
+
+def eq_gels():
+    def sachet(x, rot, c, d):
+        return (f'<g transform="rotate({rot} {x} 96)"><path d="M{x - 14} 40 H{x + 14} V96 H{x - 14} Z" fill="{c}" stroke="{d}" stroke-width="3"/>'
+                f'<path d="M{x - 6} 40 L{x - 3} 28 H{x + 3} L{x + 6} 40" fill="{d}"/>'
+                f'<path d="M{x - 14} 86 H{x + 14}" stroke="{d}" stroke-width="3"/>'
+                f'<circle cx="{x}" cy="62" r="7" fill="#fff" opacity="0.8"/></g>')
+    return (ground(44) + sachet(40, -16, ORANGE, ORANGE_D) + sachet(88, 16, "#9bd86a", "#4f8a2a")
+            + sachet(64, 0, CORAL, CORAL_D))
+
+
+def eq_bands():
+    return (ground(46)
+            + f'<ellipse cx="50" cy="70" rx="34" ry="24" fill="none" stroke="#46aef0" stroke-width="9"/>'
+            + f'<ellipse cx="78" cy="70" rx="34" ry="24" fill="none" stroke="{CORAL}" stroke-width="9"/>'
+            + f'<ellipse cx="64" cy="56" rx="34" ry="24" fill="none" stroke="#9bd86a" stroke-width="9"/>')
+
+
+def eq_hydration_vest():
+    vest = [(64, 40), (52, 16), (40, 16), (30, 38), (32, 100), (58, 104), (60, 58)]
+    body = garment(vest, "#8fa3c8", PILL)
+
+    def flask(x):
+        return (f'<path d="M{x - 8} 56 Q{x - 9} 48 {x - 4} 44 H{x + 4} Q{x + 9} 48 {x + 8} 56 V88 Q{x} 94 {x - 8} 88 Z" '
+                f'fill="#7fd0ff" stroke="#2e6ea8" stroke-width="2.5"/>'
+                f'<rect x="{x - 3}" y="36" width="6" height="9" rx="2" fill="{ORANGE}"/>'
+                f'<path d="M{x - 5} 70 H{x + 5}" stroke="#2e6ea8" stroke-width="2"/>')
+    return (body + flask(44) + flask(84)
+            + f'<path d="M38 96 H58 M70 96 H90" stroke="{PILL}" stroke-width="4"/>'
+            + f'<path d="M58 66 H70 M58 76 H70" stroke="{BLACK}" stroke-width="3"/>')
+
+
+# ---- Shoes: toe to the right. ----
+
+def shoe(upper, edge, sole, sole_h=10, under="", extra="", lace="#fff", laces=True, id_=None):
+    top = 96 - sole_h
+    body = f"M14 {top} Q12 62 22 52 Q30 44 40 50 L58 60 Q66 54 74 58 L90 {top - 16} Q112 {top - 12} 116 {top} Z"
+    fill = upper
+    defs = ""
+    if id_:
+        defs = f'<defs>{lin(id_, upper, edge)}</defs>'
+        fill = f"url(#{id_})"
+    lace_marks = "".join(f'<path d="M{54 + 8 * k} {62 + 4 * k} l6 -6" stroke="{lace}" stroke-width="3" stroke-linecap="round"/>'
+                         for k in range(4)) if laces else ""
+    return (defs + ground(52)
+            + f'<path d="{body}" fill="{NAVY_D}" opacity="0.25" transform="translate(2 3)"/>'
+            + f'<path d="{body}" fill="{fill}" stroke="{edge}" stroke-width="3" stroke-linejoin="round"/>'
+            + f'<path d="M12 {top} H118 Q120 {top + sole_h} 110 96 H18 Q10 96 12 {top} Z" fill="{sole}" stroke="{edge}" stroke-width="2.5"/>'
+            + lace_marks + under + extra)
+
+
+def eq_running_trainers():
+    return shoe("#46aef0", "#1f64b8", FOAM, 12,
+                extra='<path d="M30 70 Q56 64 82 80" fill="none" stroke="#fff" stroke-width="4" opacity="0.8"/>', id_="eq31")
+
+
+def eq_spikes():
+    pins = "".join(f'<path d="M{x} 96 L{x + 3} 106 L{x + 6} 96 Z" fill="{SILVER}" stroke="{STEEL}" stroke-width="1"/>'
+                   for x in (66, 78, 90, 102))
+    return shoe("#e63946", "#a01c28", BLACK, 5, under=pins,
+                extra=f'<path d="M34 66 L60 88 M46 60 L72 88" stroke="{GOLD}" stroke-width="4" opacity="0.9"/>', id_="eq32")
+
+
+def eq_carbon_flats():
+    return shoe("#ff5fa2", "#b8306e", "#fff35c", 22,
+                extra=f'<path d="M16 88 Q64 80 116 86" fill="none" stroke="{CARBON}" stroke-width="4"/>'
+                      '<path d="M28 62 Q50 58 72 70" fill="none" stroke="#fff" stroke-width="4" opacity="0.7"/>', id_="eq33")
+
+
+def eq_trail_shoes():
+    lugs = "".join(f'<rect x="{x}" y="95" width="7" height="7" rx="1.5" fill="{BLACK}"/>' for x in range(18, 112, 12))
+    return shoe("#7a8f3c", "#4a5a1e", "#5b4632", 10, under=lugs,
+                extra=f'<path d="M96 70 Q112 72 116 86 H96 Z" fill="{BLACK}" opacity="0.55"/>', lace=ORANGE, id_="eq34")
+
+
+def eq_cycling_shoes():
+    straps = "".join(f'<path d="M{x} {y} l14 -12" stroke="{WHITE}" stroke-width="7" stroke-linecap="round"/>'
+                     for x, y in ((50, 74), (66, 80)))
+    return shoe(BLACK, RIM_LIGHT, CARBON, 6, laces=False,
+                under=f'<path d="M68 96 h22 l-3 8 h-16 Z" fill="{CORAL}"/>',
+                extra=straps + f'<circle cx="36" cy="62" r="8" fill="{SILVER}" stroke="{STEEL}" stroke-width="2"/>'
+                              f'<circle cx="36" cy="62" r="3" fill="{BLACK}"/>', id_="eq35")
+
+
+def eq_tri_shoes():
+    return shoe(ORANGE, ORANGE_D, CARBON, 6, laces=False,
+                under=f'<path d="M68 96 h22 l-3 8 h-16 Z" fill="{BLACK}"/>',
+                extra=f'<path d="M44 80 L82 60" stroke="{NAVY}" stroke-width="11" stroke-linecap="round"/>'
+                      f'<path d="M14 62 Q4 50 14 42 Q22 40 24 52" fill="none" stroke="{TEAL}" stroke-width="5"/>', id_="eq36")
+
+
+def eq_champion_flats():
+    return shoe(GOLD, GOLD_D, WHITE, 20,
+                extra=f'<path d="M16 88 Q64 80 116 86" fill="none" stroke="{CARBON}" stroke-width="4"/>'
+                      + star(40, 64, 10, WHITE, stroke=GOLD_D, sw=2), id_="eq37")
+
+
+def eq_elastic_laces():
+    coil = "M14 64 " + " ".join(f"q5 -14 10 0 q5 14 10 0" for _ in range(5))
+    return (ground(44)
+            + f'<path d="{coil}" fill="none" stroke="{ORANGE}" stroke-width="5" stroke-linecap="round"/>'
+            + f'<path d="M114 64 Q118 84 100 92" fill="none" stroke="{ORANGE}" stroke-width="5" stroke-linecap="round"/>'
+            + f'<path d="M114 64 Q122 46 106 40" fill="none" stroke="{ORANGE}" stroke-width="5" stroke-linecap="round"/>'
+            + f'<rect x="106" y="54" width="16" height="20" rx="5" fill="{BLACK}"/>'
+            + f'<circle cx="114" cy="64" r="3" fill="{SILVER}"/>'
+            + f'<circle cx="100" cy="92" r="5" fill="{BLACK}"/><circle cx="106" cy="40" r="5" fill="{BLACK}"/>')
+
+
+def eq_gym_shoes():
+    return shoe("#9aa6b8", "#5f6b7d", "#d9463e", 7, lace=WHITE,
+                extra=f'<path d="M30 58 L46 86" stroke="{WHITE}" stroke-width="6" stroke-linecap="round"/>'
+                      f'<rect x="86" y="70" width="20" height="8" rx="4" fill="{NAVY}"/>', id_="eq39")
+
+
+def eq_swimrun_shoes():
+    holes = "".join(f'<circle cx="{x}" cy="{y}" r="2.4" fill="#0e4f5e"/>' for x, y in
+                    [(26, 66), (34, 62), (30, 74), (40, 70), (86, 76), (96, 78), (104, 82), (92, 70)])
+    lugs = "".join(f'<path d="M{x} 96 l4 7 l4 -7 Z" fill="{BLACK}"/>' for x in range(20, 110, 12))
+    return shoe("#3ec9d6", "#1b8a96", "#234", 9, under=lugs, extra=holes, lace=BLACK, id_="eq40")
+
+
+EQUIP_ART = {
+    1: eq_racing_suit, 2: eq_jammers, 3: eq_goggles, 4: eq_wetsuit_full, 5: eq_wetsuit_sleeveless, 6: eq_trisuit,
+    7: eq_skinsuit, 8: eq_swimrun, 9: eq_swim_cap, 10: eq_compression_top,
+    11: eq_alu_bike, 12: eq_carbon_bike, 13: eq_tt_bike, 14: eq_tri_bike, 15: eq_track_bike, 16: eq_cx_bike,
+    17: eq_deep_wheels, 18: eq_disc_wheel, 19: eq_smart_trainer,
+    20: lambda: bike(GOLD, WHITE, "disc", "trispoke", "aero", tubes=8, face=GOLD_D,
+                     extra=star(70, 60, 7, WHITE, stroke=GOLD_D, sw=1.5)),
+    21: eq_champion_watch, 22: eq_aero_helmet, 23: eq_road_helmet, 24: eq_gps_watch, 25: eq_power_meter,
+    26: eq_hr_strap, 27: eq_race_belt, 28: eq_gels, 29: eq_bands, 30: eq_hydration_vest,
+    31: eq_running_trainers, 32: eq_spikes, 33: eq_carbon_flats, 34: eq_trail_shoes, 35: eq_cycling_shoes,
+    36: eq_tri_shoes, 37: eq_champion_flats, 38: eq_elastic_laces, 39: eq_gym_shoes, 40: eq_swimrun_shoes,
+}
+for _id, _fn in EQUIP_ART.items():
+    SPRITES[f"Vantu/Equip/Equip{_id}"] = (_fn, 256, 256, (128, 128))
 
 
 def main(words):

@@ -20,10 +20,13 @@ public static class GameEvents
         RankingEvents.Register(events, rivals);
         TutorialEvents.Register(events);
         LeagueEvents.Register(events, rivals);
+        MonthlyEvents.Register(events, rivals);
         EquipEvents.Register(events);
         PurchaseEvents.Register(events, installFolder);
         ItemEvents.Register(events);
         RewardEvents.Register(events);
         EquipTradeEvents.Register(events, equips ?? EquipRules.None);
+        FlagEvents.Register(events);
+        AvatarEvents.Register(events);
     }
 }

@@ -200,6 +200,14 @@ public static class StateEvents
         ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
     }
 
+    /// <summary>Counts one more event entry, for the "EventC" of the next state load's "Stats".</summary>
+    public static void AddEventEntry(EventContext ctx)
+    {
+        var trials = StoredObject(ctx, TrialStatsValue) ?? new ScriptData();
+        trials.Set("EventC", (trials.GetInt("EventC") ?? 0) + 1);
+        ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
+    }
+
     /// <summary>The improvement levels list: the stored one, or 23 entries at level 0.</summary>
     public static ScriptData ImproveLevels(EventContext ctx)
     {

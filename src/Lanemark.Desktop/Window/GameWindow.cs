@@ -29,10 +29,13 @@ internal sealed class GameWindow
     /// <summary>The seed of the random draws during a scripted run.</summary>
     internal const int ScriptRandomSeed = 20261227;
 
-    public GameWindow(string dataDir, IReadOnlyList<ScriptCommand>? script)
+    private readonly RemoteServer? _server;
+
+    public GameWindow(string dataDir, IReadOnlyList<ScriptCommand>? script, RemoteServer? server = null)
     {
         _dataDir = dataDir;
         _script = script;
+        _server = server;
     }
 
     /// <summary>The exit code of a game turned away because another one holds its data folder.</summary>
@@ -82,7 +85,7 @@ internal sealed class GameWindow
         // game can be made on a worker thread while the main thread opens the window and the fonts.
         using var audio = new RaylibAudio(ResourcePaths.Audio, tryDevice: AudioProbe.LikelyAvailable());
         var starting = folderLock is null ? null
-            : Task.Run(() => GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime));
+            : Task.Run(() => GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, remote: _server));
         using var startOwner = new StartOwner(starting);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Lanemark");
@@ -166,7 +169,7 @@ internal sealed class GameWindow
             var answer = NoticeLoop.Show(renderer, runner, tables, "DamagedDataTitle",
                 tables.Get("DamagedData").Replace("{Path}", copy, StringComparison.Ordinal), "StartClean", "NoticeQuit");
             if (answer != NoticeAnswer.Confirmed) return DamagedDatabaseExit;
-            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true);
+            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true, remote: _server);
         }
         catch (MissingDatabaseException ex)
         {
@@ -175,7 +178,7 @@ internal sealed class GameWindow
             var answer = NoticeLoop.Show(renderer, runner, tables, "MissingDataTitle",
                 tables.Get("MissingData").Replace("{Path}", ex.DatabasePath, StringComparison.Ordinal), "StartClean", "NoticeQuit");
             if (answer != NoticeAnswer.Confirmed) return DamagedDatabaseExit;
-            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true);
+            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true, remote: _server);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException || Lanemark.Backend.BackendDatabase.IsStorageFault(ex))
         {
@@ -352,12 +355,14 @@ internal sealed class GameStart : IDisposable
     public GameApp App { get; }
 
     /// <param name="clean">A start without the stored player (after the player chose to leave an unreadable database behind).</param>
-    public static GameStart Make(string dataDir, RaylibAudio audio, int? randomSeed, float firstFrame, bool clean = false)
+    /// <param name="remote">A shared server to play on in place of the in-process backend.</param>
+    public static GameStart Make(string dataDir, RaylibAudio audio, int? randomSeed, float firstFrame, bool clean = false,
+        RemoteServer? remote = null)
     {
         var database = Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.DatabaseFileName);
         // The settings know a player whose database is gone (deleted, or left empty): the player hears
-        // of it before a new athlete is made in a new one.
-        if (!clean && (!File.Exists(database) || new FileInfo(database).Length == 0)
+        // of it before a new athlete is made in a new one. On a shared server the database is the server's.
+        if (!clean && remote is null && (!File.Exists(database) || new FileInfo(database).Length == 0)
             && new FileSettingsStore(Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.SettingsFileName)).GetString("GCUser") is { Length: > 0 })
             throw new MissingDatabaseException(database);
         // The game's backend runs in this process on the data folder's database; it opens beside the
@@ -365,7 +370,7 @@ internal sealed class GameStart : IDisposable
         // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
         // play never waits: requests are served off the frame thread.
         var opening = Task.Run(() => DesktopGameServer.Open(database,
-            ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null));
+            ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null, server: remote));
         DesktopPlatform platform;
         try
         {

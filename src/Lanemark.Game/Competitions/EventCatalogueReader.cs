@@ -10,7 +10,7 @@ namespace Lanemark.Game.Competitions;
 /// read refuses the catalogue, naming the file, the record and the tag: a half-read programme would
 /// leave days without events and the backend reading a different month than the game.
 /// </summary>
-internal sealed class EventCatalogueReader
+public sealed class EventCatalogueReader
 {
     public const string RecordTag = "Event";
 

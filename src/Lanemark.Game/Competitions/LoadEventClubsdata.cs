@@ -44,14 +44,29 @@ public sealed class LoadEventClubsdata
     /// <summary>Appends every record with its place in the file as <c>idEvent</c>, then sorts by day.</summary>
     public void LoadEvent(string text)
     {
+        _home.EventClubsListData.AddRange(ReadRecords(text));
+        _home.EventClubsListData.Sort((a, b) => a.date.CompareTo(b.date));
+    }
+
+    /// <summary>The records of a catalogue text in file order, each numbered by its place.</summary>
+    public List<EventClubsManager> ReadRecords(string text)
+    {
         var read = new List<EventClubsManager>();
         _reader.ForEachRecord(text, () => new EventClubsManager(), Id, SetEventOpt, m =>
         {
             m.idEvent = _reader.Position;
             read.Add(m);
         });
-        _home.EventClubsListData.AddRange(read);
-        _home.EventClubsListData.Sort((a, b) => a.date.CompareTo(b.date));
+        return read;
+    }
+
+    /// <summary>The records of a catalogue file sorted by day, for readers without a controller (the backend); none when absent.</summary>
+    public static List<EventClubsManager> ReadFile(string path)
+    {
+        if (EventCatalogueReader.ReadIfPresent(path, What) is not { } text) return [];
+        var list = new LoadEventClubsdata(null!, text, path).ReadRecords(text);
+        list.Sort((a, b) => a.date.CompareTo(b.date));
+        return list;
     }
 
     private static string Id(EventClubsManager m) =>

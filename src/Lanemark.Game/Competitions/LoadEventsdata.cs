@@ -44,10 +44,25 @@ public sealed class LoadEventsdata
     /// <summary>Appends every record, then sorts the list by day (records of one day in no set order).</summary>
     public void LoadEvent(string text)
     {
+        _home.EventsListData.AddRange(ReadRecords(text));
+        _home.EventsListData.Sort((a, b) => a.dia.CompareTo(b.dia));
+    }
+
+    /// <summary>The records of a catalogue text in file order.</summary>
+    public List<EventsManager> ReadRecords(string text)
+    {
         var read = new List<EventsManager>();
         _reader.ForEachRecord(text, () => new EventsManager(), Id, SetEventOpt, read.Add);
-        _home.EventsListData.AddRange(read);
-        _home.EventsListData.Sort((a, b) => a.dia.CompareTo(b.dia));
+        return read;
+    }
+
+    /// <summary>The records of a catalogue file sorted by day, for readers without a controller (the backend); none when absent.</summary>
+    public static List<EventsManager> ReadFile(string path)
+    {
+        if (EventCatalogueReader.ReadIfPresent(path, What) is not { } text) return [];
+        var list = new LoadEventsdata(null!, text, path).ReadRecords(text);
+        list.Sort((a, b) => a.dia.CompareTo(b.dia));
+        return list;
     }
 
     private static string Id(EventsManager m) =>

@@ -92,13 +92,18 @@ public sealed partial class HomeUI
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
+        BuildEventScreens(root);
         BuildTrainCycle(root);
         BuildTrainScreens(root);
         BuildImproveScreens();
         BuildRankScreens(root);
         BuildStoreScreens(root);
+        BuildEquipmentScreens(root);
         BuildLesionMessage(root);
         BuildOptionScreens(root);
+        BuildAvatarEditor(root);
+        // Under the speciality choosers: a new player answers them first, then picks a flag.
+        BuildFlagScreen(root);
         // Under the login panel: a new account may be asked its alias while it waits for its choice.
         BuildSpecialityChoosers(root);
         BuildLoginPanel(root);
@@ -115,6 +120,7 @@ public sealed partial class HomeUI
         BuildLevelScreens(root);
         BuildTutorialScreens(root);
         BuildGuidedTour(root);
+        BuildHelpScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

@@ -38,6 +38,8 @@ public sealed partial class HomeUI
     {
         if (PanelName == "EquipCPanel")
         {
+            PrevEquip = "";
+            NextEquip = "";
             SetTextByName("PrevEquip", "");
             SetTextByName("NextEquip", "");
         }

@@ -93,6 +93,7 @@ internal sealed class StartScene
             Competitions.LoadEventsdata.LoadFrom(Home!, folder);
             Competitions.LoadEventClubsdata.LoadFrom(Home!, folder);
             Competitions.LoadEventsdataOld.LoadFrom(Home!, folder);
+            Economy.LoadFlagdata.LoadFrom(Home!, folder);
         }
         catch (Athlete.CatalogueException e)
         {

@@ -186,8 +186,7 @@ public sealed partial class HomeUI
                 ClaimAllMails();
                 break;
             case 5:
-                // The equipment change comes with the worn slots.
-                RecordLaterCall("ChangeEquip");
+                ChangeEquip();
                 break;
         }
         ConfirmUse.SetActive(false);

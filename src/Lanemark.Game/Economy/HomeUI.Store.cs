@@ -261,9 +261,6 @@ public sealed partial class HomeUI
         if (InfoPage(m) is { } page) openhelp(page);
     }
 
-    /// <summary>Opens a page of the help panel; recorded until the help panel is built.</summary>
-    public void openhelp(int page) => RecordLaterCall(nameof(openhelp), page);
-
     /// <summary>The video button of a store row: the reward kind follows the offer's kind.</summary>
     public void BuyVideo(OneTiendaManager m) => ShowRewardedAd(m.Tipo == "1" ? 3 : m.Tipo == "4" ? 2 : 1);
 

@@ -41,6 +41,14 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
+            click IntroSkipButton
+            wait 5
             click TabTrials
             wait 30
             shot list.png
@@ -92,6 +100,14 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             click ElegirRunning
             wait 5
             click ElegirFuerza
+            wait 5
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
+            click IntroSkipButton
             wait 5
             click TabTrials
             wait 30

@@ -94,6 +94,18 @@ public class EquipCatalogueTests
             foreach (var level in Enumerable.Range(1, 5))
                 Assert.Contains(browsable, p => p.EquipType == slot && p.EquipMin <= level && level <= p.EquipMax);
 
+        // Every piece has a picture of its own, in the atlas the window draws from.
+        var atlas = File.ReadLines(Path.Combine(RepoData.Folder, "art", "atlas", "index.txt"))
+            .Where(l => !l.StartsWith('#')).Select(l => l.Split(' ', 6)[5]).ToHashSet();
+        var pictures = pieces.Select(p => EquipManager.SpriteFolder + p.EquipImg).ToList();
+        Assert.All(pictures, path =>
+        {
+            Assert.True(File.Exists(Path.Combine(RepoData.Folder, "art", path + ".png")), path);
+            Assert.Contains(path, atlas);
+        });
+        Assert.Equal(pieces.Length, pictures.Select(path => Convert.ToHexString(
+            System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(Path.Combine(RepoData.Folder, "art", path + ".png"))))).Distinct().Count());
+
         foreach (var code in new[] { "en", "es" })
         {
             var table = JsonSerializer.Deserialize<Dictionary<string, string>>(

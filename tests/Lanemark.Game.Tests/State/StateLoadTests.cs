@@ -263,7 +263,8 @@ public class StateLoadTests
     public void Terms_not_accepted_open_the_terms_panel(int? terms, bool opened)
     {
         var f = new Fixture();
-        var panel = f.Add("TermPanel", active: false);
+        var panel = f.Existing("TermPanel");
+        panel.SetActive(false);
         f.Home.fnews = true;
         if (terms is { } t) f.Player.Set("Terms", t);
         f.Load();
