@@ -97,7 +97,7 @@ public static class StateEvents
             .Set("TriData", GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting))
             .Set("ClubData", new ScriptData().Set("CBonus", "0").Set("ClubBonus", 0L).Set("last", 0L))
             .Set("player_Data", player)
-            .Set("ClubImg", "")
+            .Set("ClubImg", ClubLogoEvents.LogoOf(ctx, record))
             .Set("ClubStatus", "")
             .SetList("ClubDataEvent", Array.Empty<ScriptData>())
             .Set("ClubRequest", 0)

@@ -136,7 +136,8 @@ public sealed class StateRoundTripTests : IDisposable
 
         // The session marker is drawn again at every player load; the exit time moves to the load.
         Assert.NotEqual(marker, d.Settings.GetString("ActiveLog"));
-        var except = new List<string> { "ActiveLog", "OnExit" };
+        // The day's event tries are the backend's own count, whatever the game saved.
+        var except = new List<string> { "ActiveLog", "OnExit", "TryEvent", "TryEventC" };
         if (wipeStorage)
         {
             // What no load reads back: supplement start times, the terms flag and the newest mail seen.
