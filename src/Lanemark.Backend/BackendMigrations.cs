@@ -110,6 +110,7 @@ internal static class BackendMigrations
         (14, Events.EquipEvents.Schema),
         (15, Events.PurchaseEvents.Schema),
         (16, Events.EventSettlement.Schema),
+        (17, Events.ClubLogoEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>
