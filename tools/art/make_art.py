@@ -1059,6 +1059,31 @@ def dot():
     return '<circle cx="64" cy="64" r="56" fill="#fff"/>'
 
 
+SKIN = "#ffd7b0"
+SKIN_D = "#e9a877"
+
+
+@sprite("Vantu/Icons/Hand")
+def pointing_hand():
+    # The guided tour's hand: an index finger pointing down at the control, the other fingers
+    # curled, an orange cuff on top; a white rim keeps it readable on dark and light screens.
+    shape = ('<rect x="52" y="6" width="20" height="68" rx="10"/>'
+             '<rect x="38" y="52" width="62" height="56" rx="18"/>'
+             '<rect x="70" y="56" width="30" height="16" rx="8"/>'
+             '<rect x="70" y="70" width="30" height="16" rx="8"/>'
+             '<rect x="70" y="84" width="28" height="16" rx="8"/>'
+             '<rect x="26" y="62" width="22" height="36" rx="11" transform="rotate(-24 37 80)"/>')
+    return (f'<g transform="rotate(180 64 64)">'
+            f'<g fill="#fff" stroke="#fff" stroke-width="14" stroke-linejoin="round">{shape}'
+            f'<rect x="42" y="104" width="56" height="20" rx="4"/></g>'
+            f'<g fill="{SKIN}" stroke="{INK}" stroke-width="4" stroke-linejoin="round">{shape}</g>'
+            f'<path d="M76 64 H96 M76 78 H96 M76 92 H94" stroke="{SKIN_D}" stroke-width="3" stroke-linecap="round"/>'
+            f'<rect x="56" y="10" width="12" height="10" rx="5" fill="#fff" opacity="0.7"/>'
+            f'<rect x="42" y="104" width="56" height="20" rx="4" fill="{ORANGE}" stroke="{INK}" stroke-width="4"/>'
+            f'<rect x="46" y="108" width="48" height="5" rx="2" fill="#fff" opacity="0.35"/>'
+            f'</g>')
+
+
 @sprite("Vantu/Icons/Tired")
 def tired():
     # A sleepy face: closed eyes, a small yawn and a "z" above; the band colour of the tiredness tints it.

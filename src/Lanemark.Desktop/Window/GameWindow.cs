@@ -80,6 +80,7 @@ internal sealed class GameWindow
                                     "close that one first (or give another --data-dir)");
         // Raylib's warnings (glyphs wider than the raster size, no audio device) are expected noise here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeHeap.KeepLargeBlocksApart();
         StartTrace.Mark("main");
         // The sound device is Raylib's audio module, apart from the window: it opens first so that the
         // game can be made on a worker thread while the main thread opens the window and the fonts.
@@ -97,6 +98,8 @@ internal sealed class GameWindow
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The loader's first frame at once, unless a notice is what this start shows.
+        if (folderLock is not null && storageProblem is null && BootFrame.Draw(ResourcePaths.Fonts)) StartTrace.Mark("first-frame");
         // Unpaced until the game is ready to play: each of the start's frames (the loader, the login's
         // round trips, each answered on the next frame) would otherwise wait out a 60th of a second.
         Raylib.SetTargetFPS(0);
@@ -214,6 +217,7 @@ internal sealed class GameWindow
         var failureReported = false;
         var drawnFrames = 0;
         var paced = false;
+        var startGarbageReleased = false;
         // The game may listen on either; the window's pause goes through the app and is echoed to the platform.
         app.Paused += () => platform.Application.RaisePauseChanged(true);
         app.Resumed += () => platform.Application.RaisePauseChanged(false);
@@ -289,8 +293,23 @@ internal sealed class GameWindow
                     paced = true;
                     Raylib.SetTargetFPS(60);
                 }
-                if (app.Home is { isStart: true, Cload: true }) StartTrace.Mark("interactive");
-                else if (app.IsLoaded && app.Scene.FindByName("Guess") is { IsVisible: true }) StartTrace.Mark("login-shown");
+                var firstScreenUp = false;
+                if (app.Home is { isStart: true, Cload: true })
+                {
+                    StartTrace.Mark("interactive");
+                    firstScreenUp = true;
+                }
+                else if (app.IsLoaded && app.Scene.FindByName("Guess") is { IsVisible: true })
+                {
+                    StartTrace.Mark("login-shown");
+                    firstScreenUp = true;
+                }
+                // Once, when the first screen is up and every art page is on the GPU.
+                if (firstScreenUp && !startGarbageReleased && renderer.ArtReady)
+                {
+                    startGarbageReleased = true;
+                    NativeHeap.ReleaseStartGarbage();
+                }
             }
         }
         catch (ScriptException ex)
@@ -392,6 +411,7 @@ internal sealed class GameStart : IDisposable
         var app = new GameApp(server.With(platform.Services), server.Settings);
         app.Start();
         app.Tick(firstFrame);
+        StartTrace.Mark("game-made");
         return new GameStart(platform, server, app);
     }
 

@@ -116,6 +116,8 @@ public sealed partial class HomeUI
         quit.No.OnClick.AddListener(CancelQuit);
         BuildAdPanels(root);
         BuildInventoryScreens(root);
+        BuildPromoScreens(root);
+        BuildTaskScreens(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
         BuildTutorialScreens(root);

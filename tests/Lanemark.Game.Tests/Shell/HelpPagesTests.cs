@@ -118,7 +118,7 @@ public sealed class HelpPagesTests : IDisposable
         Home.LInfo1 = [10, 20];
         Home.LInfo2 = [];
         Home.openhelp(14);
-        Assert.Equal("   - Small energy drink: 10 %\n\n   - Large energy drink: 20 %\n\n", Home.HelpMsg.Value);
+        Assert.Equal($"   - {game.Say("Item1")}: 10 %\n\n   - {game.Say("Item2")}: 20 %\n\n", Home.HelpMsg.Value);
         Assert.Equal("Info supplements", Home.HelpTitle.Value);
         Home.openhelp(15);
         Assert.Equal("", Home.HelpMsg.Value);
@@ -167,7 +167,8 @@ public sealed class HelpPagesTests : IDisposable
     [Fact]
     public void A_new_player_accepts_the_terms_once_and_the_backend_keeps_it()
     {
-        game.Started().JoinAsGuest("Marta", chooseSpecialities: false).ChooseSpecialities();
+        game.Started().JoinAsGuest("Marta", chooseSpecialities: false);
+        game.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick();
         Assert.True(game.IsShown("TermPanel"));
         // The panel takes the taps until accepted; its pages open outside.
         Assert.Throws<InvalidOperationException>(() => game.Click("OptionsB"));

@@ -195,6 +195,8 @@ public sealed class TestHost : IDisposable
     /// </summary>
     public TestHost ChooseFlag()
     {
+        // The terms card lies over the flag choice.
+        if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
         if (!IsShown("FlagPanel")) return this;
         // The terms card comes over the flag grid: it is answered first.
         if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
