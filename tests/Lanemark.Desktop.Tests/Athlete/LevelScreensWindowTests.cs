@@ -50,8 +50,6 @@ public sealed class LevelScreensWindowTests(DisplayFixture display) : IDisposabl
             wait 5
             click TabTrials
             wait 30
-            click StandInAdClose
-            wait 5
             click TrialRow3/StartPanel/Button
             wait 60
             click TrialRow3/StartPanel/AccButton

@@ -35,8 +35,6 @@ public sealed class CatalogueWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TabTrials
             wait 30
-            click StandInAdClose
-            wait 5
             click TrialTab1
             wait 60
             click InfoButton

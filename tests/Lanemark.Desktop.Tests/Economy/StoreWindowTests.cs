@@ -38,8 +38,6 @@ public sealed class StoreWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click PCoinsPill
             wait 20
-            click StandInAdClose
-            wait 5
             click StoreKindTab4
             wait 10
             shot store.png

@@ -68,8 +68,6 @@ public sealed class LeagueWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TabTrials
             wait 30
-            click StandInAdClose
-            wait 5
             click LigaEnterButton
             wait 20
             shot closed.png

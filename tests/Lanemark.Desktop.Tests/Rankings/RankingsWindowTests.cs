@@ -44,8 +44,6 @@ public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TabRank
             wait 30
-            click StandInAdClose
-            wait 5
             shot rankings.png
             click RankRow/Button
             wait 10

@@ -47,8 +47,6 @@ public sealed class RestoredStateWindowTests(DisplayFixture display) : IDisposab
             wait 5
             click TabTrials
             wait 30
-            click StandInAdClose
-            wait 5
             click TrialRow3/StartPanel/Button
             wait 30
             quit

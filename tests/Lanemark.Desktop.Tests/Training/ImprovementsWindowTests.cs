@@ -38,8 +38,6 @@ public sealed class ImprovementsWindowTests(DisplayFixture display) : IDisposabl
             wait 5
             click TabUpgrade
             wait 30
-            click StandInAdClose
-            wait 5
             shot staff.png
             click ImproveRow1/InfoButton
             wait 20

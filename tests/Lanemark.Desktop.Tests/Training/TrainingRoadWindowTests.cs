@@ -39,8 +39,6 @@ public sealed class TrainingRoadWindowTests(DisplayFixture display) : IDisposabl
             wait 5
             click TabTrain
             wait 30
-            click StandInAdClose
-            wait 5
             shot list.png
             click TrainRow1/StartButton
             wait 30

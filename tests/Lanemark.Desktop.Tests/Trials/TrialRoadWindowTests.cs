@@ -51,8 +51,6 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TabTrials
             wait 30
-            click StandInAdClose
-            wait 5
             shot list.png
             click TrialRow3/StartPanel/Button
             wait 60
@@ -113,8 +111,6 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click TabTrials
             wait 30
-            click StandInAdClose
-            wait 5
             shot top.png
             scroll TrialListView -1
             wait 20
