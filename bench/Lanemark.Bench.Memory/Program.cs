@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Raylib_cs;
 
 namespace Lanemark.Bench.Memory;
 
@@ -8,6 +9,9 @@ namespace Lanemark.Bench.Memory;
 /// The game's resident memory over minutes of play: the window runs a script (a guest login, the
 /// trial road once: start, skip by video, result; then every tab in turn, again and again) while this
 /// program reads the process's resident size and its peak from /proc every minute. Linux only.
+/// Before it, a bare Raylib window in a process of its own: empty, then holding the same art atlas
+/// pages the game holds, once with the C library's default heap and once with the game's setting,
+/// so the floor that the window and the software renderer set can be read beside the game.
 /// </summary>
 internal static class Program
 {
@@ -15,6 +19,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args is ["--child", "bare", var pageCount, var heapSetting])
+            return Bare(int.Parse(pageCount, CultureInfo.InvariantCulture), heapSetting == "fixed");
         var minutes = args.Length > 0 && int.TryParse(args[0], out var m) && m > 0 ? m : 10;
         var folder = Path.Combine(Path.GetTempPath(), "lanemark-memory-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -27,6 +33,29 @@ internal static class Program
             foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Lanemark.Desktop.dll"), "--data-dir", Path.Combine(folder, "data"), "--script", script })
                 psi.ArgumentList.Add(a);
             Console.WriteLine($"Lanemark memory benchmark: {minutes} minutes of scripted play (trial road once, then the tabs in turn)");
+            Console.WriteLine();
+            Console.WriteLine("Beside it, a bare Raylib window (540 × 960, 20 s at 60 frames a second):");
+            Console.WriteLine("| bare window holds                                         | resident (MiB) | peak (MiB) |");
+            Console.WriteLine("| --------------------------------------------------------- | -------------: | ---------: |");
+            foreach (var (pages, heap, what) in new[]
+                     {
+                         (0, "default", "nothing"),
+                         (99, "default", "the game's art atlas pages"),
+                         (99, "fixed", "the same pages, C heap as the game sets it"),
+                     })
+            {
+                var bare = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true };
+                foreach (var a in new[] { typeof(Program).Assembly.Location, "--child", "bare", pages.ToString(CultureInfo.InvariantCulture), heap })
+                    bare.ArgumentList.Add(a);
+                using var child = Process.Start(bare)!;
+                var line = child.StandardOutput.ReadToEnd().Trim().Split(' ');
+                child.WaitForExit();
+                if (line is not ["bare", var count, var rss, var peak]) throw new InvalidOperationException("the bare window printed no figures; it needs a display");
+                var label = pages == 0 ? what : $"{what} ({count})";
+                Console.WriteLine($"| {label,-57} | {rss,14} | {peak,10} |");
+            }
+            Console.WriteLine();
+            Console.WriteLine("The game:");
             Console.WriteLine("| minute | resident (MiB) | peak so far (MiB) |");
             Console.WriteLine("| -----: | -------------: | ----------------: |");
             using var game = Process.Start(psi)!;
@@ -41,7 +70,13 @@ internal static class Program
                 var (rss, peak) = Read(game.Id);
                 Console.WriteLine($"| {minute,6} | {rss,14:F1} | {peak,17:F1} |");
             }
-            if (!game.WaitForExit(TimeSpan.FromMinutes(2))) game.Kill(entireProcessTree: true);
+            if (!game.WaitForExit(TimeSpan.FromMinutes(2)))
+            {
+                // On a busy machine the script's frames run slower than the clock: the minutes read are the figures.
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+                return 0;
+            }
             if (game.ExitCode != 0)
             {
                 Console.Error.WriteLine($"the game exited with {game.ExitCode}:\n{errors}");
@@ -64,6 +99,10 @@ internal static class Program
             type MyAliasText Memory
             click AliasButton
             wait 240
+            click ElegirRunning
+            wait 5
+            click ElegirFuerza
+            wait 5
             click TabTrials
             wait 30
             click TrialRow3/StartPanel/Button
@@ -86,6 +125,44 @@ internal static class Program
             s.Append(CultureInfo.InvariantCulture, $"click {tabs[i % tabs.Length]}\nwait 30\n");
         s.Append("quit\n");
         return s.ToString();
+    }
+
+    /// <summary>
+    /// A bare Raylib window holding the art atlas's first N pages as the game holds them (RGBA with
+    /// mipmaps, trilinear, read one after another), each drawn every frame, for 20 seconds; prints
+    /// its resident size and peak. With fixedHeap the C heap is set as the game sets it.
+    /// </summary>
+    private static int Bare(int pages, bool fixedHeap)
+    {
+        if (fixedHeap) Lanemark.Desktop.Window.NativeHeap.KeepLargeBlocksApart();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(540, 960, "bare");
+        var art = Path.Combine(AppContext.BaseDirectory, "data", "art", "atlas");
+        var textures = new List<Texture2D>();
+        for (var p = 0; p < pages && File.Exists(Path.Combine(art, $"page{p}.png")); p++)
+        {
+            var image = Raylib.LoadImage(Path.Combine(art, $"page{p}.png"));
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageMipmaps(ref image);
+            var t = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            textures.Add(t);
+        }
+        Raylib.SetTargetFPS(60);
+        for (var frame = 0; frame < 20 * FramesPerSecond && !Raylib.WindowShouldClose(); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            foreach (var t in textures)
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, 270, 240), default, 0, Color.White);
+            Raylib.EndDrawing();
+        }
+        var (rss, peak) = Read(Environment.ProcessId);
+        Console.WriteLine($"bare {textures.Count} {rss.ToString("F1", CultureInfo.InvariantCulture)} {peak.ToString("F1", CultureInfo.InvariantCulture)}");
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        Raylib.CloseWindow();
+        return 0;
     }
 
     // VmRSS and VmHWM (the peak) of the process, in MiB.

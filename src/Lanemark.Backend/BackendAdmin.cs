@@ -26,6 +26,7 @@ public static class BackendAdmin
           edit-offer ORDER JSON     change the store offer whose "order" is ORDER: JSON is an object of the
                                     offer members to set, e.g. {"Precio":"500","Cinta":"C1"}; checked before
                                     it is kept (set-setting StoreData JSON replaces the whole list)
+          make-club PLAYER NAME     make a club led by the player (who joins it); its logo is "Club0"
           rivals N                  keep N computer-run rival athletes (0 removes them); needs --data,
                                     the shipped data folder with the rivals' name list and the trial catalogue
         """;
@@ -76,6 +77,18 @@ public static class BackendAdmin
             return 2;
         }
         using var service = BackendService.Open(new BackendOptions { DatabasePath = databasePath, Settings = settings });
+        return Run(service, command, output, error, shippedData, usage);
+    }
+
+    /// <summary>Runs one command on an open backend (a running server's, reached through its admin listener).</summary>
+    public static int Run(BackendService service, IReadOnlyList<string> command, TextWriter output, TextWriter error,
+        string? shippedData = null, string usage = Usage)
+    {
+        if (command.Count == 0)
+        {
+            error.WriteLine(usage);
+            return 2;
+        }
         switch (command[0])
         {
             case "set-setting" when command.Count == 3:
@@ -149,8 +162,8 @@ public static class BackendAdmin
                     error.WriteLine("A piece is a catalogue id 1 to 40, a level 1 to 5, days 1 or more and a slot 1 to 9 (or none).");
                     return 2;
                 }
-                service.Database.RunInTransaction(() =>
-                    Events.EquipEvents.Give(service.Database, owner, idEquip, level, days, service.Clock.NowMs, slot));
+                service.Exclusive(() => service.Database.RunInTransaction(() =>
+                    Events.EquipEvents.Give(service.Database, owner, idEquip, level, days, service.Clock.NowMs, slot)));
                 output.WriteLine($"Gave {owner} {Events.EquipEvents.Describe(idEquip, level, days, slot)}.");
                 return 0;
 
@@ -175,6 +188,24 @@ public static class BackendAdmin
                 }
                 service.SetGlobalSetting(Events.StoreEvents.SettingKey, Events.StoreEvents.ToJson(edited));
                 output.WriteLine($"Offer {kept.ToString(CultureInfo.InvariantCulture)}: {Printable(edited.First(o => o.GetLong("order") == kept).ToJson())}");
+                return 0;
+
+            case "make-club" when command.Count == 3:
+                var leader = service.FindPlayer(command[1]);
+                if (leader is null)
+                {
+                    error.WriteLine($"No player {Printable(command[1])}.");
+                    return 1;
+                }
+                if (command[2].Trim().Length is 0 or > 40)
+                {
+                    error.WriteLine("A club name is 1 to 40 characters.");
+                    return 2;
+                }
+                var club = "";
+                service.Exclusive(() => club = service.Database.RunInTransaction(() => Events.ClubLogoEvents.MakeClub(service.Database,
+                    leader, service.Accounts.DisplayNameOf(leader) ?? "", command[2].Trim(), service.Clock.NowMs)));
+                output.WriteLine($"Made club {club} led by {leader}.");
                 return 0;
 
             case "rivals" when command.Count == 2:

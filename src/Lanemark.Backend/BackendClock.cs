@@ -21,3 +21,22 @@ public sealed class ManualBackendClock(long startMs) : IBackendClock
 
     public void Advance(TimeSpan by) => NowMs += (long)by.TotalMilliseconds;
 }
+
+/// <summary>The system clock moved to start at a given time: runs in real time from there (a calendar day chosen for a test run).</summary>
+public sealed class ShiftedBackendClock(long startMs) : IBackendClock
+{
+    private readonly long shift = startMs - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    public long NowMs => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + shift;
+
+    /// <summary>The variable a desktop run reads its backend's starting time from (ISO 8601, UTC).</summary>
+    public const string StartVariable = "LANEMARK_BACKEND_START";
+
+    /// <summary>The shifted clock the environment asks for, or the system clock.</summary>
+    public static IBackendClock FromEnvironment() =>
+        Environment.GetEnvironmentVariable(StartVariable) is { Length: > 0 } text
+        && DateTimeOffset.TryParse(text, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AssumeUniversal, out var start)
+            ? new ShiftedBackendClock(start.ToUnixTimeMilliseconds())
+            : SystemBackendClock.Instance;
+}

@@ -101,7 +101,7 @@ public static class GlobalRecord
         return ids[(int)(mixed % (uint)ids.Count)];
     }
 
-    private static List<string> SplitList(string? text) =>
+    internal static List<string> SplitList(string? text) =>
         string.IsNullOrWhiteSpace(text)
             ? []
             : text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToList();

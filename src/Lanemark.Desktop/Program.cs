@@ -16,6 +16,9 @@ internal static class Program
                             wait FRAMES | click NAME | type NAME TEXT | key KEY |
                             resize W H | shot PATH.png | scroll NAME NOTCHES | quit
                             KEY is one of {{ScriptParser.KeyList}}
+          --server ADDRESS  play on a shared server (ws://127.0.0.1:7450 on this machine,
+                            wss://HOST:PORT elsewhere) instead of the backend in this program
+          --server-ca FILE  trust this PEM certificate for the server (a self-signed one)
           --backend-admin COMMAND...
                             administration of the game backend (run it with no command for its list);
                             give --data-dir before it
@@ -30,6 +33,8 @@ internal static class Program
     {
         string? dataDir = null;
         string? scriptFile = null;
+        string? serverAddress = null;
+        string? serverCa = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -39,6 +44,12 @@ internal static class Program
                     break;
                 case "--script" when i + 1 < args.Length:
                     scriptFile = args[++i];
+                    break;
+                case "--server" when i + 1 < args.Length:
+                    serverAddress = args[++i];
+                    break;
+                case "--server-ca" when i + 1 < args.Length:
+                    serverCa = args[++i];
                     break;
                 case "--backend-admin":
                     // The rest of the line is the admin command, run on this data folder's backend.
@@ -56,6 +67,36 @@ internal static class Program
                     Console.Error.WriteLine(Help);
                     return 2;
             }
+        }
+
+        RemoteServer? server = null;
+        if (serverAddress is not null)
+        {
+            if (!Uri.TryCreate(serverAddress, UriKind.Absolute, out var address))
+            {
+                Console.Error.WriteLine($"lanemark: '{serverAddress}' is not a server address (ws://HOST:PORT or wss://HOST:PORT)");
+                return 2;
+            }
+            try
+            {
+                Lanemark.Backend.Network.NetworkBackendClient.CheckAddress(address);
+            }
+            catch (ArgumentException ex)
+            {
+                Console.Error.WriteLine("lanemark: " + ex.Message);
+                return 2;
+            }
+            if (serverCa is not null && !File.Exists(serverCa))
+            {
+                Console.Error.WriteLine($"lanemark: the certificate file {serverCa} does not exist");
+                return 2;
+            }
+            server = new RemoteServer(address, serverCa);
+        }
+        else if (serverCa is not null)
+        {
+            Console.Error.WriteLine("lanemark: --server-ca goes with --server");
+            return 2;
         }
 
         IReadOnlyList<ScriptCommand>? script = null;
@@ -77,6 +118,6 @@ internal static class Program
             }
         }
 
-        return new GameWindow(dataDir ?? DesktopPlatform.DefaultDataDir(), script).Run();
+        return new GameWindow(dataDir ?? DesktopPlatform.DefaultDataDir(), script, server).Run();
     }
 }

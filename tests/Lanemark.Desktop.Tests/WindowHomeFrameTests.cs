@@ -36,6 +36,14 @@ public sealed class WindowHomeFrameTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
+            click IntroSkipButton
+            wait 5
             shot frame.png
             quit
             """, TimeSpan.FromSeconds(90));

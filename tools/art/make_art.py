@@ -401,117 +401,413 @@ def logo():
 
 
 # ----------------------------------------------------------------------------------------------------
-# Avatar layers: all share one 380x480 canvas so they line up when drawn in the same rectangle.
+# Avatar layers: all share one 380x480 canvas so they line up when drawn in the same rectangle, stacked
+# background, body, face, shirt, hair, frame, accessory. Every name the editor's lists can generate is
+# drawn here, each a distinct element: the names' digits choose its colours and shapes.
 
 AV = dict(w=380, h=480, view=(380, 480))
-SKINS = ["#f4c29a", "#e0a475", "#b97a4f", "#8a5536"]
-SKINS_D = ["#dea27a", "#c4865a", "#9a6038", "#6c3f26"]
-HAIRS = ["#3a2a20", "#d9a441", "#1d1d28", "#a0482e"]
-JERSEYS = [(TEAL, TEAL_D, ORANGE), (CORAL, CORAL_D, "#fff"), ("#3b6fd6", "#274ea0", GOLD), (ORANGE, ORANGE_D, NAVY)]
-SHORTS = [NAVY, "#2f3b52", TEAL_D, "#5a2330"]
-SHOES = [(CORAL, "#fff"), (TEAL, "#fff"), (ORANGE, NAVY), ("#f4f6fa", CORAL)]
-BACKS = [("#3fb8a3", "#1c5f8a"), ("#ff9a6b", "#c2473f"), ("#6d8df0", "#2b3f9e"), ("#ffcf5a", "#e07b12")]
+SKIN_TONES = [("#f7d3b0", "#e4b48c"), ("#f1bf93", "#d9a275"), ("#d9a06f", "#bf8456"),
+              ("#b7784a", "#985e35"), ("#8d5633", "#6f3f22"), ("#5e3820", "#472814")]
+SHORTS_COLOURS = [NAVY, TEAL_D, CORAL_D]
+EYE_COLOURS = ["#5b3a1e", "#2f6db5", "#3c8c4a", "#6b7280"]
+HAIR_COLOURS = ["#2a1d15", "#8a5a2b", "#e0b050", "#b5482a"]
+FANCY = ["#ff5fa2", "#4fa3ff", "#45d07a", "#c8ccd6", "#9b6bff", "#ff8a3d", "#2ad1d1", "#ffd23f",
+         "#e84545", "#7a4bd6", "#1fb58f", "#f06bd1", "#6b8cff", "#b0e84a", "#ff6b6b", "#40c4ff",
+         "#ffb3c6", "#8ee3c8", "#ffe066", "#a0a0ff"]
 
 
-def avatar_body(i):
-    skin, dark, hair = SKINS[i % 4], SKINS_D[i % 4], HAIRS[i % 4]
+def av_hue(h, s=0.62, l=0.52):
+    import colorsys
+    r, g, b = colorsys.hls_to_rgb((h % 360) / 360, l, s)
+    return "#%02x%02x%02x" % (int(r * 255), int(g * 255), int(b * 255))
+
+
+def av_body(skin, dark, broad, shorts, shoe, shoe_sole="#fff", extra=""):
+    sx = 14 if broad else 0
     return (f'<g stroke="{skin}" stroke-linecap="round" fill="none">'
-            '<path d="M134 282 L108 360" stroke-width="34"/><path d="M246 282 L272 360" stroke-width="34"/>'
-            '<path d="M166 392 L162 448" stroke-width="34"/><path d="M214 392 L218 448" stroke-width="34"/></g>'
-            f'<circle cx="106" cy="368" r="20" fill="{skin}"/><circle cx="274" cy="368" r="20" fill="{skin}"/>'
+            f'<path d="M{132 - sx} 280 L{106 - sx} 360" stroke-width="{32 + sx // 2}"/>'
+            f'<path d="M{248 + sx} 280 L{274 + sx} 360" stroke-width="{32 + sx // 2}"/>'
+            '<path d="M166 392 L162 446" stroke-width="32"/><path d="M214 392 L218 446" stroke-width="32"/></g>'
+            f'<circle cx="{104 - sx}" cy="368" r="19" fill="{skin}"/><circle cx="{276 + sx}" cy="368" r="19" fill="{skin}"/>'
             f'<rect x="170" y="222" width="40" height="40" rx="10" fill="{dark}"/>'
-            f'<path d="M128 262 C128 250 150 244 190 244 C230 244 252 250 252 262 L246 396 H134 Z" fill="{skin}"/>'
-            f'<circle cx="92" cy="150" r="20" fill="{dark}"/><circle cx="288" cy="150" r="20" fill="{dark}"/>'
-            f'<circle cx="190" cy="140" r="100" fill="{skin}"/>'
-            f'<path d="M92 140 C86 70 130 34 190 34 C252 34 296 72 288 140 C270 100 240 86 214 84 '
-            f'C200 100 160 104 120 98 C104 108 96 122 92 140 Z" fill="{hair}"/>'
-            f'<path d="M150 58 C170 48 200 46 222 54" stroke="#fff" stroke-width="8" stroke-linecap="round" '
-            'fill="none" opacity="0.2"/>')
+            f'<path d="M{128 - sx} 262 C{128 - sx} 250 150 244 190 244 C230 244 {252 + sx} 250 {252 + sx} 262 L246 396 H134 Z" fill="{skin}"/>'
+            f'<path d="M136 380 H244 L248 418 H198 L190 402 L182 418 H132 Z" fill="{shorts}"/>'
+            f'<rect x="136" y="380" width="108" height="8" fill="#fff" opacity="0.25"/>'
+            f'<path d="M136 444 Q160 436 182 448 L184 464 H134 Z" fill="{shoe}"/>'
+            f'<path d="M244 444 Q220 436 198 448 L196 464 H246 Z" fill="{shoe}"/>'
+            f'<rect x="132" y="460" width="54" height="8" rx="4" fill="{shoe_sole}"/><rect x="194" y="460" width="54" height="8" rx="4" fill="{shoe_sole}"/>'
+            f'<circle cx="94" cy="150" r="20" fill="{dark}"/><circle cx="286" cy="150" r="20" fill="{dark}"/>'
+            f'<circle cx="190" cy="140" r="98" fill="{skin}"/>{extra}')
 
 
-def avatar_face(i):
-    eye = INK
-    brows = ['M140 118 Q156 108 172 116 M208 116 Q224 108 240 118',
-             'M140 114 Q156 110 172 114 M208 114 Q224 110 240 114',
-             'M142 120 L172 112 M208 112 L238 120',
-             'M140 116 Q156 104 172 114 M208 114 Q224 104 240 116'][i % 4]
-    mouths = [f'<path d="M164 186 Q190 210 216 186" fill="none" stroke="{eye}" stroke-width="7" stroke-linecap="round"/>',
-              f'<path d="M160 182 Q190 222 220 182 Z" fill="{eye}"/><path d="M170 186 H210 L206 194 H174 Z" fill="#fff"/>',
-              f'<path d="M168 192 Q190 200 212 190" fill="none" stroke="{eye}" stroke-width="7" stroke-linecap="round"/>',
-              f'<ellipse cx="190" cy="192" rx="14" ry="10" fill="{eye}"/>'][i % 4]
-    return (f'<ellipse cx="156" cy="148" rx="12" ry="16" fill="{eye}"/><ellipse cx="224" cy="148" rx="12" ry="16" fill="{eye}"/>'
-            '<circle cx="160" cy="142" r="4.5" fill="#fff"/><circle cx="228" cy="142" r="4.5" fill="#fff"/>'
+def avatar_body_grid(j, k, i):
+    skin, dark = SKIN_TONES[j - 1]
+    return av_body(skin, dark, k == 2, SHORTS_COLOURS[i - 1], [CORAL, TEAL, ORANGE][i - 1])
+
+
+def avatar_body_level(v):
+    # Level bodies: a tone of the grid with a glowing suit trim and metal shoes.
+    metal = {10: "#c9844a", 15: "#c7d0dc", 35: GOLD, 40: "#9b8cff"}[v]
+    skin, dark = SKIN_TONES[{10: 1, 15: 3, 35: 2, 40: 4}[v]]
+    glow = f'<circle cx="190" cy="330" r="150" fill="{metal}" opacity="0.16"/>'
+    return glow + av_body(skin, dark, v >= 35, metal, metal, "#fff")
+
+
+def av_face(eye, expr, extra=""):
+    brows = ["M140 116 Q156 106 172 114 M208 114 Q224 106 240 116",
+             "M140 112 Q156 108 172 112 M208 112 Q224 108 240 112",
+             "M142 120 L172 110 M208 110 L238 120",
+             "M140 114 Q156 100 172 112 M208 112 Q224 100 240 114",
+             "M142 110 L172 116 M208 116 L238 110"][expr % 5]
+    mouths = [f'<path d="M164 186 Q190 210 216 186" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>',
+              f'<path d="M160 182 Q190 222 220 182 Z" fill="{INK}"/><path d="M170 186 H210 L206 194 H174 Z" fill="#fff"/>',
+              f'<path d="M168 192 Q190 200 212 190" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>',
+              f'<ellipse cx="190" cy="192" rx="14" ry="10" fill="{INK}"/>',
+              f'<path d="M166 194 Q190 176 214 194" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>'][expr % 5]
+    return (f'<ellipse cx="156" cy="148" rx="13" ry="16" fill="#fff"/><ellipse cx="224" cy="148" rx="13" ry="16" fill="#fff"/>'
+            f'<circle cx="157" cy="150" r="9" fill="{eye}"/><circle cx="225" cy="150" r="9" fill="{eye}"/>'
+            f'<circle cx="158" cy="151" r="4" fill="#111"/><circle cx="226" cy="151" r="4" fill="#111"/>'
+            '<circle cx="161" cy="146" r="3" fill="#fff"/><circle cx="229" cy="146" r="3" fill="#fff"/>'
             f'<path d="{brows}" fill="none" stroke="{INK}" stroke-width="7" stroke-linecap="round"/>'
-            f'<circle cx="130" cy="180" r="14" fill="{CORAL}" opacity="0.3"/><circle cx="250" cy="180" r="14" fill="{CORAL}" opacity="0.3"/>'
+            f'<circle cx="128" cy="182" r="14" fill="{CORAL}" opacity="0.3"/><circle cx="252" cy="182" r="14" fill="{CORAL}" opacity="0.3"/>'
             '<path d="M186 160 Q182 172 192 172" fill="none" stroke="#000" stroke-width="4" stroke-linecap="round" opacity="0.2"/>'
-            + mouths)
+            + mouths[:] + extra)
 
 
-def avatar_jersey(i):
-    c, d, stripe = JERSEYS[i % 4]
-    top = ("M126 262 C126 250 150 244 166 244 Q190 276 214 244 C230 244 254 250 254 262 L262 300 L238 306 "
-           "L242 392 H138 L142 306 L118 300 Z")
-    return (f'<path d="{top}" fill="{c}" stroke="{d}" stroke-width="5" stroke-linejoin="round"/>'
-            f'<path d="M150 330 L230 300 L232 322 L148 352 Z" fill="{stripe}"/>'
-            f'<rect x="166" y="352" width="48" height="30" rx="5" fill="#fff"/>'
-            f'<path d="M178 360 H202 M178 372 H196" stroke="{INK}" stroke-width="5" stroke-linecap="round"/>'
-            f'<path d="M166 244 Q190 276 214 244" fill="none" stroke="{d}" stroke-width="6"/>')
+FACE_EXTRAS = [
+    lambda c: ''.join(f'<circle cx="{x}" cy="{y}" r="3" fill="#a0522d" opacity="0.6"/>' for x, y in [(132, 170), (142, 178), (124, 180), (248, 170), (238, 178), (256, 180)]),
+    lambda c: f'<path d="M150 204 Q190 236 230 204 Q232 226 190 240 Q148 226 150 204 Z" fill="{c}" opacity="0.85"/>',
+    lambda c: f'<path d="M162 206 Q190 196 218 206" fill="none" stroke="{c}" stroke-width="10" stroke-linecap="round"/>',
+    lambda c: f'<path d="M120 140 L134 150 M246 150 L260 140" stroke="{c}" stroke-width="6" stroke-linecap="round"/>',
+    lambda c: f'{star(250, 120, 12, c, inner=0.45)}',
+    lambda c: f'<path d="M230 170 q10 10 0 20" fill="none" stroke="{c}" stroke-width="5"/>',
+]
 
 
-def avatar_shorts(i):
-    c = SHORTS[i % 4]
-    return (f'<path d="M136 382 H244 L248 420 H198 L190 404 L182 420 H132 Z" fill="{c}" stroke-linejoin="round"/>'
-            f'<rect x="136" y="382" width="108" height="10" fill="#fff" opacity="0.25"/>'
-            f'<path d="M138 414 H180 M200 414 H244" stroke="{ORANGE}" stroke-width="4"/>')
+def avatar_face_level(n):
+    return av_face(EYE_COLOURS[n % 4], n % 5, FACE_EXTRAS[n % 6](FANCY[n % len(FANCY)]))
 
 
-def avatar_shoes(i):
-    c, sole = SHOES[i % 4]
-    def shoe(x, flip):
-        s = -1 if flip else 1
-        return (f'<path d="M{x - 22 * s} 440 Q{x} 432 {x + 16 * s} 444 Q{x + 34 * s} 448 {x + 36 * s} 462 H{x - 24 * s} Z" '
-                f'fill="{c}"/>'
-                f'<rect x="{min(x - 24 * s, x + 36 * s)}" y="460" width="60" height="9" rx="4" fill="{sole}"/>'
-                f'<path d="M{x - 8 * s} 444 L{x + 4 * s} 452" stroke="#fff" stroke-width="4" stroke-linecap="round"/>')
-    return shoe(158, True) + shoe(222, False)
+def avatar_face_star():
+    stars = star(157, 150, 16, GOLD, inner=0.45) + star(225, 150, 16, GOLD, inner=0.45)
+    return av_face(EYE_COLOURS[0], 1) + f'<ellipse cx="156" cy="148" rx="15" ry="18" fill="#fff"/><ellipse cx="224" cy="148" rx="15" ry="18" fill="#fff"/>' + stars
 
 
-def avatar_acc(i):
-    if i % 5 == 0:
-        return ""  # no accessory
-    if i % 5 == 1:  # cap
-        return (f'<path d="M96 110 C96 48 284 48 284 110 Z" fill="{CORAL}"/>'
-                f'<path d="M96 110 H322 Q322 124 300 124 H96 Z" fill="{CORAL_D}"/>'
-                f'<circle cx="190" cy="56" r="8" fill="{CORAL_D}"/>{star(190, 88, 16, "#fff", inner=0.45)}')
-    if i % 5 == 2:  # sunglasses
-        return (f'<path d="M126 132 H254" stroke="{INK}" stroke-width="8"/>'
-                f'<rect x="128" y="128" width="56" height="36" rx="14" fill="{INK}"/>'
-                f'<rect x="196" y="128" width="56" height="36" rx="14" fill="{INK}"/>'
-                f'<path d="M138 136 L156 136" stroke="{TEAL_L}" stroke-width="6" stroke-linecap="round"/>'
-                f'<path d="M206 136 L224 136" stroke="{TEAL_L}" stroke-width="6" stroke-linecap="round"/>')
-    if i % 5 == 3:  # headband
-        return (f'<path d="M92 112 Q190 76 288 112 L290 134 Q190 98 90 134 Z" fill="{ORANGE}"/>'
-                f'<path d="M92 112 Q190 76 288 112" fill="none" stroke="#fff" stroke-width="4" opacity="0.5"/>')
-    return (f'<path d="M160 244 L190 300 L220 244" fill="none" stroke="{CORAL}" stroke-width="10" stroke-linejoin="round"/>'
-            f'<circle cx="190" cy="314" r="24" fill="{GOLD_D}"/><circle cx="190" cy="312" r="20" fill="{GOLD}"/>'
-            f'{star(190, 312, 12, "#fff3c0")}')  # medal
+HAIR_STYLES = [
+    # short crop
+    lambda c: f'<path d="M94 140 C86 66 132 36 190 36 C250 36 296 68 286 140 C270 98 240 84 212 82 C196 98 158 102 118 96 C104 106 98 122 94 140 Z" fill="{c}"/>',
+    # spiky
+    lambda c: f'<path d="M94 136 L104 70 L130 84 L140 40 L168 72 L190 30 L212 72 L240 40 L250 84 L276 70 L286 136 C262 100 222 90 190 90 C158 90 118 100 94 136 Z" fill="{c}"/>',
+    # long
+    lambda c: f'<path d="M92 150 C80 60 134 34 190 34 C248 34 300 60 288 150 L300 290 L256 290 L262 150 C250 104 226 92 190 92 C154 92 130 104 118 150 L124 290 L80 290 Z" fill="{c}"/>',
+    # ponytail
+    lambda c: f'<path d="M94 140 C86 66 132 36 190 36 C250 36 296 68 286 140 C266 96 230 86 190 86 C150 86 114 96 94 140 Z" fill="{c}"/><path d="M280 90 C340 110 340 200 310 250 C330 190 310 140 276 120 Z" fill="{c}"/><circle cx="284" cy="96" r="12" fill="{CORAL}"/>',
+    # curly
+    lambda c: ''.join(f'<circle cx="{x}" cy="{y}" r="26" fill="{c}"/>' for x, y in [(104, 118), (122, 80), (154, 56), (190, 48), (226, 56), (258, 80), (276, 118)]),
+    # mohawk
+    lambda c: f'<path d="M170 96 L160 20 L190 40 L220 20 L210 96 Z" fill="{c}"/><path d="M100 130 C100 100 130 90 150 90 L150 100 C130 102 112 112 100 130 Z M280 130 C280 100 250 90 230 90 L230 100 C250 102 268 112 280 130 Z" fill="{c}" opacity="0.5"/>',
+    # bun
+    lambda c: f'<circle cx="190" cy="34" r="32" fill="{c}"/><path d="M94 140 C86 66 132 46 190 46 C250 46 296 68 286 140 C266 96 230 86 190 86 C150 86 114 96 94 140 Z" fill="{c}"/>',
+    # side part
+    lambda c: f'<path d="M92 150 C84 66 134 34 196 34 C256 36 298 72 288 146 C276 108 250 90 226 86 L150 118 C124 122 102 132 92 150 Z" fill="{c}"/>',
+    # buzz
+    lambda c: f'<path d="M96 128 C96 70 136 44 190 44 C244 44 284 70 284 128 C262 96 226 84 190 84 C154 84 118 96 96 128 Z" fill="{c}" opacity="0.75"/>',
+]
 
 
-def avatar_back(i):
-    top, bottom = BACKS[i % 4]
+def av_hair(style, colour, shine=True):
+    s = HAIR_STYLES[style % len(HAIR_STYLES)](colour)
+    if shine:
+        s += '<path d="M150 60 C170 50 200 48 222 56" stroke="#fff" stroke-width="8" stroke-linecap="round" fill="none" opacity="0.22"/>'
+    return s
+
+
+def hair_fancy(k):
+    return av_hair(k % len(HAIR_STYLES), FANCY[k % len(FANCY)])
+
+
+def hair_rainbow(p):
+    cols = ["#ff5f5f", "#ffb020", "#ffe066", "#45d07a", "#4fa3ff", "#9b6bff"]
+    grad = "".join(f'<stop offset="{i / 5:.2f}" stop-color="{c}"/>' for i, c in enumerate(cols if p == 1 else cols[::-1]))
+    return f'<defs><linearGradient id="rb{p}" x1="0" y1="0" x2="1" y2="0">{grad}</linearGradient></defs>' + av_hair(p * 3, f"url(#rb{p})")
+
+
+SHIRT_PATTERNS = 6
+
+
+def av_shirt(c, d, stripe, pattern, badge=""):
+    top = ("M122 262 C122 250 150 244 166 244 Q190 276 214 244 C230 244 258 250 258 262 L266 302 L240 308 "
+           "L242 388 H138 L140 308 L114 302 Z")
+    clip = f'<clipPath id="sh"><path d="{top}"/></clipPath>'
+    pats = [
+        "",
+        f'<path d="M120 330 L260 290 L260 312 L120 352 Z" fill="{stripe}"/>',
+        f'<rect x="110" y="300" width="160" height="16" fill="{stripe}"/><rect x="110" y="340" width="160" height="16" fill="{stripe}"/>',
+        f'<rect x="190" y="240" width="80" height="160" fill="{stripe}"/>',
+        f'<path d="M120 300 L190 340 L260 300 L260 322 L190 362 L120 322 Z" fill="{stripe}"/>',
+        "".join(f'<rect x="{x}" y="240" width="12" height="160" fill="{stripe}"/>' for x in range(134, 260, 28)),
+    ]
+    return (f'<defs>{clip}</defs><path d="{top}" fill="{c}" stroke="{d}" stroke-width="5" stroke-linejoin="round"/>'
+            f'<g clip-path="url(#sh)">{pats[pattern % SHIRT_PATTERNS]}</g>'
+            f'<path d="M166 244 Q190 276 214 244" fill="none" stroke="{d}" stroke-width="6"/>{badge}')
+
+
+def shirt_grid(n):
+    h = (n * 47) % 360
+    c, d, stripe = av_hue(h), av_hue(h, 0.6, 0.36), av_hue(h + 180, 0.7, 0.85)
+    number = f'<text x="190" y="376" font-family="DejaVu Sans" font-weight="bold" font-size="22" fill="{d}" text-anchor="middle">{n}</text>' if n % 7 == 0 else ""
+    return av_shirt(c, d, stripe, n % SHIRT_PATTERNS, number)
+
+
+def shirt_level(v):
+    h = (v * 29) % 360
+    medal = f'<circle cx="222" cy="292" r="16" fill="{GOLD_D}"/>{star(222, 292, 11, GOLD, inner=0.45)}'
+    return av_shirt(av_hue(h, 0.55, 0.35), av_hue(h, 0.6, 0.22), GOLD, v % SHIRT_PATTERNS, medal)
+
+
+def shirt_premium(p):
+    return av_shirt(GOLD if p == 1 else "#c7d0dc", GOLD_D if p == 1 else "#7f8ca0", "#fff", 1 + p,
+                 star(190, 320, 22, "#fff", inner=0.45))
+
+
+def shirt_club(x):
+    h = (x * 71 + 20) % 360
+    crest = (f'<path d="M206 280 h32 v20 c0 14 -8 22 -16 26 c-8 -4 -16 -12 -16 -26 Z" fill="#fff"/>'
+             f'<text x="222" y="306" font-family="DejaVu Sans" font-weight="bold" font-size="16" fill="{av_hue(h, 0.6, 0.3)}" text-anchor="middle">{x}</text>')
+    return av_shirt(av_hue(h, 0.65, 0.45), av_hue(h, 0.6, 0.28), "#fff", 3 + (x % 2), crest)
+
+
+def av_frame(c, d, style, ornament=""):
+    base = f'<rect x="8" y="8" width="364" height="464" rx="26" fill="none" stroke="{c}" stroke-width="14"/>'
+    inner = f'<rect x="22" y="22" width="336" height="436" rx="18" fill="none" stroke="{d}" stroke-width="4" opacity="0.7"/>'
+    corners = ["",
+               "".join(f'<circle cx="{x}" cy="{y}" r="16" fill="{d}"/>' for x, y in [(20, 20), (360, 20), (20, 460), (360, 460)]),
+               "".join(star(x, y, 18, d, inner=0.45) for x, y in [(24, 24), (356, 24), (24, 456), (356, 456)]),
+               f'<path d="M8 120 V8 H120 M260 8 H372 V120 M372 360 V472 H260 M120 472 H8 V360" fill="none" stroke="{d}" stroke-width="18"/>',
+               f'<rect x="120" y="446" width="140" height="30" rx="12" fill="{c}"/><rect x="136" y="454" width="108" height="14" rx="7" fill="{d}"/>',
+               "".join(f'<circle cx="{8 + 364 * i / 12:.0f}" cy="8" r="6" fill="{d}"/><circle cx="{8 + 364 * i / 12:.0f}" cy="472" r="6" fill="{d}"/>' for i in range(13)),
+               f'<path d="M8 60 Q60 8 120 8 M372 60 Q320 8 260 8" fill="none" stroke="{d}" stroke-width="10"/>']
+    return base + inner + corners[style % len(corners)] + ornament
+
+
+def frame_grid(n):
+    h = (n * 53 + 10) % 360
+    return av_frame(av_hue(h), av_hue(h + 30, 0.7, 0.75), n % 7)
+
+
+def frame_level(v):
+    metal = [GOLD, "#c7d0dc", "#c9844a", "#9b8cff", TEAL_L, CORAL, "#ffe066"][[10, 15, 31, 32, 35, 40, 46].index(v)]
+    laurel = "".join(f'<ellipse cx="{x}" cy="{y}" rx="8" ry="16" fill="{metal}" transform="rotate({r} {x} {y})"/>'
+                     for x, y, r in [(150, 452, 60), (170, 444, 70), (210, 444, -70), (230, 452, -60)])
+    return av_frame(metal, "#fff", v % 7, laurel + star(190, 452, 14, metal, inner=0.45))
+
+
+def frame_premium(p):
+    return av_frame(GOLD, ORANGE_D, [2, 1, 6][p - 1],
+                 f'<text x="190" y="462" font-family="DejaVu Sans" font-weight="bold" font-size="20" fill="{GOLD}" text-anchor="middle">{"★" * p}</text>')
+
+
+def av_accessory(kind, c):
+    k = kind % 8
+    if k == 0:  # cap
+        return (f'<path d="M96 110 C96 48 284 48 284 110 Z" fill="{c}"/><path d="M96 110 H322 Q322 124 300 124 H96 Z" fill="{INK}" opacity="0.6"/>'
+                f'<circle cx="190" cy="56" r="8" fill="#fff" opacity="0.6"/>')
+    if k == 1:  # sunglasses
+        return (f'<path d="M126 132 H254" stroke="{INK}" stroke-width="8"/><rect x="128" y="128" width="56" height="36" rx="14" fill="{c}"/>'
+                f'<rect x="196" y="128" width="56" height="36" rx="14" fill="{c}"/><path d="M138 136 L156 136 M206 136 L224 136" stroke="#fff" stroke-width="6" stroke-linecap="round" opacity="0.6"/>')
+    if k == 2:  # headband
+        return f'<path d="M92 108 Q190 72 288 108 L290 130 Q190 94 90 130 Z" fill="{c}"/>'
+    if k == 3:  # swim goggles
+        return (f'<path d="M94 140 H286" stroke="{c}" stroke-width="10"/><circle cx="157" cy="146" r="24" fill="{c}" opacity="0.55" stroke="{c}" stroke-width="6"/>'
+                f'<circle cx="225" cy="146" r="24" fill="{c}" opacity="0.55" stroke="{c}" stroke-width="6"/>')
+    if k == 4:  # bike helmet
+        return (f'<path d="M86 118 C86 30 294 30 294 118 Z" fill="{c}"/>'
+                + "".join(f'<path d="M{x} 50 L{x + 6} 110" stroke="{INK}" stroke-width="8" opacity="0.35"/>' for x in (140, 178, 216))
+                + f'<path d="M100 118 L150 230 M280 118 L230 230" stroke="{INK}" stroke-width="5" opacity="0.6"/>')
+    if k == 5:  # medal
+        return (f'<path d="M160 244 L190 300 L220 244" fill="none" stroke="{c}" stroke-width="10" stroke-linejoin="round"/>'
+                f'<circle cx="190" cy="314" r="24" fill="{GOLD_D}"/><circle cx="190" cy="312" r="20" fill="{GOLD}"/>{star(190, 312, 12, "#fff3c0")}')
+    if k == 6:  # headphones
+        return (f'<path d="M96 150 C96 40 284 40 284 150" fill="none" stroke="{c}" stroke-width="14"/>'
+                f'<rect x="80" y="130" width="30" height="56" rx="12" fill="{c}"/><rect x="270" y="130" width="30" height="56" rx="12" fill="{c}"/>')
+    return (f'<path d="M190 250 L190 300" stroke="{c}" stroke-width="6"/><rect x="176" y="298" width="28" height="18" rx="6" fill="{c}"/>'
+            f'<path d="M150 244 L190 258 L230 244" fill="none" stroke="{c}" stroke-width="6"/>')  # whistle
+
+
+def accessory_grid(n):
+    return av_accessory(n - 1, av_hue((n * 61) % 360, 0.7, 0.5))
+
+
+def accessory_level(v):
+    i = [10, 13, 21, 26, 28, 33, 36, 48].index(v)
+    if i == 7:  # crown
+        return f'<path d="M120 96 L130 36 L160 70 L190 26 L220 70 L250 36 L260 96 Z" fill="{GOLD}" stroke="{GOLD_D}" stroke-width="5"/>' + \
+               "".join(f'<circle cx="{x}" cy="84" r="7" fill="{c}"/>' for x, c in [(150, CORAL), (190, TEAL), (230, "#4fa3ff")])
+    if i == 6:  # laurel wreath
+        return "".join(f'<ellipse cx="{190 + 96 * math.cos(math.radians(a)):.0f}" cy="{130 - 96 * math.sin(math.radians(a)):.0f}" rx="9" ry="18" fill="#3c8c4a" '
+                       f'transform="rotate({90 - a} {190 + 96 * math.cos(math.radians(a)):.0f} {130 - 96 * math.sin(math.radians(a)):.0f})"/>' for a in range(20, 170, 15))
+    return av_accessory(i, [GOLD, "#c7d0dc", "#c9844a", FANCY[4], FANCY[6], FANCY[0]][i % 6]) + star(300, 60, 18, GOLD, inner=0.45)
+
+
+def av_back(top, bottom, motif):
+    motifs = [
+        '<circle cx="310" cy="70" r="44" fill="#fff" opacity="0.18"/><circle cx="60" cy="120" r="26" fill="#fff" opacity="0.12"/>',
+        '<g stroke="#fff" stroke-width="6" opacity="0.3"><path d="M0 420 L380 378"/><path d="M0 466 L380 426"/></g>',
+        "".join(f'<circle cx="{x}" cy="{y}" r="5" fill="#fff" opacity="0.35"/>' for x, y in [(40, 60), (330, 40), (300, 200), (60, 260), (200, 30), (350, 330)]),
+        '<path d="M0 360 Q95 320 190 360 T380 360 V480 H0 Z" fill="#fff" opacity="0.16"/>',
+        '<path d="M0 480 L120 300 L200 400 L280 260 L380 480 Z" fill="#000" opacity="0.14"/>',
+        '<rect y="300" width="380" height="180" fill="#000" opacity="0.12"/>' + "".join(f'<rect x="{x}" y="300" width="8" height="180" fill="#fff" opacity="0.2"/>' for x in (90, 190, 290)),
+    ]
     return (f'<defs>{lin("ab", top, bottom)}</defs><rect width="380" height="480" fill="url(#ab)"/>'
-            '<circle cx="310" cy="70" r="44" fill="#fff" opacity="0.18"/>'
-            '<circle cx="60" cy="120" r="26" fill="#fff" opacity="0.12"/>'
-            '<path d="M0 380 L380 330 V480 H0 Z" fill="#000" opacity="0.15"/>'
-            '<g stroke="#fff" stroke-width="6" opacity="0.35"><path d="M0 420 L380 378"/><path d="M0 466 L380 426"/></g>')
+            + motifs[motif % len(motifs)])
 
 
-for _n in range(5):
-    for _layer, _fn in [("Avatar", avatar_body), ("FacAvatar", avatar_face), ("CAvatar", avatar_jersey),
-                        ("PAvatar", avatar_shorts), ("FAvatar", avatar_shoes), ("AccAvatar", avatar_acc),
-                        ("BAvatar", avatar_back)]:
-        sprite(f"Vantu/Avatars/{_layer}{_n}", **AV)(lambda f=_fn, n=_n: f(n))
+def back_grid(n):
+    h = (n * 60 + 170) % 360
+    return av_back(av_hue(h, 0.6, 0.6), av_hue(h + 25, 0.6, 0.32), n - 1)
 
+
+def back_podium(p):
+    metal = [GOLD, "#c7d0dc", "#c9844a"][p - 1]
+    return (av_back("#2b3f9e", "#122240", 2) + f'<rect x="110" y="400" width="160" height="80" fill="{metal}"/>'
+            f'<text x="190" y="456" font-family="DejaVu Sans" font-weight="bold" font-size="48" fill="#fff" text-anchor="middle">{p}</text>')
+
+
+def back_discipline(kind):
+    if kind == "N":  # pool
+        lanes = "".join(f'<path d="M0 {y} H380" stroke="#fff" stroke-width="6" stroke-dasharray="18 12" opacity="0.6"/>' for y in (320, 380, 440))
+        return av_back("#5fd3f5", "#1c6fb0", 3) + lanes
+    if kind == "C":  # road
+        return av_back("#ffcf5a", "#e07b12", 4) + '<path d="M140 480 L175 300 H205 L240 480 Z" fill="#444"/><path d="M190 470 V310" stroke="#fff" stroke-width="6" stroke-dasharray="20 14"/>'
+    return av_back("#f0695f", "#8e1f1a", 5) + "".join(f'<path d="M0 {y} H380" stroke="#fff" stroke-width="4" opacity="0.7"/>' for y in (340, 380, 420, 460))
+
+
+def back_premium(p):
+    return av_back(GOLD, ORANGE_D, 2) + star(190, 90, 40, "#fff", inner=0.45) + (star(90, 160, 20, "#fff", inner=0.45) if p == 2 else "")
+
+
+def avatar_sprites():
+    """Every element name of the seven lists, with its drawing."""
+    s = {}
+    # Layer-0 elements: a default athlete, no frame, no accessory.
+    s["Avatar0"] = lambda: av_body(*SKIN_TONES[1], False, NAVY, CORAL)
+    s["FacAvatar0"] = lambda: av_face(EYE_COLOURS[0], 0)
+    s["PAvatar0"] = lambda: av_hair(0, HAIR_COLOURS[0])
+    s["CAvatar0"] = lambda: av_shirt(TEAL, TEAL_D, ORANGE, 1)
+    s["FAvatar0"] = lambda: ""
+    s["AccAvatar0"] = lambda: ""
+    s["BAvatar0"] = lambda: av_back("#3fb8a3", "#1c5f8a", 1)
+    for v in (10, 15, 35, 40):
+        s[f"AvatarS{v}"] = lambda v=v: avatar_body_level(v)
+    for i in range(1, 4):
+        for j in range(1, 7):
+            for k in range(1, 3):
+                s[f"Avatar{j}{k}{i}"] = lambda j=j, k=k, i=i: avatar_body_grid(j, k, i)
+    for p in range(1, 4):
+        s[f"FAvatarP{p}"] = lambda p=p: frame_premium(p)
+    for v in (10, 15, 31, 32, 35, 40, 46):
+        s[f"FAvatarS{v}"] = lambda v=v: frame_level(v)
+    for n in range(1, 22):
+        s[f"FAvatar{n}"] = lambda n=n: frame_grid(n)
+    for p in (1, 2):
+        s[f"PAvatarP{p}"] = lambda p=p: hair_rainbow(p)
+    for idx, v in enumerate((5, 6, 7, 8, 9, 11, 12, 14, 15, 16, 17, 20, 29, 31, 32, 34, 35, 37, 38, 39)):
+        s[f"PAvatarS{v}"] = lambda idx=idx: hair_fancy(idx)
+    for n in range(1, 10):
+        for i in range(1, 5):
+            s[f"PAvatar{i}{n}"] = lambda i=i, n=n: av_hair(n - 1, HAIR_COLOURS[i - 1])
+    s["FacAvatarP1"] = avatar_face_star
+    for idx, v in enumerate((5, 8, 9, 15, 20, 22, 23, 24, 25, 30, 31, 35)):
+        s[f"FacAvatarS{v}"] = lambda idx=idx: avatar_face_level(idx)
+    for n in range(1, 6):
+        for i in range(1, 5):
+            s[f"FacAvatar{i}{n}"] = lambda i=i, n=n: av_face(EYE_COLOURS[i - 1], n - 1)
+    for x in range(33):
+        s[f"CAvatarE{x}"] = lambda x=x: shirt_club(x)
+    for p in (1, 2):
+        s[f"CAvatarP{p}"] = lambda p=p: shirt_premium(p)
+    for v in (25, 27, 30, 32, 35, 40, 41, 42, 43, 44, 45, 49, 50):
+        s[f"CAvatarS{v}"] = lambda v=v: shirt_level(v)
+    for n in range(1, 72):
+        s[f"CAvatar{n}"] = lambda n=n: shirt_grid(n)
+    for v in (10, 13, 21, 26, 28, 33, 36, 48):
+        s[f"AccAvatarS{v}"] = lambda v=v: accessory_level(v)
+    for n in range(1, 27):
+        s[f"AccAvatar{n}"] = lambda n=n: accessory_grid(n)
+    for p in (1, 2):
+        s[f"BAvatarP{p}"] = lambda p=p: back_premium(p)
+    for p in (1, 2, 3):
+        s[f"BAvatarF{p}"] = lambda p=p: back_podium(p)
+    for kind in ("N", "C", "R"):
+        s[f"BAvatar{kind}50"] = lambda kind=kind: back_discipline(kind)
+    for n in range(1, 7):
+        s[f"BAvatar{n}"] = lambda n=n: back_grid(n)
+    return s
+
+
+for _name, _fn in avatar_sprites().items():
+    sprite(f"Vantu/Avatars/{_name}", **AV)(_fn)
+
+
+# ----------------------------------------------------------------------------------------------------
+# Club logos: 19 standard crests ("Club0" to "Club18") and the exclusive ones granted to particular
+# clubs ("ClubE0" on), each shape, colour and emblem its own.
+
+CREST_SHAPES = [
+    "M64 6 L114 22 V62 C114 94 92 112 64 122 C36 112 14 94 14 62 V22 Z",
+    "M64 6 A58 58 0 1 1 63.9 6 Z",
+    "M20 10 H108 V70 L64 122 L20 70 Z",
+    "M64 4 L120 36 V92 L64 124 L8 92 V36 Z",
+    "M14 14 H114 V84 C114 104 94 118 64 124 C34 118 14 104 14 84 Z",
+]
+
+
+def club_emblem(kind, c):
+    k = kind % 6
+    if k == 0:
+        return star(64, 62, 26, c, inner=0.45)
+    if k == 1:  # wave
+        return f'<path d="M26 70 Q45 52 64 70 T102 70" fill="none" stroke="{c}" stroke-width="10" stroke-linecap="round"/>'
+    if k == 2:  # wheel
+        return (f'<circle cx="64" cy="64" r="26" fill="none" stroke="{c}" stroke-width="8"/>'
+                f'<path d="M64 38 V90 M38 64 H90 M46 46 L82 82 M82 46 L46 82" stroke="{c}" stroke-width="4"/>')
+    if k == 3:  # lightning
+        return f'<path d="M70 30 L44 70 H62 L56 100 L86 56 H68 Z" fill="{c}"/>'
+    if k == 4:  # laurel
+        return "".join(f'<ellipse cx="{64 + 30 * math.cos(math.radians(a)):.0f}" cy="{70 - 30 * math.sin(math.radians(a)):.0f}" rx="5" ry="11" '
+                       f'fill="{c}" transform="rotate({90 - a} {64 + 30 * math.cos(math.radians(a)):.0f} {70 - 30 * math.sin(math.radians(a)):.0f})"/>'
+                       for a in range(200, 345, 24)) + f'<circle cx="64" cy="60" r="10" fill="{c}"/>'
+    return f'<path d="M40 92 L64 36 L88 92 Z" fill="none" stroke="{c}" stroke-width="9" stroke-linejoin="round"/>'  # peak
+
+
+def club_crest(n, exclusive=False):
+    h = (n * 67 + (200 if exclusive else 15)) % 360
+    c1, c2 = av_hue(h, 0.62, 0.55), av_hue(h, 0.6, 0.3)
+    shape = CREST_SHAPES[n % len(CREST_SHAPES)]
+    ring = (f'<path d="{shape}" fill="none" stroke="{GOLD}" stroke-width="6" transform="translate(64 64) scale(0.86) translate(-64 -64)"/>'
+            if exclusive else "")
+    band = f'<rect x="0" y="{40 + (n % 3) * 8}" width="128" height="14" fill="#fff" opacity="0.25"/>'
+    crown = (f'<path d="M44 18 L50 4 L58 14 L64 2 L70 14 L78 4 L84 18 Z" fill="{GOLD}"/>' if exclusive else "")
+    return (f'<defs>{lin("cg", c1, c2)}<clipPath id="cc"><path d="{shape}"/></clipPath></defs>'
+            f'<path d="{shape}" fill="{c2}" transform="translate(0 3)"/>'
+            f'<path d="{shape}" fill="url(#cg)"/><g clip-path="url(#cc)">{band}</g>{ring}'
+            f'{club_emblem(n + (3 if exclusive else 0), "#fff")}{crown}')
+
+
+for _n in range(19):
+    sprite(f"Vantu/Club/Club{_n}")(lambda n=_n: club_crest(n))
+for _n in range(30):
+    sprite(f"Vantu/Club/ClubE{_n}")(lambda n=_n: club_crest(n, exclusive=True))
+
+
+# The club calendar's athletes mark: three runners' heads and shoulders.
+@sprite("Vantu/Botones/Rango4")
+def athletes_mark():
+    people = ""
+    for x, y, c in [(34, 58, TEAL), (94, 58, CORAL), (64, 50, ORANGE)]:
+        people += (f'<circle cx="{x}" cy="{y - 18}" r="16" fill="{c}"/>'
+                   f'<path d="M{x - 26} {y + 44} C{x - 26} {y + 8} {x + 26} {y + 8} {x + 26} {y + 44} Z" fill="{c}"/>')
+    return people
 
 # ----------------------------------------------------------------------------------------------------
 # Flags (3:2), by upper-case country code.
@@ -761,6 +1057,31 @@ def cut(id_, keep, holes):
 @sprite("Vantu/Icons/Dot")
 def dot():
     return '<circle cx="64" cy="64" r="56" fill="#fff"/>'
+
+
+SKIN = "#ffd7b0"
+SKIN_D = "#e9a877"
+
+
+@sprite("Vantu/Icons/Hand")
+def pointing_hand():
+    # The guided tour's hand: an index finger pointing down at the control, the other fingers
+    # curled, an orange cuff on top; a white rim keeps it readable on dark and light screens.
+    shape = ('<rect x="52" y="6" width="20" height="68" rx="10"/>'
+             '<rect x="38" y="52" width="62" height="56" rx="18"/>'
+             '<rect x="70" y="56" width="30" height="16" rx="8"/>'
+             '<rect x="70" y="70" width="30" height="16" rx="8"/>'
+             '<rect x="70" y="84" width="28" height="16" rx="8"/>'
+             '<rect x="26" y="62" width="22" height="36" rx="11" transform="rotate(-24 37 80)"/>')
+    return (f'<g transform="rotate(180 64 64)">'
+            f'<g fill="#fff" stroke="#fff" stroke-width="14" stroke-linejoin="round">{shape}'
+            f'<rect x="42" y="104" width="56" height="20" rx="4"/></g>'
+            f'<g fill="{SKIN}" stroke="{INK}" stroke-width="4" stroke-linejoin="round">{shape}</g>'
+            f'<path d="M76 64 H96 M76 78 H96 M76 92 H94" stroke="{SKIN_D}" stroke-width="3" stroke-linecap="round"/>'
+            f'<rect x="56" y="10" width="12" height="10" rx="5" fill="#fff" opacity="0.7"/>'
+            f'<rect x="42" y="104" width="56" height="20" rx="4" fill="{ORANGE}" stroke="{INK}" stroke-width="4"/>'
+            f'<rect x="46" y="108" width="48" height="5" rx="2" fill="#fff" opacity="0.35"/>'
+            f'</g>')
 
 
 @sprite("Vantu/Icons/Tired")
@@ -1098,6 +1419,15 @@ for _place in (1, 2, 3):
     sprite(f"Vantu/Ranks/Copa{_place}")(cup(_place))
 
 
+# A half prestige cup of the club calendar's popup: the gold cup with its right half greyed.
+@sprite("Vantu/Ranks/CopaM")
+def half_cup():
+    shape = ('<path d="M30 22 H98 V44 C98 70 82 84 64 86 C46 84 30 70 30 44 Z"/><rect x="56" y="84" width="16" height="14"/>'
+             '<rect x="38" y="96" width="52" height="16" rx="5"/><path d="M98 26 C120 26 120 64 92 66 V58 C110 56 110 34 98 34 Z"/>')
+    return (cup(1)() + f'<defs><clipPath id="half"><rect x="64" width="64" height="128"/></clipPath><clipPath id="cupshape">{shape}</clipPath></defs>'
+            '<g clip-path="url(#half)"><g clip-path="url(#cupshape)"><rect width="128" height="128" fill="#c7d0dc" opacity="0.85"/></g></g>')
+
+
 def record_badge(letters, fill, deep):
     def body():
         shield = "M64 10 L112 26 V62 C112 92 90 110 64 120 C38 110 16 92 16 62 V26 Z"
@@ -1112,6 +1442,73 @@ def record_badge(letters, fill, deep):
 for _letters, _fill, _deep in (("RN", TEAL, TEAL_D), ("NR", TEAL, TEAL_D), ("RM", CORAL, CORAL_D), ("WR", CORAL, CORAL_D)):
     sprite(f"Vantu/Ranks/{_letters}")(record_badge(_letters, _fill, _deep))
     SPRITES[f"Vantu/Record_Icons/{_letters}"] = SPRITES[f"Vantu/Ranks/{_letters}"]
+
+
+# ---- Equipment: the level frames, the level stars, the slot-type badges and the empty slot ----
+# Drawn larger than the atlas takes (they show up to 400 px on the piece card), so they stay files.
+
+EQUIP_LEVELS = [("#eef2f7", "#c3ccd9"), ("#e6ebf2", "#9aa8bb"), ("#d8f3e3", "#3fae6e"),
+                ("#dbeafc", "#2f7fd8"), ("#ece2fb", "#7b4fd0"), ("#fff2cc", "#e09a12")]
+
+
+def equip_frame(level):
+    light, deep = EQUIP_LEVELS[level]
+    def body():
+        inner = (f'<rect x="14" y="14" width="100" height="100" rx="16" fill="none" stroke="{deep}" '
+                 f'stroke-width="2.5" stroke-dasharray="6 5" opacity="0.8"/>' if level == 0 else
+                 f'<rect x="12" y="12" width="104" height="104" rx="16" fill="#fff" opacity="0.55"/>')
+        return (f'<defs><radialGradient id="ef{level}" cx="0.5" cy="0.42" r="0.7">'
+                f'<stop offset="0" stop-color="#ffffff"/><stop offset="0.55" stop-color="{light}"/>'
+                f'<stop offset="1" stop-color="{deep}"/></radialGradient></defs>'
+                f'<rect x="3" y="3" width="122" height="122" rx="22" fill="url(#ef{level})" stroke="{deep}" stroke-width="5"/>'
+                f'{inner}')
+    return body
+
+
+def equip_stars(level):
+    def body():
+        out = '<rect x="2" y="2" width="316" height="60" rx="30" fill="#122240" opacity="0.85"/>'
+        for i in range(5):
+            x = 42 + i * 59
+            out += (star(x, 33, 22, GOLD, stroke=GOLD_D, sw=2.5) if i < level
+                    else star(x, 33, 22, "#ffffff", inner=0.48).replace('fill="#ffffff"', 'fill="#ffffff" opacity="0.22"'))
+        return out
+    return body
+
+
+def equip_type(glyph):
+    def body():
+        return (f'<circle cx="64" cy="64" r="58" fill="{NAVY}" stroke="{ORANGE}" stroke-width="6"/>'
+                f'<g fill="none" stroke="#fff" stroke-width="7" stroke-linecap="round" stroke-linejoin="round">{glyph}</g>')
+    return body
+
+
+EQUIP_TYPE_GLYPHS = {
+    # Race wear: a tri-suit.
+    1: '<path d="M46 30 L56 30 C58 38 70 38 72 30 L82 30 L86 58 L80 98 L66 98 L64 76 L62 98 L48 98 L42 58 Z"/>',
+    # Bikes and wheels: two wheels and a frame.
+    2: '<circle cx="38" cy="78" r="16"/><circle cx="90" cy="78" r="16"/>'
+       '<path d="M38 78 L56 50 L82 50 L90 78 M56 50 L66 78 L82 50 M50 42 H62 M78 42 L82 50"/>',
+    # Accessories: a sports watch.
+    3: '<rect x="44" y="44" width="40" height="40" rx="10"/><path d="M52 44 L54 26 H74 L76 44 M52 84 L54 102 H74 L76 84"/>'
+       '<path d="M64 54 V64 L71 70"/>',
+    # Shoes: a running shoe.
+    4: '<path d="M26 82 C26 70 34 60 42 52 L54 58 C60 62 70 64 80 66 C94 68 102 74 102 84 L102 90 H26 Z"/>'
+       '<path d="M46 62 L52 56 M54 66 L60 60"/>',
+}
+
+for _level in range(6):
+    sprite(f"Vantu/Equip/EquipBg{_level}", 300)(equip_frame(_level))
+for _level in range(1, 6):
+    sprite(f"Vantu/Equip/EquipStar{_level}", 320, 64, (320, 64))(equip_stars(_level))
+for _type, _glyph in EQUIP_TYPE_GLYPHS.items():
+    sprite(f"Vantu/Equip/EquipType{_type}", 260)(equip_type(_glyph))
+
+
+@sprite("Vantu/Equip/Default", 260)
+def equip_empty():
+    return ('<circle cx="64" cy="64" r="44" fill="none" stroke="#9aa8bb" stroke-width="5" stroke-dasharray="9 7"/>'
+            '<path d="M64 46 V82 M46 64 H82" stroke="#9aa8bb" stroke-width="8" stroke-linecap="round"/>')
 
 
 # ---- Trainings and improvements ----
@@ -1257,6 +1654,113 @@ def division_shield(level):
 for _level in range(5):
     sprite("Vantu/Liga/" + str(_level))(lambda level=_level: division_shield(level))
 
+
+# ---- Events: series badges, posters, the world-cup mark and the prestige medal ----
+
+def run_glyph(c):
+    return (f'<circle cx="74" cy="30" r="10" fill="{c}"/>'
+            f'<path d="M68 44 L56 70 L72 80 L64 104 M56 70 L40 66 M66 50 L86 62 L96 52 M72 80 L92 96" fill="none" '
+            f'stroke="{c}" stroke-width="9" stroke-linecap="round" stroke-linejoin="round"/>')
+
+
+def multi_glyph(c):
+    return (f'<g transform="translate(6 -6) scale(0.55)">{swim_glyph(c)}</g>'
+            f'<g transform="translate(54 -6) scale(0.55)">{bike_glyph(c)}</g>'
+            f'<g transform="translate(30 46) scale(0.55)">{run_glyph(c)}</g>')
+
+
+def globe_glyph(c):
+    return (f'<g fill="none" stroke="{c}" stroke-width="6"><circle cx="64" cy="64" r="34"/>'
+            '<ellipse cx="64" cy="64" rx="14" ry="34"/><path d="M30 64 H98 M36 46 H92 M36 82 H92"/></g>')
+
+
+def flag_glyph(c):
+    return (f'<path d="M40 100 V28" stroke="{c}" stroke-width="7" stroke-linecap="round"/>'
+            f'<path d="M42 30 C60 22 70 40 92 32 V64 C70 72 60 54 42 62 Z" fill="{c}"/>')
+
+
+def laurel_glyph(c):
+    leaves = ""
+    # Two branches rising from the foot, one on each side.
+    for i in range(6):
+        deg = 120 + i * 22
+        a = math.radians(deg)
+        x, y = 64 + 40 * math.cos(a), 64 - 40 * math.sin(a) * -1
+        leaves += f'<ellipse cx="{x:.1f}" cy="{y:.1f}" rx="7" ry="13" fill="{c}" transform="rotate({deg - 90} {x:.1f} {y:.1f})"/>'
+        leaves += f'<ellipse cx="{128 - x:.1f}" cy="{y:.1f}" rx="7" ry="13" fill="{c}" transform="rotate({90 - deg} {128 - x:.1f} {y:.1f})"/>'
+    return leaves + star(64, 62, 20, c)
+
+
+# Badge and poster ids: 1 swimming, 2 cycling, 3 running, 5 multisport series; 10 national, 11 continental,
+# 12 world series; posters 0 to 4 also stand for a trial's discipline when an event has no badge.
+EVENT_LOOKS = {
+    0: (GREY, "#7d8aa0", lambda c: star(64, 64, 34, c)),
+    1: (TEAL, TEAL_D, swim_glyph),
+    2: (ORANGE, ORANGE_D, bike_glyph),
+    3: (CORAL, CORAL_D, run_glyph),
+    4: ("#5b6fd6", "#3a4aa0", multi_glyph),
+    5: ("#5b6fd6", "#3a4aa0", multi_glyph),
+    10: ("#2fa35a", "#1d7440", flag_glyph),
+    11: ("#3b8fe0", "#215f9e", globe_glyph),
+    12: (GOLD, GOLD_D, laurel_glyph),
+}
+
+
+def event_badge(fill, dark, glyph):
+    def body():
+        ring = "".join(f'<circle cx="{64 + 54 * math.cos(math.radians(a)):.1f}" cy="{64 + 54 * math.sin(math.radians(a)):.1f}" r="4" fill="#fff" opacity="0.5"/>'
+                       for a in range(0, 360, 30))
+        return (f'<circle cx="64" cy="68" r="60" fill="{dark}"/><circle cx="64" cy="64" r="60" fill="{fill}"/>'
+                f'<circle cx="64" cy="64" r="46" fill="{dark}" opacity="0.35"/>{ring}'
+                f'<g transform="translate(16 16) scale(0.75)">{glyph("#fff")}</g>')
+    return body
+
+
+def event_poster(fill, dark, glyph, n):
+    def body():
+        stripes = "".join(f'<path d="M{-40 + i * 36} 180 L{20 + i * 36} 0" stroke="#fff" stroke-width="10" opacity="0.07"/>'
+                          for i in range(8))
+        return (f'<defs>{lin("pg" + str(n), fill, dark)}</defs>'
+                f'<rect x="0" y="0" width="128" height="180" rx="10" fill="url(#pg{n})"/>{stripes}'
+                '<circle cx="64" cy="72" r="44" fill="#fff" opacity="0.18"/>'
+                f'<g transform="translate(14 22) scale(0.78)">{glyph("#fff")}</g>'
+                f'<rect x="10" y="136" width="108" height="12" rx="6" fill="#fff" opacity="0.85"/>'
+                f'<rect x="26" y="156" width="76" height="8" rx="4" fill="#fff" opacity="0.5"/>')
+    return body
+
+
+for _n, (_fill, _dark, _glyph) in EVENT_LOOKS.items():
+    if _n != 0 and _n != 4:
+        sprite(f"Vantu/Eventos/Insignia-{_n}", 160)(event_badge(_fill, _dark, _glyph))
+    sprite(f"Vantu/Eventos/Cartel{_n}", 256, 360, (128, 180))(event_poster(_fill, _dark, _glyph, _n))
+
+CLUB_LOOKS = {1: ("#3b8fe0", "#215f9e"), 2: ("#2fa35a", "#1d7440"), 3: (ORANGE, ORANGE_D), 4: (CORAL, CORAL_D)}
+
+
+def club_glyph(c):
+    people = ""
+    for dx, s in ((-30, 0.8), (30, 0.8), (0, 1.0)):
+        people += (f'<circle cx="{64 + dx}" cy="{48 - 6 * s}" r="{12 * s:.1f}" fill="{c}"/>'
+                   f'<path d="M{64 + dx - 20 * s:.1f} {98} C{64 + dx - 20 * s:.1f} {70} {64 + dx + 20 * s:.1f} {70} {64 + dx + 20 * s:.1f} {98} Z" fill="{c}"/>')
+    return people
+
+
+for _p, (_fill, _dark) in CLUB_LOOKS.items():
+    sprite(f"Vantu/Eventos/CartelClub{_p}", 256, 360, (128, 180))(event_poster(_fill, _dark, club_glyph, 20 + _p))
+
+
+@sprite("Vantu/Eventos/WC", 160)
+def world_cup_mark():
+    return (f'<path d="M64 8 L116 30 V70 C116 100 92 116 64 124 C36 116 12 100 12 70 V30 Z" fill="{GOLD_D}"/>'
+            f'<path d="M64 4 L112 24 V64 C112 94 90 110 64 118 C38 110 16 94 16 64 V24 Z" fill="{GOLD}"/>'
+            f'<text x="64" y="82" font-family="DejaVu Sans" font-weight="bold" font-size="44" text-anchor="middle" fill="{INK}">WC</text>')
+
+
+@sprite("Vantu/Ranks/medalla")
+def prestige_medal():
+    return (f'<path d="M40 8 L58 52 L70 52 L52 8 Z" fill="{CORAL}"/><path d="M88 8 L70 52 L58 52 L76 8 Z" fill="{TEAL}"/>'
+            f'<circle cx="64" cy="84" r="36" fill="{GOLD_D}"/><circle cx="64" cy="80" r="36" fill="{GOLD}"/>'
+            + star(64, 80, 20, "#fff", inner=0.45))
 
 
 # ----------------------------------------------------------------------------------------------------

@@ -8,7 +8,8 @@ public static class GameEvents
 {
     /// <param name="rivals">What the computer-run rivals are made from; none without it.</param>
     /// <param name="installFolder">The install's data folder, where the billing sandbox keeps its public key.</param>
-    public static void RegisterAll(EventRegistry events, RivalData? rivals = null, string? installFolder = null)
+    /// <param name="equips">The equipment catalogue's slot types and levels; none without it.</param>
+    public static void RegisterAll(EventRegistry events, RivalData? rivals = null, string? installFolder = null, EquipRules? equips = null)
     {
         AthleteEvents.Register(events);
         ImproveEvents.Register(events);
@@ -19,7 +20,14 @@ public static class GameEvents
         RankingEvents.Register(events, rivals);
         TutorialEvents.Register(events);
         LeagueEvents.Register(events, rivals);
+        MonthlyEvents.Register(events, rivals);
         EquipEvents.Register(events);
         PurchaseEvents.Register(events, installFolder);
+        ItemEvents.Register(events);
+        RewardEvents.Register(events);
+        EquipTradeEvents.Register(events, equips ?? EquipRules.None);
+        FlagEvents.Register(events);
+        AvatarEvents.Register(events);
+        ClubLogoEvents.Register(events);
     }
 }

@@ -41,7 +41,7 @@ public static class MailStore
 
     /// <summary>Puts a reward mail into any player's mailbox (the backend's own settlements).</summary>
     public static void SendRewardTo(BackendDatabase db, string playerId, long nowMs, string template,
-        IReadOnlyList<(int Type, int Amount)> pairs, string info = "", string msg = "", string fromId = "")
+        IReadOnlyList<(int Type, int Amount)> pairs, string info = "", string msg = "", string fromId = "", string temp = "")
     {
         if (pairs.Count > MaxPairs) throw new ArgumentException("A mail holds at most eight reward pairs.", nameof(pairs));
         var rewards = new ScriptData();
@@ -51,10 +51,10 @@ public static class MailStore
             rewards.Set("PT" + N(k), N(type)).Set("PV" + N(k), N(amount));
         }
         db.Execute("""
-            INSERT INTO mail (player_id, kind, template, from_id, info, msg, rewards, sent_ms)
-            VALUES (@p, @k, @t, @f, @i, @m, @r, @w)
+            INSERT INTO mail (player_id, kind, template, from_id, info, msg, rewards, sent_ms, temp)
+            VALUES (@p, @k, @t, @f, @i, @m, @r, @w, @s)
             """, ("@p", playerId), ("@k", RewardKind), ("@t", template), ("@f", fromId), ("@i", info), ("@m", msg),
-            ("@r", rewards.ToJson()), ("@w", nowMs));
+            ("@r", rewards.ToJson()), ("@w", nowMs), ("@s", temp));
     }
 
     public const string EquipmentKind = "3";
@@ -78,7 +78,7 @@ public static class MailStore
 
     /// <summary>The session player's mails as mail records ("Type", "IDMail", "_id", "PT1" .. "PV8", "Status", "Open", "Info", "Msg", "Time" ...), newest first.</summary>
     public static List<ScriptData> MailsOf(EventContext ctx) => ctx.Db.Query("""
-            SELECT mail_id, kind, template, from_id, info, msg, rewards, status, opened, sent_ms
+            SELECT mail_id, kind, template, from_id, info, msg, rewards, status, opened, sent_ms, temp
             FROM mail WHERE player_id = @p ORDER BY sent_ms DESC, mail_id DESC
             """, r =>
         {
@@ -91,7 +91,8 @@ public static class MailStore
                 .Set("Msg", r.GetString(5))
                 .Set("Status", r.GetString(7))
                 .Set("Open", r.GetInt64(8) == 0 ? "0" : "1")
-                .Set("Temp", "")
+                // The season a podium mail refers to.
+                .Set("Temp", r.GetString(10))
                 .Set("CodeTemp", "")
                 .Set("Time", r.GetInt64(9));
             var rewards = ScriptData.FromJson(r.GetString(6));

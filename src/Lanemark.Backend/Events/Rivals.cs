@@ -130,7 +130,7 @@ namespace Lanemark.Backend.Events
             FROM rivals r JOIN players p ON p.player_id = r.player_id ORDER BY r.number
             """, ReadRival);
 
-        private static Rival ReadRival(Microsoft.Data.Sqlite.SqliteDataReader r) => new(
+        private static Rival ReadRival(System.Data.Common.DbDataReader r) => new(
             r.GetString(0), r.GetInt32(1), r.GetInt64(2), r.GetString(3), r.GetString(4), r.GetInt32(5),
             ParseLevels(r.GetString(6)), ParseLevels(r.GetString(7)), r.GetInt32(8), r.GetInt32(9));
 
@@ -420,11 +420,21 @@ namespace Lanemark.Backend.Events
         public required IReadOnlyList<Country> Countries { get; init; }
         public required IReadOnlyList<RivalTrial> Trials { get; init; }
 
-        /// <summary>Reads the name list and the trial catalogue of a shipped data folder.</summary>
+        /// <summary>The month's individual events, by day; none when the data ships no event catalogue.</summary>
+        public IReadOnlyList<Lanemark.Game.Competitions.EventsManager> Events { get; init; } = [];
+
+        /// <summary>The month's club events, by day.</summary>
+        public IReadOnlyList<Lanemark.Game.Competitions.EventClubsManager> ClubEvents { get; init; } = [];
+
+        /// <summary>Reads the name list, the trial catalogue and the event catalogues of a shipped data folder.</summary>
         public static RivalData Load(string shippedData) => new()
         {
             Countries = ReadNames(Path.Combine(shippedData, Rivals.NamesPath)),
             Trials = RivalTrial.ReadCatalogue(LoadTrialdata.PathIn(shippedData)),
+            Events = Lanemark.Game.Competitions.LoadEventsdata.ReadFile(
+                Lanemark.Game.Competitions.EventCatalogueReader.PathIn(shippedData, Lanemark.Game.Competitions.LoadEventsdata.FileName)),
+            ClubEvents = Lanemark.Game.Competitions.LoadEventClubsdata.ReadFile(
+                Lanemark.Game.Competitions.EventCatalogueReader.PathIn(shippedData, Lanemark.Game.Competitions.LoadEventClubsdata.FileName)),
         };
 
         /// <summary>
@@ -457,8 +467,9 @@ namespace Lanemark.Backend.Events
     {
         private readonly RacePart[] parts;
 
-        private RivalTrial(int id, int level, int[] attributes, RacePart[] parts)
+        private RivalTrial(int id, int level, int[] attributes, RacePart[] parts, float prestige = 0)
         {
+            Prestige = prestige;
             Id = id;
             Level = level;
             AttributeLevels = attributes;
@@ -466,6 +477,9 @@ namespace Lanemark.Backend.Events
         }
 
         public int Id { get; }
+
+        /// <summary>The trial's prestige (its events' prizes).</summary>
+        public float Prestige { get; }
 
         /// <summary>The general level that opens the trial.</summary>
         public int Level { get; }
@@ -534,7 +548,7 @@ namespace Lanemark.Backend.Events
             var three = top.GetValueOrDefault("Part") == "1";
             return new RivalTrial(Int(top, "idTrial"), Int(top, "lvgen"),
                 [.. Enumerable.Range(1, 7).Select(k => Int(top, "lvatt" + k.ToString(CultureInfo.InvariantCulture)))],
-                three ? [Part(fields[0]), Part(fields[1]), Part(fields[2])] : [Part(fields[0])]);
+                three ? [Part(fields[0]), Part(fields[1]), Part(fields[2])] : [Part(fields[0])], Float(top, "Prestige"));
         }
     }
 }

@@ -53,12 +53,13 @@ public static class StateEvents
     {
         // The sizes follow the catalogues the backend was given (each object is checked against them).
         var limits = ctx.StateLimits;
-        StateSnapshot.Read("All", ctx.Text("All")!, n => StateSnapshot.AllMember(n, limits.MaxSlot), ctx.NowMs, limits);
+        var all = StateSnapshot.Read("All", ctx.Text("All")!, n => StateSnapshot.AllMember(n, limits.MaxSlot), ctx.NowMs, limits);
         var dll = StateSnapshot.Read("Dll", ctx.Text("Dll")!, StateSnapshot.DllMember, ctx.NowMs, limits);
         var ill = StateSnapshot.Read("Ill", ctx.Text("Ill")!, StateSnapshot.IllMember, ctx.NowMs, limits);
         StateSnapshot.Read("Sll", ctx.Text("Sll")!, n => StateSnapshot.SllMember(n, limits.MaxSlot), ctx.NowMs, limits);
 
-        var record = PlayerRecord(ctx);
+        var record = RewardEvents.NewVideoDay(ctx);
+        RewardEvents.CheckSave(ctx, dll, all, record, StoredObject(ctx, ActiveValue));
         var device = new ScriptData();
         foreach (var name in dll.Keys)
         {
@@ -69,8 +70,8 @@ public static class StateEvents
         if (dll.GetString("Tired") is { } tired) record.Set("tired", tired);
         SavePlayerRecord(ctx, record);
 
-        // The checked texts are kept as they came: every member is known and of its kind.
-        ctx.SetPlayerValue(ActiveValue, ctx.Text("All")!);
+        // The checked objects are kept: every member is known and of its kind, claims already made stay made.
+        ctx.SetPlayerValue(ActiveValue, all.ToJson());
         // An empty "Ill" means the game held no item counts: the stored ones stay.
         if (ill.Count > 0) ctx.SetPlayerValue(ItemsValue, ctx.Text("Ill")!);
         ctx.SetPlayerValue(StatsValue, ctx.Text("Sll")!);
@@ -89,12 +90,14 @@ public static class StateEvents
         var marker = ctx.Db.Scalar<string>("SELECT marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
         var player = PlayerData(ctx, record);
         var supporter = IsSupporter(ctx, record);
+        var stats = Stats(ctx);
+        RewardEvents.AchievementTotals(ctx, player, stats);
 
         var reply = new ScriptData()
             .Set("TriData", GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting))
             .Set("ClubData", new ScriptData().Set("CBonus", "0").Set("ClubBonus", 0L).Set("last", 0L))
             .Set("player_Data", player)
-            .Set("ClubImg", "")
+            .Set("ClubImg", ClubLogoEvents.LogoOf(ctx, record))
             .Set("ClubStatus", "")
             .SetList("ClubDataEvent", Array.Empty<ScriptData>())
             .Set("ClubRequest", 0)
@@ -102,7 +105,7 @@ public static class StateEvents
             .SetList("player_EquipsData", EquipEvents.Worn(ctx.Db, ctx.PlayerId))
             .SetList("EquipsData", EquipEvents.Spare(ctx.Db, ctx.PlayerId))
             .SetList("NECounter", Array.Empty<ScriptData>())
-            .Set("Stats", Stats(ctx))
+            .Set("Stats", stats)
             .Set("LigaPos", new ScriptData().Set("Pos", "").Set("Time", ""))
             .Set("Success", supporter ? "1" : "0")
             .Set("Improve", ImproveLevels(ctx))
@@ -158,7 +161,7 @@ public static class StateEvents
         if (!p.Has(key)) p.Set(key, value);
     }
 
-    private static bool IsSupporter(EventContext ctx, ScriptData record)
+    internal static bool IsSupporter(EventContext ctx, ScriptData record)
     {
         var flag = ctx.GetPlayerValue("Supporter") ?? record.GetString("Supporter");
         var end = ctx.GetPlayerValue("SupporterX") ?? record.GetString("SupporterX");
@@ -197,6 +200,14 @@ public static class StateEvents
         ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
     }
 
+    /// <summary>Counts one more event entry, for the "EventC" of the next state load's "Stats".</summary>
+    public static void AddEventEntry(EventContext ctx)
+    {
+        var trials = StoredObject(ctx, TrialStatsValue) ?? new ScriptData();
+        trials.Set("EventC", (trials.GetInt("EventC") ?? 0) + 1);
+        ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
+    }
+
     /// <summary>The improvement levels list: the stored one, or 23 entries at level 0.</summary>
     public static ScriptData ImproveLevels(EventContext ctx)
     {
@@ -205,7 +216,7 @@ public static class StateEvents
         return new ScriptData().SetList("Improves", Enumerable.Range(0, ImproveEntries).Select(_ => new ScriptData().Set("Level", 0)));
     }
 
-    private static ScriptData NoItems()
+    internal static ScriptData NoItems()
     {
         var items = new ScriptData();
         for (var k = 1; k <= 8; k++)
@@ -236,7 +247,7 @@ public static class StateEvents
     private static int ParseCount(string? text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    private static ScriptData? StoredObject(EventContext ctx, string key) =>
+    internal static ScriptData? StoredObject(EventContext ctx, string key) =>
         ctx.GetPlayerValue(key) is { } json ? ScriptData.FromJson(json) : null;
 
     internal static ScriptData PlayerRecord(EventContext ctx) =>

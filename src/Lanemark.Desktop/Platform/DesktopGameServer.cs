@@ -1,4 +1,5 @@
 using Lanemark.Backend;
+using Lanemark.Backend.Network;
 using Lanemark.Desktop.Window;
 using Microsoft.Data.Sqlite;
 using Lanemark.Game.Core;
@@ -8,11 +9,13 @@ namespace Lanemark.Desktop.Platform;
 
 /// <summary>
 /// What the window's game talks to beside the platform stand-ins: the in-process backend on the data
-/// folder's database, the configured values of the shipped settings file, and the localisation tables.
+/// folder's database (or a shared server, with --server), the configured values of the shipped
+/// settings file, and the localisation tables.
 /// </summary>
 internal sealed class DesktopGameServer : IDisposable
 {
-    private readonly InProcessBackendClient client;
+    private readonly InProcessBackendClient? client;
+    private readonly NetworkBackendClient? remote;
 
     private DesktopGameServer(BackendService service, GameSettings settings, ILocalizationTables tables, bool waitForReplies)
     {
@@ -23,13 +26,28 @@ internal sealed class DesktopGameServer : IDisposable
         client = new InProcessBackendClient(service) { WaitForRepliesOnPump = waitForReplies };
     }
 
-    public BackendService Service { get; }
+    private DesktopGameServer(NetworkBackendClient remote, GameSettings settings, ILocalizationTables tables)
+    {
+        this.remote = remote;
+        Settings = settings;
+        Tables = tables;
+    }
+
+    /// <summary>The in-process backend; null when the game plays on a shared server.</summary>
+    public BackendService? Service { get; }
     public GameSettings Settings { get; }
     public ILocalizationTables Tables { get; }
-    public IBackendClient Client => client;
+    public IBackendClient Client => (IBackendClient?)client ?? remote!;
 
-    /// <summary>Opens the backend on the data folder's database with the events of the game registered.</summary>
-    public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log, bool waitForReplies = false)
+    /// <summary>The network's reachability as the game should see it: the shared server's connection, else always on.</summary>
+    public INetworkReachability? Reachability => remote is null ? null : new ConnectionReachability(remote);
+
+    /// <summary>
+    /// Opens the backend on the data folder's database with the events of the game registered; with a
+    /// server address, the client of that shared server instead.
+    /// </summary>
+    public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log, bool waitForReplies = false,
+        RemoteServer? server = null)
     {
         // The shipped files first: a damaged one stops the start before the player's database is touched.
         GameSettings settings;
@@ -51,12 +69,18 @@ internal sealed class DesktopGameServer : IDisposable
         {
             throw new ShippedDataException(Path.Combine(shippedData, LocalizationTables.FolderName), ex.Message, ex);
         }
+        if (server is not null)
+            return new DesktopGameServer(new NetworkBackendClient(new NetworkBackendOptions
+            {
+                Address = server.Address, TrustedCertificateFile = server.TrustedCertificateFile, WaitForRepliesOnPump = waitForReplies,
+            }), settings, tables);
         BackendService service;
         try
         {
             service = BackendService.Open(new BackendOptions
             {
                 DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
+                Clock = ShiftedBackendClock.FromEnvironment(),
             });
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is DamagedDatabaseException.NotADatabase or DamagedDatabaseException.Corrupt)
@@ -69,26 +93,37 @@ internal sealed class DesktopGameServer : IDisposable
     /// <summary>Waits until every request sent so far is served, then hands their replies to the game (at quit).</summary>
     public void DeliverAllReplies()
     {
-        while (client.RequestsInFlight > 0) Thread.Sleep(1);
+        if (remote is not null)
+        {
+            // A server that does not answer within the state load's time-out is not waited for longer.
+            remote.WaitUntilAnswered(TimeSpan.FromSeconds(20));
+            remote.Pump(0);
+            return;
+        }
+        while (client!.RequestsInFlight > 0) Thread.Sleep(1);
         client.Pump(0);
     }
 
     /// <summary>The platform services with the backend client and the localisation tables added.</summary>
     public PlatformServices With(PlatformServices p) => new()
     {
-        Settings = p.Settings, Clock = p.Clock, Random = p.Random, Device = p.Device, Network = p.Network,
+        Settings = p.Settings, Clock = p.Clock, Random = p.Random, Device = p.Device, Network = Reachability ?? p.Network,
         Application = p.Application, Audio = p.Audio, Notifications = p.Notifications, Ads = p.Ads,
         Billing = p.Billing, Push = p.Push, GameServices = p.GameServices, Share = p.Share,
         Clipboard = p.Clipboard, Translator = p.Translator, Downloader = p.Downloader, Urls = p.Urls,
-        Localization = Tables, Backend = client, DataFolder = p.DataFolder,
+        Localization = Tables, Backend = Client, DataFolder = p.DataFolder, AdMediaUrl = p.AdMediaUrl,
     };
 
     public void Dispose()
     {
-        client.Dispose();
-        Service.Dispose();
+        client?.Dispose();
+        remote?.Dispose();
+        Service?.Dispose();
     }
 }
+
+/// <summary>A shared server to play on: its address and, for a self-signed one, the certificate to trust.</summary>
+internal sealed record RemoteServer(Uri Address, string? TrustedCertificateFile);
 
 /// <summary>The player's database is not one SQLite can read (random bytes, cut short, malformed).</summary>
 internal sealed class DamagedDatabaseException(string path, Exception inner)

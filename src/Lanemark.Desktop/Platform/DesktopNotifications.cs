@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Lanemark.Game.Platform;
 
 namespace Lanemark.Desktop.Platform;
@@ -13,7 +14,7 @@ public sealed class DesktopNotifications : ILocalNotifications
 
     public sealed record Scheduled(int Id, LocalNotification Notification);
 
-    private sealed record Stored(int NextId, List<Scheduled> Pending);
+    internal sealed record Stored(int NextId, List<Scheduled> Pending);
 
     private readonly string _path;
     private readonly IClock _clock;
@@ -66,14 +67,14 @@ public sealed class DesktopNotifications : ILocalNotifications
         n.FireDate.Kind == DateTimeKind.Utc ? n.FireDate <= _clock.UtcNow : n.FireDate <= _clock.LocalNow;
 
     private void Persist() =>
-        AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(new Stored(_nextId, _pending)));
+        AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(new Stored(_nextId, _pending), NotificationsJson.Default.Stored));
 
     private void Load()
     {
         if (!File.Exists(_path)) return;
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(_path));
+            var stored = JsonSerializer.Deserialize(File.ReadAllBytes(_path), NotificationsJson.Default.Stored);
             if (stored is null) return;
             _pending = stored.Pending ?? [];
             _nextId = Math.Max(stored.NextId, _pending.Count == 0 ? 1 : _pending.Max(s => s.Id) + 1);
@@ -84,3 +85,7 @@ public sealed class DesktopNotifications : ILocalNotifications
         }
     }
 }
+
+/// <summary>The file's reader and writer made when the game is built: the reflection-based serializer costs some 50 ms to warm up on the start's path.</summary>
+[JsonSerializable(typeof(DesktopNotifications.Stored))]
+internal sealed partial class NotificationsJson : JsonSerializerContext;

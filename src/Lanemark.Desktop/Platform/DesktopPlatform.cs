@@ -27,6 +27,11 @@ public sealed class DesktopPlatform
         if (products is not null && File.Exists(products))
             Sandbox = new Lanemark.Backend.Billing.SandboxStore(DataDir, products, Queue.Post,
                 () => new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds());
+        Ads = new StandInAds(Queue, Log) { Failure = StandInAds.ParseFailure(Environment.GetEnvironmentVariable("LANEMARK_ADS_FAILURE")) };
+        Downloader = new HttpDownloader(Queue);
+        // The game's own ads come from the shipped ads folder through a server of this program.
+        var adsFolder = shippedDataDir is null ? null : Path.Combine(shippedDataDir, "ads");
+        if (adsFolder is not null && Directory.Exists(adsFolder)) AdMedia = new AdMediaServer(adsFolder);
         Services = new PlatformServices
         {
             Settings = Settings,
@@ -37,20 +42,27 @@ public sealed class DesktopPlatform
             Application = Application,
             Audio = audio,
             Notifications = Notifications,
-            Ads = new UnavailableAds(Queue),
+            Ads = Ads,
             Billing = (IBillingService?)Sandbox ?? new UnavailableBilling(Queue),
             Push = new UnavailablePush(),
             GameServices = new SignedOutGameServices(Queue),
             Share = Share,
             Clipboard = clipboard,
             Translator = new UnavailableTranslator(Queue),
-            Downloader = new UnavailableDownloader(Queue),
+            Downloader = Downloader,
+            AdMediaUrl = AdMedia?.BaseUrl,
             Urls = new UrlOpener(new SystemProcessStarter(), Log, Queue.Post),
             DataFolder = shippedDataDir,
         };
     }
 
     public string DataDir { get; }
+
+    public StandInAds Ads { get; }
+    public HttpDownloader Downloader { get; }
+
+    /// <summary>The ad-media server; null when the shipped data has no ads folder.</summary>
+    public AdMediaServer? AdMedia { get; }
 
     /// <summary>The billing sandbox; null when the shipped data has no product list.</summary>
     public Lanemark.Backend.Billing.SandboxStore? Sandbox { get; }

@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Lanemark.Desktop.Window;
 
 /// <summary>
-/// The art atlas pages as textures. Reading a page's PNG and working out its mipmaps happen on worker
-/// threads from the moment the renderer is made, so the first frames (the loader's) are not held up;
+/// The art atlas pages as textures. Reading a page's PNG and working out its mipmaps happen on a worker
+/// thread from the moment the renderer is made, a page at a time, so the first frames (the loader's) are not held up;
 /// the window then hands each page to the GPU once, whole, as soon as it is ready or first drawn.
 /// </summary>
 internal sealed class AtlasTextures : IDisposable
@@ -19,10 +19,16 @@ internal sealed class AtlasTextures : IDisposable
         var pageCount = index.Count == 0 ? 0 : index.Values.Max(e => e.Page) + 1;
         _decoding = new Task<Image>?[pageCount];
         _pages = new Texture2D?[pageCount];
+        // One page after another on one worker: read side by side, the pages' pixels and their
+        // mipmaps would all be in memory at once before the first of them reached the GPU.
+        Task<Image>? previous = null;
         for (var p = 0; p < pageCount; p++)
         {
             var file = ArtAtlas.PagePath(artDir, p);
-            if (File.Exists(file)) _decoding[p] = Task.Run(() => Decode(file));
+            if (!File.Exists(file)) continue;
+            previous = _decoding[p] = previous is null
+                ? Task.Run(() => Decode(file))
+                : previous.ContinueWith(_ => Decode(file), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
         // A sprite whose page is missing is drawn from its own file.
         _index = index.Where(kv => _decoding[kv.Value.Page] is not null).ToDictionary(StringComparer.Ordinal);

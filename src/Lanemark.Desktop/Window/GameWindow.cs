@@ -29,10 +29,13 @@ internal sealed class GameWindow
     /// <summary>The seed of the random draws during a scripted run.</summary>
     internal const int ScriptRandomSeed = 20261227;
 
-    public GameWindow(string dataDir, IReadOnlyList<ScriptCommand>? script)
+    private readonly RemoteServer? _server;
+
+    public GameWindow(string dataDir, IReadOnlyList<ScriptCommand>? script, RemoteServer? server = null)
     {
         _dataDir = dataDir;
         _script = script;
+        _server = server;
     }
 
     /// <summary>The exit code of a game turned away because another one holds its data folder.</summary>
@@ -77,12 +80,13 @@ internal sealed class GameWindow
                                     "close that one first (or give another --data-dir)");
         // Raylib's warnings (glyphs wider than the raster size, no audio device) are expected noise here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeHeap.KeepLargeBlocksApart();
         StartTrace.Mark("main");
         // The sound device is Raylib's audio module, apart from the window: it opens first so that the
         // game can be made on a worker thread while the main thread opens the window and the fonts.
         using var audio = new RaylibAudio(ResourcePaths.Audio, tryDevice: AudioProbe.LikelyAvailable());
         var starting = folderLock is null ? null
-            : Task.Run(() => GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime));
+            : Task.Run(() => GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, remote: _server));
         using var startOwner = new StartOwner(starting);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Lanemark");
@@ -94,6 +98,8 @@ internal sealed class GameWindow
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The loader's first frame at once, unless a notice is what this start shows.
+        if (folderLock is not null && storageProblem is null && BootFrame.Draw(ResourcePaths.Fonts)) StartTrace.Mark("first-frame");
         // Unpaced until the game is ready to play: each of the start's frames (the loader, the login's
         // round trips, each answered on the next frame) would otherwise wait out a 60th of a second.
         Raylib.SetTargetFPS(0);
@@ -166,7 +172,7 @@ internal sealed class GameWindow
             var answer = NoticeLoop.Show(renderer, runner, tables, "DamagedDataTitle",
                 tables.Get("DamagedData").Replace("{Path}", copy, StringComparison.Ordinal), "StartClean", "NoticeQuit");
             if (answer != NoticeAnswer.Confirmed) return DamagedDatabaseExit;
-            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true);
+            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true, remote: _server);
         }
         catch (MissingDatabaseException ex)
         {
@@ -175,7 +181,7 @@ internal sealed class GameWindow
             var answer = NoticeLoop.Show(renderer, runner, tables, "MissingDataTitle",
                 tables.Get("MissingData").Replace("{Path}", ex.DatabasePath, StringComparison.Ordinal), "StartClean", "NoticeQuit");
             if (answer != NoticeAnswer.Confirmed) return DamagedDatabaseExit;
-            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true);
+            start = GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, clean: true, remote: _server);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException || Lanemark.Backend.BackendDatabase.IsStorageFault(ex))
         {
@@ -201,6 +207,8 @@ internal sealed class GameWindow
         StartTrace.Mark("game");
         var toasts = new ToastOverlay();
         if (platform.Sandbox is { } sandbox) sandbox.Dialog = new SandboxDialog(app.Scene).Ask;
+        platform.Ads.Attach(app.Scene);
+        renderer.RemotePictures = platform.Downloader.Fetched;
         runner?.Retarget(new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
             m => Console.Error.WriteLine($"lanemark: {m}")));
         var input = new WindowInput(app.Input);
@@ -209,6 +217,7 @@ internal sealed class GameWindow
         var failureReported = false;
         var drawnFrames = 0;
         var paced = false;
+        var startGarbageReleased = false;
         // The game may listen on either; the window's pause goes through the app and is echoed to the platform.
         app.Paused += () => platform.Application.RaisePauseChanged(true);
         app.Resumed += () => platform.Application.RaisePauseChanged(false);
@@ -284,8 +293,23 @@ internal sealed class GameWindow
                     paced = true;
                     Raylib.SetTargetFPS(60);
                 }
-                if (app.Home is { isStart: true, Cload: true }) StartTrace.Mark("interactive");
-                else if (app.IsLoaded && app.Scene.FindByName("Guess") is { IsVisible: true }) StartTrace.Mark("login-shown");
+                var firstScreenUp = false;
+                if (app.Home is { isStart: true, Cload: true })
+                {
+                    StartTrace.Mark("interactive");
+                    firstScreenUp = true;
+                }
+                else if (app.IsLoaded && app.Scene.FindByName("Guess") is { IsVisible: true })
+                {
+                    StartTrace.Mark("login-shown");
+                    firstScreenUp = true;
+                }
+                // Once, when the first screen is up and every art page is on the GPU.
+                if (firstScreenUp && !startGarbageReleased && renderer.ArtReady)
+                {
+                    startGarbageReleased = true;
+                    NativeHeap.ReleaseStartGarbage();
+                }
             }
         }
         catch (ScriptException ex)
@@ -350,12 +374,14 @@ internal sealed class GameStart : IDisposable
     public GameApp App { get; }
 
     /// <param name="clean">A start without the stored player (after the player chose to leave an unreadable database behind).</param>
-    public static GameStart Make(string dataDir, RaylibAudio audio, int? randomSeed, float firstFrame, bool clean = false)
+    /// <param name="remote">A shared server to play on in place of the in-process backend.</param>
+    public static GameStart Make(string dataDir, RaylibAudio audio, int? randomSeed, float firstFrame, bool clean = false,
+        RemoteServer? remote = null)
     {
         var database = Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.DatabaseFileName);
         // The settings know a player whose database is gone (deleted, or left empty): the player hears
-        // of it before a new athlete is made in a new one.
-        if (!clean && (!File.Exists(database) || new FileInfo(database).Length == 0)
+        // of it before a new athlete is made in a new one. On a shared server the database is the server's.
+        if (!clean && remote is null && (!File.Exists(database) || new FileInfo(database).Length == 0)
             && new FileSettingsStore(Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.SettingsFileName)).GetString("GCUser") is { Length: > 0 })
             throw new MissingDatabaseException(database);
         // The game's backend runs in this process on the data folder's database; it opens beside the
@@ -363,7 +389,7 @@ internal sealed class GameStart : IDisposable
         // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
         // play never waits: requests are served off the frame thread.
         var opening = Task.Run(() => DesktopGameServer.Open(database,
-            ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null));
+            ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null, server: remote));
         DesktopPlatform platform;
         try
         {
@@ -385,10 +411,15 @@ internal sealed class GameStart : IDisposable
         var app = new GameApp(server.With(platform.Services), server.Settings);
         app.Start();
         app.Tick(firstFrame);
+        StartTrace.Mark("game-made");
         return new GameStart(platform, server, app);
     }
 
-    public void Dispose() => Server.Dispose();
+    public void Dispose()
+    {
+        Platform.AdMedia?.Dispose();
+        Server.Dispose();
+    }
 }
 
 /// <summary>The settings know a player but the database is missing or empty.</summary>

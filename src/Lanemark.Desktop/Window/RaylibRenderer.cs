@@ -85,11 +85,13 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
             DrawTexture(page, source, target, fill, amount, preserveAspect, ToColor(tint));
             return;
         }
-        if (Texture(sprite) is { } tex)
+        if ((IsRemote(sprite) ? RemoteTexture(sprite) : Texture(sprite)) is { } tex)
         {
             DrawTexture(tex, new Rectangle(0, 0, tex.Width, tex.Height), target, fill, amount, preserveAspect, ToColor(tint));
             return;
         }
+        // A web picture not fetched (yet) draws nothing rather than a placeholder.
+        if (IsRemote(sprite)) return;
         DrawPlaceholder(sprite, target, fill, amount, tint);
     }
 
@@ -199,6 +201,34 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         var pos = new Vector2(target.X + (target.Width - _fonts.Text.Measure(ph.Label, size, true)) / 2, target.Y + (target.Height - size) / 2);
         var ink = Luma(color) > 150 ? new Color(30, 30, 40, (int)color.A) : new Color(255, 255, 255, (int)color.A);
         _fonts.Text.Draw(ph.Label, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, ink, true);
+    }
+
+    /// <summary>The bytes of a picture fetched from a web address (the own ads'), by address.</summary>
+    public Func<string, byte[]?>? RemotePictures { get; set; }
+
+    private static bool IsRemote(string sprite) =>
+        sprite.StartsWith("http://", StringComparison.Ordinal) || sprite.StartsWith("https://", StringComparison.Ordinal);
+
+    // A fetched picture decoded once; an address whose bytes are not a picture draws nothing.
+    private Texture2D? RemoteTexture(string address)
+    {
+        if (_textures.TryGetValue(address, out var cached)) return cached;
+        if (RemotePictures?.Invoke(address) is not { Length: > 0 } bytes) return null;
+        Texture2D? tex = null;
+        var kind = Path.GetExtension(new Uri(address).AbsolutePath).ToLowerInvariant() is ".jpg" or ".jpeg" ? ".jpg" : ".png";
+        var image = Raylib.LoadImageFromMemory(kind, bytes);
+        if (image.Width > 0)
+        {
+            var t = Raylib.LoadTextureFromImage(image);
+            if (Raylib.IsTextureValid(t))
+            {
+                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                tex = t;
+            }
+        }
+        Raylib.UnloadImage(image);
+        _textures[address] = tex;
+        return tex;
     }
 
     private Texture2D? Texture(string path)

@@ -16,7 +16,9 @@ internal static class StartTrace
     /// <summary>Prints the phase the first time it is reached.</summary>
     public static void Mark(string phase)
     {
-        if (!On || !Seen.Add(phase)) return;
+        if (!On) return;
+        lock (Seen)
+            if (!Seen.Add(phase)) return;
         var ms = (DateTime.Now - Began).TotalMilliseconds;
         Console.WriteLine("start " + phase + " " + ms.ToString("F1", CultureInfo.InvariantCulture));
         Console.Out.Flush();

@@ -14,6 +14,18 @@ public sealed partial class HomeUI
         (TimeLifeText, TimeLesionText) = (strip.TimeLifeText, strip.TimeLesionText);
         (LesionButton1, LesionButton2, LesionButton3, LesionButton4) =
             (strip.LesionButtons[0], strip.LesionButtons[1], strip.LesionButtons[2], strip.LesionButtons[3]);
+        // The chips are info buttons: tiredness, each injury kind, each supplement.
+        strip.TiredChip.OnClick.AddListener(() => openhelp(13));
+        for (var k = 1; k <= 4; k++)
+        {
+            var page = k < 4 ? 7 + k : 17;
+            strip.LesionButtons[k - 1].Get<Button>().OnClick.AddListener(() => openhelp(page));
+        }
+        for (var i = 0; i < strip.BuffChips.Count; i++)
+        {
+            var page = 5 + i;
+            strip.BuffChips[i].OnClick.AddListener(() => openhelp(page));
+        }
     }
 
     /// <summary>The injury message card.</summary>

@@ -106,7 +106,7 @@ public sealed partial class HomeUI
     /// <summary>A tab of the improvement screen: 1 the gold improvements, 2 the worn equipment, 3 the second-gold ones.</summary>
     public void ChangeImproveTab(int tab)
     {
-        RecordLaterCall("RefreshInvCounter", 1);
+        RefreshInvCounter("InvEAlm", 1);
         AllImprovesPanel.LocalPosition = new Vector2(HiddenSectionX, AllImprovesPanel.LocalPosition.Y);
         if (HomeScene?.FindByName("EquipmentPanel") is { } equipment) equipment.LocalPosition = new Vector2(HiddenSectionX, equipment.LocalPosition.Y);
         if (tab is < 1 or > 3) return;
@@ -127,8 +127,7 @@ public sealed partial class HomeUI
                 ImprovementsScreen.Show(menu == 1 ? 1 : 2);
                 break;
             case 2:
-                RecordLaterCall("EquipmentScroll.OnItemCountChangeRequested", 0);
-                if (HomeScene?.FindByName("EquipmentPanel") is { } equipment) equipment.LocalPosition = new Vector2(0, -50);
+                ShowEquipmentTab();
                 ImprovementsScreen.Show(3);
                 break;
         }

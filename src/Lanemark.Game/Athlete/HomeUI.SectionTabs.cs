@@ -19,6 +19,7 @@ public sealed partial class HomeUI
             case 1:
             case 4:
                 HideLeagueTab();
+                HideEventsTab();
                 TrialTipoPanel.SetActive(true);
                 ChangeSubTrials(tabtrialactive);
                 if (tab == 4)
@@ -29,10 +30,10 @@ public sealed partial class HomeUI
                 break;
             case 2:
                 HideLeagueTab();
-                TrialTipoPanel.SetActive(false);
-                RecordLaterCall(nameof(ChangeTrialTab), tab);
+                ShowEventsTab();
                 break;
             case 3:
+                HideEventsTab();
                 ShowLeagueTab();
                 break;
         }
@@ -43,6 +44,11 @@ public sealed partial class HomeUI
     {
         ClickFX();
         AllTrialsPanel.LocalPosition = new Vector2(HiddenSectionX, AllTrialsPanel.LocalPosition.Y);
+        if (menu is 4 or 5 or 7)
+        {
+            ChangeEventSubTab(menu);
+            return;
+        }
         if (menu is < 0 or > 3)
         {
             RecordLaterCall(nameof(ChangeSubTrials), menu);

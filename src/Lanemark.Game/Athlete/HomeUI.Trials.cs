@@ -82,9 +82,12 @@ public sealed partial class HomeUI
         Platform.Settings.SetLong(key, Platform.Settings.GetLong(key) + 1);
         t.TimeCalcFin = t.TimeCalcFin.AddSeconds(-TrialScroll.SkipSeconds);
         t.timeRemaining -= TrialScroll.SkipSeconds;
-        t.CheckPen = false;
-        OpenAdInfo(Traductor("Felicidades3"), 4);
+        RewardsText.Value = Traductor("Felicidades3");
+        RewardsExtraText.Owner.SetActive(false);
+        RewardsButton.Sprite = "Vantu/Icons/Clock";
+        RewardPanel.SetActive(true);
         CheckTuto("3");
+        t.CheckPen = false;
         TrialList.Refresh();
     }
 

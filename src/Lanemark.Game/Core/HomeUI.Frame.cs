@@ -92,13 +92,20 @@ public sealed partial class HomeUI
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
+        BuildEventScreens(root);
+        BuildCalendar(root);
         BuildTrainCycle(root);
         BuildTrainScreens(root);
         BuildImproveScreens();
         BuildRankScreens(root);
         BuildStoreScreens(root);
+        BuildEquipmentScreens(root);
         BuildLesionMessage(root);
         BuildOptionScreens(root);
+        BuildAvatarEditor(root);
+        BuildLogoChooser(root);
+        // Under the speciality choosers: a new player answers them first, then picks a flag.
+        BuildFlagScreen(root);
         // Under the login panel: a new account may be asked its alias while it waits for its choice.
         BuildSpecialityChoosers(root);
         BuildLoginPanel(root);
@@ -108,10 +115,14 @@ public sealed partial class HomeUI
         quit.Yes.OnClick.AddListener(ConfirmQuit);
         quit.No.OnClick.AddListener(CancelQuit);
         BuildAdPanels(root);
+        BuildInventoryScreens(root);
+        BuildPromoScreens(root);
+        BuildTaskScreens(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
         BuildTutorialScreens(root);
         BuildGuidedTour(root);
+        BuildHelpScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

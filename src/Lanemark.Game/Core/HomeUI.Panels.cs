@@ -24,13 +24,13 @@ public sealed partial class HomeUI
     {
         HomeScene?.FindByName(PanelName)?.SetActive(true);
         if (PanelName != "PromoPanel") return;
-        // The gift offer is for new players below level 40 only.
-        if (Platform.Settings.GetString("ClaimNoob", "0") != "0" || ParsePlayerNumber(lvNivel) >= 40)
+        // The gift offer is for new players up to level 40.
+        if (Platform.Settings.GetString("ClaimNoob", "0") != "0" || ParsePlayerNumber(lvNivel) > NewcomerLevel)
             ClosePanel("WGiftButton");
         else
             OpenPanel("WGiftButton");
         if (HomeScene?.FindByName("GiftButton1")?.GetComponent<Button>() is { } gift)
-            gift.Interactable = Platform.Settings.GetString("ClaimM", "0") != CodeM;
+            gift.Interactable = GiftCodeOpen;
     }
 
     /// <summary>Hides the shown scene object of that name; a hidden or missing one is left alone.</summary>
@@ -38,6 +38,8 @@ public sealed partial class HomeUI
     {
         if (PanelName == "EquipCPanel")
         {
+            PrevEquip = "";
+            NextEquip = "";
             SetTextByName("PrevEquip", "");
             SetTextByName("NextEquip", "");
         }
@@ -55,8 +57,8 @@ public sealed partial class HomeUI
     /// </summary>
     public void ChangeContent(int menu)
     {
-        // Before any full-screen ad was shown the stored time defaults to now: nothing is due yet.
-        if (PubC == 0 && Platform.Settings.GetLong("lastAds", Current()) < Current() - FullScreenAdGapSeconds)
+        // Before any full-screen ad was shown one is due at once (shown when it has loaded).
+        if (PubC == 0 && (!Platform.Settings.HasKey("lastAds") || Platform.Settings.GetLong("lastAds") < Current() - FullScreenAdGapSeconds))
             ShowInterstitialAd();
 
         FlagImg.Owner.SetActive(false);

@@ -217,9 +217,10 @@ public sealed partial class HomeUI
         ShowSupporterDays();
 
         // 15, 16. Flag and avatar.
-        if (lvFlag.Length > 0)
+        // A stored code outside the catalogue shows no picture rather than become a sprite path.
+        if (lvFlag.Length > 0 && FlagSprite(lvFlag) is { } flagSprite)
         {
-            FlagImg.Sprite = "Vantu/Flags/" + lvFlag;
+            FlagImg.Sprite = flagSprite;
             FlagImg.Owner.SetActive(true);
         }
         lvAvatar = OrDefault(lvAvatar, "Avatar0");
@@ -229,13 +230,8 @@ public sealed partial class HomeUI
         lvFacAvatar = OrDefault(lvFacAvatar, "FacAvatar0");
         lvPAvatar = OrDefault(lvPAvatar, "PAvatar0");
         lvBAvatar = OrDefault(lvBAvatar, "BAvatar0");
-        AvatarImg.Sprite = "Vantu/Avatars/" + lvAvatar;
-        CAvatarImg.Sprite = "Vantu/Avatars/" + lvCAvatar;
-        FAvatarImg.Sprite = "Vantu/Avatars/" + lvFAvatar;
-        AccAvatarImg.Sprite = "Vantu/Avatars/" + lvAccAvatar;
-        FacAvatarImg.Sprite = "Vantu/Avatars/" + lvFacAvatar;
-        PAvatarImg.Sprite = "Vantu/Avatars/" + lvPAvatar;
-        BAvatarImg.Sprite = "Vantu/Avatars/" + lvBAvatar;
+        // A stored name becomes a sprite path only as an element of its layer.
+        for (var type = 1; type <= 7; type++) DisplayAvatarImage(type).Sprite = AvatarSprite(type, SavedAvatar(type));
 
         // 17, 18. The header and the level. A value that is not a number is shown as it stands.
         ShowLoadedWallet(Wallet.Energy);
@@ -261,11 +257,7 @@ public sealed partial class HomeUI
         LoadExits(0);
 
         // 22. A player without a flag chooses one.
-        if (lvFlag.Length == 0)
-        {
-            HomeScene?.FindByName("FlagPanel")?.SetActive(true);
-            RecordLaterCall("FlagScroll.OnItemCountChangeRequested", 0);
-        }
+        if (lvFlag.Length == 0) ShowFlagChoice();
 
         // 23. The general chat room.
         if (lvCALL1 == "0") CheckGeneralRoom();
@@ -352,6 +344,7 @@ public sealed partial class HomeUI
         var card = HomeCard.Build(home);
         (BAvatarImg, AvatarImg, FacAvatarImg, CAvatarImg, PAvatarImg, FAvatarImg, AccAvatarImg) = (card.BAvatarImg, card.AvatarImg,
             card.FacAvatarImg, card.CAvatarImg, card.PAvatarImg, card.FAvatarImg, card.AccAvatarImg);
+        card.AvatarButton.OnClick.AddListener(ShowCA);
         (FlagImg, AliasName, TemporadaText, BonusB, NotiStore, NotiTuto, NotiEvent, NotiActive) = (card.FlagImg, card.AliasName,
             card.TemporadaText, card.BonusB, card.NotiStore, card.NotiTuto, card.NotiEvent, card.NotiActive);
     }

@@ -313,7 +313,8 @@ public sealed partial class HomeUI
         ApplyLeagueValues(pd);
 
         // 6.7 Terms not yet accepted.
-        if (pd.GetLong("Terms") is null or 0)
+        // Accepted here but not yet saved: a load between the two must not ask again.
+        if (pd.GetLong("Terms") is null or 0 && Platform.Settings.GetInt("Terms") != 1)
         {
             OpenPanel("TermPanel");
             fnews = false;

@@ -79,7 +79,7 @@ public sealed class LocalizationTables : ILocalizationTables
         try
         {
             using var stream = File.OpenRead(path);
-            var table = JsonSerializer.Deserialize<Dictionary<string, string>>(stream);
+            var table = JsonSerializer.Deserialize(stream, TableJson.Default.DictionaryStringString);
             return table is null
                 ? new Dictionary<string, string>(StringComparer.Ordinal)
                 : new Dictionary<string, string>(table, StringComparer.Ordinal);
@@ -91,3 +91,7 @@ public sealed class LocalizationTables : ILocalizationTables
         }
     }
 }
+
+/// <summary>The tables' reader made when the game is built: the reflection-based serializer costs some 50 ms to warm up on the start's path.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class TableJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
+using Lanemark.Game.Core.Screens;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
 using Lanemark.Game.Ui.Build;
@@ -90,6 +90,10 @@ internal sealed class StartScene
             Athlete.LoadTraindata.LoadFrom(Home!, folder);
             Athlete.LoadImprovedata.LoadFrom(Home!, folder);
             Economy.LoadEquip.LoadFrom(Home!, folder);
+            Competitions.LoadEventsdata.LoadFrom(Home!, folder);
+            Competitions.LoadEventClubsdata.LoadFrom(Home!, folder);
+            Competitions.LoadEventsdataOld.LoadFrom(Home!, folder);
+            Economy.LoadFlagdata.LoadFrom(Home!, folder);
         }
         catch (Athlete.CatalogueException e)
         {
@@ -102,7 +106,7 @@ internal sealed class StartScene
     {
         Progress = p;
         _bar.FillAmount = p;
-        _percent.Value = ((int)MathF.Round(p * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+        _percent.Value = LoaderLayout.Percent(p);
     }
 
     private void BuildLoader()
@@ -110,10 +114,10 @@ internal sealed class StartScene
         _loader = _scene.Root.CreateChild("LoaderPanel").Stretch();
         _loader.AddComponent(new Image { Color = Palette.LoaderBack, RaycastTarget = true });
 
-        var title = Place(_loader.CreateChild("LoaderTitle"), new Vector2(0.5f, 0.5f), new Vector2(1000, 140), new Vector2(0, -160));
-        title.AddComponent(TextOf("Lanemark", 96, UiColor.White, bold: true));
+        var title = Place(_loader.CreateChild("LoaderTitle"), new Vector2(0.5f, 0.5f), LoaderLayout.TitleBox, LoaderLayout.TitleOffset);
+        title.AddComponent(TextOf(LoaderLayout.Title, LoaderLayout.TitleSize, UiColor.White, bold: true));
 
-        var back = Place(_loader.CreateChild("LoaderBarBack"), new Vector2(0.5f, 0.5f), new Vector2(800, 36), new Vector2(0, 40));
+        var back = Place(_loader.CreateChild("LoaderBarBack"), new Vector2(0.5f, 0.5f), LoaderLayout.BarBox, LoaderLayout.BarOffset);
         back.AddComponent(new Image { Color = Palette.LoaderBarBack });
         var bar = back.CreateChild("LoaderBar").Stretch();
         _bar = bar.AddComponent(new Image { Color = Palette.LoaderBar, Fill = FillDirection.Horizontal, FillAmount = 0 });
@@ -121,8 +125,8 @@ internal sealed class StartScene
         slider.OnValueChanged.AddListener(SetProgress);
         _preload = _loader.AddComponent(new preload { ProgressBar = slider });
 
-        var pct = Place(_loader.CreateChild("LoaderText"), new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, 120));
-        _percent = pct.AddComponent(TextOf("0%", 48, Palette.LoaderText));
+        var pct = Place(_loader.CreateChild("LoaderText"), new Vector2(0.5f, 0.5f), LoaderLayout.PercentBox, LoaderLayout.PercentOffset);
+        _percent = pct.AddComponent(TextOf(LoaderLayout.Percent(0), LoaderLayout.PercentSize, Palette.LoaderText));
     }
 
     /// <summary>The game's title on the login panel.</summary>

@@ -51,6 +51,7 @@ public sealed partial class HomeUI
         help.Close.OnClick.AddListener(() => EquipHelpPanel.SetActive(false));
         var summary = HelpPanelScreen.Build(root);
         (HelpPanel, HelpTitle, HelpMsg) = (summary.Root, summary.Title, summary.Message);
-        summary.Close.OnClick.AddListener(() => HelpPanel.SetActive(false));
+        summary.Close.OnClick.AddListener(closehelp);
+        summary.Seen.OnClick.AddListener(closehelp);
     }
 }

@@ -12,7 +12,6 @@ public sealed partial class HomeUI
 {
     public SceneObject StorePanel = null!;
     public SceneObject TiendaPanel = null!;
-    public SceneObject? InvPanel;
 
     /// <summary>The kind filter (0 all, 1 to 6 the offer kinds) and the payment filter (0 all, 1 to 5).</summary>
     public int TiendaFilter1, TiendaFilter2;
@@ -261,9 +260,6 @@ public sealed partial class HomeUI
     {
         if (InfoPage(m) is { } page) openhelp(page);
     }
-
-    /// <summary>Opens a page of the help panel; recorded until the help panel is built.</summary>
-    public void openhelp(int page) => RecordLaterCall(nameof(openhelp), page);
 
     /// <summary>The video button of a store row: the reward kind follows the offer's kind.</summary>
     public void BuyVideo(OneTiendaManager m) => ShowRewardedAd(m.Tipo == "1" ? 3 : m.Tipo == "4" ? 2 : 1);

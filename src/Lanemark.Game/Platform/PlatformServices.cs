@@ -23,6 +23,9 @@ public sealed class PlatformServices
     public ILocalizationTables? Localization { get; init; }
     public IBackendClient? Backend { get; init; }
 
+    /// <summary>The web folder the game's own ads are fetched from, when the host serves one (ends in "/").</summary>
+    public string? AdMediaUrl { get; init; }
+
     /// <summary>The folder of the shipped data (catalogues ...); none when the host ships no data.</summary>
     public string? DataFolder { get; init; }
 }

@@ -102,7 +102,8 @@ public interface ILocalNotifications
 
 public enum AdKind { FullScreen, RewardedVideo }
 
-public enum AdResult { Shown, Rewarded, Closed, Failed, NotAvailable }
+/// <summary>How a shown ad ended: a video watched through (Rewarded) or closed early, a failure, none to show, or the player left through it.</summary>
+public enum AdResult { Shown, Rewarded, Closed, Failed, NotAvailable, LeftApplication }
 
 /// <summary>Full-screen ads and rewarded videos. Callbacks arrive on the game's frame loop.</summary>
 public interface IAdsService
@@ -181,6 +182,9 @@ public interface IHttpDownloader
 {
     /// <summary>Downloads an address; the callback gets the bytes, or null on failure.</summary>
     void Download(string url, Action<byte[]?> done);
+
+    /// <summary>The same, telling the part done so far (0 to 1) on the frame loop while it runs.</summary>
+    void Download(string url, Action<float>? progress, Action<byte[]?> done) => Download(url, done);
 }
 
 public interface IUrlOpener

@@ -45,6 +45,8 @@ public sealed class StateEventsTests : IDisposable
     [Fact]
     public void A_save_comes_back_as_the_load_reads_it()
     {
+        // The gift code the save claims is the one published.
+        backend.Service.SetGlobalSetting("CodeM", "GIFT7");
         var c = backend.Player("ana");
         Assert.False(Send(c, "Save_Player").HasErrors);
         Assert.False(Send(c, StateEvents.SaveKey, Save()).HasErrors);
@@ -211,7 +213,7 @@ public sealed class StateEventsTests : IDisposable
         Assert.Equal(before, Stored(c.UserId));
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void A_save_that_fails_half_way_leaves_the_previous_state_whole()
     {
         var c = backend.Player("half");

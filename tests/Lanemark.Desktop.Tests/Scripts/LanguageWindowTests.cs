@@ -23,6 +23,14 @@ public sealed class LanguageWindowTests(DisplayFixture display) : IDisposable
         wait 5
         click ElegirFuerza
         wait 5
+        click TermAcceptButton
+        wait 5
+        click ButtonF1
+        wait 5
+        click OkFlagButton
+        wait 30
+        click IntroSkipButton
+        wait 5
         shot home.png
         quit
         """;

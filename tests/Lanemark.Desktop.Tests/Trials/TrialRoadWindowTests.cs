@@ -41,6 +41,14 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
+            click IntroSkipButton
+            wait 5
             click TabTrials
             wait 30
             shot list.png
@@ -52,6 +60,9 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             click TrialRow3/AccPanel/AdButton
             wait 600
             click CloseLvlButton
+            wait 10
+            # The skip's reward panel, under the level panel.
+            click RewardsButton
             wait 10
             shot result.png
             click ResultCloseButton
@@ -89,6 +100,14 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             click ElegirRunning
             wait 5
             click ElegirFuerza
+            wait 5
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
+            click IntroSkipButton
             wait 5
             click TabTrials
             wait 30

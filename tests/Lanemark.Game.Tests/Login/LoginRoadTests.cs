@@ -71,7 +71,7 @@ public sealed class LoginRoadTests : IDisposable
         Assert.Equal("Vantu/Avatars/Avatar0", game.Home.AvatarImg.Sprite);
         Assert.Equal("Vantu/Avatars/BAvatar0", game.Home.BAvatarImg.Sprite);
         Assert.False(game.IsShown("FlagImg")); // no flag chosen yet
-        Assert.Contains("FlagScroll.OnItemCountChangeRequested 0", game.Home.LaterCalls);
+        Assert.True(game.IsShown("FlagPanel")); // the flag choice follows a first login
         // The state load follows the player load and restores the timers.
         game.TickUntil(() => game.Home.Cload, 10);
         Assert.Equal("Marathon Mia", game.Server.PlayerNamed("linux-test-device-0001").DisplayName);
@@ -85,6 +85,8 @@ public sealed class LoginRoadTests : IDisposable
     [Fact]
     public void A_restart_logs_the_same_player_in_at_once_with_the_stored_values()
     {
+        // With the shipped data: a stored flag is shown only as a country of the catalogue.
+        using var game = TestHost.OnBackend(dataFolder: RepoData.Folder);
         game.Started().JoinAsGuest("Marathon Mia");
         var id = game.Home.lvUI;
         game.Server.EditDatabase("UPDATE player_records SET data = json_set(data, '$.playerGold', '1234567', '$.playerFlag', 'ES')");

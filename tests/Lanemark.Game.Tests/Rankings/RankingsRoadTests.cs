@@ -24,8 +24,8 @@ public sealed class RankingsRoadTests
         var fans = list.results.Select(r => long.Parse(r.Time, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(fans.OrderDescending(), fans);
         Assert.Equal(Enumerable.Range(1, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), list.results.Select(r => r.Rank));
-        // A new player has posted no fans yet: the own row names the player with no position or value.
-        Assert.Equal(("-", "Newcomer", "-"), (list.RankText.Value, list.RankNameText.Value, list.RankTimeText.Value));
+        // A new player posted 0 fans with the flag choice: behind the 400 rivals, outside the shown 250.
+        Assert.Equal(("+250", "Newcomer", "0"), (list.RankText.Value, list.RankNameText.Value, list.RankTimeText.Value));
         Assert.True(game.IsShown("OneMeTimePanel"));
         Assert.False(game.IsShown("NoTimePanel"));
         Assert.True(game.IsShown("RankRow"));

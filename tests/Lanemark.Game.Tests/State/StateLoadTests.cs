@@ -263,7 +263,8 @@ public class StateLoadTests
     public void Terms_not_accepted_open_the_terms_panel(int? terms, bool opened)
     {
         var f = new Fixture();
-        var panel = f.Add("TermPanel", active: false);
+        var panel = f.Existing("TermPanel");
+        panel.SetActive(false);
         f.Home.fnews = true;
         if (terms is { } t) f.Player.Set("Terms", t);
         f.Load();
@@ -367,7 +368,7 @@ public class StateLoadTests
         if (purchases is { } p) f.Reply.Set("Compras", p);
         f.Load();
         Assert.Equal(pubC, f.Home.PubC);
-        Assert.Equal(ad, f.Home.LaterCalls.Contains("RequestAndLoadInterstitialAd"));
+        Assert.Equal(ad, f.Scene.Platform.Ads.LoadRequests.Contains(AdKind.FullScreen));
     }
 
     [Fact]

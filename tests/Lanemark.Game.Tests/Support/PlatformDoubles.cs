@@ -209,15 +209,24 @@ public sealed class FakeAds : IAdsService
     public HashSet<AdKind> Loaded { get; } = [];
     public AdResult NextResult { get; set; } = AdResult.NotAvailable;
     public List<AdKind> Shown { get; } = [];
+    /// <summary>Every load asked for, in order.</summary>
+    public List<AdKind> LoadRequests { get; } = [];
 
     public void Initialize() => Initialized = true;
-    public void Load(AdKind kind) { }
+    public void Load(AdKind kind) => LoadRequests.Add(kind);
     public bool IsLoaded(AdKind kind) => Loaded.Contains(kind);
 
     public void Show(AdKind kind, Action<AdResult> done)
     {
         Shown.Add(kind);
-        done(Loaded.Contains(kind) ? NextResult : AdResult.NotAvailable);
+        if (!Loaded.Contains(kind))
+        {
+            done(AdResult.NotAvailable);
+            return;
+        }
+        // A shown full-screen ad is spent; the rewarded video stays loaded, as the next is asked for at once.
+        if (kind == AdKind.FullScreen) Loaded.Remove(kind);
+        done(NextResult);
     }
 }
 
@@ -305,9 +314,13 @@ public sealed class FakeDownloader : IHttpDownloader
     public Dictionary<string, byte[]> Files { get; } = [];
     public List<string> Requests { get; } = [];
 
+    /// <summary>Addresses whose download never ends.</summary>
+    public HashSet<string> Hanging { get; } = [];
+
     public void Download(string url, Action<byte[]?> done)
     {
         Requests.Add(url);
+        if (Hanging.Contains(url)) return;
         done(Files.GetValueOrDefault(url));
     }
 }
@@ -385,6 +398,9 @@ public sealed class TestPlatform
     /// <summary>The shipped data the game reads at start-up (catalogues); none unless a test sets it.</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>The web folder of the game's own ads.</summary>
+    public string? AdMediaUrl { get; set; } = "http://127.0.0.1:1/ads/";
+
     public PlatformServices Build() => Build(Localization, Backend);
 
     /// <summary>The doubles' services with other localisation tables (real ones, say) and backend client.</summary>
@@ -410,5 +426,6 @@ public sealed class TestPlatform
         Localization = localization,
         Backend = backend,
         DataFolder = DataFolder,
+        AdMediaUrl = AdMediaUrl,
     };
 }

@@ -53,9 +53,10 @@ public sealed class TestBackend : IDisposable
     /// A device on this backend with its own storage and identifier, drawing its own numbers (session
     /// markers differ between devices). Its game is made but not started.
     /// </summary>
-    public TestHost NewDevice(string deviceId = "test-device-0001", Func<Platform.IBackendClient, Platform.IBackendClient>? wrap = null)
+    public TestHost NewDevice(string deviceId = "test-device-0001", Func<Platform.IBackendClient, Platform.IBackendClient>? wrap = null,
+        string? dataFolder = null)
     {
-        var platform = new TestPlatform { Random = new SeededRandom(deviceId.Sum(c => c) + 7) };
+        var platform = new TestPlatform { Random = new SeededRandom(deviceId.Sum(c => c) + 7), DataFolder = dataFolder };
         platform.Device.DeviceUniqueIdentifier = deviceId;
         var device = new TestHost(this, platform, wrap: wrap);
         Attach(device);
@@ -101,6 +102,15 @@ public sealed class TestBackend : IDisposable
     {
         using var db = BackendDatabase.Open(DatabasePath);
         return db.Scalar<string>("SELECT value FROM player_values WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key));
+    }
+
+    /// <summary>A player's score and entry data on a leaderboard, read from its file beside the running service; null without an entry.</summary>
+    public (long Score, string Data)? BoardEntry(string board, string playerId)
+    {
+        using var db = BackendDatabase.Open(DatabasePath);
+        var rows = db.Query("SELECT score, data FROM leaderboard_entries WHERE board = @b AND player_id = @p",
+            r => (r.GetInt64(0), r.IsDBNull(1) ? "" : r.GetString(1)), ("@b", board), ("@p", playerId));
+        return rows.Count == 0 ? null : rows[0];
     }
 
     public void Dispose()

@@ -160,7 +160,7 @@ public sealed class TestHost : IDisposable
     /// <summary>
     /// The one way a test logs a new player in: the guest button, an alias, the alias button, then
     /// frames until the session runs and the player's state is loaded, then the two specialities a
-    /// new player is asked for (running and strength).
+    /// new player is asked for (running and strength) and the flag (the grid's first).
     /// </summary>
     public TestHost JoinAsGuest(string alias, bool chooseSpecialities = true)
     {
@@ -169,7 +169,16 @@ public sealed class TestHost : IDisposable
         Type("MyAliasText", alias).Tick();
         Click("AliasButton").Tick(3);
         TickUntil(() => Home.isStart && Home.Cload);
-        return chooseSpecialities ? ChooseSpecialities() : this;
+        return chooseSpecialities ? ChooseSpecialities().Welcome() : this;
+    }
+
+    /// <summary>Accepts the terms, picks the flag and declines the tour's offer, when they are shown.</summary>
+    public TestHost Welcome()
+    {
+        if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
+        ChooseFlag();
+        if (IsShown("IntroPanel")) Click("IntroSkipButton").Tick();
+        return this;
     }
 
     /// <summary>Answers the speciality choosers that are shown, by a click on the named attribute panels.</summary>
@@ -177,6 +186,31 @@ public sealed class TestHost : IDisposable
     {
         if (IsShown("Primary")) Click(primary).Tick();
         if (IsShown("Secundary")) Click(secundary).Tick();
+        return this;
+    }
+
+    /// <summary>
+    /// Answers the flag choice when it is shown (after the terms card over it): the first flag of the
+    /// grid, confirmed, and the introduction that the save opens skipped.
+    /// </summary>
+    public TestHost ChooseFlag()
+    {
+        // The terms card lies over the flag choice.
+        if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
+        if (!IsShown("FlagPanel")) return this;
+        // The terms card comes over the flag grid: it is answered first.
+        if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
+        // A game started without the shipped data has no countries to show: it is given the shipped catalogue.
+        if (Home.FlagData.Count == 0)
+        {
+            Lanemark.Game.Economy.LoadFlagdata.LoadFrom(Home, RepoData.Folder);
+            Home.FlagScroll.OnItemCountChangeRequested(0);
+        }
+        TickUntil(() => IsShown("ButtonF1"));
+        Click("ButtonF1").Tick();
+        Click("OkFlagButton");
+        TickUntil(() => !IsShown("FlagPanel"));
+        if (IsShown("IntroPanel")) Click("IntroSkipButton").Tick();
         return this;
     }
 

@@ -110,27 +110,26 @@ public sealed class NavigationTests
         s.Home.PubC = purchases;
         var now = s.Home.Current();
         s.Platform.Settings.SetLong("lastAds", now - secondsAgo);
+        s.Platform.Ads.Loaded.Add(Lanemark.Game.Platform.AdKind.FullScreen);
         s.Home.ChangeContent(3);
-        Assert.Equal(shown, s.Home.InterstitialPanel.ActiveSelf);
+        Assert.Equal(shown, s.Platform.Ads.Shown.Contains(Lanemark.Game.Platform.AdKind.FullScreen));
         Assert.Equal(shown ? now + 1 : now - secondsAgo, s.Platform.Settings.GetLong("lastAds"));
     }
 
     [Fact]
-    public void Before_any_full_screen_ad_none_is_due_and_a_shown_one_closes_itself()
+    public void A_new_install_gets_a_full_screen_ad_at_the_first_tab_change_once_one_has_loaded()
     {
         var s = Shell();
         s.Home.PubC = 0;
+        // None loaded yet: the tab change only asks for one, and no time is stored.
         s.Home.ChangeContent(1);
-        Assert.False(s.Home.InterstitialPanel.ActiveSelf);
+        Assert.Empty(s.Platform.Ads.Shown);
         Assert.False(s.Platform.Settings.HasKey("lastAds"));
 
-        s.Home.ShowInterstitialAd();
-        Assert.True(s.IsShown("InterstitialPanel"));
-        Assert.Equal("3", s.Text("InterstitialPanelText"));
-        s.Tick(0.5f, 4);
-        Assert.True(s.IsShown("InterstitialPanel"));
-        s.Tick(0.5f, 3);
-        Assert.False(s.IsShown("InterstitialPanel"));
+        s.Platform.Ads.Loaded.Add(Lanemark.Game.Platform.AdKind.FullScreen);
+        s.Home.ChangeContent(2);
+        Assert.Equal([Lanemark.Game.Platform.AdKind.FullScreen], s.Platform.Ads.Shown);
+        Assert.Equal(s.Home.Current() + 1, s.Platform.Settings.GetLong("lastAds"));
     }
 
     [Fact]
@@ -159,16 +158,16 @@ public sealed class NavigationTests
 
     [Theory]
     [InlineData("0", "5", "G1", true, true)]
-    [InlineData("0", "40", "G1", false, true)]
+    [InlineData("0", "40", "G1", true, true)] // level 40 is still a newcomer
+    [InlineData("0", "41", "G1", false, true)]
     [InlineData("1", "5", "G1", false, true)]
     [InlineData("0", "5", "C7", true, false)]
     public void The_promo_panel_offers_the_gift_to_new_players_and_one_claim_per_code(string claimNoob, string level, string claimed, bool giftShown, bool claimable)
     {
         var s = Shell();
-        s.Scene.Root.CreateChild("PromoPanel").SetActive(false);
-        var gift = s.Scene.Root.CreateChild("WGiftButton");
+        var gift = s.Scene.FindByName("WGiftButton")!;
         gift.SetActive(!giftShown);
-        var button = s.Scene.Root.CreateChild("GiftButton1").AddComponent(new Button());
+        var button = s.Scene.FindByName("GiftButton1")!.GetComponent<Button>()!;
         s.Platform.Settings.SetString("ClaimNoob", claimNoob);
         s.Platform.Settings.SetString("ClaimM", claimed);
         s.Home.lvNivel = level;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanemark.Backend;
+using Lanemark.Game.Platform;
 using Lanemark.Game.Tests.Login;
 using Lanemark.Game.Ui;
 
@@ -40,6 +41,13 @@ public sealed class TrialCycleTests : IDisposable
         Assert.Equal(0, road.Game.Platform.Settings.GetLong("TrialStart3"));
         Assert.Equal(0, road.Game.Platform.Settings.GetLong("TrialSkip3"));
         Assert.False(road.Home.TrialActive);
+    }
+
+    // The ads service has a video ready and each one is watched through.
+    private void WatchServiceVideos()
+    {
+        road.Game.Platform.Ads.Loaded.Add(AdKind.RewardedVideo);
+        road.Game.Platform.Ads.NextResult = AdResult.Rewarded;
     }
 
     [Fact]
@@ -232,21 +240,23 @@ public sealed class TrialCycleTests : IDisposable
         Assert.True(road.Tap("TrialRow3/StartPanel/AccButton"));
         Assert.True(road.RowShows(3, "AccPanel"));
         Assert.False(road.RowShows(3, "DecripPanel"));
+        WatchServiceVideos();
         Assert.True(road.Tap("TrialRow3/AccPanel/AdButton"));
-        Assert.True(road.Game.IsShown("RewardedVideoPanel"));
+        Assert.Equal([AdKind.RewardedVideo], road.Game.Platform.Ads.Shown);
         Assert.True(road.Home.AdinCurse);
         Assert.Equal(road.Trial(3).apos, road.Home.TempTrial);
 
-        road.Game.Platform.Random.Enqueue(100, 200);
-        road.Run(5);
-        Assert.False(road.Game.IsShown("RewardedVideoPanel"));
+        // The reward's two draws, then the finish's.
+        // The reward comes a second after the video closes.
+        road.Game.Platform.Random.Enqueue(1, 1, 100, 200);
+        road.Run(0.5);
         Assert.False(road.Game.IsShown("ResultPanel"));
         road.Run(1.25);
 
         Assert.False(road.Home.AdinCurse);
         Assert.Equal(1, road.Home.TodayVideo);
         Assert.Equal(1, road.Game.Platform.Settings.GetInt("TodayVideo"));
-        Assert.Equal(road.Say("Felicidades3"), road.Game.Text("AdInfoText"));
+        Assert.Equal(road.Say("Felicidades3"), road.Game.Text("RewardsText"));
         AssertFinishedWithRewards();
     }
 
@@ -257,8 +267,9 @@ public sealed class TrialCycleTests : IDisposable
         road.Home.TodayVideo = 10;
         road.Run(1);
         road.Tap("TrialRow3/StartPanel/AccButton");
+        WatchServiceVideos();
         road.Tap("TrialRow3/AccPanel/AdButton");
-        Assert.False(road.Game.IsShown("RewardedVideoPanel"));
+        Assert.Empty(road.Game.Platform.Ads.Shown);
         Assert.Equal(road.Say("AllAds"), road.Game.Text("BackMsg"));
         road.Run(10);
         Assert.Equal(0, road.Game.Platform.Settings.GetLong("TrialSkip3"));
@@ -352,8 +363,9 @@ public sealed class TrialCycleTests : IDisposable
         road.Game.Click("CloseLvlButton").Tick(3);
         Assert.True(road.Game.IsShown("ExtraVideo2X"));
 
+        WatchServiceVideos();
         road.Game.Click("ExtraVideo2X").Tick(3);
-        Assert.True(road.Game.IsShown("RewardedVideoPanel"));
+        Assert.Equal([AdKind.RewardedVideo], road.Game.Platform.Ads.Shown);
         road.Run(6.25);
         Assert.Equal("30,892", road.Game.Text("ResultGoldText"));
         Assert.Equal("31392", road.Home.lvCoins);

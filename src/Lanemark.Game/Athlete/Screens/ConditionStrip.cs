@@ -29,6 +29,10 @@ public sealed class ConditionStrip
     public Text TimeLesionText { get; private init; } = null!;
     /// <summary>The supplement stocks, supplements 1 to 3.</summary>
     public IReadOnlyList<Text> BuffTexts { get; private init; } = [];
+    /// <summary>The tiredness chip, which opens its help page.</summary>
+    public Button TiredChip { get; private init; } = null!;
+    /// <summary>The supplement chips, supplements 1 to 3, which open their help pages.</summary>
+    public IReadOnlyList<Button> BuffChips { get; private init; } = [];
 
     /// <summary>Builds the strip under the header; the content area gives up its height.</summary>
     public static ConditionStrip Build(SceneObject root, SceneObject content)
@@ -57,6 +61,7 @@ public sealed class ConditionStrip
         var tired = Chip("TiredChip", 170);
         var tiredIcon = ChipIcon(tired, "TiredButton", "Vantu/Icons/Tired").Get<Image>();
         tiredIcon.Color = Palette.Tiredness[0];
+        var tiredChip = tired.AddComponent(new Button());
         var tiredText = ChipText(tired, "TiredText", 36);
         tiredText.Value = "0.00";
 
@@ -67,10 +72,12 @@ public sealed class ConditionStrip
         lesionTime.Owner.SetActive(false);
 
         var buffs = new Text[3];
+        var buffChips = new Button[3];
         for (var i = 1; i <= 3; i++)
         {
             var n = i.ToString(CultureInfo.InvariantCulture);
             var chip = Chip("NBuff" + n + "Chip", 136);
+            buffChips[i - 1] = chip.AddComponent(new Button());
             ChipIcon(chip, "NBuff" + n + "Icon", "Vantu/Items/Item" + (i + 2).ToString(CultureInfo.InvariantCulture), 56);
             buffs[i - 1] = ChipText(chip, "NBuff" + n + "Text", 30, 70);
             buffs[i - 1].Value = "0.0";
@@ -79,7 +86,7 @@ public sealed class ConditionStrip
         return new ConditionStrip(bar)
         {
             TimeLifeText = lifeTime, TiredIcon = tiredIcon, TiredText = tiredText, LesionButtons = lesions,
-            TimeLesionText = lesionTime, BuffTexts = buffs,
+            TimeLesionText = lesionTime, BuffTexts = buffs, TiredChip = tiredChip, BuffChips = buffChips,
         };
     }
 

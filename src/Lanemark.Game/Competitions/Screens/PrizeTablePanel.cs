@@ -69,6 +69,9 @@ public sealed class PrizeTablePanel
         };
     }
 
+    /// <summary>The template of a prize row, for the other cards that show a prize table.</summary>
+    public static SceneObject BuildRowTemplate() => RowTemplate();
+
     // A row: the position with its cup on the left, then up to six value columns of icon and amount.
     private static SceneObject RowTemplate()
     {

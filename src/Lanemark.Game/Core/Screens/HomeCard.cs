@@ -23,6 +23,8 @@ public sealed class HomeCard
     public Image PAvatarImg { get; private init; } = null!;
     public Image FAvatarImg { get; private init; } = null!;
     public Image AccAvatarImg { get; private init; } = null!;
+    /// <summary>"AvatarButton": the tap area over the avatar that opens its editor.</summary>
+    public Button AvatarButton { get; private init; } = null!;
     public Image FlagImg { get; private init; } = null!;
     public Text AliasName { get; private init; } = null!;
     public Text TemporadaText { get; private init; } = null!;
@@ -43,6 +45,8 @@ public sealed class HomeCard
         Place(avatar, new Vector2(0, 0.5f), new Vector2(380, 480), new Vector2(40, 0));
         var layers = new[] { "BAvatarImg", "AvatarImg", "FacAvatarImg", "CAvatarImg", "PAvatarImg", "FAvatarImg", "AccAvatarImg" }
             .Select(name => Layer(avatar, name)).ToArray();
+        var edit = Box(avatar, "AvatarButton", Palette.Invisible).Stretch();
+        var editButton = edit.AddComponent(new Button());
 
         var flag = Box(card, "FlagImg", UiColor.White);
         Place(flag, new Vector2(0, 0), new Vector2(120, 80), new Vector2(460, 60));
@@ -56,6 +60,8 @@ public sealed class HomeCard
 
         var bonus = Box(card, "BonusB", UiColor.White);
         At(bonus, new Vector2(1, 0), new Vector2(110, 110), new Vector2(-80, 80));
+        // The bonus icon is an info button.
+        bonus.AddComponent(new Button());
         bonus.SetActive(false);
 
         var root = home.Parent?.Parent?.Parent;
@@ -68,7 +74,7 @@ public sealed class HomeCard
         return new HomeCard(card)
         {
             BAvatarImg = layers[0], AvatarImg = layers[1], FacAvatarImg = layers[2], CAvatarImg = layers[3],
-            PAvatarImg = layers[4], FAvatarImg = layers[5], AccAvatarImg = layers[6],
+            PAvatarImg = layers[4], FAvatarImg = layers[5], AccAvatarImg = layers[6], AvatarButton = editButton,
             FlagImg = flag.Get<Image>(), AliasName = alias, TemporadaText = season, BonusB = bonus,
             NotiStore = store, NotiTuto = tuto, NotiEvent = evt, NotiActive = active,
         };

@@ -57,17 +57,19 @@ public sealed class EquipHelpScreen
     }
 }
 
-/// <summary>The help panel: a title and a text, closed by its button.</summary>
+/// <summary>The help panel: a title and a text, closed by its button; the news view closes it by its own.</summary>
 public sealed class HelpPanelScreen
 {
-    private HelpPanelScreen(SceneObject root, Text title, Text message, Button close) =>
-        (Root, Title, Message, Close) = (root, title, message, close);
+    private HelpPanelScreen(SceneObject root, Text title, Text message, Button close, Button seen) =>
+        (Root, Title, Message, Close, Seen) = (root, title, message, close, seen);
 
     /// <summary>"HelpPanel".</summary>
     public SceneObject Root { get; }
     public Text Title { get; }
     public Text Message { get; }
     public Button Close { get; }
+    /// <summary>"NoNewsButton": over the close button while the news is shown.</summary>
+    public Button Seen { get; }
 
     public static HelpPanelScreen Build(SceneObject parent)
     {
@@ -84,7 +86,10 @@ public sealed class HelpPanelScreen
         message.Owner.LocalPosition = new Vector2(0, 170);
         var close = TextButton(card, "HelpClose", "Aceptar", Palette.Accent, Palette.Ink);
         At(close.Owner, new Vector2(0.5f, 1), new Vector2(360, 110), new Vector2(0, -90));
+        var seen = TextButton(card, "NoNewsButton", "NoNews", Palette.Accent, Palette.Ink);
+        At(seen.Owner, new Vector2(0.5f, 1), new Vector2(360, 110), new Vector2(0, -90));
+        seen.Owner.SetActive(false);
         panel.SetActive(false);
-        return new HelpPanelScreen(panel, title, message, close);
+        return new HelpPanelScreen(panel, title, message, close, seen);
     }
 }

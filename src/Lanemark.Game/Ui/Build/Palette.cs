@@ -60,6 +60,8 @@ public static class Palette
     public static readonly ButtonColors UnlockTints = PressTints with { Disabled = new UiColor(120, 120, 120, 220) };
     /// <summary>The drop shadow under a raised button.</summary>
     public static readonly UiColor Shadow = new(0, 0, 0, 90);
+    /// <summary>A star or cup that is lit while usable and a faint grey while not (the events' prestige and level marks).</summary>
+    public static readonly ButtonColors LitTints = new(UiColor.White, UiColor.White, UiColor.White, new UiColor(120, 130, 150, 90));
     public static readonly ButtonColors RaisedTints = new(UiColor.White, new UiColor(240, 240, 240), new UiColor(200, 200, 200), new UiColor(150, 150, 150, 200));
 
     // ---- The trials ----
@@ -187,6 +189,35 @@ public static class Palette
     public static readonly UiColor MissionRunning = new(255, 246, 128);
     /// <summary>A mission row that is done.</summary>
     public static readonly UiColor MissionDone = new(0, 255, 0);
-    /// <summary>The guided tour's hand: a see-through tap mark over the control it points at.</summary>
-    public static readonly UiColor GuideHand = new(255, 176, 32, 150);
+    /// <summary>An inventory tile at rest and the tapped one (white, barely there and faint).</summary>
+    public static readonly UiColor ItemTileIdle = new(255, 255, 255, 1);
+    public static readonly UiColor ItemTileChosen = new(255, 255, 255, 60);
+    /// <summary>Avatar editor cells by their unlock mark: level, supporter, ranking flag, attribute level, and any other.</summary>
+    public static readonly UiColor AvatarLevelCell = new(162, 205, 242);
+    public static readonly UiColor AvatarSupporterCell = new(91, 184, 89);
+    public static readonly UiColor AvatarRankCell = new(249, 130, 138);
+    public static readonly UiColor AvatarAttributeCell = new(184, 133, 79);
+    public static readonly UiColor AvatarCell = new(144, 144, 144);
+    /// <summary>The avatar filters' swatches: the six skin tones, the four hair colours, the four eye colours of the art.</summary>
+    public static readonly IReadOnlyList<UiColor> SkinTones =
+        [new(247, 211, 176), new(241, 191, 147), new(217, 160, 111), new(183, 120, 74), new(141, 86, 51), new(94, 56, 32)];
+    public static readonly IReadOnlyList<UiColor> HairTones = [new(42, 29, 21), new(138, 90, 43), new(224, 176, 80), new(181, 72, 42)];
+    public static readonly IReadOnlyList<UiColor> EyeTones = [new(91, 58, 30), new(47, 109, 181), new(60, 140, 74), new(107, 114, 128)];
+    /// <summary>A logo cell's grey tint.</summary>
+    public static readonly UiColor LogoCell = new(144, 144, 144, 255);
+
+    // ---- Equipment and the market ----
+    /// <summary>A chooser cell that cannot be picked: its piece's id is worn in another slot.</summary>
+    public static readonly UiColor EquipBlocked = new(255, 0, 0, 255);
+    /// <summary>The market's chosen goods tab.</summary>
+    public static readonly UiColor MarketTabOn = new(255, 246, 128);
+    /// <summary>The market's chosen direction (sell or buy).</summary>
+    public static readonly UiColor MarketDirectionOn = new(91, 184, 79);
+    /// <summary>A market amount the coins do not cover.</summary>
+    public static readonly UiColor MarketShort = new(255, 0, 0);
+
+    /// <summary>A task or achievement row's mark: open (white), done and claimable (red), claimed (green).</summary>
+    public static readonly UiColor TaskOpen = new(255, 255, 255, 255);
+    public static readonly UiColor TaskDone = new(255, 0, 0, 255);
+    public static readonly UiColor TaskClaimed = new(0, 255, 0, 255);
 }

@@ -1,0 +1,350 @@
+using System.Globalization;
+using Lanemark.Game.Athlete;
+using Lanemark.Game.Competitions;
+using Lanemark.Game.Platform;
+
+namespace Lanemark.Backend.Events;
+
+/// <summary>
+/// The month's events kept by the backend: the entries of each event day (days 1 to 28 of the month on
+/// the backend clock), the rivals that enter the day's events at their level, and the settlement of each
+/// event once the clock has passed its day: positions by time, the prizes by position, the podium mail and
+/// the "FinishEvent" push. An event is settled once: its mark is written in the same transaction as its
+/// results, so a settlement cut off halfway leaves nothing and runs again whole.
+/// </summary>
+public static class EventSettlement
+{
+    /// <summary>The global setting of the last backend day (days since 1970) whose events are settled.</summary>
+    public const string SettledSetting = "EventSettledDay";
+
+    /// <summary>The global setting of the last backend day the rivals entered the day's events.</summary>
+    public const string RivalDaySetting = "EventRivalDay";
+
+    /// <summary>The days a backend that was down looks back to settle; older days are left.</summary>
+    public const int MaxCatchUpDays = 62;
+
+    /// <summary>The last day of the month that holds events.</summary>
+    public const int LastEventDay = 28;
+
+    /// <summary>Mail templates of an individual event's podium and of a club event's result.</summary>
+    public const string PodiumTemplate = "5";
+    public const string ClubTemplate = "29";
+
+    /// <summary>The pushed message that tells a player an event they entered is settled.</summary>
+    public const string FinishPush = "FinishEvent";
+
+    /// <summary>Rivals entering one event a day at most.</summary>
+    public const int RivalField = 24;
+
+    internal const string Schema = """
+        CREATE TABLE event_entries (
+            season    INTEGER NOT NULL,
+            event_id  INTEGER NOT NULL,
+            player_id TEXT NOT NULL REFERENCES players(player_id),
+            event_day INTEGER NOT NULL,
+            time_ms   INTEGER NOT NULL,
+            effort    INTEGER NOT NULL,
+            flag      TEXT NOT NULL,
+            when_ms   INTEGER NOT NULL,
+            PRIMARY KEY (season, event_id, player_id)
+        );
+        CREATE UNIQUE INDEX ux_event_entries_day ON event_entries(player_id, season, event_day);
+        CREATE INDEX ix_event_entries_rank ON event_entries(season, event_id, time_ms, when_ms);
+        CREATE TABLE event_results (
+            season    INTEGER NOT NULL,
+            event_id  INTEGER NOT NULL,
+            player_id TEXT NOT NULL REFERENCES players(player_id),
+            pos       INTEGER NOT NULL,
+            points    INTEGER NOT NULL,
+            gold      INTEGER NOT NULL,
+            exp       INTEGER NOT NULL,
+            fans      INTEGER NOT NULL,
+            effort    INTEGER NOT NULL,
+            PRIMARY KEY (season, event_id, player_id)
+        );
+        CREATE TABLE event_settled (
+            season     INTEGER NOT NULL,
+            event_id   INTEGER NOT NULL,
+            settled_ms INTEGER NOT NULL,
+            PRIMARY KEY (season, event_id)
+        );
+        CREATE TABLE club_event_entries (
+            season       INTEGER NOT NULL,
+            event_day    INTEGER NOT NULL,
+            club_event   INTEGER NOT NULL,
+            club_id      TEXT NOT NULL,
+            slot         INTEGER NOT NULL,
+            player_id    TEXT NOT NULL REFERENCES players(player_id),
+            display_name TEXT NOT NULL,
+            time_ms      INTEGER NOT NULL,
+            effort       INTEGER NOT NULL,
+            team         TEXT NOT NULL,
+            when_ms      INTEGER NOT NULL,
+            PRIMARY KEY (season, event_day, club_event, club_id, slot)
+        );
+        CREATE UNIQUE INDEX ux_club_event_entries_day ON club_event_entries(player_id, season, event_day);
+        CREATE TABLE club_event_results (
+            season      INTEGER NOT NULL,
+            club_event  INTEGER NOT NULL,
+            club_id     TEXT NOT NULL,
+            pos         INTEGER NOT NULL,
+            total_ms    INTEGER NOT NULL,
+            second_gold INTEGER NOT NULL,
+            points      INTEGER NOT NULL,
+            PRIMARY KEY (season, club_event, club_id)
+        );
+        CREATE TABLE club_event_settled (
+            season     INTEGER NOT NULL,
+            club_event INTEGER NOT NULL,
+            settled_ms INTEGER NOT NULL,
+            PRIMARY KEY (season, club_event)
+        );
+        ALTER TABLE mail ADD COLUMN temp TEXT NOT NULL DEFAULT '';
+        """;
+
+    /// <summary>An event day on the backend clock: the backend day, its season and day of month.</summary>
+    public readonly record struct EventDate(long BackendDay, int Season, int Day)
+    {
+        public bool HasEvents => Day <= LastEventDay;
+        public string SeasonText => Season.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static EventDate DateOf(long backendDay, Func<string, string?> setting)
+    {
+        var utc = DateTime.UnixEpoch.AddDays(backendDay);
+        return new EventDate(backendDay, GlobalRecord.SeasonOf(utc, setting(GlobalRecord.FirstSeasonKey)), utc.Day);
+    }
+
+    /// <summary>The board of an event's times in a season.</summary>
+    public static string Board(int eventId, int season) =>
+        "EventT.Event." + eventId.ToString(CultureInfo.InvariantCulture) + ".Temp." + season.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The prestige an event's prizes are worked out with: its trial's, as a whole number.</summary>
+    public static int PrestigeOf(RivalData data, EventsManager e) =>
+        (int)(data.Trials.FirstOrDefault(t => t.Id == e.idTrial)?.Prestige ?? 0);
+
+    // ---------------- bringing the events up to date ----------------
+
+    /// <summary>
+    /// Settles every event day whose end the clock has passed and enters today's rivals. Cheap when
+    /// nothing is due. Runs inside the caller's transaction; <paramref name="push"/> queues a pushed message.
+    /// </summary>
+    public static void Refresh(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
+        Action<string, string, ScriptData> push)
+    {
+        if (data is null || (data.Events.Count == 0 && data.ClubEvents.Count == 0)) return;
+        Rivals.Refresh(db, boards, data, nowMs);
+        string? Setting(string key) => db.Scalar<string>("SELECT value FROM global_settings WHERE key = @k", ("@k", key));
+        var today = Rivals.DayOf(nowMs);
+        var known = long.TryParse(Setting(SettledSetting), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s);
+        var settled = known ? s : today - 1; // a new backend: nothing before today was raced
+        for (var day = Math.Max(settled + 1, today - MaxCatchUpDays); day < today; day++)
+        {
+            var date = DateOf(day, Setting);
+            if (date.HasEvents)
+                SettleDay(db, boards, data, date, nowMs, push);
+        }
+        if (!known || settled != today - 1)
+            SetSetting(db, SettledSetting, (today - 1).ToString(CultureInfo.InvariantCulture));
+
+        var now = DateOf(today, Setting);
+        if (now.HasEvents && Setting(RivalDaySetting) != today.ToString(CultureInfo.InvariantCulture))
+        {
+            RivalEntries(db, boards, data, now, nowMs);
+            SetSetting(db, RivalDaySetting, today.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    // ---------------- rivals ----------------
+
+    /// <summary>The rival levels that enter an event of a level: 1 from 10, then 18, 26, 34 and 45 on.</summary>
+    public static (int From, int To) RivalLevels(int eventLevel) => eventLevel switch
+    {
+        <= 1 => (10, 17),
+        2 => (18, 25),
+        3 => (26, 33),
+        4 => (34, 44),
+        _ => (45, int.MaxValue),
+    };
+
+    private sealed record EventRival(string PlayerId, int Number, long Seed, string Flag, int Level, int[] Attributes);
+
+    /// <summary>
+    /// A rival's event time in milliseconds: the event race of the trial on its attributes, rested, with the
+    /// mastery of its level and an effort drawn for the day (full, normal or relax), each lap's effort term
+    /// drawn in that effort's range; seeded by the rival and the day, so it repeats.
+    /// </summary>
+    public static (long Ms, int Effort)? RivalTime(RivalData data, long seed, int level, IReadOnlyList<int> attributes, int trialId, long backendDay)
+    {
+        var trial = data.Trials.FirstOrDefault(t => t.Id == trialId);
+        if (trial is null) return null;
+        var rng = new SeededRandom(Rivals.Mix((ulong)seed ^ 0xE7E4_7000UL, (ulong)backendDay));
+        var effort = 1 + rng.Below(3);
+        var mastery = RaceTimeModel.MasteryTerm(RaceTimeModel.CalMasTotal(RaceTimeModel.MasteryLevel(level * 3L, out _, out _), 1));
+        var total = RaceTimeModel.RunParts(trial, 0, 0, 1.0, 1.0,
+            selector => selector is >= 1 and <= 7 ? attributes[selector - 1] : 0,
+            () => [5.0 * EffortDraw(rng, effort), mastery]).Total;
+        return ((long)(total * 1000), effort);
+    }
+
+    // The per-lap effort term's draw of an effort: full 201 to 300, normal 81 to 200, relax 1 to 100.
+    private static int EffortDraw(SeededRandom rng, int effort) => effort switch
+    {
+        3 => 201 + rng.Below(100),
+        2 => 81 + rng.Below(120),
+        _ => 1 + rng.Below(100),
+    };
+
+    // Every event of the day gets a field of rivals of its level, the same ones for the same day.
+    private static void RivalEntries(BackendDatabase db, BackendLeaderboards boards, RivalData data, EventDate date, long nowMs)
+    {
+        foreach (var e in data.Events.Where(e => e.dia == date.Day))
+        {
+            var (from, to) = RivalLevels(e.reputation);
+            var field = db.Query("""
+                SELECT r.player_id, r.number, r.seed, r.flag, r.level, r.attrs FROM rivals r
+                WHERE r.level >= @a AND r.level <= @b
+                AND NOT EXISTS (SELECT 1 FROM event_entries x WHERE x.player_id = r.player_id AND x.season = @s AND x.event_day = @d)
+                ORDER BY (r.number * 7919 + @k) % 1000003 LIMIT @n
+                """, r => new EventRival(r.GetString(0), r.GetInt32(1), r.GetInt64(2), r.GetString(3), r.GetInt32(4),
+                    r.GetString(5).Split(',').Select(t => int.Parse(t, NumberStyles.None, CultureInfo.InvariantCulture)).ToArray()),
+                ("@a", from), ("@b", to), ("@s", date.Season), ("@d", date.Day), ("@k", date.BackendDay * 104729 % 1000003), ("@n", RivalField));
+            foreach (var rival in field)
+            {
+                if (RivalTime(data, rival.Seed, rival.Level, rival.Attributes, e.idTrial, date.BackendDay) is not { } time) continue;
+                db.Execute("""
+                    INSERT INTO event_entries (season, event_id, player_id, event_day, time_ms, effort, flag, when_ms)
+                    VALUES (@s, @e, @p, @d, @t, @f, @g, @w) ON CONFLICT DO NOTHING
+                    """, ("@s", date.Season), ("@e", e.idEvent), ("@p", rival.PlayerId), ("@d", date.Day), ("@t", time.Ms),
+                    ("@f", time.Effort), ("@g", rival.Flag), ("@w", nowMs));
+                boards.Post(Board(e.idEvent, date.Season), rival.PlayerId, time.Ms, LeaderboardSort.LowestFirst,
+                    new ScriptData().Set("Flag", rival.Flag).Set("Time", time.Ms), nowMs);
+            }
+        }
+    }
+
+    // ---------------- settlement ----------------
+
+    /// <summary>Settles every individual and club event of one event day that is not settled yet.</summary>
+    public static void SettleDay(BackendDatabase db, BackendLeaderboards boards, RivalData data, EventDate date, long nowMs,
+        Action<string, string, ScriptData> push)
+    {
+        // A day nobody looked at still gets its field before it is ranked.
+        RivalEntries(db, boards, data, date, nowMs);
+        var told = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in data.Events.Where(e => e.dia == date.Day))
+            foreach (var player in SettleEvent(db, boards, data, e, date, nowMs))
+                if (told.Add(player))
+                    push(player, FinishPush, new ScriptData().Set("EventID", e.idEvent));
+        foreach (var c in data.ClubEvents.Where(c => c.date == date.Day))
+            foreach (var player in SettleClubEvent(db, c, date, nowMs))
+                if (told.Add(player))
+                    push(player, FinishPush, new ScriptData().Set("IdClubEvent", c.idClubTrial));
+    }
+
+    /// <summary>Ranks one event and pays its players; the players paid (none when it was settled before).</summary>
+    public static List<string> SettleEvent(BackendDatabase db, BackendLeaderboards boards, RivalData data, EventsManager e, EventDate date, long nowMs)
+    {
+        if (db.Scalar<long?>("SELECT 1 FROM event_settled WHERE season = @s AND event_id = @e", ("@s", date.Season), ("@e", e.idEvent)) is not null)
+            return [];
+        var entries = db.Query("""
+            SELECT x.player_id, p.is_rival, x.effort FROM event_entries x JOIN players p ON p.player_id = x.player_id
+            WHERE x.season = @s AND x.event_id = @e ORDER BY x.time_ms, x.when_ms, x.player_id
+            """, r => (Id: r.GetString(0), Rival: r.GetInt64(1) != 0, Effort: r.GetInt32(2)), ("@s", date.Season), ("@e", e.idEvent));
+        var prestige = PrestigeOf(data, e);
+        var paid = new List<string>();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (id, rival, effort) = entries[i];
+            if (rival) continue;
+            var pos = i + 1;
+            var gold = (int)PrizeTables.EventGold(pos, prestige, e.reputation);
+            var exp = (int)PrizeTables.EventExperience(pos, prestige, e.reputation);
+            var fans = (int)PrizeTables.EventFans(pos, prestige, e.reputation);
+            var points = (int)PrizeTables.EventPoints(pos, prestige, e.reputation);
+            db.Execute("""
+                INSERT INTO event_results (season, event_id, player_id, pos, points, gold, exp, fans, effort)
+                VALUES (@s, @e, @p, @o, @pt, @g, @x, @f, @ef)
+                """, ("@s", date.Season), ("@e", e.idEvent), ("@p", id), ("@o", pos), ("@pt", points), ("@g", gold), ("@x", exp),
+                ("@f", fans), ("@ef", effort));
+            var p = N(pos);
+            // Pairs 1 and 2 are what the podium's claim shows: experience, then gold.
+            MailStore.SendRewardTo(db, id, nowMs, PodiumTemplate, [(3, exp), (2, gold)], info: N(e.idEvent),
+                msg: p + "{Pos}{With} " + N(points) + " {Points} {And} " + N(fans) + " {Fans}", fromId: p, temp: date.SeasonText);
+            AddToBoard(boards, Rivals.FansBoard, id, fans, "Fans", nowMs);
+            AddToBoard(boards, Rivals.PointsBoard, id, points, "Points", nowMs);
+            AddToBoard(boards, Rivals.SeasonPointsBoard(date.Season), id, points, "Points", nowMs);
+            paid.Add(id);
+        }
+        db.Execute("INSERT INTO event_settled (season, event_id, settled_ms) VALUES (@s, @e, @w)",
+            ("@s", date.Season), ("@e", e.idEvent), ("@w", nowMs));
+        return paid;
+    }
+
+    // A player's running total on a highest-first board, with the flag the board shows.
+    private static void AddToBoard(BackendLeaderboards boards, string board, string playerId, long gain, string key, long nowMs)
+    {
+        if (gain <= 0) return;
+        var total = (boards.ScoreOf(board, playerId) ?? 0) + gain;
+        var flag = boards.Own(board, playerId)?.Data.GetString("Flag") ?? "";
+        boards.Post(board, playerId, total, LeaderboardSort.HighestFirst, new ScriptData().Set("Flag", flag).Set(key, total), nowMs);
+    }
+
+    /// <summary>
+    /// Ranks the clubs of one club event: a club counts with at least the event's needed entries; a relay's
+    /// time is the sum of its three legs, any other race's the sum of its needed best times. Every entrant
+    /// of a placed club gets the club prize by mail. The players paid.
+    /// </summary>
+    public static List<string> SettleClubEvent(BackendDatabase db, EventClubsManager c, EventDate date, long nowMs)
+    {
+        if (db.Scalar<long?>("SELECT 1 FROM club_event_settled WHERE season = @s AND club_event = @c",
+                ("@s", date.Season), ("@c", c.idClubTrial)) is not null)
+            return [];
+        var entries = db.Query("""
+            SELECT club_id, slot, player_id, time_ms, when_ms FROM club_event_entries
+            WHERE season = @s AND event_day = @d AND club_event = @c
+            """, r => (Club: r.GetString(0), Slot: r.GetInt32(1), Player: r.GetString(2), Ms: r.GetInt64(3), When: r.GetInt64(4)),
+            ("@s", date.Season), ("@d", date.Day), ("@c", c.idClubTrial));
+        var need = Math.Max(1, c.trialType == 3 ? 3 : c.need);
+        var placed = new List<(string Club, long Total, long When, List<string> Players)>();
+        foreach (var club in entries.GroupBy(x => x.Club))
+        {
+            List<(string Club, int Slot, string Player, long Ms, long When)> counted = c.trialType == 3
+                ? [.. club.Where(x => x.Slot is >= 1 and <= 3)]
+                : [.. club.OrderBy(x => x.Ms).Take(need)];
+            if (counted.Count < need) continue;
+            placed.Add((club.Key, counted.Sum(x => x.Ms), counted.Max(x => x.When), club.Select(x => x.Player).ToList()));
+        }
+        placed.Sort((a, b) => a.Total != b.Total ? a.Total.CompareTo(b.Total)
+            : a.When != b.When ? a.When.CompareTo(b.When) : string.CompareOrdinal(a.Club, b.Club));
+        var paid = new List<string>();
+        for (var i = 0; i < placed.Count; i++)
+        {
+            var pos = i + 1;
+            var secondGold = (int)MathF.Round(PrizeTables.ClubSecondGold(pos, c.prestige), MidpointRounding.ToEven);
+            var points = (int)MathF.Round(PrizeTables.ClubPoints(pos, c.prestige), MidpointRounding.ToEven);
+            db.Execute("""
+                INSERT INTO club_event_results (season, club_event, club_id, pos, total_ms, second_gold, points)
+                VALUES (@s, @c, @k, @o, @t, @g, @p)
+                """, ("@s", date.Season), ("@c", c.idClubTrial), ("@k", placed[i].Club), ("@o", pos), ("@t", placed[i].Total),
+                ("@g", secondGold), ("@p", points));
+            foreach (var player in placed[i].Players.Distinct(StringComparer.Ordinal))
+            {
+                MailStore.SendRewardTo(db, player, nowMs, ClubTemplate, [(35, secondGold)], info: N(c.idClubTrial),
+                    msg: N(pos), fromId: N(pos), temp: date.SeasonText);
+                paid.Add(player);
+            }
+        }
+        db.Execute("INSERT INTO club_event_settled (season, club_event, settled_ms) VALUES (@s, @c, @w)",
+            ("@s", date.Season), ("@c", c.idClubTrial), ("@w", nowMs));
+        return paid;
+    }
+
+    private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetSetting(BackendDatabase db, string key, string value) =>
+        db.Execute("""
+            INSERT INTO global_settings (key, value) VALUES (@k, @v)
+            ON CONFLICT(key) DO UPDATE SET value = excluded.value
+            """, ("@k", key), ("@v", value));
+}
