@@ -212,7 +212,9 @@ internal sealed class BackendAccounts
 
     /// <summary>Players with a session used since the given time.</summary>
     public long OnlineSince(long sinceMs) =>
-        db.Scalar<long>("SELECT COUNT(DISTINCT player_id) FROM sessions INDEXED BY ix_sessions_seen WHERE last_seen_ms >= @t", ("@t", sinceMs));
+        db.Scalar<long>(db.Pick(
+            "SELECT COUNT(DISTINCT player_id) FROM sessions INDEXED BY ix_sessions_seen WHERE last_seen_ms >= @t",
+            "SELECT COUNT(DISTINCT player_id) FROM sessions WHERE last_seen_ms >= @t"), ("@t", sinceMs));
 
     public void SetUserName(string playerId, string userName) =>
         db.Execute("UPDATE players SET user_name = @u, user_name_key = @k WHERE player_id = @p",

@@ -26,6 +26,7 @@ public static class BackendAdmin
           edit-offer ORDER JSON     change the store offer whose "order" is ORDER: JSON is an object of the
                                     offer members to set, e.g. {"Precio":"500","Cinta":"C1"}; checked before
                                     it is kept (set-setting StoreData JSON replaces the whole list)
+          make-club PLAYER NAME     make a club led by the player (who joins it); its logo is "Club0"
           rivals N                  keep N computer-run rival athletes (0 removes them); needs --data,
                                     the shipped data folder with the rivals' name list and the trial catalogue
         """;
@@ -187,6 +188,24 @@ public static class BackendAdmin
                 }
                 service.SetGlobalSetting(Events.StoreEvents.SettingKey, Events.StoreEvents.ToJson(edited));
                 output.WriteLine($"Offer {kept.ToString(CultureInfo.InvariantCulture)}: {Printable(edited.First(o => o.GetLong("order") == kept).ToJson())}");
+                return 0;
+
+            case "make-club" when command.Count == 3:
+                var leader = service.FindPlayer(command[1]);
+                if (leader is null)
+                {
+                    error.WriteLine($"No player {Printable(command[1])}.");
+                    return 1;
+                }
+                if (command[2].Trim().Length is 0 or > 40)
+                {
+                    error.WriteLine("A club name is 1 to 40 characters.");
+                    return 2;
+                }
+                var club = "";
+                service.Exclusive(() => club = service.Database.RunInTransaction(() => Events.ClubLogoEvents.MakeClub(service.Database,
+                    leader, service.Accounts.DisplayNameOf(leader) ?? "", command[2].Trim(), service.Clock.NowMs)));
+                output.WriteLine($"Made club {club} led by {leader}.");
                 return 0;
 
             case "rivals" when command.Count == 2:

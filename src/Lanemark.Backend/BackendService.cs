@@ -27,6 +27,9 @@ public sealed class BackendOptions
     /// <summary>The shipped data folder (rival name list, trial catalogue); without it there are no computer-run rivals.</summary>
     public string? ShippedData { get; init; }
 
+    /// <summary>A PostgreSQL connection string: the store is that database in place of the SQLite file (whose folder still holds the billing keys).</summary>
+    public string? PostgresConnection { get; init; }
+
     /// <summary>Receives a line per handler failure (event key and exception, never attributes or passwords).</summary>
     public Action<string>? Log { get; init; }
 }
@@ -87,7 +90,9 @@ public sealed partial class BackendService : IDisposable
     public static BackendService Open(BackendOptions options)
     {
         var rivals = options.ShippedData is null ? null : Lanemark.Backend.Events.RivalData.Load(options.ShippedData);
-        var db = BackendDatabase.Open(options.DatabasePath);
+        var db = options.PostgresConnection is { } postgres
+            ? BackendDatabase.OpenPostgres(postgres, options.DatabasePath)
+            : BackendDatabase.Open(options.DatabasePath);
         var service = new BackendService(options, db) { RivalSource = rivals };
         Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals,
             Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)),
@@ -435,7 +440,9 @@ public sealed partial class BackendService : IDisposable
     public IReadOnlyList<(string PlayerId, string UserName, string DisplayName, long CreatedMs)> ListPlayers()
     {
         lock (gate)
-            return Database.Query("SELECT player_id, user_name, display_name, created_ms FROM players ORDER BY created_ms, rowid",
+            return Database.Query(Database.Pick(
+                "SELECT player_id, user_name, display_name, created_ms FROM players ORDER BY created_ms, rowid",
+                "SELECT player_id, user_name, display_name, created_ms FROM players ORDER BY created_ms, xmin::text::bigint"),
                 r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3)));
     }
 
@@ -444,6 +451,13 @@ public sealed partial class BackendService : IDisposable
     {
         lock (gate)
             return Accounts.Find(idOrUserName);
+    }
+
+    /// <summary>Takes a PostgreSQL store for this server alone (an advisory lock held while the service is open); false when another holds it. A SQLite store is held by the server's lock file.</summary>
+    public bool TryTakeServerLock()
+    {
+        lock (gate)
+            return Database.TryTakeServerLock();
     }
 
     /// <summary>Runs work with no request in flight beside it (a tool's direct write to a running backend).</summary>
@@ -491,7 +505,7 @@ public sealed partial class BackendService : IDisposable
             pushedTo.Clear();
             try
             {
-                reply = Database.RunInTransaction(work);
+                reply = RunWithRetry(work);
             }
             catch (BackendRefusal refusal)
             {
@@ -515,6 +529,24 @@ public sealed partial class BackendService : IDisposable
         foreach (var deliver in deliveries)
             deliver();
         return reply;
+    }
+
+    // A serializable PostgreSQL transaction that lost to a concurrent writer runs again from the start,
+    // a few times; what it had queued for after the commit is dropped with it.
+    private T RunWithRetry<T>(Func<T> work)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return Database.RunInTransaction(work);
+            }
+            catch (Exception e) when (attempt < 5 && BackendDatabase.IsSerializationFailure(e))
+            {
+                afterCommit.Clear();
+                pushedTo.Clear();
+            }
+        }
     }
 
     public void Dispose()

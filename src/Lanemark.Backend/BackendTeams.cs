@@ -23,8 +23,11 @@ public sealed class BackendTeams
     }
 
     /// <summary>Makes sure a team with this id exists (the configured rooms), without an owner.</summary>
+    // PostgreSQL's stand-in for SQLite's row id as the order rows were made in (see Get).
+    private const string InsertOrder = "m.xmin::text::bigint";
+
     public void EnsureRoom(string teamId, string teamType, string teamName, long nowMs) =>
-        db.Execute("INSERT OR IGNORE INTO teams (team_id, team_type, team_name, owner_id, created_ms) VALUES (@i, @t, @n, '', @w)",
+        db.Execute("INSERT INTO teams (team_id, team_type, team_name, owner_id, created_ms) VALUES (@i, @t, @n, '', @w) ON CONFLICT DO NOTHING",
             ("@i", teamId), ("@t", teamType), ("@n", teamName), ("@w", nowMs));
 
     /// <summary>Creates a team owned and joined by the player.</summary>
@@ -34,7 +37,9 @@ public sealed class BackendTeams
         CheckText(teamName, MaxNameLength, "teamName");
         if (HasTeamOfType(playerId, teamType))
             throw new BackendRefusal(BackendErrorCodes.MaxTeamsReached, "teamType");
-        if (db.Scalar<long>("SELECT COUNT(*) FROM teams WHERE team_type = @t AND team_name = @n COLLATE NOCASE",
+        if (db.Scalar<long>(db.Pick(
+                "SELECT COUNT(*) FROM teams WHERE team_type = @t AND team_name = @n COLLATE NOCASE",
+                "SELECT COUNT(*) FROM teams WHERE team_type = @t AND lower(team_name) = lower(@n)"),
                 ("@t", teamType), ("@n", teamName)) > 0)
             throw new BackendRefusal(new ScriptData().Set("error", BackendErrorCodes.Taken).Set("Exist", true));
         var id = BackendIds.NewId();
@@ -67,7 +72,8 @@ public sealed class BackendTeams
         var owner = db.Scalar<string>("SELECT owner_id FROM teams WHERE team_id = @i", ("@i", teamId));
         if (owner == playerId)
         {
-            var next = db.Scalar<string>("SELECT player_id FROM team_members WHERE team_id = @i ORDER BY joined_ms, rowid LIMIT 1", ("@i", teamId)) ?? "";
+            var next = db.Scalar<string>(db.Pick("SELECT player_id FROM team_members WHERE team_id = @i ORDER BY joined_ms, rowid LIMIT 1",
+                "SELECT player_id FROM team_members m WHERE team_id = @i ORDER BY joined_ms, " + InsertOrder + " LIMIT 1"), ("@i", teamId)) ?? "";
             db.Execute("UPDATE teams SET owner_id = @o WHERE team_id = @i", ("@o", next), ("@i", teamId));
         }
     }
@@ -78,9 +84,11 @@ public sealed class BackendTeams
             r => (Id: r.GetString(0), Type: r.GetString(1), Name: r.GetString(2), Owner: r.GetString(3)), ("@i", teamId)).FirstOrDefault();
         if (row.Id is null)
             return null;
-        var members = db.Query("""
+        // Joins of one millisecond keep the order they were made in: SQLite's row id, PostgreSQL's
+        // inserting transaction (each join is one, and a store has one server).
+        var members = db.Query($"""
             SELECT m.player_id, p.display_name FROM team_members m JOIN players p ON p.player_id = m.player_id
-            WHERE m.team_id = @i ORDER BY m.joined_ms, m.rowid
+            WHERE m.team_id = @i ORDER BY m.joined_ms, {db.Pick("m.rowid", InsertOrder)}
             """, r => new TeamMember(r.GetString(0), r.GetString(1)), ("@i", teamId));
         return new TeamInfo(row.Id, row.Type, row.Name, row.Owner, members);
     }
@@ -88,9 +96,9 @@ public sealed class BackendTeams
     /// <summary>The player's teams, of the given types when some are given, in the order they were joined.</summary>
     public List<TeamInfo> MyTeams(string playerId, IReadOnlyList<string>? teamTypes)
     {
-        var ids = db.Query("""
+        var ids = db.Query($"""
             SELECT m.team_id, t.team_type FROM team_members m JOIN teams t ON t.team_id = m.team_id
-            WHERE m.player_id = @p ORDER BY m.joined_ms, m.rowid
+            WHERE m.player_id = @p ORDER BY m.joined_ms, {db.Pick("m.rowid", InsertOrder)}
             """, r => (Id: r.GetString(0), Type: r.GetString(1)), ("@p", playerId));
         return ids.Where(t => teamTypes is null || teamTypes.Count == 0 || teamTypes.Contains(t.Type))
             .Select(t => Get(t.Id)!).ToList();
@@ -106,9 +114,8 @@ public sealed class BackendTeams
             throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
         CheckText(text, MaxMessageLength, "message");
         var sender = db.Scalar<string>("SELECT display_name FROM players WHERE player_id = @p", ("@p", playerId)) ?? "";
-        db.Execute("INSERT INTO team_chat (team_id, sender_id, sender_name, text, when_ms) VALUES (@i, @p, @n, @x, @w)",
+        var id = db.Scalar<long>("INSERT INTO team_chat (team_id, sender_id, sender_name, text, when_ms) VALUES (@i, @p, @n, @x, @w) RETURNING message_id",
             ("@i", teamId), ("@p", playerId), ("@n", sender), ("@x", text), ("@w", nowMs));
-        var id = db.Scalar<long>("SELECT last_insert_rowid()");
         var entry = new TeamChatEntry(teamId, id.ToString(System.Globalization.CultureInfo.InvariantCulture), playerId, sender, text, nowMs);
         var members = db.Query("SELECT player_id FROM team_members WHERE team_id = @i", r => r.GetString(0), ("@i", teamId));
         service.QueueTeamChat(members, entry);

@@ -79,6 +79,7 @@ public sealed class GameServer : IAsyncDisposable
     private readonly CancellationTokenSource stopping = new();
     private readonly X509Certificate2? certificate;
     private readonly int maxFrame;
+    private readonly BackendWorker worker = new();
     private Task? dailyWork;
     private int connections;
 
@@ -162,7 +163,7 @@ public sealed class GameServer : IAsyncDisposable
             {
                 try
                 {
-                    backend().RunDailyWork();
+                    await worker.Run(() => backend().RunDailyWork());
                 }
                 catch (ObjectDisposedException)
                 {
@@ -269,7 +270,7 @@ public sealed class GameServer : IAsyncDisposable
                 if (bucket.WaitMs() is var wait and > 0)
                     await Task.Delay(wait);
                 // The request runs to its end even when a stop comes meanwhile; its reply goes out.
-                connection.Handle(request);
+                await worker.Run(() => connection.Handle(request));
             }
         }
         catch (Exception e) when (e is WebSocketException or IOException or OperationCanceledException)
@@ -371,6 +372,7 @@ public sealed class GameServer : IAsyncDisposable
     {
         await StopAsync();
         await app.DisposeAsync();
+        worker.Dispose();
         certificate?.Dispose();
         stopping.Dispose();
     }
@@ -389,6 +391,60 @@ public sealed class GameServer : IAsyncDisposable
             tokens -= 1;
             return tokens >= 0 ? 0 : (int)Math.Ceiling(-tokens * 1000.0 / perSecond);
         }
+    }
+}
+
+/// <summary>
+/// The one thread that calls the backend: the service serves one request at a time anyway, and a
+/// connection that waits for it must not hold a pool thread the transport needs (under load the pool
+/// would starve and stall every connection).
+/// </summary>
+internal sealed class BackendWorker : IDisposable
+{
+    private readonly System.Collections.Concurrent.BlockingCollection<(Action Work, TaskCompletionSource Done)> queue = new();
+    private readonly Thread thread;
+
+    public BackendWorker()
+    {
+        thread = new Thread(Loop) { IsBackground = true, Name = "backend" };
+        thread.Start();
+    }
+
+    public Task Run(Action work)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        try
+        {
+            queue.Add((work, done));
+        }
+        catch (InvalidOperationException)
+        {
+            done.SetException(new ObjectDisposedException(nameof(BackendWorker)));
+        }
+        return done.Task;
+    }
+
+    private void Loop()
+    {
+        foreach (var (work, done) in queue.GetConsumingEnumerable())
+        {
+            try
+            {
+                work();
+                done.SetResult();
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        queue.CompleteAdding();
+        thread.Join(TimeSpan.FromSeconds(30));
+        queue.Dispose();
     }
 }
 

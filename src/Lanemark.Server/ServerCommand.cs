@@ -130,22 +130,44 @@ public static class ServerCommand
             return StoreInUseExit;
         }
         using var storeLock = held;
+        string? postgres = null;
         if (store == "postgres")
         {
-            error.WriteLine("lanemark-server: the PostgreSQL store is not available in this build");
-            return 2;
+            try
+            {
+                postgres = PostgresConnection(pg, pgPasswordFile);
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException or IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine("lanemark-server: " + e.Message);
+                return 2;
+            }
         }
-        _ = pg;
-        _ = pgPasswordFile;
 
         string? adminToken = null;
         if (adminPort is { } port)
             adminToken = WriteAdminFile(Path.Combine(dataDir, AdminFile), port);
 
-        using var service = BackendService.Open(new BackendOptions
+        BackendService service;
+        try
         {
-            DatabasePath = databasePath, Settings = settings, ShippedData = shipped, Log = error.WriteLine,
-        });
+            service = BackendService.Open(new BackendOptions
+            {
+                DatabasePath = databasePath, PostgresConnection = postgres, Settings = settings, ShippedData = shipped, Log = error.WriteLine,
+            });
+        }
+        catch (Npgsql.NpgsqlException e)
+        {
+            // The connection string's password never reaches this message: Npgsql leaves it out.
+            error.WriteLine("lanemark-server: cannot open the PostgreSQL store: " + e.Message);
+            return 1;
+        }
+        using var owned = service;
+        if (!service.TryTakeServerLock())
+        {
+            error.WriteLine("lanemark-server: another server holds this PostgreSQL store; stop that one first");
+            return StoreInUseExit;
+        }
         GameServer server;
         try
         {
@@ -177,6 +199,30 @@ public static class ServerCommand
             await server.StopAsync();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The PostgreSQL connection string with its password from LANEMARK_PG_PASSWORD or an owner-only
+    /// file; one given with the password in it is refused, since a command line is seen by every user.
+    /// </summary>
+    internal static string PostgresConnection(string? given, string? passwordFile)
+    {
+        if (given is null)
+            throw new FormatException("--store postgres needs --pg CONNECTION");
+        var builder = new Npgsql.NpgsqlConnectionStringBuilder(given);
+        if (!string.IsNullOrEmpty(builder.Password))
+            throw new ArgumentException("the PostgreSQL password goes in LANEMARK_PG_PASSWORD or --pg-password-file, never on the command line");
+        string? password = Environment.GetEnvironmentVariable("LANEMARK_PG_PASSWORD");
+        if (passwordFile is not null)
+        {
+            if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(passwordFile) & (UnixFileMode.GroupRead | UnixFileMode.GroupWrite
+                    | UnixFileMode.OtherRead | UnixFileMode.OtherWrite)) != 0)
+                throw new UnauthorizedAccessException($"{passwordFile} can be read by others: make it the owner's only (chmod 600)");
+            password = File.ReadAllText(passwordFile).TrimEnd('\r', '\n');
+        }
+        if (!string.IsNullOrEmpty(password))
+            builder.Password = password;
+        return builder.ConnectionString;
     }
 
     private static int Port(string text) =>

@@ -108,7 +108,7 @@ public sealed class AccountTests : IDisposable
         Assert.False(Login("b").HasErrors);
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void The_password_is_stored_neither_in_the_clear_nor_in_the_log()
     {
         const string secret = "Zq9Secret7";

@@ -28,14 +28,14 @@ public sealed class AdminAndSettingsTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void Set_setting_writes_a_global_setting()
     {
         Assert.Equal(0, Admin("set-setting", "Open", "0").Code);
         Assert.Equal("0", backend.Service.GetGlobalSetting("Open"));
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void List_players_prints_ids_and_names_with_control_characters_escaped()
     {
         // Aliases cannot hold control characters any more; user names still can.
@@ -46,7 +46,7 @@ public sealed class AdminAndSettingsTests : IDisposable
         Assert.StartsWith($"{a.UserId}\tpc-one\\u001b[31m\tAnn\t2026-01-01 00:00:00", line, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void Push_by_user_name_reaches_the_player_at_the_next_login()
     {
         backend.Player("Pc-Two").Dispose();

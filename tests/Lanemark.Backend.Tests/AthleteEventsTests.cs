@@ -58,7 +58,7 @@ public sealed class AthleteEventsTests : IDisposable
         Assert.True(Send(again, "ASup", Days("30")).HasErrors);
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void An_ended_supporter_period_starts_again_from_now_and_a_new_code_is_a_new_gift()
     {
         var a = backend.Player("sup2");
@@ -94,7 +94,7 @@ public sealed class AthleteEventsTests : IDisposable
         { "a code's days beside its gems", "100", (t, _) => t.PublishCode("C", ("5", "100"), (SupporterGifts.SupporterReward, "5")) },
     };
 
-    [Theory]
+    [SqliteFileTheory]
     [MemberData(nameof(Refusals))]
     public void Supporter_days_of_no_open_gift_are_refused_and_change_nothing(string why, string days, Action<AthleteEventsTests, InProcessBackendClient> setUp)
     {

@@ -14,9 +14,13 @@ internal sealed class TempBackend : IDisposable
     private readonly List<InProcessBackendClient> clients = [];
 
     /// <param name="shippedData">The shipped data folder, for a backend with computer-run rivals (<see cref="RepositoryData"/>).</param>
-    public TempBackend(Action<BackendService>? register = null, string? shippedData = null)
+    /// <param name="postgres">A PostgreSQL database for the store in place of the SQLite file; by default the
+    /// store named by LANEMARK_BACKEND_STORE ("postgres": a new database of the test cluster), else SQLite.</param>
+    public TempBackend(Action<BackendService>? register = null, string? shippedData = null, string? postgres = null)
     {
         Directory.CreateDirectory(folder);
+        Postgres = postgres ?? (Environment.GetEnvironmentVariable("LANEMARK_BACKEND_STORE") == "postgres"
+            ? Lanemark.Backend.Tests.Postgres.PostgresCluster.NewDatabase() : null);
         this.register = register;
         this.shippedData = shippedData;
         Service = OpenService();
@@ -43,6 +47,9 @@ internal sealed class TempBackend : IDisposable
         """);
 
     public string DatabasePath => Path.Combine(folder, BackendService.DefaultFileName);
+
+    /// <summary>The PostgreSQL store's connection string; null on SQLite.</summary>
+    public string? Postgres { get; }
     public ManualBackendClock Clock { get; } = new(Start);
     public BackendService Service { get; private set; }
     public List<string> Log { get; } = [];
@@ -52,10 +59,11 @@ internal sealed class TempBackend : IDisposable
         var service = BackendService.Open(new BackendOptions
         {
             DatabasePath = DatabasePath,
+            PostgresConnection = Postgres,
             Settings = Settings,
             Clock = Clock,
             Pbkdf2Iterations = 1000, // keeps the tests fast; the setting's 100,000 is for real use
-            Log = Log.Add,
+            Log = line => { Log.Add(line); if (Environment.GetEnvironmentVariable("LANEMARK_TEST_LOG") == "1") Console.WriteLine("LOG " + line); },
             ShippedData = shippedData,
         });
         register?.Invoke(service);

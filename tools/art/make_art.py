@@ -750,6 +750,66 @@ for _name, _fn in avatar_sprites().items():
 
 
 # ----------------------------------------------------------------------------------------------------
+# Club logos: 19 standard crests ("Club0" to "Club18") and the exclusive ones granted to particular
+# clubs ("ClubE0" on), each shape, colour and emblem its own.
+
+CREST_SHAPES = [
+    "M64 6 L114 22 V62 C114 94 92 112 64 122 C36 112 14 94 14 62 V22 Z",
+    "M64 6 A58 58 0 1 1 63.9 6 Z",
+    "M20 10 H108 V70 L64 122 L20 70 Z",
+    "M64 4 L120 36 V92 L64 124 L8 92 V36 Z",
+    "M14 14 H114 V84 C114 104 94 118 64 124 C34 118 14 104 14 84 Z",
+]
+
+
+def club_emblem(kind, c):
+    k = kind % 6
+    if k == 0:
+        return star(64, 62, 26, c, inner=0.45)
+    if k == 1:  # wave
+        return f'<path d="M26 70 Q45 52 64 70 T102 70" fill="none" stroke="{c}" stroke-width="10" stroke-linecap="round"/>'
+    if k == 2:  # wheel
+        return (f'<circle cx="64" cy="64" r="26" fill="none" stroke="{c}" stroke-width="8"/>'
+                f'<path d="M64 38 V90 M38 64 H90 M46 46 L82 82 M82 46 L46 82" stroke="{c}" stroke-width="4"/>')
+    if k == 3:  # lightning
+        return f'<path d="M70 30 L44 70 H62 L56 100 L86 56 H68 Z" fill="{c}"/>'
+    if k == 4:  # laurel
+        return "".join(f'<ellipse cx="{64 + 30 * math.cos(math.radians(a)):.0f}" cy="{70 - 30 * math.sin(math.radians(a)):.0f}" rx="5" ry="11" '
+                       f'fill="{c}" transform="rotate({90 - a} {64 + 30 * math.cos(math.radians(a)):.0f} {70 - 30 * math.sin(math.radians(a)):.0f})"/>'
+                       for a in range(200, 345, 24)) + f'<circle cx="64" cy="60" r="10" fill="{c}"/>'
+    return f'<path d="M40 92 L64 36 L88 92 Z" fill="none" stroke="{c}" stroke-width="9" stroke-linejoin="round"/>'  # peak
+
+
+def club_crest(n, exclusive=False):
+    h = (n * 67 + (200 if exclusive else 15)) % 360
+    c1, c2 = av_hue(h, 0.62, 0.55), av_hue(h, 0.6, 0.3)
+    shape = CREST_SHAPES[n % len(CREST_SHAPES)]
+    ring = (f'<path d="{shape}" fill="none" stroke="{GOLD}" stroke-width="6" transform="translate(64 64) scale(0.86) translate(-64 -64)"/>'
+            if exclusive else "")
+    band = f'<rect x="0" y="{40 + (n % 3) * 8}" width="128" height="14" fill="#fff" opacity="0.25"/>'
+    crown = (f'<path d="M44 18 L50 4 L58 14 L64 2 L70 14 L78 4 L84 18 Z" fill="{GOLD}"/>' if exclusive else "")
+    return (f'<defs>{lin("cg", c1, c2)}<clipPath id="cc"><path d="{shape}"/></clipPath></defs>'
+            f'<path d="{shape}" fill="{c2}" transform="translate(0 3)"/>'
+            f'<path d="{shape}" fill="url(#cg)"/><g clip-path="url(#cc)">{band}</g>{ring}'
+            f'{club_emblem(n + (3 if exclusive else 0), "#fff")}{crown}')
+
+
+for _n in range(19):
+    sprite(f"Vantu/Club/Club{_n}")(lambda n=_n: club_crest(n))
+for _n in range(30):
+    sprite(f"Vantu/Club/ClubE{_n}")(lambda n=_n: club_crest(n, exclusive=True))
+
+
+# The club calendar's athletes mark: three runners' heads and shoulders.
+@sprite("Vantu/Botones/Rango4")
+def athletes_mark():
+    people = ""
+    for x, y, c in [(34, 58, TEAL), (94, 58, CORAL), (64, 50, ORANGE)]:
+        people += (f'<circle cx="{x}" cy="{y - 18}" r="16" fill="{c}"/>'
+                   f'<path d="M{x - 26} {y + 44} C{x - 26} {y + 8} {x + 26} {y + 8} {x + 26} {y + 44} Z" fill="{c}"/>')
+    return people
+
+# ----------------------------------------------------------------------------------------------------
 # Flags (3:2), by upper-case country code.
 
 FL = dict(w=240, h=160, view=(120, 80))
@@ -997,6 +1057,31 @@ def cut(id_, keep, holes):
 @sprite("Vantu/Icons/Dot")
 def dot():
     return '<circle cx="64" cy="64" r="56" fill="#fff"/>'
+
+
+SKIN = "#ffd7b0"
+SKIN_D = "#e9a877"
+
+
+@sprite("Vantu/Icons/Hand")
+def pointing_hand():
+    # The guided tour's hand: an index finger pointing down at the control, the other fingers
+    # curled, an orange cuff on top; a white rim keeps it readable on dark and light screens.
+    shape = ('<rect x="52" y="6" width="20" height="68" rx="10"/>'
+             '<rect x="38" y="52" width="62" height="56" rx="18"/>'
+             '<rect x="70" y="56" width="30" height="16" rx="8"/>'
+             '<rect x="70" y="70" width="30" height="16" rx="8"/>'
+             '<rect x="70" y="84" width="28" height="16" rx="8"/>'
+             '<rect x="26" y="62" width="22" height="36" rx="11" transform="rotate(-24 37 80)"/>')
+    return (f'<g transform="rotate(180 64 64)">'
+            f'<g fill="#fff" stroke="#fff" stroke-width="14" stroke-linejoin="round">{shape}'
+            f'<rect x="42" y="104" width="56" height="20" rx="4"/></g>'
+            f'<g fill="{SKIN}" stroke="{INK}" stroke-width="4" stroke-linejoin="round">{shape}</g>'
+            f'<path d="M76 64 H96 M76 78 H96 M76 92 H94" stroke="{SKIN_D}" stroke-width="3" stroke-linecap="round"/>'
+            f'<rect x="56" y="10" width="12" height="10" rx="5" fill="#fff" opacity="0.7"/>'
+            f'<rect x="42" y="104" width="56" height="20" rx="4" fill="{ORANGE}" stroke="{INK}" stroke-width="4"/>'
+            f'<rect x="46" y="108" width="48" height="5" rx="2" fill="#fff" opacity="0.35"/>'
+            f'</g>')
 
 
 @sprite("Vantu/Icons/Tired")
@@ -1332,6 +1417,15 @@ def cup(place):
 
 for _place in (1, 2, 3):
     sprite(f"Vantu/Ranks/Copa{_place}")(cup(_place))
+
+
+# A half prestige cup of the club calendar's popup: the gold cup with its right half greyed.
+@sprite("Vantu/Ranks/CopaM")
+def half_cup():
+    shape = ('<path d="M30 22 H98 V44 C98 70 82 84 64 86 C46 84 30 70 30 44 Z"/><rect x="56" y="84" width="16" height="14"/>'
+             '<rect x="38" y="96" width="52" height="16" rx="5"/><path d="M98 26 C120 26 120 64 92 66 V58 C110 56 110 34 98 34 Z"/>')
+    return (cup(1)() + f'<defs><clipPath id="half"><rect x="64" width="64" height="128"/></clipPath><clipPath id="cupshape">{shape}</clipPath></defs>'
+            '<g clip-path="url(#half)"><g clip-path="url(#cupshape)"><rect width="128" height="128" fill="#c7d0dc" opacity="0.85"/></g></g>')
 
 
 def record_badge(letters, fill, deep):

@@ -15,9 +15,6 @@ public static class AvatarEvents
 {
     public const string SaveKey = "Save_Avatar";
 
-    /// <summary>The player value of the player's club id, kept by the club events.</summary>
-    public const string ClubValue = "ClubID";
-
     public const int MaxNameLength = 32;
 
     public static void Register(EventRegistry events) =>
@@ -46,7 +43,7 @@ public static class AvatarEvents
     {
         var level = Number(record.GetString("playerNivel"));
         var supporter = (ctx.GetPlayerValue("SupporterX") ?? record.GetString("SupporterX") ?? "").Length > 0;
-        var club = ctx.GetPlayerValue(ClubValue) ?? "";
+        var club = record.GetString("ClubID") ?? "";
         var exclusive = GlobalRecord.SplitList(ctx.GetGlobalSetting("ClubExc"));
         string[] ranks = [record.GetString("FRank1") ?? "0", record.GetString("FRank2") ?? "0", record.GetString("FRank3") ?? "0"];
         int[] attributes = [.. Enumerable.Range(1, 3).Select(a => AttributeLevel(record.GetString("playerAttr" + a.ToString(CultureInfo.InvariantCulture)), a))];

@@ -28,5 +28,6 @@ public static class GameEvents
         EquipTradeEvents.Register(events, equips ?? EquipRules.None);
         FlagEvents.Register(events);
         AvatarEvents.Register(events);
+        ClubLogoEvents.Register(events);
     }
 }

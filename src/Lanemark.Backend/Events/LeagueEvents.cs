@@ -77,7 +77,7 @@ public static class LeagueEvents
 
         ctx.Db.Execute("""
             INSERT INTO league_entries (season, cycle, day, player_id, entries) VALUES (@s, @c, @d, @p, 1)
-            ON CONFLICT (season, cycle, day, player_id) DO UPDATE SET entries = entries + 1
+            ON CONFLICT (season, cycle, day, player_id) DO UPDATE SET entries = league_entries.entries + 1
             """, ("@s", today.Season), ("@c", today.Cycle), ("@d", today.Day), ("@p", ctx.PlayerId));
         var flag = RankingEvents.SafeFlag(ctx.Text("Flag"));
         ctx.Db.Execute("""

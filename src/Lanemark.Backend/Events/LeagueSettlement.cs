@@ -198,7 +198,7 @@ public static class LeagueSettlement
 
     private sealed record LeagueRival(string PlayerId, long Seed, int[] LeagueAttributes, string Flag);
 
-    private static LeagueRival ReadRival(Microsoft.Data.Sqlite.SqliteDataReader r) => new(
+    private static LeagueRival ReadRival(System.Data.Common.DbDataReader r) => new(
         r.GetString(0), r.GetInt64(1),
         r.GetString(2).Split(',').Select(t => int.Parse(t, NumberStyles.None, CultureInfo.InvariantCulture)).ToArray(),
         r.GetString(3));

@@ -183,7 +183,7 @@ public static class RecoveryMailEvents
     // holds a code, so it is the owner's only from its creation, and it appears whole or not at all.
     private static void WriteMail(EventContext ctx, string address, string code)
     {
-        var folder = OutboxFolder(ctx.Db.Path);
+        var folder = OutboxFolder(ctx.Db.FilesPath);
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
         else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var name = "mail-" + ctx.NowMs.ToString(CultureInfo.InvariantCulture) + "-" + RandomNumberGenerator.GetHexString(8, lowercase: true);

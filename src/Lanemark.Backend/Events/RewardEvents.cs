@@ -85,5 +85,30 @@ public static class RewardEvents
                 all.Set(Level(i), stored);
     }
 
+    private const string SeasonStartValue = "reward.SeasonStart";
+
+    /// <summary>
+    /// The achievement counts the backend keeps, into the state load's player record: trials and
+    /// trainings of this season (the lifetime counts less those at the season's first load), the
+    /// league races entered; the club ones stay 0 while there are no club events and payments here.
+    /// </summary>
+    public static void AchievementTotals(EventContext ctx, ScriptData player, ScriptData stats)
+    {
+        var now = DateTimeOffset.FromUnixTimeMilliseconds(ctx.NowMs).UtcDateTime;
+        var season = GlobalRecord.SeasonOf(now, ctx.GetGlobalSetting(GlobalRecord.FirstSeasonKey));
+        long trials = stats.GetInt("TrialC") ?? 0, trains = stats.GetInt("TrainC") ?? 0;
+        var start = StateEvents.StoredObject(ctx, SeasonStartValue);
+        if (start?.GetInt("Season") != season)
+        {
+            start = new ScriptData().Set("Season", season).Set("TrialC", trials).Set("TrainC", trains);
+            ctx.SetPlayerValue(SeasonStartValue, start.ToJson());
+        }
+        player.Set("FinTrialT", Math.Max(0, trials - (start.GetLong("TrialC") ?? 0)));
+        player.Set("FinTrainT", Math.Max(0, trains - (start.GetLong("TrainC") ?? 0)));
+        player.Set("FinPLiga", ctx.Db.Scalar<long>("SELECT COALESCE(SUM(entries), 0) FROM league_entries WHERE player_id = @p", ("@p", ctx.PlayerId)));
+        if (!player.Has("FinPClub")) player.Set("FinPClub", 0L);
+        if (!player.Has("FinDCoins")) player.Set("FinDCoins", 0L);
+    }
+
     private static string Level(int i) => "lvlLogro" + i.ToString(CultureInfo.InvariantCulture);
 }

@@ -130,7 +130,7 @@ namespace Lanemark.Backend.Events
             FROM rivals r JOIN players p ON p.player_id = r.player_id ORDER BY r.number
             """, ReadRival);
 
-        private static Rival ReadRival(Microsoft.Data.Sqlite.SqliteDataReader r) => new(
+        private static Rival ReadRival(System.Data.Common.DbDataReader r) => new(
             r.GetString(0), r.GetInt32(1), r.GetInt64(2), r.GetString(3), r.GetString(4), r.GetInt32(5),
             ParseLevels(r.GetString(6)), ParseLevels(r.GetString(7)), r.GetInt32(8), r.GetInt32(9));
 

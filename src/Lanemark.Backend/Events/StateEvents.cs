@@ -90,12 +90,14 @@ public static class StateEvents
         var marker = ctx.Db.Scalar<string>("SELECT marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
         var player = PlayerData(ctx, record);
         var supporter = IsSupporter(ctx, record);
+        var stats = Stats(ctx);
+        RewardEvents.AchievementTotals(ctx, player, stats);
 
         var reply = new ScriptData()
             .Set("TriData", GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting))
             .Set("ClubData", new ScriptData().Set("CBonus", "0").Set("ClubBonus", 0L).Set("last", 0L))
             .Set("player_Data", player)
-            .Set("ClubImg", "")
+            .Set("ClubImg", ClubLogoEvents.LogoOf(ctx, record))
             .Set("ClubStatus", "")
             .SetList("ClubDataEvent", Array.Empty<ScriptData>())
             .Set("ClubRequest", 0)
@@ -103,7 +105,7 @@ public static class StateEvents
             .SetList("player_EquipsData", EquipEvents.Worn(ctx.Db, ctx.PlayerId))
             .SetList("EquipsData", EquipEvents.Spare(ctx.Db, ctx.PlayerId))
             .SetList("NECounter", Array.Empty<ScriptData>())
-            .Set("Stats", Stats(ctx))
+            .Set("Stats", stats)
             .Set("LigaPos", new ScriptData().Set("Pos", "").Set("Time", ""))
             .Set("Success", supporter ? "1" : "0")
             .Set("Improve", ImproveLevels(ctx))

@@ -27,7 +27,14 @@ public enum StandInAdFailure
 /// </summary>
 public sealed class StandInAds(FrameQueue queue, Action<string> log) : IAdsService
 {
-    public const float LoadDelaySeconds = 2f, VideoSeconds = 5f, FullScreenSeconds = 3f;
+    /// <summary>
+    /// Seconds of play before an ad asked for is there: a video soon, a full-screen ad after a
+    /// minute and a half (so a session starts with some play before the first one).
+    /// </summary>
+    public const float VideoLoadSeconds = 2f, FullScreenLoadSeconds = 90f;
+
+    /// <summary>How long a video and a full-screen ad run.</summary>
+    public const float VideoSeconds = 5f, FullScreenSeconds = 3f;
 
     private readonly Dictionary<AdKind, float> _loading = [];
     private readonly HashSet<AdKind> _loaded = [];
@@ -62,7 +69,7 @@ public sealed class StandInAds(FrameQueue queue, Action<string> log) : IAdsServi
             log("ads stand-in: " + kind + (Failure == StandInAdFailure.NoFill ? " has no fill" : " failed to load"));
             return;
         }
-        _loading[kind] = LoadDelaySeconds;
+        _loading[kind] = kind == AdKind.RewardedVideo ? VideoLoadSeconds : FullScreenLoadSeconds;
     }
 
     public bool IsLoaded(AdKind kind) => _loaded.Contains(kind);

@@ -9,10 +9,12 @@ namespace Lanemark.Game.Core;
 // nearly finished first trial; it keeps no state of its own, each step's button shows the next.
 public sealed partial class HomeUI
 {
+    private TourGate? _tourGate;
+
     private void BuildGuidedTour(SceneObject root)
     {
-        var tour = GuidedTourScreen.Build(root);
-        IntroPanel = tour.IntroPanel;
+        var tour = GuidedTourScreen.Build(root, TourResultShown, OtherPanelShown);
+        (IntroPanel, _tourGate) = (tour.IntroPanel, tour.Gate);
         tour.IntroStart.OnClick.AddListener(() => CheckGTuto(1));
         tour.IntroSkip.OnClick.AddListener(() => IntroPanel.SetActive(false));
         tour.Skip.OnClick.AddListener(GuideSkip);
@@ -41,7 +43,16 @@ public sealed partial class HomeUI
         }
         OpenPanel(Hand(type));
         MoveHand(Hand(type));
+        _tourGate?.Refresh();
     }
+
+    /// <summary>Whether a result the tour leads to is shown: the training's result card or the trial result.</summary>
+    private bool TourResultShown() =>
+        (HomeCanvas.IsVisible && HomeCanvas.Children.Any(c => c.ActiveSelf))
+        || HomeScene?.FindShown("ResultPanel") is { IsVisible: true };
+
+    /// <summary>Whether a panel the tour does not speak of waits for an answer: a level-up, the injury or a message.</summary>
+    private bool OtherPanelShown() => LvlPanel.IsVisible || RewardPanel.IsVisible || BackPanel.IsVisible;
 
     private static string Hand(int n) => "Mano" + n.ToString(CultureInfo.InvariantCulture);
 

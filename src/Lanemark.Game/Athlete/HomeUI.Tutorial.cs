@@ -81,11 +81,15 @@ public sealed partial class HomeUI
     private bool GoalAlreadyMet(string id) => id switch
     {
         "10" => ImproveUnlock?.GetObjectList("Improves") is { Count: > 10 } levels && levels[10].GetInt("Level") >= 2,
-        "6" => HomeScene?.FindByName("BuffButton1")?.ActiveInHierarchy == true || HomeScene?.FindByName("BuffButton3")?.ActiveInHierarchy == true,
+        // The first or the third supplement already working (the screen shows every stock, so the
+        // stocks themselves tell it).
+        "6" => BuffActive(lvIPro) || BuffActive(lvICre),
         "11" => IsUserMail.Length > 0,
         "22" => Platform.Settings.GetString("ClubID").Length > 0,
         _ => false,
     };
+
+    private static bool BuffActive(string seconds) => seconds.Length > 0 && seconds != "0";
 
     /// <summary>Reloads the mission state.</summary>
     public void LoadTutorial()

@@ -295,7 +295,7 @@ public sealed class EventScroll : RoutineScrollList<EventsManager, MyParamsEvent
     {
         var h = Home;
         var m = ModelOf(row);
-        h.ConfirmEventText.Value = h.Traductor("Inscritoa") + "\n\n" + "<color=#F6DD17>" + row.Titulo.Value + "</color>\n\n" + h.Traductor("ConfirmEvent");
+        h.ConfirmEventText.Value = h.Traductor("Inscritoa") + "\n\n" + "<color=#F6DD17>" + PlainInMarkup(row.Titulo.Value) + "</color>\n\n" + h.Traductor("ConfirmEvent");
         h.TempidEvent = m.idEvent;
         h.TempWCEvent = m.wc;
         h.TempTypeEvent = m.type1;
@@ -322,6 +322,9 @@ public sealed class EventScroll : RoutineScrollList<EventsManager, MyParamsEvent
         TManagerTempo = m;
         h.CheckTuto("9");
     }
+
+    // A name set into marked-up text: its own angle brackets become look-alike signs, so it can open no tag.
+    internal static string PlainInMarkup(string text) => text.Replace('<', '\u2039').Replace('>', '\u203A');
 
     /// <summary>An effort button of the join dialog: 3 full, 2 normal, 1 relax.</summary>
     public void ConfirmEvent(int tipo)
@@ -407,14 +410,15 @@ public sealed class EventScroll : RoutineScrollList<EventsManager, MyParamsEvent
         var code = "EventT.Event." + m.idEvent.ToString(CultureInfo.InvariantCulture) + ".Temp." + h.TDTemp;
         if (h.Platform.Backend is not { } backend)
         {
-            h.nointernet();
+            h.ShowMessage(h.Traductor("No Internet"));
             return;
         }
         backend.SendEvent("EventReward", new BackendAttributes().SetText("EventCode", code), reply =>
         {
             if (reply.HasErrors)
             {
-                h.nointernet();
+                // The podium is only a view: the message says it failed, and the player's state is still saved.
+                h.ShowMessage(h.Traductor("No Internet"));
                 return;
             }
             ShowPodium(h, reply.ScriptData?.GetObject("RE") ?? new ScriptData(), row.PosText.Value + "º", row.GoldText.Value,

@@ -130,9 +130,8 @@ public sealed partial class HomeUI
     {
         if (TypeEvent != 0)
         {
+            // The club-event achievement counts when the backend accepts the entry, not before.
             SaveClubEvent(TempCEventTime.ToString(CultureInfo.InvariantCulture), eventtipo);
-            Platform.Settings.SetInt("EndLogros14", Platform.Settings.GetInt("EndLogros14") + 1);
-            CheckNotiTask();
         }
         else
         {
@@ -250,6 +249,7 @@ public sealed partial class HomeUI
         else
         {
             Platform.Settings.SetInt("ClubEvent", 1);
+            Platform.Settings.SetInt("EndLogros14", Platform.Settings.GetInt("EndLogros14") + 1);
             CheckClubNot();
             CompleteDTask((int)DailyTaskId.ClubEvent);
             CheckNotiTask();
@@ -299,7 +299,7 @@ public sealed partial class HomeUI
         OpenPanel("EventCalendar");
         if (FindIfPresent("CalendarListPanel") is null) return;
         CalType = type;
-        RecordLaterCall("CalScroll.OnItemCountChangeRequested", type);
+        CalList.OnItemCountChangeRequested(type);
     }
 
     /// <summary>The club competition's team toggle.</summary>

@@ -93,6 +93,7 @@ public sealed partial class HomeUI
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
         BuildEventScreens(root);
+        BuildCalendar(root);
         BuildTrainCycle(root);
         BuildTrainScreens(root);
         BuildImproveScreens();
@@ -102,6 +103,7 @@ public sealed partial class HomeUI
         BuildLesionMessage(root);
         BuildOptionScreens(root);
         BuildAvatarEditor(root);
+        BuildLogoChooser(root);
         // Under the speciality choosers: a new player answers them first, then picks a flag.
         BuildFlagScreen(root);
         // Under the login panel: a new account may be asked its alias while it waits for its choice.
@@ -114,6 +116,8 @@ public sealed partial class HomeUI
         quit.No.OnClick.AddListener(CancelQuit);
         BuildAdPanels(root);
         BuildInventoryScreens(root);
+        BuildPromoScreens(root);
+        BuildTaskScreens(root);
         BuildMessageLayer(root);
         BuildLevelScreens(root);
         BuildTutorialScreens(root);

@@ -24,13 +24,13 @@ public sealed partial class HomeUI
     {
         HomeScene?.FindByName(PanelName)?.SetActive(true);
         if (PanelName != "PromoPanel") return;
-        // The gift offer is for new players below level 40 only.
-        if (Platform.Settings.GetString("ClaimNoob", "0") != "0" || ParsePlayerNumber(lvNivel) >= 40)
+        // The gift offer is for new players up to level 40.
+        if (Platform.Settings.GetString("ClaimNoob", "0") != "0" || ParsePlayerNumber(lvNivel) > NewcomerLevel)
             ClosePanel("WGiftButton");
         else
             OpenPanel("WGiftButton");
         if (HomeScene?.FindByName("GiftButton1")?.GetComponent<Button>() is { } gift)
-            gift.Interactable = Platform.Settings.GetString("ClaimM", "0") != CodeM;
+            gift.Interactable = GiftCodeOpen;
     }
 
     /// <summary>Hides the shown scene object of that name; a hidden or missing one is left alone.</summary>

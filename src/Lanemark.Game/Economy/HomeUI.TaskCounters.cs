@@ -242,15 +242,16 @@ public sealed partial class HomeUI
                 if (canshowclaimtask) OpenPanel("ClaimAllTask");
                 TypeTask = 2;
                 OpenPanel("TaskContentPanel");
-                RecordLaterCall("TasksScroll.Refresh");
+                TaskList.OnItemCountChangeRequested(0);
                 break;
             case 2:
                 OpenPanel("LogrosPanel");
+                LogrosList.OnItemCountChangeRequested(0);
                 break;
             case 1:
                 TypeTask = 1;
                 OpenPanel("TaskContentPanel");
-                RecordLaterCall("TasksScroll.Refresh");
+                TaskList.OnItemCountChangeRequested(0);
                 if (TaskReset == 0) OpenPanel("ResetAllTask");
                 break;
         }

@@ -57,6 +57,8 @@ public sealed class ItemScroll : Behaviour
             var row = index / Columns;
             var width = Columns * CellSize.X + (Columns - 1) * Gap;
             cell.LocalPosition = new Vector2(-width / 2 + CellSize.X / 2 + column * (CellSize.X + Gap), row * (CellSize.Y + Gap));
+            // Equipment rows carry the piece's level in place of an amount: each cell is one piece.
+            var equips = _home.isEquips;
             cell.AddComponent(new Image { Color = Palette.PrizeCell });
 
             var img = cell.CreateChild("ItemImage");
@@ -71,7 +73,8 @@ public sealed class ItemScroll : Behaviour
             text.Pivot = new Vector2(0.5f, 1);
             text.Size = new Vector2(-16, 60);
             text.LocalPosition = new Vector2(0, -8);
-            var shown = int.TryParse(amount, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n.ToString("N0", culture) : amount;
+            var shown = equips ? "1"
+                : int.TryParse(amount, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n.ToString("N0", culture) : amount;
             text.AddComponent(new Text { Value = shown, FontSize = 40, Bold = true, Localize = false, Wrap = false, BestFit = true });
             index++;
         }

@@ -73,7 +73,7 @@ public sealed partial class RankScroll
                 Event(ctx, "getRecords", new BackendAttributes()
                     .SetText("Type", h.isNational || h.isOFlag ? "RN" : "RM")
                     .SetText("Country", CountryCode())
-                    .SetText("Trial", Text(h.idTrial)), LaterReply(ctx));
+                    .SetText("Trial", Text(h.idTrial)), RecordsGate(ctx));
                 break;
             case 6:
                 Title(h.isTemp ? (h.isNational ? "TNac" : "TGlob") : (h.isNational ? "HNac" : "HGlob"));
@@ -89,7 +89,7 @@ public sealed partial class RankScroll
             case 7:
                 h.EventNoTimePanel?.SetActive(false);
                 (ctx.idTrial, ctx.idEvent) = (h.idTrial, h.idEvent);
-                Board(ctx, "EventT.Event." + Text(h.idEvent) + ".Temp." + h.TDTemp, 100);
+                Board(ctx, EventBoard(h.idEvent, h.TDTemp), 100);
                 break;
             case 8:
                 Title("TrainC");
@@ -167,7 +167,7 @@ public sealed partial class RankScroll
                 break;
             case 20:
                 (ctx.idTrial, ctx.idEvent) = (h.idTrial, h.idEvent);
-                Board(ctx, "EventT.Event." + Text(h.idEvent) + ".Temp." + h.HelpTemp, 100);
+                Board(ctx, EventBoard(h.idEvent, h.HelpTemp), 100);
                 break;
             case 21:
                 Title("PClub");
@@ -366,8 +366,8 @@ public sealed partial class RankScroll
             LaterReply(ctx)(BackendReply.Failure<BackendReply>(BackendErrorCodes.NotAvailable));
             return;
         }
-        backend.GetLeaderboard(code, 0, entries, LaterReply(ctx));
-        backend.GetOwnLeaderboardEntries([code], _ => { });
+        backend.GetLeaderboard(code, 0, entries, reply => BoardPage(ctx, entries, reply));
+        backend.GetOwnLeaderboardEntries([code], reply => BoardOwn(ctx, code, reply));
     }
 
     /// <summary>

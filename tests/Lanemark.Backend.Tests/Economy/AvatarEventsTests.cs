@@ -59,9 +59,13 @@ public sealed class AvatarEventsTests : IDisposable
             (record.GetString("Avatar"), record.GetString("CAvatar"), record.GetString("BAvatar"), record.GetString("FacAvatar")));
 
         // A supporter of a club named in the exclusive list may wear its shirt and a supporter frame.
-        Send(c, "ASup", new BackendAttributes().SetText("Type", "30"));
-        backend.Service.SetGlobalSetting("ClubExc", "club-x, club-y");
-        backend.Service.SetPlayerValue(c.UserId, "ClubID", "club-y");
+        backend.Service.SetPlayerValue(c.UserId, "Supporter", "1");
+        backend.Service.SetPlayerValue(c.UserId, "SupporterX", "2/1/2026 12:00:00 AM");
+        backend.Service.SetGlobalSetting("ClubExc", "club-1, club-2");
+        backend.Service.Database.RunInTransaction(() =>
+            Events.ClubLogoEvents.MakeClub(backend.Service.Database, c.UserId, "", "Tri Club X", 0));
+        backend.Service.Database.RunInTransaction(() =>
+            Events.ClubLogoEvents.MakeClub(backend.Service.Database, c.UserId, "", "Tri Club Y", 0));
         Assert.False(Send(c, "Save_Avatar", Avatar(("CAvatar", "CAvatarE1"), ("FAvatar", "FAvatarP2"))).HasErrors);
         Assert.True(Send(c, "Save_Avatar", Avatar(("CAvatar", "CAvatarE0"))).HasErrors);
         Assert.Equal("CAvatarE1", Record(c).GetString("CAvatar"));

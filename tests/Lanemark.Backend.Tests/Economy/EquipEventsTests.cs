@@ -32,7 +32,7 @@ public sealed class EquipEventsTests : IDisposable
     private static BackendReply Send(IBackendClient c, string key, BackendAttributes? attributes = null) =>
         Call<BackendReply>(c, done => c.SendEvent(key, attributes ?? new BackendAttributes(), done));
 
-    [Fact]
+    [SqliteFileFact]
     public void Given_pieces_come_back_worn_and_spare_in_the_piece_shape()
     {
         backend.Player("ana");
@@ -54,7 +54,7 @@ public sealed class EquipEventsTests : IDisposable
         Assert.Equal([3], state.GetObjectList("EquipsData")!.Select(p => p.GetInt("IDEquip")));
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void Each_daily_reset_takes_a_day_off_every_piece_and_a_piece_goes_at_zero()
     {
         backend.Player("bo");

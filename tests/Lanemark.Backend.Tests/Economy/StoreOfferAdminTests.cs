@@ -39,7 +39,7 @@ public sealed class StoreOfferAdminTests : IDisposable
         return reply.ScriptData!.GetObjectList("StoreData")!.First(o => o.GetString("IDItem") == id);
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void An_edited_offer_reaches_the_player_load_and_the_rest_stay_as_they_were()
     {
         backend.Player("op1");

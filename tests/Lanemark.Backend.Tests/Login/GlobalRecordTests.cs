@@ -69,7 +69,7 @@ public sealed class GlobalRecordTests : IDisposable
         Assert.Equal("", r.GetString("CloseTime"));
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void Operator_values_set_with_the_admin_command_reach_the_record_and_the_login_reply()
     {
         foreach (var (k, v) in new[]
@@ -129,7 +129,7 @@ public sealed class GlobalRecordTests : IDisposable
     public void Seasons_count_from_the_first_seasons_month(string first, string now, int season) =>
         Assert.Equal(season, GlobalRecord.SeasonOf(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture), first));
 
-    [Fact]
+    [SqliteFileFact]
     public void The_admin_command_marks_accounts_without_printing_the_markers()
     {
         var me = backend.Player("pc-Mark", "Marked");

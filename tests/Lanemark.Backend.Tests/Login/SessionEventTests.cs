@@ -39,7 +39,7 @@ public sealed class SessionEventTests : IDisposable
         Assert.Equal(true, NameFree(me, "runner"));
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void Without_a_record_the_player_load_has_no_player_data_and_the_record_is_made_once()
     {
         var me = backend.Player("pc-a", "Runner");

@@ -25,7 +25,8 @@ public sealed partial class QueryPlanTests : IDisposable
         "mail", "tutorial_missions", "account_mail", "device_codes",
     };
 
-    [GeneratedRegex(@"^SCAN (\w+)")]
+    // SQLite: "SCAN table"; PostgreSQL (planned with sequential scans priced out): "Seq Scan on table alias".
+    [GeneratedRegex(@"^SCAN (\w+)|Seq Scan on (\w+)(?: (\w+))?")]
     private static partial Regex ScanLine();
 
     // A table named in FROM or JOIN with its alias, as the plan names aliased tables by their alias.
@@ -66,7 +67,8 @@ public sealed partial class QueryPlanTests : IDisposable
             foreach (var line in backend.Service.Database.QueryPlan(sql, parameters))
             {
                 var m = ScanLine().Match(line);
-                if (m.Success && Growing.Contains(aliases.GetValueOrDefault(m.Groups[1].Value, m.Groups[1].Value)))
+                var table = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
+                if (m.Success && Growing.Contains(aliases.GetValueOrDefault(table, table)))
                     faults.Add($"{line}\n    in: {sql.ReplaceLineEndings(" ")}");
             }
         }

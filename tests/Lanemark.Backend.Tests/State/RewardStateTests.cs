@@ -96,6 +96,29 @@ public sealed class RewardStateTests : IDisposable
     }
 
     [Fact]
+    public void Season_counts_are_the_lifetime_counts_less_those_at_the_season_start()
+    {
+        var c = Player();
+        Assert.False(Send(c, StateEvents.SaveKey, new BackendAttributes().SetText("All", "{}").SetText("Dll", "{}").SetText("Ill", "{}")
+            .SetText("Sll", "{\"TrainC\":9}")).HasErrors);
+        var pd = Load(c).GetObject("player_Data")!;
+        Assert.Equal((0L, 0L, 0L, 0L, 0L), (pd.GetLong("FinTrainT"), pd.GetLong("FinTrialT"), pd.GetLong("FinPLiga"), pd.GetLong("FinPClub"), pd.GetLong("FinDCoins")));
+
+        Assert.False(Send(c, StateEvents.SaveKey, new BackendAttributes().SetText("All", "{}").SetText("Dll", "{}").SetText("Ill", "{}")
+            .SetText("Sll", "{\"TrainC\":14}")).HasErrors);
+        Assert.Equal(5L, Load(c).GetObject("player_Data")!.GetLong("FinTrainT"));
+
+        // A new month is a new season: its count starts from the lifetime count of its first load.
+        backend.Clock.Advance(TimeSpan.FromDays(32));
+        // The session ran out meanwhile: signed in again.
+        c = backend.NewClient();
+        Assert.False(Call<AuthenticationReply>(c, done => c.Authenticate("ana", TempBackend.Password, done)).HasErrors);
+        var next = Send(c, StateEvents.LoadKey, new BackendAttributes().SetText("Ver", "0.1.0").SetText("UserDev", "dev-1"));
+        Assert.False(next.HasErrors, next.Errors?.ToJson());
+        Assert.Equal(0L, next.ScriptData!.GetObject("player_Data")!.GetLong("FinTrainT"));
+    }
+
+    [Fact]
     public void The_share_reward_is_taken_once_per_account()
     {
         var c = Player();

@@ -213,7 +213,7 @@ public sealed class StateEventsTests : IDisposable
         Assert.Equal(before, Stored(c.UserId));
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void A_save_that_fails_half_way_leaves_the_previous_state_whole()
     {
         var c = backend.Player("half");

@@ -31,7 +31,7 @@ public sealed class StorageFaultTests(ITestOutputHelper output) : IDisposable
         + "\n" + string.Join("\n", backend.Service.Database.Query("SELECT player_id, data FROM player_records ORDER BY player_id",
             r => r.GetString(0) + "=" + r.GetString(1)));
 
-    [Fact]
+    [SqliteFileFact]
     public void A_save_the_read_only_file_cannot_take_is_a_storage_error_and_keeps_nothing()
     {
         var c = backend.Player("ana");

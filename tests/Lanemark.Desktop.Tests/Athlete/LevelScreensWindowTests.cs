@@ -59,11 +59,12 @@ public sealed class LevelScreensWindowTests(DisplayFixture display) : IDisposabl
             shot levelup.png
             click CloseLvlButton
             wait 10
+            # The skip's reward panel, under the level panel.
+            click RewardsButton
+            wait 10
             click ResultCloseButton
             wait 60
-            # A scripted run's fixed random draws give the finish's item prize: close its panel too.
-            click CloseLvlButton
-            wait 10
+            # With the video's draws before it, the scripted run's fixed draws give no item prize at the close.
             click TabAthlete
             wait 20
             shot athlete.png

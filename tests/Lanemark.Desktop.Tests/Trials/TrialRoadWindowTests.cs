@@ -61,6 +61,9 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
             wait 600
             click CloseLvlButton
             wait 10
+            # The skip's reward panel, under the level panel.
+            click RewardsButton
+            wait 10
             shot result.png
             click ResultCloseButton
             wait 10

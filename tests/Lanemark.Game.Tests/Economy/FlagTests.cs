@@ -8,6 +8,12 @@ namespace Lanemark.Game.Tests.Economy;
 
 public sealed class FlagTests
 {
+    // The terms card of a first login comes over the flag grid.
+    private static void AcceptTerms(TestHost game)
+    {
+        if (game.IsShown("TermPanel")) game.Click("TermAcceptButton").Tick();
+    }
+
     [Fact]
     public void A_catalogue_is_read_in_document_order_at_any_depth_with_unknown_children_ignored()
     {
@@ -51,17 +57,17 @@ public sealed class FlagTests
     public void A_new_player_picks_cancels_picks_again_confirms_and_starts_the_introduction()
     {
         using var game = TestHost.OnBackend(dataFolder: RepoData.Folder);
-        game.Started().JoinAsGuest("Flora", chooseSpecialities: false);
-        game.ChooseSpecialities("ElegirRunning", "ElegirFuerza");
+        game.Started().JoinAsGuest("Flora");
         var home = game.Home;
-        // ChooseSpecialities answers the flag too; this player is made again to walk the choice by hand.
+        // JoinAsGuest answers the flag with the grid's first; this player is made again to walk the choice by hand.
         Assert.False(game.IsShown("FlagPanel"));
         Assert.Equal("AF", home.lvFlag);
 
         using var fresh = TestHost.OnBackend(dataFolder: RepoData.Folder);
         fresh.Started().Click("Guess").Tick(3).TickUntil(() => fresh.IsShown("AliasButton"));
         fresh.Type("MyAliasText", "Fenna").Tick().Click("AliasButton").Tick(3).TickUntil(() => fresh.Home.isStart && fresh.Home.Cload);
-        fresh.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick().Click("TermAcceptButton").Tick();
+        fresh.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick();
+        AcceptTerms(fresh);
         var h = fresh.Home;
         Assert.True(fresh.IsShown("FlagPanel"));
         fresh.TickUntil(() => fresh.IsShown("ButtonF1"));
@@ -110,7 +116,8 @@ public sealed class FlagTests
         using var game = TestHost.OnBackend(dataFolder: RepoData.Folder);
         game.Started().Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
         game.Type("MyAliasText", "Fabian").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.Home.isStart && game.Home.Cload);
-        game.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick().Click("TermAcceptButton").Tick();
+        game.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick();
+        AcceptTerms(game);
         game.Home.lvFans = "120";
         game.TickUntil(() => game.IsShown("ButtonF1")).Click("ButtonF1").Tick().Click("OkFlagButton");
         game.TickUntil(() => !game.IsShown("FlagPanel")).Tick(3);
@@ -125,7 +132,8 @@ public sealed class FlagTests
         using var game = TestHost.OnBackend(wrap: c => new FaultInjectingBackendClient(c).FailEvent("Save_Flag"), dataFolder: RepoData.Folder);
         game.Started().Click("Guess").Tick(3).TickUntil(() => game.IsShown("AliasButton"));
         game.Type("MyAliasText", "Falk").Tick().Click("AliasButton").Tick(3).TickUntil(() => game.Home.isStart && game.Home.Cload);
-        game.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick().Click("TermAcceptButton").Tick();
+        game.Click("ElegirRunning").Tick().Click("ElegirFuerza").Tick();
+        AcceptTerms(game);
         game.TickUntil(() => game.IsShown("ButtonF1")).Click("ButtonF1").Tick().Click("OkFlagButton").Tick(5);
         Assert.True(game.IsShown("FlagPanel"));
         Assert.True(game.IsShown("ConfirmPanel"));

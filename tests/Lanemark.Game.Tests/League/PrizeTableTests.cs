@@ -135,11 +135,8 @@ public sealed class PrizeCalculatorTests
 
     public PrizeCalculatorTests()
     {
-        field = f.Root.CreateChild("ECPosInputField").AddComponent(new Lanemark.Game.Ui.InputField());
-        foreach (var name in new[] { "ECGoldText", "ECXpText", "ECFansText", "ECPointsText", "ECRGoldText" })
-            f.Root.CreateChild(name).AddComponent(new Lanemark.Game.Ui.Text { Localize = false });
-        foreach (var name in new[] { "ECRGold", "ECGold", "ECXp", "ECFans" })
-            f.Root.CreateChild(name);
+        // The calculator of the event detail popup.
+        field = f.Scene.Require("ECPosInputField").GetComponent<Lanemark.Game.Ui.InputField>()!;
         f.Home.Culture = "en-US";
     }
 

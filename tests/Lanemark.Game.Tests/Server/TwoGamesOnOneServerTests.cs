@@ -77,6 +77,10 @@ public sealed class TwoGamesOnOneServerTests : IAsyncLifetime
         Assert.NotEqual(ana.Backend.UserId, bea.Backend.UserId);
         // The league opens at a level above a new player's: both are given it, as an operator would.
         var level = Lanemark.Game.Athlete.LevelCurve.General(500).Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The games save as they quit; the record is edited once those saves are in.
+        ana.App.Quit();
+        bea.App.Quit();
+        foreach (var c in clients) Assert.True(c.WaitUntilAnswered(TimeSpan.FromSeconds(30)));
         backend.EditDatabase("UPDATE player_records SET data = json_set(data, '$.playerXP', '500', '$.playerNivel', @n)", ("@n", level));
         foreach (var game in new[] { ana, bea })
         {

@@ -56,8 +56,8 @@ public class PushedMessageTests
         Assert.True(s.Home.skiplog);
         Assert.True(s.Home.ForceLoadMail);
         Assert.Equal(["NotiHome", "NotiMail"], ShownBadges(s));
-        Assert.Equal(["LoadEventUnlock"], s.Home.LaterCalls);
-        Assert.Equal(["LoadExits5"], backend.Requests);
+        Assert.Empty(s.Home.LaterCalls);
+        Assert.Equal(["Load_Trialev", "LoadExits5"], backend.Requests);
     }
 
     [Fact]

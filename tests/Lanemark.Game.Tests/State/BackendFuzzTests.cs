@@ -88,7 +88,8 @@ public sealed class BackendFuzzTests : IDisposable
         string Obj(IEnumerable<string> names, Func<string, StateSnapshot.Kind?> kindOf)
         {
             var members = names.Where(_ => rng.Next(3) > 0).Select(n =>
-                "\"" + n + "\":" + (rng.Next(40) == 0 || kindOf(n) is not { } k ? JsonValue(rng, nowMs) : ValueOf(rng, k, nowMs)));
+                "\"" + n + "\":" + (rng.Next(40) == 0 || kindOf(n) is not { } k ? JsonValue(rng, nowMs)
+                    : Bounded(n) is { } bounds ? Pick(rng, bounds) : ValueOf(rng, k, nowMs)));
             return "{" + string.Join(",", members) + "}";
         }
         var dll = StateSnapshot.DllMembers.Keys.Order(StringComparer.Ordinal).ToList();
@@ -98,6 +99,13 @@ public sealed class BackendFuzzTests : IDisposable
             .SetText("Ill", Obj(Enumerable.Range(1, 8).Select(k => "Item" + k), StateSnapshot.IllMember))
             .SetText("Sll", Obj(SllNames, StateSnapshot.SllMember));
     }
+
+    // Counts the backend bounds more tightly than their kind: at and past those bounds.
+    private static string[]? Bounded(string name) =>
+        name.StartsWith("TodayVideo", StringComparison.Ordinal) ? ["0", "1", "10", "11"]
+        : name.StartsWith("DTask", StringComparison.Ordinal) ? ["0", "1", "2", "3"]
+        : name.StartsWith("lvlLogro", StringComparison.Ordinal) ? ["0", "1", "12", "13"]
+        : null;
 
     private static string ValueOf(Random rng, StateSnapshot.Kind kind, long nowMs) => kind switch
     {

@@ -109,6 +109,8 @@ public sealed class StateRoundTripTests : IDisposable
     [InlineData(true)] // the storage emptied but for the user name, as after a reinstall
     public void A_save_survives_restarting_game_and_backend_and_comes_back_whole(bool wipeStorage)
     {
+        // The gift code the player claimed is the published one.
+        game.Service.SetGlobalSetting("CodeM", "GIFT7");
         var d = NewDevice().Started(waitForState: true).JoinAsGuest("Keeper");
         Play(d);
         d.Pause().Tick(2);
@@ -134,7 +136,8 @@ public sealed class StateRoundTripTests : IDisposable
 
         // The session marker is drawn again at every player load; the exit time moves to the load.
         Assert.NotEqual(marker, d.Settings.GetString("ActiveLog"));
-        var except = new List<string> { "ActiveLog", "OnExit" };
+        // The day's event tries are the backend's own count, whatever the game saved.
+        var except = new List<string> { "ActiveLog", "OnExit", "TryEvent", "TryEventC" };
         if (wipeStorage)
         {
             // What no load reads back: supplement start times, the terms flag and the newest mail seen.

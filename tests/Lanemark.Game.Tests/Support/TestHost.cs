@@ -172,10 +172,11 @@ public sealed class TestHost : IDisposable
         return chooseSpecialities ? ChooseSpecialities().Welcome() : this;
     }
 
-    /// <summary>Accepts the terms and declines the tour's offer, when they are shown.</summary>
+    /// <summary>Accepts the terms, picks the flag and declines the tour's offer, when they are shown.</summary>
     public TestHost Welcome()
     {
         if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
+        ChooseFlag();
         if (IsShown("IntroPanel")) Click("IntroSkipButton").Tick();
         return this;
     }
@@ -185,18 +186,20 @@ public sealed class TestHost : IDisposable
     {
         if (IsShown("Primary")) Click(primary).Tick();
         if (IsShown("Secundary")) Click(secundary).Tick();
-        return ChooseFlag();
+        return this;
     }
 
     /// <summary>
-    /// Answers the flag choice when it is shown: the first flag of the grid, confirmed, and the
-    /// introduction that the save opens skipped.
+    /// Answers the flag choice when it is shown (after the terms card over it): the first flag of the
+    /// grid, confirmed, and the introduction that the save opens skipped.
     /// </summary>
     public TestHost ChooseFlag()
     {
         // The terms card lies over the flag choice.
         if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
         if (!IsShown("FlagPanel")) return this;
+        // The terms card comes over the flag grid: it is answered first.
+        if (IsShown("TermPanel")) Click("TermAcceptButton").Tick();
         // A game started without the shipped data has no countries to show: it is given the shipped catalogue.
         if (Home.FlagData.Count == 0)
         {

@@ -158,16 +158,16 @@ public sealed class NavigationTests
 
     [Theory]
     [InlineData("0", "5", "G1", true, true)]
-    [InlineData("0", "40", "G1", false, true)]
+    [InlineData("0", "40", "G1", true, true)] // level 40 is still a newcomer
+    [InlineData("0", "41", "G1", false, true)]
     [InlineData("1", "5", "G1", false, true)]
     [InlineData("0", "5", "C7", true, false)]
     public void The_promo_panel_offers_the_gift_to_new_players_and_one_claim_per_code(string claimNoob, string level, string claimed, bool giftShown, bool claimable)
     {
         var s = Shell();
-        s.Scene.Root.CreateChild("PromoPanel").SetActive(false);
-        var gift = s.Scene.Root.CreateChild("WGiftButton");
+        var gift = s.Scene.FindByName("WGiftButton")!;
         gift.SetActive(!giftShown);
-        var button = s.Scene.Root.CreateChild("GiftButton1").AddComponent(new Button());
+        var button = s.Scene.FindByName("GiftButton1")!.GetComponent<Button>()!;
         s.Platform.Settings.SetString("ClaimNoob", claimNoob);
         s.Platform.Settings.SetString("ClaimM", claimed);
         s.Home.lvNivel = level;

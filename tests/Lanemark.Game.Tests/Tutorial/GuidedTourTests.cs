@@ -35,6 +35,14 @@ public sealed class GuidedTourTests : IDisposable
         AssertStep(1);
     }
 
+    /// <summary>Answers the level-up that a set-up activity's finish brings, as the player does before the tour goes on.</summary>
+    private void AnswerLevelUp()
+    {
+        Assert.True(road.Home.LvlPanel.ActiveSelf);
+        Assert.False(road.Game.IsShown("TutoGuidePanel"));
+        road.Game.Click("CloseLvlButton").Tick(2);
+    }
+
     private void Next(int step)
     {
         road.Game.Click("Mano" + (step - 1)).Tick();
@@ -56,6 +64,7 @@ public sealed class GuidedTourTests : IDisposable
         Assert.True(training.isStart);
         Assert.Equal(h.Current() - 14, road.Game.Platform.Settings.GetLong("TrainStart" + training.idTrain));
         road.Run(2);
+        AnswerLevelUp();
         AssertStep(3);
         Assert.False(training.isStart);
         Assert.Equal(1, road.Game.Platform.Settings.GetInt("FTrain" + training.idTrain));
@@ -75,6 +84,7 @@ public sealed class GuidedTourTests : IDisposable
         Assert.Equal(0, road.Game.Platform.Settings.GetLong("TrialStart1"));
         Assert.Equal((energy, gold, gems), (h.lvEnergy, h.lvCoins, h.lvPCoins));
         road.Run(2);
+        AnswerLevelUp();
         AssertStep(6);
         Assert.Equal(1, road.Game.Platform.Settings.GetInt("FTrial3"));
         Assert.True(road.Game.IsShown("ResultPanel"));
@@ -87,6 +97,50 @@ public sealed class GuidedTourTests : IDisposable
         Assert.False(road.Game.IsShown("TutoGuidePanel"));
         Assert.True(road.Game.IsShown("TutorialPanel"));
         Assert.True(road.Game.IsShown(TutorialScroll.RowName(1)));
+    }
+
+    [Fact]
+    public void The_overlay_takes_taps_outside_its_hands_but_lets_the_panels_of_the_tour_answer()
+    {
+        Begin();
+        // A tap outside the hand lands on the overlay, not on the screen under it.
+        var covered = Assert.Throws<InvalidOperationException>(() => road.Game.Click("TabTrials"));
+        Assert.Contains("TutoGuidePanel", covered.Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => road.Game.Click("OptionsB"));
+
+        // A level-up over the tour puts the tour out of view until it is answered; then the overlay
+        // holds the taps again.
+        road.Home.LvlPanel.SetActive(true);
+        road.Game.Tick();
+        Assert.False(road.Game.IsShown("TutoGuidePanel"));
+        road.Game.Click("CloseLvlButton").Tick(2);
+        AssertStep(1);
+        Assert.False(road.Home.LvlPanel.ActiveSelf);
+        Assert.Throws<InvalidOperationException>(() => road.Game.Click("TabTrials"));
+
+        // The tour's nearly finished trial raises the level: its level-up and then its result are
+        // answered by their own buttons.
+        Next(2);
+        road.Game.Click("Mano2");
+        road.Run(2);
+        AnswerLevelUp();
+        Next(4);
+        Next(5);
+        road.Game.Click("Mano5");
+        road.Run(2);
+        AnswerLevelUp();
+        AssertStep(6);
+        // Over the result the tour's text turns clear and its skip button steps aside; the hand stays.
+        Assert.Equal(0, road.Game.Object("TextGuide1").Get<Lanemark.Game.Ui.Text>().Color.A);
+        Assert.False(road.Game.IsShown("GuideSkipButton"));
+        Assert.True(road.Game.IsShown("Mano6"));
+        road.Game.Click("ResultCloseButton").Tick(2);
+        Assert.Equal(255, road.Game.Object("TextGuide1").Get<Lanemark.Game.Ui.Text>().Color.A);
+        Assert.True(road.Game.IsShown("GuideSkipButton"));
+        Assert.False(road.Game.IsShown("ResultPanel"));
+        AssertStep(6);
+        Assert.Throws<InvalidOperationException>(() => road.Game.Click("TabHome"));
+        Next(7);
     }
 
     [Fact]

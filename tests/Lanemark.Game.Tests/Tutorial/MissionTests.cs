@@ -83,6 +83,21 @@ public sealed class MissionTests
         Assert.False(f.Home.NotiTuto.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("64800", "0", true)]
+    [InlineData("0", "172800", true)]
+    [InlineData("0", "0", false)]
+    public void Starting_mission_6_with_a_training_supplement_working_reports_it_done_at_once(string protein, string creatine, bool reported)
+    {
+        var f = new AthleteFixture();
+        (f.Home.lvIPro, f.Home.lvIBeb, f.Home.lvICre) = (protein, "43200", creatine);
+        f.Backend.Replies["TutoIni"] = _ => State(new ScriptData().Set("TutoIni6", "1"));
+        f.Home.TutoId = "6";
+        f.Home.StartMision();
+        f.Backend.Flush();
+        Assert.Equal(reported, f.Backend.Sent("TutoEnd").Any());
+    }
+
     [Fact]
     public void The_action_of_a_mission_not_started_or_before_the_state_loaded_reports_nothing()
     {

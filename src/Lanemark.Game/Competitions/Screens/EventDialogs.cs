@@ -143,6 +143,8 @@ public sealed class EventInfoPanel
             Place(Label(cell, name + "Text", "0", 26, TextAlign.MiddleLeft, Palette.Ink).FitLine().Owner, new Vector2(0, 0.5f), new Vector2(104, 50),
                 new Vector2(48, 0));
             if (name != "ECRGold") x += 190;
+            // The calculator opens the cells of the event's kind.
+            cell.SetActive(false);
         }
         var points = calc.CreateChild("ECPoints");
         Place(points, new Vector2(0, 0), new Vector2(300, 70), new Vector2(400, 100));
@@ -256,6 +258,8 @@ public sealed class EventPodiumPanel
             Place(flag, new Vector2(0, 0), new Vector2(72, 48), new Vector2(14, 120));
             flags[place] = flag.Get<Image>();
             var name = Label(block, "REPrizeName" + n, "", 28, TextAlign.MiddleLeft, Palette.Ink).FitLine();
+            // Another player's name is shown as written, never read as markup.
+            name.RichText = false;
             Place(name.Owner, new Vector2(0, 0), new Vector2(180, 48), new Vector2(94, 120));
             names[place] = name;
             var t = Label(block, "REPrizeTime" + n, "", 30, TextAlign.MiddleCenter, Palette.Ink).BoldLine();

@@ -40,7 +40,7 @@ public sealed class InventoryScreen
         var badge = Kit.Badge(open.Owner, "NotiItem", new Vector2(1, 0), new Vector2(-10, 10));
 
         var panel = Overlay(root, "InvPanel");
-        var card = CentredCard(panel, "InvCard", Palette.Content, 1000, 1500);
+        var card = CentredCard(panel, "InvCard", Palette.Content, 1000, 1420);
         card.Get<Image>().RaycastTarget = true;
         var band = Box(card, "InvTitleBand", Palette.RowTitle);
         TopBand(band, 0, 150);
@@ -83,7 +83,7 @@ public sealed class InventoryScreen
         }
 
         var descBox = Box(card, "InvDescripPanel", Palette.Card);
-        TopBand(descBox, -40, 250, 170 + 2 * TileHeight + 3 * Gap + 30);
+        TopBand(descBox, -40, 180, 170 + 2 * TileHeight + 3 * Gap + 30);
         // Until a tile is tapped it says how to use the inventory.
         var description = KeyLabel(descBox, "InvDescripPanelText", "InvHint", 36, TextAlign.MiddleCenter, Palette.BodyText);
         description.Wrap = true;

@@ -189,9 +189,6 @@ public static class Palette
     public static readonly UiColor MissionRunning = new(255, 246, 128);
     /// <summary>A mission row that is done.</summary>
     public static readonly UiColor MissionDone = new(0, 255, 0);
-    /// <summary>The guided tour's hand: a see-through tap mark over the control it points at.</summary>
-    public static readonly UiColor GuideHand = new(255, 176, 32, 150);
-
     /// <summary>An inventory tile at rest and the tapped one (white, barely there and faint).</summary>
     public static readonly UiColor ItemTileIdle = new(255, 255, 255, 1);
     public static readonly UiColor ItemTileChosen = new(255, 255, 255, 60);
@@ -218,4 +215,9 @@ public static class Palette
     public static readonly UiColor MarketDirectionOn = new(91, 184, 79);
     /// <summary>A market amount the coins do not cover.</summary>
     public static readonly UiColor MarketShort = new(255, 0, 0);
+
+    /// <summary>A task or achievement row's mark: open (white), done and claimable (red), claimed (green).</summary>
+    public static readonly UiColor TaskOpen = new(255, 255, 255, 255);
+    public static readonly UiColor TaskDone = new(255, 0, 0, 255);
+    public static readonly UiColor TaskClaimed = new(0, 255, 0, 255);
 }
