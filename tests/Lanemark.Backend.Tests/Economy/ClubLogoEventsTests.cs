@@ -57,7 +57,7 @@ public sealed class ClubLogoEventsTests : IDisposable
         Assert.Equal("Club7", StateLogo(c));
     }
 
-    [Fact]
+    [SqliteFileFact]
     public void A_player_who_leads_no_club_is_refused()
     {
         var leader = Leader("lead-d");
