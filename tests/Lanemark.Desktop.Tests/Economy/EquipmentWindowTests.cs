@@ -37,6 +37,14 @@ public sealed class EquipmentWindowTests(DisplayFixture display) : IDisposable
             click ElegirRunning
             wait 5
             click ElegirFuerza
+            wait 5
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
+            click IntroSkipButton
             wait 30
             click TermAcceptButton
             wait 30
