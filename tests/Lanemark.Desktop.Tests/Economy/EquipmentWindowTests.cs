@@ -38,6 +38,14 @@ public sealed class EquipmentWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 30
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
+            click IntroSkipButton
+            wait 5
             quit
             """, TimeSpan.FromSeconds(120), "join.txt");
         Assert.True(join.ExitCode == 0, $"exit {join.ExitCode}\n{join.Stderr}");
