@@ -116,7 +116,7 @@ public sealed class TrainScroll : RoutineScrollList<TrainManager, MyParamsTrain,
     {
         if (trainType == 5)
         {
-            var total = Settings.GetInt("TotalFav");
+            var total = FavouriteCount(Settings, Live.Length);
             for (var n = 1; n <= total; n++)
             {
                 var id = Settings.GetInt("Fav" + Id(n));
@@ -210,7 +210,7 @@ public sealed class TrainScroll : RoutineScrollList<TrainManager, MyParamsTrain,
 
     private bool IsFavourite(int idTrain)
     {
-        var total = Settings.GetInt("TotalFav");
+        var total = FavouriteCount(Settings, Live.Length);
         for (var n = 1; n <= total; n++)
             if (Settings.GetInt("Fav" + Id(n)) == idTrain) return true;
         return false;
@@ -319,7 +319,8 @@ public sealed class TrainScroll : RoutineScrollList<TrainManager, MyParamsTrain,
     /// <summary>Adds the row's training to the favourites, after the last.</summary>
     public void ActiveFav(MyItemViewsHolderTrain views)
     {
-        var n = Settings.GetInt("TotalFav") + 1;
+        var n = FavouriteCount(Settings, Live.Length) + 1;
+        if (n > Live.Length) return;
         Settings.SetInt("Fav" + Id(n), ModelOf(views).idTrain);
         Settings.SetInt("TotalFav", n);
         Refresh();
@@ -336,7 +337,7 @@ public sealed class TrainScroll : RoutineScrollList<TrainManager, MyParamsTrain,
     /// <summary>Removes the first stored favourite equal to an id, the later ones moving one place down.</summary>
     public static void RemoveFavourite(ISettingsStore settings, int idTrain)
     {
-        var total = settings.GetInt("TotalFav");
+        var total = FavouriteCount(settings, MaxFavourites);
         var found = false;
         for (var n = 1; n <= total; n++)
         {
@@ -347,6 +348,16 @@ public sealed class TrainScroll : RoutineScrollList<TrainManager, MyParamsTrain,
     }
 
     private static string Id(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>More favourites than any catalogue holds trainings are never stored; the bound of a count read without the catalogue.</summary>
+    public const int MaxFavourites = 1000;
+
+    /// <summary>
+    /// The stored favourites count, within 0 and the trainings there are: a count from an older or damaged
+    /// state (2,147,483,647 once froze every frame that drew the list) reads as no more than that.
+    /// </summary>
+    public static int FavouriteCount(ISettingsStore settings, int trainings) =>
+        Math.Clamp(settings.GetInt("TotalFav"), 0, Math.Min(trainings, MaxFavourites));
 
     private static double Number(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : 0;

@@ -94,7 +94,8 @@ public sealed partial class HomeUI
                 if (stats?.GetInt("Train" + N(i)) is { } finishes) s.SetInt("FTrain" + N(i), finishes);
             }
 
-            if (pa.GetInt("TotalFav") is { } totalFav) s.SetInt("TotalFav", totalFav);
+            // Only as many favourites as there are trainings: the stored entries stop there too.
+            if (pa.GetInt("TotalFav") is { } totalFav) s.SetInt("TotalFav", Math.Clamp(totalFav, 0, trainCounter));
             foreach (var flag in ExitsRecord.PurchaseFlags)
                 if (pa.GetString(flag) is { Length: > 0 } bought) s.SetString(flag, bought);
         }

@@ -2,7 +2,8 @@ namespace Lanemark.Game.Platform;
 
 /// <summary>
 /// A backend client that hands every request, pushed message and frame to another client: the base
-/// of wrappers that change a few calls and leave the rest as the wrapped client does them.
+/// of wrappers that change a few calls and leave the rest as the wrapped client does them (the events,
+/// the frame, the leaderboard, team and purchase calls can be overridden).
 /// </summary>
 public abstract class ForwardingBackendClient(IBackendClient inner) : IBackendClient
 {
@@ -23,17 +24,17 @@ public abstract class ForwardingBackendClient(IBackendClient inner) : IBackendCl
     public void AccountDetails(Action<AccountDetailsReply> done) => inner.AccountDetails(done);
     public void LogOut(Action<BackendReply> done) => inner.LogOut(done);
     public void PostScore(string leaderboard, long score, LeaderboardSort sort, ScriptData? data, Action<BackendReply> done) => inner.PostScore(leaderboard, score, sort, data, done);
-    public void GetLeaderboard(string leaderboard, int offset, int count, Action<LeaderboardReply> done) => inner.GetLeaderboard(leaderboard, offset, count, done);
-    public void GetLeaderboardAroundMe(string leaderboard, int neighbours, Action<LeaderboardReply> done) => inner.GetLeaderboardAroundMe(leaderboard, neighbours, done);
-    public void GetOwnLeaderboardEntries(IReadOnlyList<string> leaderboards, Action<LeaderboardOwnEntriesReply> done) => inner.GetOwnLeaderboardEntries(leaderboards, done);
-    public void CreateTeam(string teamType, string teamName, Action<TeamReply> done) => inner.CreateTeam(teamType, teamName, done);
-    public void JoinTeam(string teamType, string teamId, Action<TeamReply> done) => inner.JoinTeam(teamType, teamId, done);
-    public void LeaveTeam(string teamId, Action<BackendReply> done) => inner.LeaveTeam(teamId, done);
-    public void GetMyTeams(IReadOnlyList<string>? teamTypes, Action<TeamListReply> done) => inner.GetMyTeams(teamTypes, done);
-    public void GetTeam(string teamId, Action<TeamReply> done) => inner.GetTeam(teamId, done);
-    public void SendTeamChatMessage(string teamId, string message, Action<BackendReply> done) => inner.SendTeamChatMessage(teamId, message, done);
-    public void ListTeamChat(string teamId, int count, Action<TeamChatReply> done) => inner.ListTeamChat(teamId, count, done);
-    public void ValidatePurchase(string store, string productId, string receipt, string signature, Action<BackendReply> done) => inner.ValidatePurchase(store, productId, receipt, signature, done);
+    public virtual void GetLeaderboard(string leaderboard, int offset, int count, Action<LeaderboardReply> done) => inner.GetLeaderboard(leaderboard, offset, count, done);
+    public virtual void GetLeaderboardAroundMe(string leaderboard, int neighbours, Action<LeaderboardReply> done) => inner.GetLeaderboardAroundMe(leaderboard, neighbours, done);
+    public virtual void GetOwnLeaderboardEntries(IReadOnlyList<string> leaderboards, Action<LeaderboardOwnEntriesReply> done) => inner.GetOwnLeaderboardEntries(leaderboards, done);
+    public virtual void CreateTeam(string teamType, string teamName, Action<TeamReply> done) => inner.CreateTeam(teamType, teamName, done);
+    public virtual void JoinTeam(string teamType, string teamId, Action<TeamReply> done) => inner.JoinTeam(teamType, teamId, done);
+    public virtual void LeaveTeam(string teamId, Action<BackendReply> done) => inner.LeaveTeam(teamId, done);
+    public virtual void GetMyTeams(IReadOnlyList<string>? teamTypes, Action<TeamListReply> done) => inner.GetMyTeams(teamTypes, done);
+    public virtual void GetTeam(string teamId, Action<TeamReply> done) => inner.GetTeam(teamId, done);
+    public virtual void SendTeamChatMessage(string teamId, string message, Action<BackendReply> done) => inner.SendTeamChatMessage(teamId, message, done);
+    public virtual void ListTeamChat(string teamId, int count, Action<TeamChatReply> done) => inner.ListTeamChat(teamId, count, done);
+    public virtual void ValidatePurchase(string store, string productId, string receipt, string signature, Action<BackendReply> done) => inner.ValidatePurchase(store, productId, receipt, signature, done);
 
     public event Action<ScriptMessage>? ScriptMessageReceived
     {

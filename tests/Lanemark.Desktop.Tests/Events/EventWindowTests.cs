@@ -67,8 +67,6 @@ public sealed class EventWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click OkFlagButton
             wait 30
-            click IntroSkipButton
-            wait 5
             quit
             """, TimeSpan.FromSeconds(120), "first.txt", On("2026-03-10T09:00:00Z"));
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");

@@ -94,6 +94,21 @@ public sealed class TrainingListTests
         Assert.False(f.Shown("CleanFavorite"));
     }
 
+    [Fact]
+    public void A_favourites_count_past_the_trainings_reads_as_the_trainings_there_are()
+    {
+        // A damaged state once brought 2,147,483,647: every row's drawing counted up to it and the frame never ended.
+        var f = Fixture(Train(10) + Train(30), Train(20));
+        var s = f.Platform.Settings;
+        foreach (var (n, id) in new[] { (1, 30), (2, 10), (3, 20) }) s.SetInt("Fav" + n, id);
+        s.SetInt("TotalFav", int.MaxValue);
+        Tab(f, 4);
+        Assert.Equal([30, 10, 20], ShownIds(f));
+        Assert.Equal(3, TrainScroll.FavouriteCount(s, 3));
+        s.SetInt("TotalFav", -5);
+        Assert.Equal(0, TrainScroll.FavouriteCount(s, 3));
+    }
+
     [Theory]
     [InlineData(new[] { 10, 20, 30 }, 20, new[] { 10, 30 })]
     [InlineData(new[] { 10, 20, 30 }, 30, new[] { 10, 20 })]
