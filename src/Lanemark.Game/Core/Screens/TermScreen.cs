@@ -39,7 +39,7 @@ public sealed class TermScreen
     }
 }
 
-/// <summary>The home card's news button, under the row of inventory, tasks and gifts, on the left.</summary>
+/// <summary>The home card's news button, under the options button and of its size, over the row of inventory, tasks and gifts.</summary>
 public static class NewsEntry
 {
     public static Button Build(SceneObject home)
