@@ -103,8 +103,18 @@ internal static class Program
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
+            click IntroSkipButton
+            wait 5
             click TabTrials
             wait 30
+            click StandInAdClose
+            wait 10
             click TrialRow3/StartPanel/Button
             wait 60
             click TrialRow3/StartPanel/AccButton
@@ -113,9 +123,9 @@ internal static class Program
             wait 600
             click CloseLvlButton
             wait 10
-            click ResultCloseButton
+            click RewardCloseButton
             wait 10
-            click CloseLvlButton
+            click ResultCloseButton
             wait 30
 
             """);

@@ -471,12 +471,14 @@ public sealed partial class BackendService : IDisposable
     }
 
     /// <summary>
-    /// The day's work that does not wait for a player's request: the league's settlement of the days the
-    /// clock has passed and the rivals' day. Safe to run at any moment and any number of times.
+    /// The day's work that does not wait for a player's request: the league's and the events' settlement
+    /// of the days the clock has passed and the rivals' day. Each settles a day once, so this is safe to
+    /// run at any moment and any number of times.
     /// </summary>
     public void RunDailyWork() => Serve(() =>
     {
         Lanemark.Backend.Events.LeagueSettlement.Refresh(Database, Leaderboards, RivalSource, Clock.NowMs);
+        Lanemark.Backend.Events.EventSettlement.Refresh(Database, Leaderboards, RivalSource, Clock.NowMs, QueueScriptMessage);
         return new BackendReply();
     }, "daily work");
 

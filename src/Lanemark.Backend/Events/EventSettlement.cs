@@ -126,11 +126,11 @@ public static class EventSettlement
     // ---------------- bringing the events up to date ----------------
 
     /// <summary>
-    /// Settles every event day whose end the clock has passed and enters today's rivals. Cheap when
-    /// nothing is due. Runs inside the caller's transaction; <paramref name="push"/> queues a pushed message.
+    /// Settles every event day whose end the clock has passed and, unless told not to (the state load,
+    /// which must stay quick), enters today's rivals. Cheap when nothing is due. Runs inside the caller's transaction; <paramref name="push"/> queues a pushed message.
     /// </summary>
     public static void Refresh(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
-        Action<string, string, ScriptData> push)
+        Action<string, string, ScriptData> push, bool enterRivals = true)
     {
         if (data is null || (data.Events.Count == 0 && data.ClubEvents.Count == 0)) return;
         Rivals.Refresh(db, boards, data, nowMs);
@@ -148,7 +148,7 @@ public static class EventSettlement
             SetSetting(db, SettledSetting, (today - 1).ToString(CultureInfo.InvariantCulture));
 
         var now = DateOf(today, Setting);
-        if (now.HasEvents && Setting(RivalDaySetting) != today.ToString(CultureInfo.InvariantCulture))
+        if (enterRivals && now.HasEvents && Setting(RivalDaySetting) != today.ToString(CultureInfo.InvariantCulture))
         {
             RivalEntries(db, boards, data, now, nowMs);
             SetSetting(db, RivalDaySetting, today.ToString(CultureInfo.InvariantCulture));

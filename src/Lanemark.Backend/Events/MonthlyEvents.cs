@@ -59,7 +59,7 @@ public static partial class MonthlyEvents
 
         events.Extend(StateEvents.LoadKey, load => ctx =>
         {
-            var today = Refresh(ctx, data);
+            var today = Refresh(ctx, data, enterRivals: false);
             var reply = load(ctx) ?? new ScriptData();
             StateFields(ctx, data, today, reply);
             return reply;
@@ -67,7 +67,8 @@ public static partial class MonthlyEvents
         if (events.Contains(SessionEvents.LoadPlayer))
             events.Extend(SessionEvents.LoadPlayer, load => ctx =>
             {
-                Refresh(ctx, data);
+                // The lists as they stand: the state load that follows brings the days due up to date,
+                // and the player load stays as quick as the sign-in needs.
                 var reply = load(ctx);
                 // Not for a blocked account, nor before the player's record exists.
                 if (reply?.GetObject("player_Data")?.GetString("isHappy") == "")
@@ -80,9 +81,9 @@ public static partial class MonthlyEvents
         EventSettlement.DateOf(Rivals.DayOf(ctx.NowMs), ctx.GetGlobalSetting);
 
     // Settles what is due and tells today's event date.
-    private static EventSettlement.EventDate Refresh(EventContext ctx, RivalData? data)
+    private static EventSettlement.EventDate Refresh(EventContext ctx, RivalData? data, bool enterRivals = true)
     {
-        EventSettlement.Refresh(ctx.Db, ctx.Leaderboards, data, ctx.NowMs, ctx.PushScriptMessage);
+        EventSettlement.Refresh(ctx.Db, ctx.Leaderboards, data, ctx.NowMs, ctx.PushScriptMessage, enterRivals);
         return TodayOf(ctx);
     }
 

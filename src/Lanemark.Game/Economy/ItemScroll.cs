@@ -57,9 +57,11 @@ public sealed class ItemScroll : Behaviour
             var row = index / Columns;
             var width = Columns * CellSize.X + (Columns - 1) * Gap;
             cell.LocalPosition = new Vector2(-width / 2 + CellSize.X / 2 + column * (CellSize.X + Gap), row * (CellSize.Y + Gap));
-            // Equipment rows carry the piece's level in place of an amount: each cell is one piece.
+            // Equipment rows carry the piece's level in place of an amount: the cell shows that level's frame and one piece.
             var equips = _home.isEquips;
-            cell.AddComponent(new Image { Color = Palette.PrizeCell });
+            cell.AddComponent(equips
+                ? new Image { Sprite = "Vantu/Equip/EquipBg" + amount, Color = UiColor.White }
+                : new Image { Color = Palette.PrizeCell });
 
             var img = cell.CreateChild("ItemImage");
             img.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));

@@ -38,6 +38,14 @@ public sealed class EquipmentWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 30
+            click TermAcceptButton
+            wait 30
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 60
+            click IntroSkipButton
+            wait 30
             quit
             """, TimeSpan.FromSeconds(120), "join.txt");
         Assert.True(join.ExitCode == 0, $"exit {join.ExitCode}\n{join.Stderr}");
@@ -62,7 +70,8 @@ public sealed class EquipmentWindowTests(DisplayFixture display) : IDisposable
         var result = ScriptedWindow.Run(display, _dir, """
             wait 200
             click TabUpgrade
-            wait 20
+            # the first tab switch may show a full-screen ad: it is waited out
+            wait 240
             click ImproveTab3
             wait 20
             click ChangerButton

@@ -41,8 +41,6 @@ public sealed class FlagAvatarCalendarWindowTests(DisplayFixture display) : IDis
             wait 5
             click TabTrials
             wait 20
-            click StandInAdClose
-            wait 5
             click EventosEnterButton
             wait 20
             click CalButton1

@@ -32,6 +32,14 @@ public sealed class RewardsWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
+            click IntroSkipButton
+            wait 5
             click PCoinsPill
             wait 20
             click StorePayTab4

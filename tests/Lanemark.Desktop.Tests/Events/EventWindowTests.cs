@@ -61,6 +61,12 @@ public sealed class EventWindowTests(DisplayFixture display) : IDisposable
             wait 5
             click ElegirFuerza
             wait 5
+            click TermAcceptButton
+            wait 5
+            click ButtonF1
+            wait 5
+            click OkFlagButton
+            wait 30
             quit
             """, TimeSpan.FromSeconds(120), "first.txt", On("2026-03-10T09:00:00Z"));
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");

@@ -237,6 +237,22 @@ public class TaskAndAchievementTests
     }
 
     [Theory]
+    [InlineData(false, "12,500")]
+    [InlineData(true, "1")]
+    public void The_prize_grid_shows_amounts_grouped_or_an_equipment_piece_on_its_level_frame(bool equips, string text)
+    {
+        var f = Fixture();
+        f.Home.isEquips = equips;
+        f.Home.BPrizeList = new KeyValuePair<string, string>[HomeUI.PrizeRows];
+        f.Home.BPrizeList[0] = new("Vantu/Equip/Equip3", equips ? "3" : "12500");
+        var grid = f.Home.BigPrizePanel.GetComponent<Lanemark.Game.Economy.ItemScroll>()!;
+        grid.Rebuild();
+        var cell = Assert.Single(grid.Content.Children);
+        Assert.Equal(text, cell.Require("ItemText").Get<Lanemark.Game.Ui.Text>().Value);
+        Assert.Equal(equips ? "Vantu/Equip/EquipBg3" : null, cell.Get<Lanemark.Game.Ui.Image>().Sprite);
+    }
+
+    [Theory]
     [InlineData("")] // nothing published
     [InlineData("0")] // the default of the claim
     public void Without_a_published_code_there_is_no_badge_and_nothing_to_claim(string code)

@@ -37,6 +37,13 @@ public sealed class TutorialScreen
     {
         var open = TextButton(homePanel, "OpenTutorialButton", "Misiones", Palette.Accent, Palette.Ink);
         At(open.Owner, new Vector2(0.5f, 0), new Vector2(520, 120), new Vector2(0, 680));
+        // A card built first left the missions mark on itself: it moves onto the button it stands for.
+        if (homePanel.Find("PlayerCard/NotiTuto") is { } mark)
+        {
+            mark.SetParent(open.Owner);
+            mark.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+            mark.LocalPosition = new Vector2(-10, 10);
+        }
 
         var panel = Overlay(root, "TutorialPanel");
         var card = CentredCard(panel, "TutorialCard", Palette.Content, 1000, 1700);

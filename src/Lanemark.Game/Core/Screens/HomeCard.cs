@@ -66,7 +66,10 @@ public sealed class HomeCard
 
         var root = home.Parent?.Parent?.Parent;
         var store = Badge(root?.Find("HeaderBar/PCoinsPill") ?? card, "NotiStore");
-        var tuto = Badge(card, "NotiTuto", new Vector2(1, 1), new Vector2(-40, -40));
+        // The missions mark belongs on the missions button, which may be built before or after the card.
+        var tuto = home.Find("OpenTutorialButton") is { } missions
+            ? Badge(missions, "NotiTuto", new Vector2(1, 0), new Vector2(-10, 10))
+            : Badge(card, "NotiTuto", new Vector2(1, 1), new Vector2(-40, -40));
         var trials = root?.Find("TabBar/TabTrials") ?? card;
         var evt = Badge(trials, "NotiEvent");
         var active = Badge(trials, "NotiActive", new Vector2(0, 0), new Vector2(34, 30));

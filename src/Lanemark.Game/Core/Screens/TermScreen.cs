@@ -39,13 +39,13 @@ public sealed class TermScreen
     }
 }
 
-/// <summary>The home card's news button, under the options button and of its size.</summary>
+/// <summary>The home card's news button, under the row of inventory, tasks and gifts, on the left.</summary>
 public static class NewsEntry
 {
     public static Button Build(SceneObject home)
     {
         var b = TextButton(home, "NewsB", "NewsButton", Palette.Pill, UiColor.White);
-        At(b.Owner, new Vector2(0.5f, 0), new Vector2(520, 120), new Vector2(0, 980));
+        At(b.Owner, new Vector2(0.5f, 0), new Vector2(290, 120), new Vector2(-320, 1150));
         return b;
     }
 }

@@ -36,7 +36,7 @@ public sealed class InventoryScreen
     public static InventoryScreen Build(SceneObject root, SceneObject homePanel)
     {
         var open = TextButton(homePanel, "InventoryButton", "Inventario", Palette.Good, UiColor.White);
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(290, 120), new Vector2(-320, 1000));
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(290, 120), new Vector2(-320, 1130));
         var badge = Kit.Badge(open.Owner, "NotiItem", new Vector2(1, 0), new Vector2(-10, 10));
 
         var panel = Overlay(root, "InvPanel");

@@ -26,7 +26,7 @@ public sealed class PromoScreen
     public static PromoScreen Build(SceneObject root, SceneObject homePanel)
     {
         var open = TextButton(homePanel, "PromoButton", "Regalos", Palette.Gem, UiColor.White);
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(290, 120), new Vector2(320, 1000));
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(290, 120), new Vector2(320, 1130));
         Badge(open.Owner, "NotiGift", new Vector2(1, 0), new Vector2(-10, 10));
 
         var panel = Overlay(root, "PromoPanel");

@@ -28,7 +28,7 @@ public sealed class TaskScreen
     public static TaskScreen Build(SceneObject root, SceneObject homePanel, HomeUI home)
     {
         var open = TextButton(homePanel, "TaskButton", "Tareas", Palette.RowTitle, UiColor.White);
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(290, 120), new Vector2(0, 1000));
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(290, 120), new Vector2(0, 1130));
         Badge(open.Owner, "NotiTask", new Vector2(1, 0), new Vector2(-10, 10));
 
         var panel = Overlay(root, "MainTaskPanel");
