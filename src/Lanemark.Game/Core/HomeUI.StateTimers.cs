@@ -95,7 +95,8 @@ public sealed partial class HomeUI
             }
 
             // Only as many favourites as there are trainings: the stored entries stop there too.
-            if (pa.GetInt("TotalFav") is { } totalFav) s.SetInt("TotalFav", Math.Clamp(totalFav, 0, Math.Max(0, trainCounter)));
+            if (pa.GetInt("TotalFav") is { } totalFav)
+                s.SetInt("TotalFav", Math.Clamp(totalFav, 0, trainCounter > 0 ? trainCounter : Athlete.TrainScroll.MaxFavourites));
             foreach (var flag in ExitsRecord.PurchaseFlags)
                 if (pa.GetString(flag) is { Length: > 0 } bought) s.SetString(flag, bought);
         }
