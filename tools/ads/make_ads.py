@@ -2,8 +2,10 @@
 """Draws the game's own ads as SVG and renders them to data/ads/<name>.png.
 
 These are the pictures the desktop program's ad-media server hands out; the backend's "AdsImg" and
-"AdsVid" settings name them. The video ads of this build are still frames (no video decoder is
-shipped), drawn here like the pictures. It needs rsvg-convert (Debian: librsvg2-bin).
+"AdsVid" settings name them. The video ad run-clip.webm is drawn frame by frame the same way, with a
+runner crossing the picture, and gets a short generated tone as its sound; run-clip.png is its still
+frame, shown where no video decoder is installed. It needs rsvg-convert (Debian: librsvg2-bin) and
+ffmpeg.
 
     python3 tools/ads/make_ads.py
 """
@@ -16,7 +18,7 @@ OUT = os.path.join(ROOT, "data", "ads")
 W, H = 1000, 1500
 
 
-def ad(top, bottom, accent, title, lines, badge):
+def ad(top, bottom, accent, title, lines, badge, runner=None):
     text = "".join(
         f'<text x="500" y="{930 + i * 90}" font-family="DejaVu Sans, sans-serif" font-size="58" '
         f'fill="#ffffff" text-anchor="middle">{line}</text>'
@@ -34,7 +36,18 @@ def ad(top, bottom, accent, title, lines, badge):
   <rect x="300" y="1240" width="400" height="120" rx="60" fill="{accent}"/>
   <text x="500" y="1320" font-family="DejaVu Sans, sans-serif" font-size="56" font-weight="bold" fill="#122240"
         text-anchor="middle">{badge}</text>
+  {runner_mark(runner, accent)}
 </svg>'''
+
+
+def runner_mark(t, accent):
+    """A runner (a ball with a trail) along the wave at time t in 0..1; nothing for a still picture."""
+    if t is None:
+        return ""
+    x = 80 + 840 * t
+    y = 600 - 40 * abs(((x / 250.0) % 2) - 1)
+    return (f'<rect x="{x - 160:.0f}" y="{y - 8:.0f}" width="150" height="16" rx="8" fill="#ffffff" fill-opacity="0.5"/>'
+            f'<circle cx="{x:.0f}" cy="{y:.0f}" r="44" fill="#ffffff"/><circle cx="{x:.0f}" cy="{y:.0f}" r="26" fill="{accent}"/>')
 
 
 ADS = {
@@ -42,6 +55,36 @@ ADS = {
     "bike-fest.png": ad("#e8602c", "#3b1208", "#ffc93c", "Bike Fest", ["Ride the hills", "with the club", "this weekend"], "RIDE"),
     "run-clip.png": ad("#2ba08c", "#0b2a26", "#ffb020", "City Run", ["10 km at dawn", "through the old town", "see you there!"], "RUN"),
 }
+
+
+# The video ad: 3 s at 10 frames a second, drawn small (it is scaled to the window), with a tone.
+VIDEO = "run-clip.webm"
+VIDEO_SIZE = (360, 540)
+VIDEO_FPS, VIDEO_SECONDS = 10, 3
+
+
+def make_video():
+    frames = VIDEO_FPS * VIDEO_SECONDS
+    with tempfile.TemporaryDirectory() as tmp:
+        for i in range(frames):
+            svg = ad("#2ba08c", "#0b2a26", "#ffb020", "City Run", ["10 km at dawn", "through the old town", "see you there!"],
+                     "RUN", runner=i / (frames - 1))
+            path = os.path.join(tmp, "f.svg")
+            with open(path, "w") as f:
+                f.write(svg)
+            subprocess.run(["rsvg-convert", "-w", str(VIDEO_SIZE[0]), "-h", str(VIDEO_SIZE[1]), "-o",
+                            os.path.join(tmp, f"f{i:03d}.png"), path], check=True)
+        # A rising three-note tone; -bitexact and one thread keep the file the same from run to run.
+        tone = "sine=f=523:d=1,sine=f=659:d=1,sine=f=784:d=1"
+        subprocess.run(["ffmpeg", "-y", "-loglevel", "error", "-framerate", str(VIDEO_FPS), "-i", os.path.join(tmp, "f%03d.png"),
+                        "-f", "lavfi", "-i", f"{tone.split(',')[0]}", "-f", "lavfi", "-i", tone.split(',')[1],
+                        "-f", "lavfi", "-i", tone.split(',')[2],
+                        "-filter_complex", "[1:a][2:a][3:a]concat=n=3:v=0:a=1,volume=0.4[a]", "-map", "0:v", "-map", "[a]",
+                        "-c:v", "libvpx-vp9", "-b:v", "300k", "-pix_fmt", "yuv420p", "-threads", "1",
+                        "-c:a", "libopus", "-b:a", "32k", "-ac", "1", "-t", str(VIDEO_SECONDS),
+                        "-fflags", "+bitexact", "-flags:v", "+bitexact", "-flags:a", "+bitexact",
+                        os.path.join(OUT, VIDEO)], check=True)
+    print("wrote", VIDEO)
 
 
 def main():
@@ -55,6 +98,7 @@ def main():
         finally:
             os.unlink(tmp)
         print("wrote", name)
+    make_video()
 
 
 if __name__ == "__main__":
