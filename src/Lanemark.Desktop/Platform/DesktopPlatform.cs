@@ -32,6 +32,7 @@ public sealed class DesktopPlatform
         // The game's own ads come from the shipped ads folder through a server of this program.
         var adsFolder = shippedDataDir is null ? null : Path.Combine(shippedDataDir, "ads");
         if (adsFolder is not null && Directory.Exists(adsFolder)) AdMedia = new AdMediaServer(adsFolder);
+        AdVideo = new AdVideoPlayer(Log, () => audio is RaylibAudio { Available: true });
         Services = new PlatformServices
         {
             Settings = Settings,
@@ -51,6 +52,7 @@ public sealed class DesktopPlatform
             Translator = new UnavailableTranslator(Queue),
             Downloader = Downloader,
             AdMediaUrl = AdMedia?.BaseUrl,
+            AdVideo = AdVideo,
             Urls = new UrlOpener(new SystemProcessStarter(), Log, Queue.Post),
             DataFolder = shippedDataDir,
         };
@@ -60,6 +62,9 @@ public sealed class DesktopPlatform
 
     public StandInAds Ads { get; }
     public HttpDownloader Downloader { get; }
+
+    /// <summary>The player of own video ads (frames drawn by the window, sound on its audio).</summary>
+    public AdVideoPlayer AdVideo { get; }
 
     /// <summary>The ad-media server; null when the shipped data has no ads folder.</summary>
     public AdMediaServer? AdMedia { get; }

@@ -209,6 +209,7 @@ internal sealed class GameWindow
         if (platform.Sandbox is { } sandbox) sandbox.Dialog = new SandboxDialog(app.Scene).Ask;
         platform.Ads.Attach(app.Scene);
         renderer.RemotePictures = platform.Downloader.Fetched;
+        renderer.Surfaces = name => name == AdVideoPlayer.Surface ? platform.AdVideo.Texture() : null;
         runner?.Retarget(new UiScriptTarget(app.Input, (w, h) => Raylib.SetWindowSize(w, h),
             m => Console.Error.WriteLine($"lanemark: {m}")));
         var input = new WindowInput(app.Input);
@@ -263,6 +264,7 @@ internal sealed class GameWindow
                     Console.Error.WriteLine("lanemark: " + failure);
                 }
                 audio.Update();
+                platform.AdVideo.Update(dt);
                 // While minimised the banner would run out unseen; due notifications wait for the restore.
                 if (!paused)
                 {
@@ -418,6 +420,7 @@ internal sealed class GameStart : IDisposable
     public void Dispose()
     {
         Platform.AdMedia?.Dispose();
+        Platform.AdVideo.Dispose();
         Server.Dispose();
     }
 }

@@ -85,6 +85,11 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
             DrawTexture(page, source, target, fill, amount, preserveAspect, ToColor(tint));
             return;
         }
+        if (Surfaces?.Invoke(sprite) is { } surface)
+        {
+            DrawTexture(surface, new Rectangle(0, 0, surface.Width, surface.Height), target, fill, amount, preserveAspect, ToColor(tint));
+            return;
+        }
         if ((IsRemote(sprite) ? RemoteTexture(sprite) : Texture(sprite)) is { } tex)
         {
             DrawTexture(tex, new Rectangle(0, 0, tex.Width, tex.Height), target, fill, amount, preserveAspect, ToColor(tint));
@@ -202,6 +207,9 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         var ink = Luma(color) > 150 ? new Color(30, 30, 40, (int)color.A) : new Color(255, 255, 255, (int)color.A);
         _fonts.Text.Draw(ph.Label, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, ink, true);
     }
+
+    /// <summary>Textures drawn under a sprite name that change from frame to frame (the own video ad's), by name.</summary>
+    public Func<string, Texture2D?>? Surfaces { get; set; }
 
     /// <summary>The bytes of a picture fetched from a web address (the own ads'), by address.</summary>
     public Func<string, byte[]?>? RemotePictures { get; set; }

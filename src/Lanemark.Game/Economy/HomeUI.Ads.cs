@@ -269,8 +269,37 @@ public sealed partial class HomeUI
             }
             yield return null;
         }
-        OwnAd.PlayerImage.Sprite = URL;
+        var surface = Platform.AdVideo?.Play(URL, content);
+        if (surface is null)
+        {
+            // Not playable here: the clip's still frame (the picture of the same name) with the countdown.
+            var still = StillFrameUrl(URL);
+            if (still != URL)
+            {
+                byte[]? picture = null;
+                var fetched = false;
+                Platform.Downloader.Download(still, null, bytes => (picture, fetched) = (bytes, true));
+                while (!fetched && left >= 0)
+                {
+                    left -= HomeScene?.DeltaTime ?? 0f;
+                    yield return null;
+                }
+                if (picture is not { Length: > 0 }) still = "";
+            }
+            surface = still;
+        }
+        OwnAd.PlayerImage.Sprite = surface;
         Owner.StartRoutine(LoadForAds(2));
+    }
+
+    /// <summary>The still frame of an own video: the address itself for a picture, else the same name as a .png.</summary>
+    public static string StillFrameUrl(string url)
+    {
+        var slash = url.LastIndexOf('/');
+        var dot = url.LastIndexOf('.');
+        if (dot <= slash) return url + ".png";
+        var ext = url[dot..].ToLowerInvariant();
+        return ext is ".png" or ".jpg" or ".jpeg" ? url : url[..dot] + ".png";
     }
 
     /// <summary>The own ad's countdown: 15 s for a picture, 30 s for a video; the reward comes at its end.</summary>
@@ -285,6 +314,7 @@ public sealed partial class HomeUI
             if (left < 0) break;
             yield return null;
         }
+        if (type == 2) Platform.AdVideo?.Stop();
         OwnAd.Root.SetActive(false);
         (dontload, isAds) = (false, false);
         VReward();

@@ -26,6 +26,9 @@ public sealed class PlatformServices
     /// <summary>The web folder the game's own ads are fetched from, when the host serves one (ends in "/").</summary>
     public string? AdMediaUrl { get; init; }
 
+    /// <summary>The player of own video ads; without one a video ad shows its still frame.</summary>
+    public IAdVideoPlayer? AdVideo { get; init; }
+
     /// <summary>The folder of the shipped data (catalogues ...); none when the host ships no data.</summary>
     public string? DataFolder { get; init; }
 }

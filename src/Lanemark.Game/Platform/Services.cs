@@ -116,6 +116,19 @@ public interface IAdsService
     void Show(AdKind kind, Action<AdResult> done);
 }
 
+/// <summary>
+/// Plays the game's own video ads: the frames on a surface the window draws under a sprite name, the
+/// sound through the window's audio. Called on the game's frame loop.
+/// </summary>
+public interface IAdVideoPlayer
+{
+    /// <summary>Starts a fetched clip; the sprite name its frames draw under, or null when it cannot be played here.</summary>
+    string? Play(string url, byte[] clip);
+
+    /// <summary>Ends the clip under way, if any, with its sound.</summary>
+    void Stop();
+}
+
 public sealed record BillingProduct(string Id, string LocalizedPrice, bool Owned);
 
 /// <summary>How a transaction ended, as the store reports it.</summary>

@@ -219,6 +219,39 @@ public class RewardedVideoTests
     }
 
     [Theory]
+    // a clip file: played on the player's surface, or (no player, or one that cannot play it) its
+    // still picture of the same name with the same countdown and reward
+    [InlineData(true, "video:surface", "video:surface")]
+    [InlineData(true, null, Media + "clip.png")]
+    [InlineData(false, null, Media + "clip.png")]
+    public void An_own_video_clip_plays_or_shows_its_still_and_pays_after_30_seconds(bool player, string? surface, string shown)
+    {
+        var v = new Video();
+        v.Home.AdsVid = new ScriptData().Set("Total", 1).Set("Vid1", "clip.webm").Set("Link1", "");
+        v.Downloads.Files[Media + "clip.webm"] = [7, 8, 9];
+        var video = player ? new FakeAdVideo { Surface = surface } : null;
+        v.F.Athlete.Platform.AdVideo = video;
+        v.Random.Enqueue(90, 1, 1, 1);
+        v.Home.ShowRewardedAd(1);
+        v.Seconds(29.5);
+        Assert.True(v.F.Shown("AdPlayer"));
+        Assert.Equal(shown, v.Home.OwnAd.PlayerImage.Sprite);
+        Assert.Equal(player ? [Media + "clip.webm"] : [], video?.Played ?? []);
+        Assert.Equal("40", v.Home.lvEnergy);
+        v.Seconds(1);
+        Assert.Equal(("42", 1), (v.Home.lvEnergy, v.Home.TodayVideo));
+        Assert.Equal(player ? 1 : 0, video?.Stops ?? 0);
+    }
+
+    [Theory]
+    [InlineData("http://h/ads/a.webm", "http://h/ads/a.png")]
+    [InlineData("http://h/ads/a.PNG", "http://h/ads/a.PNG")]
+    [InlineData("http://h/ads/a.jpg", "http://h/ads/a.jpg")]
+    [InlineData("http://h/a.b/clip", "http://h/a.b/clip.png")]
+    public void An_own_videos_still_frame_is_its_picture_of_the_same_name(string url, string still) =>
+        Assert.Equal(still, HomeUI.StillFrameUrl(url));
+
+    [Theory]
     [InlineData(AdResult.Closed)]
     [InlineData(AdResult.LeftApplication)]
     public void A_service_video_closed_early_or_left_pays_nothing(AdResult result)

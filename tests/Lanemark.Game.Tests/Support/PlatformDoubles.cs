@@ -309,6 +309,22 @@ public sealed class FakeTranslator : ITranslator
 }
 
 /// <summary>Downloads served from a table of addresses (null, a failure, for the rest).</summary>
+/// <summary>An own-video player that plays under <see cref="Surface"/> (null: cannot play) and records its calls.</summary>
+public sealed class FakeAdVideo : IAdVideoPlayer
+{
+    public string? Surface { get; set; } = "video:surface";
+    public List<string> Played { get; } = [];
+    public int Stops { get; private set; }
+
+    public string? Play(string url, byte[] clip)
+    {
+        Played.Add(url);
+        return Surface;
+    }
+
+    public void Stop() => Stops++;
+}
+
 public sealed class FakeDownloader : IHttpDownloader
 {
     public Dictionary<string, byte[]> Files { get; } = [];
@@ -393,6 +409,9 @@ public sealed class TestPlatform
     public RecordingUrlOpener Urls { get; } = new();
     public FakeLocalization? Localization { get; set; }
 
+    /// <summary>The own-video player; none unless a test sets one (the still frame then).</summary>
+    public FakeAdVideo? AdVideo { get; set; }
+
     /// <summary>The backend client the game is given; none unless a test sets one.</summary>
     public IBackendClient? Backend { get; set; }
     /// <summary>The shipped data the game reads at start-up (catalogues); none unless a test sets it.</summary>
@@ -427,5 +446,13 @@ public sealed class TestPlatform
         Backend = backend,
         DataFolder = DataFolder,
         AdMediaUrl = AdMediaUrl,
+        AdVideo = new ForwardingAdVideo(() => AdVideo),
     };
+
+    // The player set on the doubles at the time of the call, so a test may set one after the game is built.
+    private sealed class ForwardingAdVideo(Func<IAdVideoPlayer?> current) : IAdVideoPlayer
+    {
+        public string? Play(string url, byte[] clip) => current()?.Play(url, clip);
+        public void Stop() => current()?.Stop();
+    }
 }
