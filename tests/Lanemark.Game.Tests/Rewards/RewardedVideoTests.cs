@@ -64,6 +64,8 @@ public class RewardedVideoTests
         Assert.Equal("+" + (energy + gems + gold).ToString("N0", System.Globalization.CultureInfo.GetCultureInfo("en-US")), v.Home.RewardsBText.Value);
         Assert.Equal((1, 1L, 1L, 1), (v.Home.TodayVideo, v.F.Settings.GetLong("FinVideos"), v.F.Settings.GetLong("EndLogros17"), v.F.Settings.GetInt("DTask10")));
         Assert.False(v.Home.AdinCurse);
+        // The videos tab counts what is left of the day's ten.
+        Assert.Equal((10 - 1).ToString(), v.F.TextOf("AdBText").Value);
     }
 
     [Theory]

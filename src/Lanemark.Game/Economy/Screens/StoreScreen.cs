@@ -49,6 +49,10 @@ public sealed class StoreScreen
 
         var kinds = TabRow(panel, "StoreKind", Kinds, 170, 150);
         var payments = TabRow(panel, "StorePay", Payments, 286, 120);
+        // The videos left today, as a small count on the videos tab.
+        var left = Box(payments[4].Owner, "AdBPill", Palette.Gem);
+        Place(left, new Vector2(1, 0), new Vector2(64, 44), new Vector2(-4, -18));
+        Label(left, "AdBText", "", 28, TextAlign.MiddleCenter, UiColor.White).BoldLine().Owner.Stretch();
 
         // The days left of the four 30-day passes: a pill (PackEG<i>) with its text (PackE<i>), shown while active.
         var passes = Box(panel, "StorePassRow", Palette.Content);
