@@ -175,6 +175,7 @@ public sealed partial class MailScroll : RoutineScrollList<MailManager, MyParams
     protected override void UpdateViewsHolder(MyItemViewsHolderMail views)
     {
         var look = Look(Item(views.ItemIndex));
+        views.Root.Name = RowName(views.ItemIndex);
         views.Date.Value = look.Date;
         views.Time.Value = look.Time;
         views.Msg.Value = look.Msg;
@@ -192,6 +193,9 @@ public sealed partial class MailScroll : RoutineScrollList<MailManager, MyParams
         views.Claim.Interactable = look.ClaimUsable;
         views.Delete.Interactable = look.DeleteUsable;
     }
+
+    /// <summary>The name a shown row carries, by its place in the list.</summary>
+    public static string RowName(int index) => "MailRow" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The look of a row by kind and template.</summary>
     public RowLook Look(MailManager row)
