@@ -25,6 +25,10 @@ public sealed partial class HomeUI
         mail.ClaimAll.OnClick.AddListener(PreClaimAllMail);
         mail.ClaimEnergy.OnClick.AddListener(ClaimAllEnergy);
         mail.DeleteAll.OnClick.AddListener(DeleteAllMail);
+        // The dialogs and pop-ups the mailbox opens stand over it.
+        var over = new[] { ConfirmUse, LvlHiderPanel, LvlPanel, ECCanvas, root.Child("BackPanel") }
+            .Where(o => o?.Parent == MailPanel.Parent).Select(o => o!.SiblingIndex).DefaultIfEmpty(MailPanel.SiblingIndex).Min();
+        if (over < MailPanel.SiblingIndex) MailPanel.SetSiblingIndex(over);
     }
 
     public void openmail()
