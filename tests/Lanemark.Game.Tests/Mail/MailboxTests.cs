@@ -119,4 +119,56 @@ public sealed class MailboxTests : IDisposable
         road.Game.Tick(5);
         Assert.Equal("1000", road.Home.lvCoins);
     }
+
+    [Fact]
+    public void Claim_all_sums_the_unopened_reward_mails_into_one_cell_and_skips_opened_ones()
+    {
+        road.PlayerWith(gold: "500");
+        SendMail(LeagueSettlement.DayPrizeTemplate, [(2, 100)], fromId: "2");
+        SendMail(LeagueSettlement.WeekPrizeTemplate, [(2, 100)], fromId: "4");
+        SendMail(LeagueSettlement.DayPrizeTemplate, [(2, 7000)], fromId: "1");
+        road.Game.Click("TabHome").Tick(3);
+        road.Game.Click("OpenMailButton");
+        road.Game.TickUntil(() => road.Home.MailData is { Count: 3 });
+        // One of them claimed already (opened and claimed on the backend).
+        road.Home.MailList.ClaimIt(road.Home.MailList.FromRecord(road.Home.MailData!.First(m => m.GetString("PV1") == "7000")));
+        road.Game.TickUntil(() => road.Home.lvCoins == "7500");
+        road.Home.LvlPanel.SetActive(false);
+
+        road.Game.Tick(3).Click("ClaimAllMailButton").Tick();
+        Assert.Equal(4, road.Home.cusew);
+        road.Game.Click("ConfirmUseYes");
+        road.Game.TickUntil(() => road.Home.MailData!.All(m => m.GetString("Status") == "1"));
+        Assert.Equal("7700", road.Home.lvCoins);
+        Assert.Equal([("Vantu/Menu/Icons/moneda normal", "200")],
+            road.Home.BPrizeList.Where(c => c.Key is not null).Select(c => (c.Key, c.Value)));
+        Assert.Equal(road.Say("ClaimAMsg"), road.Home.LvUpText.Value);
+        Assert.Equal(0, road.Home.cusew);
+    }
+
+    [Fact]
+    public void An_equipment_mail_is_claimed_into_the_spare_pieces_and_shown_on_its_card()
+    {
+        road.PlayerWith();
+        using (var db = BackendDatabase.Open(road.Game.Server.DatabasePath))
+        {
+            var player = db.Query("SELECT player_id FROM players", r => r.GetString(0)).Single();
+            var now = road.Game.Server.Clock.NowMs;
+            var piece = EquipEvents.Give(db, player, 3, 2, 10, now, EquipEvents.InMail);
+            var empty = new ScriptData();
+            for (var k = 1; k <= 8; k++) empty.Set("PT" + k, "0").Set("PV" + k, "0");
+            db.Execute("INSERT INTO mail (player_id, kind, template, from_id, info, msg, rewards, sent_ms) VALUES (@p, '3', '35', '', '3/2/10', @m, @r, @w)",
+                ("@p", player), ("@m", piece), ("@r", empty.ToJson()), ("@w", now));
+        }
+        road.Game.Click("TabHome").Tick(3);
+        road.Game.Click("OpenMailButton");
+        road.Game.TickUntil(() => road.Home.MailData is { Count: 1 });
+        var spares = road.Home.EquipsCData?.Length ?? 0;
+        road.Home.MailList.ClaimIt(road.Home.MailList.FromRecord(road.Home.MailData![0]));
+        road.Game.TickUntil(() => road.Home.MailData![0].GetString("Status") == "1");
+        Assert.Equal(spares + 1, road.Home.EquipsCData!.Length);
+        Assert.True(road.Home.isEquips);
+        Assert.Equal([("Vantu/Equip/Equip3", "2")], road.Home.BPrizeList.Where(c => c.Key is not null).Select(c => (c.Key, c.Value)));
+        Assert.Equal(road.Say("Mail35"), road.Home.LvUpText.Value);
+    }
 }
