@@ -28,7 +28,8 @@ public sealed class MailScreen
     public static MailScreen Build(SceneObject root, SceneObject homePanel, HomeUI home)
     {
         var open = TextButton(homePanel, "OpenMailButton", "Buzon", Palette.Accent, Palette.Ink);
-        Place(open.Owner, new Vector2(1, 0), new Vector2(240, 100), new Vector2(-30, 30));
+        // Under the inventory, task and gift row.
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(520, 110), new Vector2(0, 1275));
         // The badge stands on the button it stands for.
         if (homePanel.Find("NotiMail") is { } badge)
         {
