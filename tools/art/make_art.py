@@ -237,6 +237,21 @@ def thanks():
             f'{star(112, 96, 6, TEAL_L, inner=0.35)}')
 
 
+@sprite("Vantu/Botones/Icono-Sobre-Cerrado", 256, 200, (128, 100))
+def envelope_closed():
+    return (f'<rect x="8" y="10" width="112" height="80" rx="10" fill="{WHITE}" stroke="{NAVY}" stroke-width="6"/>'
+            f'<path d="M12 16 L64 58 L116 16" fill="none" stroke="{NAVY}" stroke-width="6" stroke-linejoin="round"/>'
+            f'<circle cx="64" cy="58" r="9" fill="{CORAL}"/>')
+
+
+@sprite("Vantu/Botones/Icono-Sobre-Abierto", 256, 200, (128, 100))
+def envelope_open():
+    return (f'<path d="M8 44 L64 8 L120 44 Z" fill="{CLOUD}" stroke="{NAVY}" stroke-width="6" stroke-linejoin="round"/>'
+            f'<rect x="22" y="22" width="84" height="44" rx="4" fill="{WHITE}" stroke="{GREY}" stroke-width="4"/>'
+            f'<rect x="8" y="44" width="112" height="48" rx="8" fill="{WHITE}" stroke="{NAVY}" stroke-width="6"/>'
+            f'<path d="M12 48 L64 80 L116 48" fill="none" stroke="{NAVY}" stroke-width="6" stroke-linejoin="round"/>')
+
+
 BONUS_COLOURS = [ORANGE, TEAL, CORAL, "#7b6cf0", "#4cbf5a", "#3b8fe0", "#e05fa8", GOLD_D]
 
 

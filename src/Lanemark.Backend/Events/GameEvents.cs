@@ -29,5 +29,6 @@ public static class GameEvents
         FlagEvents.Register(events);
         AvatarEvents.Register(events);
         ClubLogoEvents.Register(events);
+        MailEvents.Register(events);
     }
 }

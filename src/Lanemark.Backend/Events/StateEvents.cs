@@ -45,7 +45,6 @@ public static class StateEvents
             AttributeSpec.Text("Sll", int.MaxValue));
         events.Register(LoadKey, Load,
             AttributeSpec.Text("Ver", 32).Optional(), AttributeSpec.Text("UserDev", 256).Optional());
-        events.Register(FixMailKey, FixMail);
     }
 
     // Every object is checked before anything is written: a refusal leaves the stored state as it was.
@@ -78,9 +77,6 @@ public static class StateEvents
         ctx.SetPlayerValue(DeviceValue, device.ToJson());
         return null;
     }
-
-    // Mail claims are settled in one request each, so an interrupted claim leaves nothing to mend.
-    private static ScriptData? FixMail(EventContext ctx) => null;
 
     private static ScriptData Load(EventContext ctx)
     {

@@ -123,6 +123,7 @@ public sealed partial class HomeUI
         BuildTutorialScreens(root);
         BuildGuidedTour(root);
         BuildHelpScreens(root);
+        BuildMailScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

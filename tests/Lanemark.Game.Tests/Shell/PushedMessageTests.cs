@@ -169,6 +169,7 @@ public class PushedMessageTests
         Assert.Equal("TabFriends", s.Scene.Require("NotiFriend").Parent!.Name);
         Assert.Equal("FriendPanel", s.Scene.Require("NotiFriendtab").Parent!.Name);
         Assert.Equal("FriendPanel", s.Scene.Require("NotiRequest").Parent!.Name);
-        Assert.Equal("HomePanel", s.Scene.Require("NotiMail").Parent!.Name);
+        // The mail badge stands on the home section's mail button.
+        Assert.Equal("OpenMailButton", s.Scene.Require("NotiMail").Parent!.Name);
     }
 }

@@ -220,4 +220,15 @@ public static class Palette
     public static readonly UiColor TaskOpen = new(255, 255, 255, 255);
     public static readonly UiColor TaskDone = new(255, 0, 0, 255);
     public static readonly UiColor TaskClaimed = new(0, 255, 0, 255);
+
+    // ---- The mailbox ----
+    /// <summary>A mail row's background while unopened, by kind and template; an opened mail goes back to white.</summary>
+    public static readonly UiColor MailOpened = new(255, 255, 255, 255);
+    public static readonly UiColor MailNotice = new(128, 1, 18, 255);
+    public static readonly UiColor MailReward = new(246, 221, 23, 255);
+    public static readonly UiColor MailGreen = new(91, 184, 79, 255);
+    public static readonly UiColor MailOrange = new(249, 202, 130, 255);
+    public static readonly UiColor MailBlue = new(121, 124, 193, 255);
+    public static readonly UiColor MailPurple = new(139, 55, 130, 255);
+    public static readonly UiColor MailEquipment = new(128, 1, 118, 255);
 }
