@@ -20,7 +20,18 @@ public sealed class ConflictTests
     public Task On_sqlite_contending_requests_fired_together_have_one_winner() => Contend(postgres: null);
 
     [PostgresFact]
-    public Task On_postgres_contending_requests_fired_together_have_one_winner() => Contend(PostgresCluster.NewDatabase());
+    public async Task On_postgres_contending_requests_fired_together_have_one_winner()
+    {
+        var database = PostgresCluster.NewDatabase();
+        try
+        {
+            await Contend(database);
+        }
+        finally
+        {
+            PostgresCluster.DropDatabase(database);
+        }
+    }
 
     private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
 
