@@ -39,14 +39,6 @@ public sealed class EquipmentWindowTests(DisplayFixture display) : IDisposable
             click ElegirFuerza
             wait 5
             click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 30
-            click TermAcceptButton
             wait 30
             click ButtonF1
             wait 5
