@@ -112,5 +112,7 @@ internal sealed class TempBackend : IDisposable
             c.Dispose();
         Service.Dispose();
         Directory.Delete(folder, recursive: true);
+        if (Postgres is not null)
+            Lanemark.Backend.Tests.Postgres.PostgresCluster.DropDatabase(Postgres);
     }
 }

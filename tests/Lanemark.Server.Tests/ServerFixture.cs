@@ -37,13 +37,16 @@ internal sealed class ServerFixture : IAsyncDisposable
     public ManualResetEventSlim HoldEntered { get; } = new(false);
     public int Calls;
 
-    public static async Task<ServerFixture> StartAsync(Func<GameServerOptions, GameServerOptions>? options = null, string? folder = null)
+    /// <param name="postgres">A PostgreSQL database for the store in place of the SQLite file.</param>
+    /// <param name="shippedData">The shipped data folder, for the events that need the catalogues.</param>
+    public static async Task<ServerFixture> StartAsync(Func<GameServerOptions, GameServerOptions>? options = null, string? folder = null,
+        string? postgres = null, string? shippedData = null)
     {
         folder ??= NewFolder();
         var service = BackendService.Open(new BackendOptions
         {
-            DatabasePath = BackendService.DatabasePathFor(folder), Settings = Settings,
-            Clock = new ManualBackendClock(1_767_225_600_000), Pbkdf2Iterations = 1000,
+            DatabasePath = BackendService.DatabasePathFor(folder), PostgresConnection = postgres, Settings = Settings,
+            Clock = new ManualBackendClock(1_767_225_600_000), Pbkdf2Iterations = 1000, ShippedData = shippedData,
         });
         GameServer server;
         ServerFixture? fixture = null;

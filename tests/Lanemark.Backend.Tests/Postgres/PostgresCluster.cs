@@ -54,6 +54,20 @@ internal static class PostgresCluster
         return new NpgsqlConnectionStringBuilder(admin) { Database = name }.ConnectionString;
     }
 
+    /// <summary>Drops a database <see cref="NewDatabase"/> made, so a whole run does not fill the disk with them.</summary>
+    public static void DropDatabase(string connectionString)
+    {
+        var name = new NpgsqlConnectionStringBuilder(connectionString).Database;
+        if (name is null || !name.StartsWith("lanemark_", StringComparison.Ordinal) || !name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+            return;
+        using var c = new NpgsqlConnection(Admin.Value);
+        c.Open();
+        using var drop = c.CreateCommand();
+        // The name is one NewDatabase made (checked above), never taken from outside.
+        drop.CommandText = "DROP DATABASE IF EXISTS " + name + " WITH (FORCE)";
+        drop.ExecuteNonQuery();
+    }
+
     private static string Start()
     {
         if (Environment.GetEnvironmentVariable("LANEMARK_TEST_PG") is { Length: > 0 } given)

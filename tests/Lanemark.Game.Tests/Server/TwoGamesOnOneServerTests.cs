@@ -13,13 +13,17 @@ namespace Lanemark.Game.Tests.Server;
 /// </summary>
 public sealed class TwoGamesOnOneServerTests : IAsyncLifetime
 {
-    private readonly TestBackend backend = new();
+    // The shipped catalogues for the day's events, with no rival athletes: the two players race alone.
+    private readonly TestBackend backend = new(rivals: true);
     private readonly List<NetworkBackendClient> clients = [];
     private readonly ConcurrentQueue<(string Device, string Frame)> frames = new();
     private GameServer server = null!;
 
-    public async Task InitializeAsync() =>
+    public async Task InitializeAsync()
+    {
+        backend.Service.SetGlobalSetting(Lanemark.Backend.Events.Rivals.CountSetting, "0");
         server = await GameServer.StartAsync(() => backend.Service, new GameServerOptions { Listen = new IPEndPoint(IPAddress.Loopback, 0) });
+    }
 
     public async Task DisposeAsync()
     {
@@ -56,6 +60,26 @@ public sealed class TwoGamesOnOneServerTests : IAsyncLifetime
         game.Click("LigaStartButton");
         Assert.True(game.Home.LigaPending);
         game.TickUntil(() => !game.Home.LigaPending);
+    }
+
+    // Today's first event through the list and its join dialog; the event's board.
+    private static string EnterTodaysEvent(TestHost game)
+    {
+        // The league race's result, and the level-up that may lie over it, are closed first.
+        for (var i = 0; i < 3 && game.IsShown("LvlPanel"); i++)
+            game.Click("CloseLvlButton").Tick(3);
+        if (game.IsShown("ResultPanel"))
+            game.Click("ResultCloseButton").Tick(3);
+        game.TickUntil(() => !game.IsShown("ResultPanel"));
+        if (game.IsShown("LigasPanel"))
+            game.Click("LigaBackButton").Tick(3);
+        game.Click("TabTrials").Tick(3);
+        game.Click("EventosEnterButton").Tick(3);
+        game.Click("StartButton").Tick(2);
+        Assert.True(game.Home.ConfirmEventPanel.ActiveSelf);
+        game.Click("OkButtonN").Tick(3);
+        Assert.False(game.Home.ConfirmEventPanel.ActiveSelf);
+        return Lanemark.Game.Rankings.RankScroll.EventBoard(game.Home.TempidEvent, game.Home.TDTemp);
     }
 
     private static ScriptData DayRanking(TestHost game)
@@ -96,6 +120,16 @@ public sealed class TwoGamesOnOneServerTests : IAsyncLifetime
         var names = DayRanking(ana).GetObjectList("Actives")!.Select(r => r.GetString("displayName")).ToList();
         Assert.Contains("Anabel", names);
         Assert.Contains("Beatriz", names);
+
+        // Both enter the day's event for their level: each is on the other's board.
+        var board = EnterTodaysEvent(ana);
+        Assert.Equal(board, EnterTodaysEvent(bea));
+        foreach (var game in new[] { ana, bea })
+        {
+            var page = Call<LeaderboardReply>(game, done => game.Backend.GetLeaderboard(board, 0, 100, done));
+            Assert.False(page.HasErrors, page.Errors?.ToJson());
+            Assert.Superset(new HashSet<string> { "Anabel", "Beatriz" }, page.Entries.Select(e => e.UserName).ToHashSet());
+        }
 
         // A team both joined: one's message reaches the other as a push.
         var team = Call<TeamReply>(ana, done => ana.Backend.CreateTeam("CLUB", "Swimmers", done));
