@@ -97,8 +97,9 @@ public sealed class PlayerLoadTests : IDisposable
     public void The_video_counter_shows_the_videos_left_and_keeps_its_text_without_a_count()
     {
         game.Started().JoinAsGuest("Viewer");
-        // The rewarded-video screen is not built yet; its counter text stands alone in the scene.
-        var left = game.App.Scene.Root.CreateChild("AdBText").AddComponent(new Text { Value = "earlier", Localize = false });
+        // The store's videos tab carries the counter.
+        var left = game.App.Scene.FindByName("AdBText")!.GetComponent<Text>()!;
+        left.Value = "earlier";
         backend.Edit("Load_Player2", r => Player(r).Set("TodayVideo", 3));
         game.Home.LoadData(0);
         game.TickUntil(() => game.Home.isStart);
