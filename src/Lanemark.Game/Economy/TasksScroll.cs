@@ -11,49 +11,15 @@ namespace Lanemark.Game.Economy;
 /// The task list: the special slots or the daily tasks, rebuilt one frame after it is asked for and
 /// drawn from its first row, each row's claim button bound to its task.
 /// </summary>
-public sealed class TasksScroll(HomeUI home) : Behaviour
+public sealed class TasksScroll(HomeUI home) : RebuiltRowList<TasksManager>("TaskRow")
 {
-    private bool _pending;
 
-    public event Action? OnItemsUpdated;
-    public int totalitems;
-    public TasksManager[] results = [];
-    public List<TaskRow> Rows { get; } = [];
+    protected override IEnumerable<TasksManager> BuildRows() => home.BuildTaskRows();
 
-    public void OnItemCountChangeRequested(int newCount)
-    {
-        _ = newCount;
-        _pending = true;
-    }
-
-    protected internal override void Update(float deltaTime)
-    {
-        if (!_pending) return;
-        _pending = false;
-        Rebuild();
-    }
-
-    /// <summary>Rebuilds and draws the rows now.</summary>
-    public void Rebuild()
-    {
-        results = [.. home.BuildTaskRows()];
-        totalitems = results.Length;
-        var view = Owner.Get<ScrollView>();
-        TaskRow.Clear(view, Rows);
-        for (var i = 0; i < results.Length; i++)
-        {
-            var m = results[i];
-            var row = TaskRow.Build(view.Content, "TaskRow", i);
-            UpdateViewsHolder(row, m);
-            row.Claim.OnClick.AddListener(() => home.ClaimTask(m));
-            Rows.Add(row);
-        }
-        TaskRow.Fit(view, results.Length);
-        OnItemsUpdated?.Invoke();
-    }
+    protected override void Claim(TasksManager m) => home.ClaimTask(m);
 
     /// <summary>Fills one row from its task.</summary>
-    public void UpdateViewsHolder(TaskRow v, TasksManager m)
+    public override void UpdateViewsHolder(TaskRow v, TasksManager m)
     {
         var s = home.Platform.Settings;
         v.ShowSecondPrize(true);
@@ -110,48 +76,15 @@ public sealed class TasksScroll(HomeUI home) : Behaviour
 }
 
 /// <summary>The achievements list: 18 rows, the claimable ones first, rebuilt one frame after it is asked for.</summary>
-public sealed class LogrosScroll(HomeUI home) : Behaviour
+public sealed class LogrosScroll(HomeUI home) : RebuiltRowList<LogrosManager>("LogroRow")
 {
-    private bool _pending;
 
-    public event Action? OnItemsUpdated;
-    public int totalitems;
-    public LogrosManager[] results = [];
-    public List<TaskRow> Rows { get; } = [];
+    protected override IEnumerable<LogrosManager> BuildRows() => home.BuildLogrosRows();
 
-    public void OnItemCountChangeRequested(int newCount)
-    {
-        _ = newCount;
-        _pending = true;
-    }
-
-    protected internal override void Update(float deltaTime)
-    {
-        if (!_pending) return;
-        _pending = false;
-        Rebuild();
-    }
-
-    public void Rebuild()
-    {
-        results = [.. home.BuildLogrosRows()];
-        totalitems = results.Length;
-        var view = Owner.Get<ScrollView>();
-        TaskRow.Clear(view, Rows);
-        for (var i = 0; i < results.Length; i++)
-        {
-            var m = results[i];
-            var row = TaskRow.Build(view.Content, "LogroRow", i);
-            UpdateViewsHolder(row, m);
-            row.Claim.OnClick.AddListener(() => home.ClaimLogro(m));
-            Rows.Add(row);
-        }
-        TaskRow.Fit(view, results.Length);
-        OnItemsUpdated?.Invoke();
-    }
+    protected override void Claim(LogrosManager m) => home.ClaimLogro(m);
 
     /// <summary>Fills one row from its achievement.</summary>
-    public void UpdateViewsHolder(TaskRow v, LogrosManager m)
+    public override void UpdateViewsHolder(TaskRow v, LogrosManager m)
     {
         var culture = CultureNames.Resolve(home.Culture);
         string N0(long n) => n.ToString("N0", culture);
@@ -197,5 +130,58 @@ public sealed class LogrosScroll(HomeUI home) : Behaviour
         v.Level.Value = home.Traductor("Nivel") + ": 12/12";
         v.Title.Value = Title("");
         v.Background.Color = Palette.TaskOpen;
+    }
+}
+
+/// <summary>
+/// A short list rebuilt whole one frame after it is asked for and drawn from its first row, each
+/// row's claim button bound to its record: the task and achievement lists.
+/// </summary>
+public abstract class RebuiltRowList<T>(string rowName) : Behaviour
+{
+    private bool _pending;
+
+    public event Action? OnItemsUpdated;
+    public int totalitems;
+    public T[] results = [];
+    public List<TaskRow> Rows { get; } = [];
+
+    public void OnItemCountChangeRequested(int newCount)
+    {
+        _ = newCount;
+        _pending = true;
+    }
+
+    protected internal override void Update(float deltaTime)
+    {
+        if (!_pending) return;
+        _pending = false;
+        Rebuild();
+    }
+
+    protected abstract IEnumerable<T> BuildRows();
+
+    protected abstract void Claim(T m);
+
+    /// <summary>Fills one row from its record.</summary>
+    public abstract void UpdateViewsHolder(TaskRow v, T m);
+
+    /// <summary>Rebuilds and draws the rows now.</summary>
+    public void Rebuild()
+    {
+        results = [.. BuildRows()];
+        totalitems = results.Length;
+        var view = Owner.Get<ScrollView>();
+        TaskRow.Clear(view, Rows);
+        for (var i = 0; i < results.Length; i++)
+        {
+            var m = results[i];
+            var row = TaskRow.Build(view.Content, rowName, i);
+            UpdateViewsHolder(row, m);
+            row.Claim.OnClick.AddListener(() => Claim(m));
+            Rows.Add(row);
+        }
+        TaskRow.Fit(view, results.Length);
+        OnItemsUpdated?.Invoke();
     }
 }
