@@ -271,6 +271,8 @@ public static class EventSettlement
             // Pairs 1 and 2 are what the podium's claim shows: experience, then gold.
             MailStore.SendRewardTo(db, id, nowMs, PodiumTemplate, [(3, exp), (2, gold)], info: N(e.idEvent),
                 msg: p + "{Pos}{With} " + N(points) + " {Points} {And} " + N(fans) + " {Fans}", fromId: p, temp: date.SeasonText);
+            if (pos == 1)
+                HistoryEvents.Write(db, id, HistoryEvents.EventWinType, p, "Trial" + N(e.idTrial), nowMs);
             AddToBoard(boards, Rivals.FansBoard, id, fans, "Fans", nowMs);
             AddToBoard(boards, Rivals.PointsBoard, id, points, "Points", nowMs);
             AddToBoard(boards, Rivals.SeasonPointsBoard(date.Season), id, points, "Points", nowMs);
@@ -332,6 +334,8 @@ public static class EventSettlement
             {
                 MailStore.SendRewardTo(db, player, nowMs, ClubTemplate, [(35, secondGold)], info: N(c.idClubTrial),
                     msg: N(pos), fromId: N(pos), temp: date.SeasonText);
+                if (pos == 1)
+                    HistoryEvents.Write(db, player, HistoryEvents.ClubWinType, N(pos), "Trial" + N(c.idTrial), nowMs);
                 paid.Add(player);
             }
         }
