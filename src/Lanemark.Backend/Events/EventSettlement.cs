@@ -132,6 +132,14 @@ public static class EventSettlement
     public static void Refresh(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
         Action<string, string, ScriptData> push, bool enterRivals = true)
     {
+        RefreshEvents(db, boards, data, nowMs, push, enterRivals);
+        // After day 28's events, whose points count in the season's rankings.
+        SeasonPrizes.Refresh(db, nowMs);
+    }
+
+    private static void RefreshEvents(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
+        Action<string, string, ScriptData> push, bool enterRivals)
+    {
         if (data is null || (data.Events.Count == 0 && data.ClubEvents.Count == 0)) return;
         Rivals.Refresh(db, boards, data, nowMs);
         string? Setting(string key) => db.Scalar<string>("SELECT value FROM global_settings WHERE key = @k", ("@k", key));
