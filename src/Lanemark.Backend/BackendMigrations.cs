@@ -112,6 +112,7 @@ internal static class BackendMigrations
         (16, Events.EventSettlement.Schema),
         (17, Events.ClubLogoEvents.Schema),
         (18, Events.ClubEvents.Schema),
+        (19, Events.FriendEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

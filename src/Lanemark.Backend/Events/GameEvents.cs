@@ -31,5 +31,6 @@ public static class GameEvents
         ClubLogoEvents.Register(events);
         MailEvents.Register(events);
         ClubEvents.Register(events, rivals);
+        FriendEvents.Register(events);
     }
 }
