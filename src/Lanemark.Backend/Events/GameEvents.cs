@@ -30,5 +30,6 @@ public static class GameEvents
         AvatarEvents.Register(events);
         ClubLogoEvents.Register(events);
         MailEvents.Register(events);
+        ChatEvents.Register(events);
     }
 }
