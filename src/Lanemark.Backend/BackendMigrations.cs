@@ -113,6 +113,7 @@ internal static class BackendMigrations
         (17, Events.ClubLogoEvents.Schema),
         (18, Events.ClubEvents.Schema),
         (19, Events.FriendEvents.Schema),
+        (20, Events.ChatEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -32,5 +32,6 @@ public static class GameEvents
         MailEvents.Register(events);
         ClubEvents.Register(events, rivals);
         FriendEvents.Register(events);
+        ChatEvents.Register(events);
     }
 }
