@@ -30,5 +30,7 @@ public static class GameEvents
         AvatarEvents.Register(events);
         ClubLogoEvents.Register(events);
         MailEvents.Register(events);
+        ProfileEvents.Register(events);
+        RecordEvents.Register(events);
     }
 }
