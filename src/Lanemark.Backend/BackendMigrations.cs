@@ -114,6 +114,7 @@ internal static class BackendMigrations
         (18, Events.ClubEvents.Schema),
         (19, Events.FriendEvents.Schema),
         (20, Events.ChatEvents.Schema),
+        (21, Events.ProfileEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

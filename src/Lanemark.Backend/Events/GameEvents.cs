@@ -33,5 +33,7 @@ public static class GameEvents
         ClubEvents.Register(events, rivals);
         FriendEvents.Register(events);
         ChatEvents.Register(events);
+        ProfileEvents.Register(events);
+        RecordEvents.Register(events);
     }
 }

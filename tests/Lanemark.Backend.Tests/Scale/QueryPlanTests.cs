@@ -111,6 +111,11 @@ public sealed partial class QueryPlanTests : IDisposable
         foreach (var key in backend.Service.Events.EventKeys.ToList())
             foreach (var c in new[] { a, b })
                 Call<BackendReply>(c, done => c.SendEvent(key, Plausible(key), done));
+        // The profile and the comparison of a player that exists, named by alias and by id; the records with a country.
+        foreach (var name in new[] { "Beta", b.UserId })
+            Call<BackendReply>(a, done => a.SendEvent("Profile3", new BackendAttributes().SetText("Name", name), done));
+        Call<BackendReply>(a, done => a.SendEvent("CompareTime", new BackendAttributes().SetText("Name", "Beta"), done));
+        Call<BackendReply>(a, done => a.SendEvent("Load_GTime2", new BackendAttributes().SetText("Flag", "ES").SetText("Temp", "1"), done));
         Call<BackendReply>(a, done => a.LogOut(done));
 
         // The recovery address and the move of an account by its mailed code, which the plausible attributes never reach.
