@@ -115,6 +115,7 @@ internal static class BackendMigrations
         (19, Events.FriendEvents.Schema),
         (20, Events.ChatEvents.Schema),
         (21, Events.ProfileEvents.Schema),
+        (22, Events.RankPointsEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -256,6 +256,9 @@ public static class EventSettlement
         for (var i = 0; i < entries.Count; i++)
         {
             var (id, rival, effort) = entries[i];
+            // Rivals are ranked in the points lists too, but nothing is paid to them.
+            RankPointsEvents.AddEventPoints(db, date.Season, e.idEvent, data.TrialCategories.GetValueOrDefault(e.idTrial), id,
+                (int)PrizeTables.EventPoints(i + 1, prestige, e.reputation));
             if (rival) continue;
             var pos = i + 1;
             var gold = (int)PrizeTables.EventGold(pos, prestige, e.reputation);
@@ -328,6 +331,7 @@ public static class EventSettlement
                 VALUES (@s, @c, @k, @o, @t, @g, @p)
                 """, ("@s", date.Season), ("@c", c.idClubTrial), ("@k", placed[i].Club), ("@o", pos), ("@t", placed[i].Total),
                 ("@g", secondGold), ("@p", points));
+            RankPointsEvents.AddClubPoints(db, date.Season, date.Day, placed[i].Club, points);
             foreach (var player in placed[i].Players.Distinct(StringComparer.Ordinal))
             {
                 MailStore.SendRewardTo(db, player, nowMs, ClubTemplate, [(35, secondGold)], info: N(c.idClubTrial),

@@ -18,6 +18,7 @@ public static class GameEvents
         StateEvents.Register(events);
         TrialEvents.Register(events);
         RankingEvents.Register(events, rivals);
+        RankPointsEvents.Register(events);
         TutorialEvents.Register(events);
         LeagueEvents.Register(events, rivals);
         MonthlyEvents.Register(events, rivals);
