@@ -116,6 +116,8 @@ internal static class BackendMigrations
         (20, Events.ChatEvents.Schema),
         (21, Events.ProfileEvents.Schema),
         (22, Events.RankPointsEvents.Schema),
+        (23, Events.HistoryEvents.Schema),
+        (24, Events.SeasonPrizes.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -132,6 +132,14 @@ public static class EventSettlement
     public static void Refresh(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
         Action<string, string, ScriptData> push, bool enterRivals = true)
     {
+        RefreshEvents(db, boards, data, nowMs, push, enterRivals);
+        // After day 28's events, whose points count in the season's rankings.
+        SeasonPrizes.Refresh(db, nowMs);
+    }
+
+    private static void RefreshEvents(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
+        Action<string, string, ScriptData> push, bool enterRivals)
+    {
         if (data is null || (data.Events.Count == 0 && data.ClubEvents.Count == 0)) return;
         Rivals.Refresh(db, boards, data, nowMs);
         string? Setting(string key) => db.Scalar<string>("SELECT value FROM global_settings WHERE key = @k", ("@k", key));
@@ -274,6 +282,8 @@ public static class EventSettlement
             // Pairs 1 and 2 are what the podium's claim shows: experience, then gold.
             MailStore.SendRewardTo(db, id, nowMs, PodiumTemplate, [(3, exp), (2, gold)], info: N(e.idEvent),
                 msg: p + "{Pos}{With} " + N(points) + " {Points} {And} " + N(fans) + " {Fans}", fromId: p, temp: date.SeasonText);
+            if (pos == 1)
+                HistoryEvents.Write(db, id, HistoryEvents.EventWinType, p, "Trial" + N(e.idTrial), nowMs);
             AddToBoard(boards, Rivals.FansBoard, id, fans, "Fans", nowMs);
             AddToBoard(boards, Rivals.PointsBoard, id, points, "Points", nowMs);
             AddToBoard(boards, Rivals.SeasonPointsBoard(date.Season), id, points, "Points", nowMs);
@@ -336,6 +346,8 @@ public static class EventSettlement
             {
                 MailStore.SendRewardTo(db, player, nowMs, ClubTemplate, [(35, secondGold)], info: N(c.idClubTrial),
                     msg: N(pos), fromId: N(pos), temp: date.SeasonText);
+                if (pos == 1)
+                    HistoryEvents.Write(db, player, HistoryEvents.ClubWinType, N(pos), "Trial" + N(c.idTrial), nowMs);
                 paid.Add(player);
             }
         }

@@ -36,5 +36,6 @@ public static class GameEvents
         ChatEvents.Register(events);
         ProfileEvents.Register(events);
         RecordEvents.Register(events);
+        HistoryEvents.Register(events);
     }
 }
