@@ -111,6 +111,7 @@ internal static class BackendMigrations
         (15, Events.PurchaseEvents.Schema),
         (16, Events.EventSettlement.Schema),
         (17, Events.ClubLogoEvents.Schema),
+        (18, Events.EventSettlement.ClubTeamsSchema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>
