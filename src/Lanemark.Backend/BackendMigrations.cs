@@ -118,6 +118,7 @@ internal static class BackendMigrations
         (22, Events.RankPointsEvents.Schema),
         (23, Events.HistoryEvents.Schema),
         (24, Events.SeasonPrizes.Schema),
+        (25, Events.EventSettlement.ClubTeamsSchema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>
