@@ -92,6 +92,8 @@ public sealed partial class HomeUI
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
+        // Under the join dialog and the detail popup its slots open.
+        BuildClubEventScreens(root);
         BuildEventScreens(root);
         BuildCalendar(root);
         BuildTrainCycle(root);
