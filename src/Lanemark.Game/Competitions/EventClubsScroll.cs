@@ -4,6 +4,7 @@ using Lanemark.Game.Athlete;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Competitions;
 
@@ -187,16 +188,23 @@ public sealed class EventClubsScroll : RoutineScrollList<EventClubsManager, MyPa
             button.Owner.SetActive(true);
             button.Interactable = open;
             v.StartButtonText[n - 1].Value = h.Traductor("Participar");
+            var image = button.Owner.Get<Image>();
+            image.Color = Palette.Accent;
+            v.StartButtonText[n - 1].Color = Palette.Ink;
             if (Holder(h.ClubEventData, m.idClubTrial, n) is { } name)
             {
                 button.Interactable = false;
                 v.StartButtonText[n - 1].Value = name;
+                // A held slot reads apart from the free ones that are only closed for now.
+                image.Color = Palette.Good;
+                v.StartButtonText[n - 1].Color = UiColor.White;
             }
             var icon = SlotIcon(m, n);
             v.StartButtonImg[n - 1].Sprite = icon;
             v.StartButtonImg[n - 1].Owner.SetActive(icon is not null);
         }
         v.TeamText.Value = h.Traductor("Team") + " " + h.Platform.Settings.GetString("Club");
+        RequestChangeItemSizeAndUpdateLayout(v.ItemIndex, Screens.ClubEventRowTemplate.HeightFor(slots));
     }
 
     // ---------------- entry ----------------
