@@ -153,6 +153,14 @@ public static class EventSettlement
     public static void Refresh(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
         Action<string, string, ScriptData> push, bool enterRivals = true)
     {
+        RefreshEvents(db, boards, data, nowMs, push, enterRivals);
+        // After day 28's events, whose points count in the season's rankings.
+        SeasonPrizes.Refresh(db, nowMs);
+    }
+
+    private static void RefreshEvents(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
+        Action<string, string, ScriptData> push, bool enterRivals)
+    {
         if (data is null || (data.Events.Count == 0 && data.ClubEvents.Count == 0)) return;
         Rivals.Refresh(db, boards, data, nowMs);
         string? Setting(string key) => db.Scalar<string>("SELECT value FROM global_settings WHERE key = @k", ("@k", key));
@@ -277,6 +285,9 @@ public static class EventSettlement
         for (var i = 0; i < entries.Count; i++)
         {
             var (id, rival, effort) = entries[i];
+            // Rivals are ranked in the points lists too, but nothing is paid to them.
+            RankPointsEvents.AddEventPoints(db, date.Season, e.idEvent, data.TrialCategories.GetValueOrDefault(e.idTrial), id,
+                (int)PrizeTables.EventPoints(i + 1, prestige, e.reputation));
             if (rival) continue;
             var pos = i + 1;
             var gold = (int)PrizeTables.EventGold(pos, prestige, e.reputation);
@@ -292,6 +303,8 @@ public static class EventSettlement
             // Pairs 1 and 2 are what the podium's claim shows: experience, then gold.
             MailStore.SendRewardTo(db, id, nowMs, PodiumTemplate, [(3, exp), (2, gold)], info: N(e.idEvent),
                 msg: p + "{Pos}{With} " + N(points) + " {Points} {And} " + N(fans) + " {Fans}", fromId: p, temp: date.SeasonText);
+            if (pos == 1)
+                HistoryEvents.Write(db, id, HistoryEvents.EventWinType, p, "Trial" + N(e.idTrial), nowMs);
             AddToBoard(boards, Rivals.FansBoard, id, fans, "Fans", nowMs);
             AddToBoard(boards, Rivals.PointsBoard, id, points, "Points", nowMs);
             AddToBoard(boards, Rivals.SeasonPointsBoard(date.Season), id, points, "Points", nowMs);
@@ -398,6 +411,7 @@ public static class EventSettlement
                 VALUES (@s, @c, @k, @m, @y, @o, @t, @g, @p)
                 """, ("@s", date.Season), ("@c", c.idClubTrial), ("@k", placed[i].Club), ("@m", placed[i].Team), ("@y", placed[i].Player),
                 ("@o", pos), ("@t", (long)Math.Round(placed[i].Score)), ("@g", secondGold), ("@p", points));
+            RankPointsEvents.AddClubPoints(db, date.Season, date.Day, placed[i].Club, points);
             var clubName = db.Scalar<string>("SELECT team_name FROM teams WHERE team_id = @k", ("@k", placed[i].Club)) ?? "";
             foreach (var player in placed[i].Players)
             {
@@ -405,6 +419,8 @@ public static class EventSettlement
                 if (db.Scalar<long?>("SELECT is_rival FROM players WHERE player_id = @p", ("@p", player)) is not 0L) continue;
                 MailStore.SendRewardTo(db, player, nowMs, ClubTemplate, [(35, secondGold)], info: N(c.idClubTrial),
                     msg: clubName, fromId: N(pos), temp: date.SeasonText);
+                if (pos == 1)
+                    HistoryEvents.Write(db, player, HistoryEvents.ClubWinType, N(pos), "Trial" + N(c.idTrial), nowMs);
                 paid.Add(player);
             }
         }

@@ -316,7 +316,7 @@ public sealed partial class HomeUI
     {
         ClosePanel("GesClubPanel");
         ChangeContent(5);
-        RecordLaterCall("CreateListCEvent", 0);
+        CreateListCEvent(false);
         ClosePanel("IniRankListPanel");
     }
 

@@ -3,7 +3,7 @@ using Lanemark.Backend.Events;
 using Lanemark.Game.Competitions;
 using static Lanemark.Backend.Events.EventSettlement;
 
-namespace Lanemark.Backend.Tests.ClubEvents;
+namespace Lanemark.Backend.Tests.ClubRaces;
 
 /// <summary>The club event standings over fixed entries, worked by hand: teams A and B, relays, singles, the surplus and ties.</summary>
 public sealed class ClubEventRankingTests

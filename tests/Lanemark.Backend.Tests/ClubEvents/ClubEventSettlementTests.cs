@@ -4,7 +4,7 @@ using Lanemark.Game.Competitions;
 using Lanemark.Game.Platform;
 using static Lanemark.Backend.Tests.TempBackend;
 
-namespace Lanemark.Backend.Tests.ClubEvents;
+namespace Lanemark.Backend.Tests.ClubRaces;
 
 /// <summary>Club slots on the real backend: the times refused, the team of an entry, and the day's settlement by team paid once across a restart.</summary>
 public sealed class ClubEventSettlementTests : IDisposable

@@ -195,6 +195,7 @@ public sealed class MonthlyEventsTests : IDisposable
         var ana = backend.Player("ana", "Ana");
         var bob = backend.Player("bob", "Bob");
         var eve = backend.Player("eve", "Eve");
+        backend.Qualify(ana);
         var club = Call<TeamReply>(ana, done => ana.CreateTeam("Club", "Swifts", done)).Team!.TeamId;
         Call<TeamReply>(bob, done => bob.JoinTeam("Club", club, done));
         var race = Data.ClubEvents.First(c => c.date == 1 && c.trialType != 3);
@@ -220,8 +221,10 @@ public sealed class MonthlyEventsTests : IDisposable
     public void Club_events_settle_clubs_with_the_needed_entries_relays_summing_their_legs()
     {
         var players = Enumerable.Range(0, 4).Select(i => backend.Player("p" + N(i), "P" + N(i))).ToList();
-        var fast = Call<TeamReply>(players[0], done => players[0].CreateTeam("Club", "Fast", done)).Team!.TeamId;
-        var slow = Call<TeamReply>(players[3], done => players[3].CreateTeam("Club", "Slow", done)).Team!.TeamId;
+        backend.Qualify(players[0]);
+        backend.Qualify(players[3]);
+        var fast = Call<TeamReply>(players[0], done => players[0].CreateTeam("Club", "Fast Club", done)).Team!.TeamId;
+        var slow = Call<TeamReply>(players[3], done => players[3].CreateTeam("Club", "Slow Club", done)).Team!.TeamId;
         foreach (var p in players.Skip(1).Take(2))
             Call<TeamReply>(p, done => p.JoinTeam("Club", fast, done));
         var relay = Data.ClubEvents.First(c => c.date == 1 && c.trialType == 3);
