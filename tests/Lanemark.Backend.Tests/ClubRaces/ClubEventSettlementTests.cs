@@ -33,8 +33,13 @@ public sealed class ClubEventSettlementTests : IDisposable
 
     private string Club(IBackendClient founder, string name, IEnumerable<IBackendClient> members)
     {
+        backend.Qualify(founder);
         var id = Call<TeamReply>(founder, done => founder.CreateTeam("Club", name, done)).Team!.TeamId;
-        foreach (var m in members) Call<TeamReply>(m, done => m.JoinTeam("Club", id, done));
+        foreach (var m in members)
+        {
+            backend.Qualify(m, 5);
+            Call<TeamReply>(m, done => m.JoinTeam("Club", id, done));
+        }
         return id;
     }
 
