@@ -8,10 +8,8 @@ using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Competitions;
 
-public sealed class MyParamsEventC : ListParams<EventClubsManager>
-{
-    public List<EventClubsManager> data = [];
-}
+/// <summary>The club event list's parameters; its lazy rows are the base's <c>Data</c>.</summary>
+public sealed class MyParamsEventC : ListParams<EventClubsManager> { }
 
 /// <summary>The views of one club event row, found under the row by path.</summary>
 public sealed class MyItemViewsHolderEC : ItemViewsHolder
