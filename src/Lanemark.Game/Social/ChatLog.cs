@@ -196,7 +196,8 @@ public static class ChatParse
     {
         var local = TimeZoneInfo.ConvertTimeFromUtc(HomeUI.jsTimeToDT(whenMs), zone);
         return local.Day.ToString(CultureInfo.InvariantCulture) + "/" + local.Month.ToString(CultureInfo.InvariantCulture)
-            + " - " + local.ToString(culture.DateTimeFormat.ShortTimePattern, culture);
+            // Some cultures put a narrow no-break space before "AM"; the fonts draw a plain one.
+            + " - " + local.ToString(culture.DateTimeFormat.ShortTimePattern, culture).Replace('\u202F', ' ');
     }
 
     private static string AdminPrefix(string name, IReadOnlyList<string> admins)
