@@ -39,6 +39,9 @@ public sealed class BackendTeams
         CheckText(teamName, MaxNameLength, "teamName");
         if (HasTeamOfType(playerId, teamType))
             throw new BackendRefusal(BackendErrorCodes.MaxTeamsReached, "teamType");
+        // A club has rules of its own: level, gems, a plain name unique by its alias key.
+        if (teamType == Events.ClubEvents.TeamType)
+            Events.ClubEvents.CheckCreate(db, playerId, teamName);
         if (db.Scalar<long>(db.Pick(
                 "SELECT COUNT(*) FROM teams WHERE team_type = @t AND team_name = @n COLLATE NOCASE",
                 "SELECT COUNT(*) FROM teams WHERE team_type = @t AND lower(team_name) = lower(@n)"),
@@ -48,6 +51,8 @@ public sealed class BackendTeams
         db.Execute("INSERT INTO teams (team_id, team_type, team_name, owner_id, created_ms) VALUES (@i, @t, @n, @o, @w)",
             ("@i", id), ("@t", teamType), ("@n", teamName), ("@o", playerId), ("@w", nowMs));
         AddMember(id, playerId, nowMs);
+        if (teamType == Events.ClubEvents.TeamType)
+            Events.ClubEvents.Created(db, id, playerId, teamName, nowMs);
         return Get(id)!;
     }
 
@@ -61,15 +66,29 @@ public sealed class BackendTeams
             return team;
         if (HasTeamOfType(playerId, teamType))
             throw new BackendRefusal(BackendErrorCodes.MaxTeamsReached, "teamType");
+        if (teamType == Events.ClubEvents.TeamType)
+        {
+            // A club is joined as its direct join allows: public, with room, no rest days.
+            if (Events.ClubEvents.JoinRefusal(db, Events.ClubEvents.Get(db, teamId), playerId, nowMs) is { } key)
+                throw new BackendRefusal(BackendErrorCodes.NotAvailable, key);
+            Events.ClubEvents.AddMember(db, teamId, playerId, nowMs);
+            return Get(teamId)!;
+        }
         AddMember(teamId, playerId, nowMs);
         return Get(teamId)!;
     }
 
     /// <summary>Leaves a team; an owner who leaves hands the team to the member who joined first.</summary>
-    public void Leave(string playerId, string teamId)
+    public void Leave(string playerId, string teamId, long nowMs)
     {
         if (!IsMember(teamId, playerId))
             throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
+        // A club is left as its own leave says (the leader hands over first; the last one dissolves it).
+        if (Get(teamId)?.TeamType == Events.ClubEvents.TeamType)
+        {
+            Events.ClubEvents.Leave(db, teamId, playerId, nowMs);
+            return;
+        }
         db.Execute("DELETE FROM team_members WHERE team_id = @i AND player_id = @p", ("@i", teamId), ("@p", playerId));
         var owner = db.Scalar<string>("SELECT owner_id FROM teams WHERE team_id = @i", ("@i", teamId));
         if (owner == playerId)

@@ -93,7 +93,7 @@ public static class SessionEvents
             .Set("Privates", ChatEvents.UnreadConversations(ctx.Db, ctx.PlayerId))
             .Set("Mails", Events.MailStore.Unread(ctx))
             .Set("Tutorial", Events.TutorialEvents.State(ctx))
-            .Set("Share", new ScriptData());
+            .Set("Share", Events.HistoryEvents.ShareRecord(ctx.Db));
     }
 }
 
