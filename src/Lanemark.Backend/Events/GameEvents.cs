@@ -31,5 +31,11 @@ public static class GameEvents
         AvatarEvents.Register(events);
         ClubLogoEvents.Register(events);
         MailEvents.Register(events);
+        ClubEvents.Register(events, rivals);
+        FriendEvents.Register(events);
+        ChatEvents.Register(events);
+        ProfileEvents.Register(events);
+        RecordEvents.Register(events);
+        HistoryEvents.Register(events);
     }
 }

@@ -255,6 +255,7 @@ namespace Lanemark.Backend.Events
         // Rivals numbered above the count go, with everything kept for them.
         private static void Remove(BackendDatabase db, BackendLeaderboards boards, int keep)
         {
+            ClubRivals.Forget(db, keep);
             // Tables not keyed by player first: one pass each over the rivals that go (fixed table names).
             foreach (var table in new[] { "ranking_snapshots", "league_members", "league_times", "league_standings" })
                 db.Execute("DELETE FROM " + table + " WHERE player_id IN (SELECT player_id FROM rivals WHERE number > @n)", ("@n", keep));

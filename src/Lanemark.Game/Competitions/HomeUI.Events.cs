@@ -261,11 +261,10 @@ public sealed partial class HomeUI
         clubblock = false;
     }
 
-    // The club competition screen comes with the clubs; until then there is no list to refresh.
     private void RefreshClubEventList()
     {
         if (FindIfPresent("CompeticionPanel") is not null)
-            RecordLaterCall("EventClubsScroll.OnItemCountChangeRequested");
+            EventClubsList.OnItemCountChangeRequested(0);
     }
 
     /// <summary>The join dialog's cancel: a club entry releases the slot buttons.</summary>
