@@ -122,13 +122,14 @@ public sealed partial class HomeUI
         v.Title.Value = s.GetString("Club");
         v.LogoImage.Sprite = LogoScroll.Sprite(s.GetString("ClubImg", "Club0"));
         v.Options.Owner.SetActive(manages);
+        v.LayoutTabs();
         SetButtonUsable(v.Requests, manages);
         v.Logo.Interactable = IsClubLeader;
         closeinternalclub();
         OpenPanel("ScrollDesText");
         v.Salary.Value = Traductor("Salario") + ": " + FormatDisplay(ClubSalary, "N0");
         v.Prize.Value = Traductor("Premio") + ": " + FormatDisplay(ClubPrize, "N0");
-        v.Description.Value = ClubMsg;
+        v.ShowDescription(ClubMsg);
         v.MembersText.Value = "";
         v.SubTitle.Value = "";
         var hidden = s.GetString("ShowStats") == "0";
@@ -211,6 +212,8 @@ public sealed partial class HomeUI
             s.SetInt("ClubDonation", 0);
             s.SetInt("ClubEvent", 0);
         }
+        // A new club is public on the backend; the options show so until the next load says otherwise.
+        ClubTipo = 1;
         ClosePanel("JoinCrePanel");
         ClosePanel("CreateClubPanel");
         AddToWallet(Wallet.PCoins, -ClubPrice);
@@ -244,6 +247,8 @@ public sealed partial class HomeUI
             if (data.GetInt("LastPrize") is { } prize) ClubPrize = prize;
             ClubMsg = data.GetString("teamMsg") ?? "";
             ClubMsgExt = data.GetString("teamMsgExt") ?? "";
+            // The joined club's type, when the record carries it, so the options show the club's own.
+            if (data.GetInt("teamType") is { } type) ClubTipo = type;
             if (s.GetLong("lastCMsg") * 1000 < (data.GetLong("last") ?? 0)) SetTextIfPresent("MsgToCReadText", "+1");
         }
         CheckClubChat();
@@ -517,13 +522,13 @@ public sealed partial class HomeUI
         OpenPanel("ChangeClubDesPanel");
         OpenPanel("ScrollDesText");
         MsgType = kind;
-        ClubView.Description.Value = kind != 0 ? ClubMsgExt : ClubMsg;
+        ClubView.ShowDescription(kind != 0 ? ClubMsgExt : ClubMsg);
         // The backend keeps an internal message of up to 1,000 characters; the external one is cut on saving.
         ClubView.MessageInput.CharacterLimit = kind != 0 ? 0 : ClubInternalMessageMax;
         ClubView.MessageInput.Text = kind != 0 ? ClubMsgExt : ClubMsg;
     }
 
-    public void ChangingClubMsg() => ClubView.Description.Value = ClubView.MessageInput.Text.Trim();
+    public void ChangingClubMsg() => ClubView.ShowDescription(ClubView.MessageInput.Text.Trim());
 
     /// <summary>Saves the edited message: the external one cut to 100 characters, the internal one whole.</summary>
     public void ChangeClubMsg()
@@ -541,7 +546,7 @@ public sealed partial class HomeUI
             });
             return;
         }
-        ClubView.Description.Value = message;
+        ClubView.ShowDescription(message);
         SendClubEvent("ChangeClubMsg", new BackendAttributes().SetText("Msg", message).SetText("ClubID", club), _ =>
         {
             ClubMsg = message;
@@ -554,6 +559,6 @@ public sealed partial class HomeUI
     {
         closeinternalclub();
         OpenPanel("ScrollDesText");
-        ClubView.Description.Value = kind != 0 ? ClubMsgExt : ClubMsg;
+        ClubView.ShowDescription(kind != 0 ? ClubMsgExt : ClubMsg);
     }
 }

@@ -48,6 +48,10 @@ public sealed class ClubScreen
     public Button Quit { get; private init; } = null!;
     public Button Close { get; private init; } = null!;
     public Text Description { get; private init; } = null!;
+    /// <summary>The line shown in the message box while the shown message is empty.</summary>
+    public SceneObject NoMessage { get; private init; } = null!;
+    /// <summary>The sub-panel buttons under the band, in their order.</summary>
+    public IReadOnlyList<Button> Tabs { get; private init; } = [];
     public SceneObject Body { get; private init; } = null!;
 
     public InputField MessageInput { get; private init; } = null!;
@@ -138,7 +142,8 @@ public sealed class ClubScreen
         var logoImage = Box(logoFrame, "ClubLogoImg", UiColor.White, "Vantu/Club/Club0").Stretch();
         logoImage.Size = new Vector2(-24, -24);
         logoImage.Get<Image>().PreserveAspect = true;
-        var logo = logoFrame.AddComponent(new Button());
+        // The leader's way to the logo chooser: an invisible button over the logo, so others see no greyed frame.
+        var logo = Box(logoFrame, "ClubLogoButton", Palette.Invisible).Stretch().AddComponent(new Button());
         var title = Plain(Label(band, "TituloClubText", "", 58, TextAlign.MiddleLeft, UiColor.White).Bolded());
         title.BestFit = true;
         title.Wrap = false;
@@ -178,6 +183,8 @@ public sealed class ClubScreen
         description.BestFit = true;
         description.MinFontSize = 20;
         description.Owner.Stretch().Inset(-60, -60);
+        var noMessage = KeyLabel(desc, "ClubDesEmptyText", "SinMensajeClub", 38, TextAlign.MiddleCenter, Palette.MutedText).Bolded();
+        noMessage.Owner.Stretch().Inset(-100, -60);
 
         // The members' and applicants' list is drawn into this panel by its own list.
         var friends = Box(body, "ClubFriendsPanel", Palette.Content).Stretch();
@@ -196,10 +203,12 @@ public sealed class ClubScreen
         editor.SetActive(false);
 
         var opts = Box(body, "ClubOptionPanel", Palette.Content).Stretch();
+        // The rows' tops: type, automatic sheet, its sort, bonus (with its line under it), levels, looking for a club.
+        float[] rowTop = [20, 150, 280, 410, 590, 720];
         Button OptionRow(string name, string key, int row, out Text text, out Image? toggle, bool withToggle)
         {
             var line = Box(opts, name + "Row", Palette.Card);
-            Place(line, new Vector2(0.5f, 0), new Vector2(940, 120), new Vector2(0, 30 + row * 140));
+            Place(line, new Vector2(0.5f, 0), new Vector2(940, 116), new Vector2(0, rowTop[row]));
             text = KeyLabel(line, name + "Label", key, 38, TextAlign.MiddleLeft, Palette.Ink).BoldLine();
             Place(text.Owner, new Vector2(0, 0.5f), new Vector2(560, 100), new Vector2(30, 0));
             toggle = null;
@@ -219,14 +228,14 @@ public sealed class ClubScreen
         var typeText = typeButton.Owner.Require("ClubTypeButtonText").Get<Text>();
         var autoSheet = OptionRow("CAPButton", "EquipoAuto", 1, out _, out var autoImage, true);
         var sortLine = Box(opts, "CAPSortRow", Palette.Card);
-        Place(sortLine, new Vector2(0.5f, 0), new Vector2(940, 120), new Vector2(0, 310));
+        Place(sortLine, new Vector2(0.5f, 0), new Vector2(940, 116), new Vector2(0, rowTop[2]));
         var sortImage = Box(sortLine, "CAPActiveSort", UiColor.White, "Vantu/Perfil/Attr2/ConAsfalto2");
         Place(sortImage, new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(20, 0));
         sortImage.Get<Image>().PreserveAspect = true;
         var sheetSorts = SortRow(sortLine, "CAPSort", 140);
         var bonus = OptionRow("PayBonus", "BonusClub", 3, out _, out _, false);
         var bonusLine = KeyLabel(opts, "ClubBonusText", "BonusOficina", 30, TextAlign.MiddleCenter, Palette.LabelOnLight).FitLine();
-        Place(bonusLine.Owner, new Vector2(0.5f, 0), new Vector2(900, 40), new Vector2(0, 570));
+        Place(bonusLine.Owner, new Vector2(0.5f, 0), new Vector2(900, 50), new Vector2(0, rowTop[3] + 122));
         var stats = OptionRow("ClubLevelButton", "NivelesClub", 4, out _, out _, false);
         var statsText = Label(stats.Owner, "ClubLevelText", "", 32, TextAlign.MiddleCenter, Palette.Ink).Bolded();
         statsText.Owner.Stretch();
@@ -256,6 +265,7 @@ public sealed class ClubScreen
             GesPanel = ges, Title = title, SubTitle = sub, MembersText = membersText, LogoImage = logoImage.Get<Image>(), Logo = logo,
             Salary = salary, Prize = prize, Members = members, Requests = requests, RequestBadge = badge, Compete = compete,
             Options = options, Message = message, Quit = quit, Close = close, Description = description, Body = body,
+            NoMessage = noMessage.Owner, Tabs = [members, requests, compete, options, message],
             MessageInput = input, MessageSave = save,
             TypeButton = typeButton, TypeText = typeText, AutoSheet = autoSheet, AutoSheetImage = autoImage!, SortImage = sortImage.Get<Image>(),
             SortButtons = sheetSorts, Bonus = bonus, Stats = stats, StatsText = statsText, Seek = seek, SeekImage = seekImage!,
@@ -271,6 +281,26 @@ public sealed class ClubScreen
         Place(enter.Owner, new Vector2(1, 0.5f), new Vector2(220, 64), new Vector2(-496, 0));
         enter.Owner.Require("ClubEnterButtonText").Get<Text>().FontSize = 34;
         return enter;
+    }
+
+    /// <summary>Spreads the shown sub-panel buttons over the row, so a hidden one leaves no gap.</summary>
+    public void LayoutTabs()
+    {
+        var shown = Tabs.Where(t => t.Owner.ActiveSelf).ToList();
+        const float row = 1040;
+        var width = (row - 10 * (shown.Count - 1)) / Math.Max(1, shown.Count);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            shown[i].Owner.Size = new Vector2(width, 116);
+            shown[i].Owner.LocalPosition = new Vector2(20 + i * (width + 10), 0);
+        }
+    }
+
+    /// <summary>Shows a message in the message box, or the empty-message line.</summary>
+    public void ShowDescription(string message)
+    {
+        Description.Value = message;
+        NoMessage.SetActive(message.Trim().Length == 0);
     }
 
     public void ShowCreate()
@@ -334,7 +364,7 @@ public sealed class ClubScreen
         go.AddComponent(new Button());
         var goText = Label(go, "Text", "", 38, TextAlign.MiddleCenter, Palette.Ink).Bolded();
         goText.Owner.Stretch();
-        var profile = TextButton(row, "Profile", "PerfilClub", Palette.Soft, Palette.Ink);
+        var profile = TextButton(row, "Profile", "VerPerfil", Palette.Soft, Palette.Ink);
         Place(profile.Owner, new Vector2(1, 1), new Vector2(230, 90), new Vector2(-20, -24));
         profile.Owner.Require("ProfileText").Get<Text>().FontSize = 30;
         return row;
