@@ -4,13 +4,15 @@ namespace Lanemark.Backend;
 
 /// <summary>
 /// Teams (clubs, chat rooms) and their chat. A player belongs to at most one team of each type.
-/// Only members read or write a team's chat. Called inside the request's transaction.
+/// Only members read or write a team's chat, but a general room (a team of the general room's type)
+/// is open to every player. Called inside the request's transaction.
 /// </summary>
 public sealed class BackendTeams
 {
     public const int MaxTypeLength = 32;
     public const int MaxNameLength = 64;
-    public const int MaxMessageLength = 1000;
+    /// <summary>The longest chat message, in UTF-16 units.</summary>
+    public const int MaxMessageLength = 512;
     public const int MaxChatPage = 200;
 
     private readonly BackendDatabase db;
@@ -129,9 +131,9 @@ public sealed class BackendTeams
     /// <summary>Stores a message from a member and pushes it to every member who is connected.</summary>
     public TeamChatEntry SendChat(string playerId, string teamId, string text, long nowMs)
     {
-        if (!IsMember(teamId, playerId))
+        if (!MayChat(teamId, playerId))
             throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
-        CheckText(text, MaxMessageLength, "message");
+        CheckMessage(text, "message");
         var sender = db.Scalar<string>("SELECT display_name FROM players WHERE player_id = @p", ("@p", playerId)) ?? "";
         var id = db.Scalar<long>("INSERT INTO team_chat (team_id, sender_id, sender_name, text, when_ms) VALUES (@i, @p, @n, @x, @w) RETURNING message_id",
             ("@i", teamId), ("@p", playerId), ("@n", sender), ("@x", text), ("@w", nowMs));
@@ -144,7 +146,7 @@ public sealed class BackendTeams
     /// <summary>A member's view of the last <paramref name="count"/> messages, oldest first.</summary>
     public List<TeamChatEntry> ListChat(string playerId, string teamId, int count)
     {
-        if (!IsMember(teamId, playerId))
+        if (!MayChat(teamId, playerId))
             throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
         if (count < 1 || count > MaxChatPage)
             throw new BackendRefusal(BackendErrorCodes.Invalid, "entryCount");
@@ -155,6 +157,19 @@ public sealed class BackendTeams
                 r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4)), ("@i", teamId), ("@n", count));
         rows.Reverse();
         return rows;
+    }
+
+    /// <summary>Whether the player may read and write the team's chat: any player a general room, members their own team.</summary>
+    public bool MayChat(string teamId, string playerId) =>
+        IsMember(teamId, playerId)
+        || db.Scalar<string>("SELECT team_type FROM teams WHERE team_id = @i", ("@i", teamId)) == service.Settings.GeneralRoomTeamType;
+
+    /// <summary>A chat message: 1 to <see cref="MaxMessageLength"/> UTF-16 units, no control characters (line breaks included).</summary>
+    public static void CheckMessage(string? text, string key)
+    {
+        CheckText(text, MaxMessageLength, key);
+        if (text!.Any(char.IsControl))
+            throw new BackendRefusal(BackendErrorCodes.Invalid, key);
     }
 
     private bool HasTeamOfType(string playerId, string teamType) =>

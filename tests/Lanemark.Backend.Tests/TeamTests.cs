@@ -120,7 +120,7 @@ public sealed class TeamTests : IDisposable
 
     [Theory]
     [InlineData(0, BackendErrorCodes.Required)]
-    [InlineData(1001, BackendErrorCodes.TooLong)]
+    [InlineData(513, BackendErrorCodes.TooLong)]
     public void Empty_and_oversized_chat_messages_are_refused(int length, string code)
     {
         var a = backend.Player("a");

@@ -427,11 +427,15 @@ namespace Lanemark.Backend.Events
         /// <summary>The month's club events, by day.</summary>
         public IReadOnlyList<Lanemark.Game.Competitions.EventClubsManager> ClubEvents { get; init; } = [];
 
+        /// <summary>The trials' categories of the category rankings, by trial id; none known without a catalogue.</summary>
+        public IReadOnlyDictionary<int, int> TrialCategories { get; init; } = new Dictionary<int, int>();
+
         /// <summary>Reads the name list, the trial catalogue and the event catalogues of a shipped data folder.</summary>
         public static RivalData Load(string shippedData) => new()
         {
             Countries = ReadNames(Path.Combine(shippedData, Rivals.NamesPath)),
             Trials = RivalTrial.ReadCatalogue(LoadTrialdata.PathIn(shippedData)),
+            TrialCategories = Lanemark.Backend.Events.TrialCategories.Read(LoadTrialdata.PathIn(shippedData)),
             Events = Lanemark.Game.Competitions.LoadEventsdata.ReadFile(
                 Lanemark.Game.Competitions.EventCatalogueReader.PathIn(shippedData, Lanemark.Game.Competitions.LoadEventsdata.FileName)),
             ClubEvents = Lanemark.Game.Competitions.LoadEventClubsdata.ReadFile(

@@ -75,7 +75,15 @@ public static class StateEvents
         if (ill.Count > 0) ctx.SetPlayerValue(ItemsValue, ctx.Text("Ill")!);
         ctx.SetPlayerValue(StatsValue, ctx.Text("Sll")!);
         ctx.SetPlayerValue(DeviceValue, device.ToJson());
+        CountsChanged(ctx);
         return null;
+    }
+
+    // The training and trial rankings follow the counters.
+    private static void CountsChanged(EventContext ctx)
+    {
+        var stats = Stats(ctx);
+        RankPointsEvents.UpdateCounts(ctx, stats.GetLong("TrainC") ?? 0, stats.GetLong("TrialC") ?? 0);
     }
 
     private static ScriptData Load(EventContext ctx)
@@ -201,6 +209,7 @@ public static class StateEvents
         trials.Set(key, (trials.GetInt(key) ?? 0) + 1);
         trials.Set("TrialC", (trials.GetInt("TrialC") ?? 0) + 1);
         ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
+        CountsChanged(ctx);
     }
 
     /// <summary>Counts one more event entry, for the "EventC" of the next state load's "Stats".</summary>

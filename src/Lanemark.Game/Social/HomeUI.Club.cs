@@ -136,17 +136,6 @@ public sealed partial class HomeUI
         v.StatsText.Value = Traductor(hidden ? "ShowLevels" : "HideLevels");
     }
 
-    /// <summary>Opens the club-competition sub-panel and asks its list for today's events.</summary>
-    public void OpenClubCompete()
-    {
-        closeinternalclub();
-        OpenPanel("CompeticionPanel");
-        OpenPanel("TeamPanel");
-        ClubView.SubTitle.Value = Traductor("Pruebas");
-        if (FindIfPresent("CompeticionPanel") is not null)
-            RecordLaterCall("EventClubsScroll.OnItemCountChangeRequested", 0);
-    }
-
     /// <summary>Hides every sub-panel of the management panel; each sub-panel opener calls it first.</summary>
     public void closeinternalclub()
     {
