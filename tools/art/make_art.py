@@ -1215,6 +1215,14 @@ def attr_speed():
                 f'<circle cx="64" cy="90" r="10" fill="{INK}"/><circle cx="64" cy="90" r="4" fill="#fff"/>', "a6")
 
 
+@sprite("Vantu/Perfil/Attr2/Experiencia2")
+def attr_level():
+    # A star: the general level, the first of the sort keys.
+    return tile(GOLD, ORANGE_D,
+                '<path d="M64 20 L77 50 L109 53 L85 75 L92 107 L64 90 L36 107 L43 75 L19 53 L51 50 Z" fill="#fff" '
+                'stroke="#fff" stroke-width="4" stroke-linejoin="round"/>', "a0")
+
+
 @sprite("Vantu/Perfil/Attr2/Aceleracion2")
 def attr_endurance():
     # A heart with a pulse line.

@@ -148,5 +148,4 @@ public sealed partial class HomeUI
     public void ChangeFriendTab(int tab) => RecordLaterCall(nameof(ChangeFriendTab), tab);
 
     /// <summary>The club screen; recorded until the clubs are built.</summary>
-    public void OpenClub() => RecordLaterCall(nameof(OpenClub));
 }
