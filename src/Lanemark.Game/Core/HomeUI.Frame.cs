@@ -124,6 +124,7 @@ public sealed partial class HomeUI
         BuildGuidedTour(root);
         BuildHelpScreens(root);
         BuildMailScreens(root);
+        BuildFriendScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

@@ -231,4 +231,10 @@ public static class Palette
     public static readonly UiColor MailBlue = new(121, 124, 193, 255);
     public static readonly UiColor MailPurple = new(139, 55, 130, 255);
     public static readonly UiColor MailEquipment = new(128, 1, 118, 255);
+
+    // Friends and members list: online names and times, the energy marker, stars and highlighted attributes.
+    public static readonly UiColor FriendGreen = new(0, 255, 0, 255);
+    // The energy marker when no gift came yesterday, an unpaid transfer fee, a member who missed the club event.
+    public static readonly UiColor FriendRed = new(255, 0, 0, 255);
+    public static readonly UiColor FriendWhite = new(255, 255, 255, 255);
 }
