@@ -235,4 +235,7 @@ public sealed partial class OneFriendScroll
     }
 
     private OneFriendManager ModelOf(MyItemViewsHolderOF views) => Item(views.ItemIndex);
+
+    /// <summary>The model a row shows now (promotions change it in place until the next fetch).</summary>
+    public OneFriendManager ShownModel(int index) => Item(index);
 }
