@@ -269,4 +269,67 @@ public sealed class FriendListTests
         Assert.Equal(FriendRowKind.Placeholder, List.results[0].type);
         Assert.Equal("Rejected: 0", s.Text("FriendsCounter"));
     }
+
+    [Fact]
+    public void The_friend_events_keep_to_their_tabs_badges_and_guards()
+    {
+        var h = s.Home;
+        void Badges(bool on)
+        {
+            foreach (var b in new[] { h.NotiHome, h.NotiFriend, h.NotiFriendtab, h.NotiRequest }) b.SetActive(on);
+        }
+        string BadgesShown() => string.Concat(new[] { h.NotiHome, h.NotiFriend, h.NotiFriendtab, h.NotiRequest }.Select(b => b.ActiveSelf ? '1' : '0'));
+
+        // No profile on screen: nothing is sent and the buttons are left alone.
+        h.OPID = "";
+        h.RequestFriend();
+        h.DeleteFriend();
+        Assert.Empty(backend.Events);
+
+        // The tabs: 3 loads the rejected list and clears nothing; 2 clears the requests badge but not the friends tab's; 4 is only kept.
+        Badges(true);
+        h.ChangeFriendTab(3);
+        Assert.Equal(("2", "1111"), (h.StatusFL, BadgesShown()));
+        h.ChangeFriendTab(2);
+        Assert.Equal(("1", "0010"), (h.StatusFL, BadgesShown()));
+        Badges(true);
+        h.ChangeFriendTab(1);
+        Assert.Equal(("3", "0001"), (h.StatusFL, BadgesShown()));
+        h.ChangeFriendTab(4);
+        Assert.Equal((4, "3"), (h.tabfriendactive, h.StatusFL));
+
+        // Undoing a rejection from the rejected tab shows the received requests; the tab choice stays.
+        h.ChangeFriendTab(3);
+        h.NoDeclineFriend("r7");
+        Assert.Equal("r7", backend.Sent("NodeclineFriendRequest").Single().GetText("request_id"));
+        Assert.Equal((3, "1"), (h.tabfriendactive, h.StatusFL));
+
+        // An acceptance answered with a reason shows it; a plain answer shows nothing.
+        backend.Replies["acceptFriendRequest"] = _ => new BackendReply { ScriptData = new ScriptData().Set("errorCode", "FriendsMax") };
+        h.AcceptFriend("r8");
+        backend.Flush();
+        Assert.True(h.BackPanel.ActiveSelf);
+        Assert.Equal("A friend list is full: 100 friends at most.", h.BackMsg.Value);
+        h.BackPanel.SetActive(false);
+        backend.Replies["acceptFriendRequest"] = _ => new BackendReply { ScriptData = new ScriptData() };
+        h.AcceptFriend("r8");
+        backend.Flush();
+        Assert.False(h.BackPanel.ActiveSelf);
+
+        // The gift: on success the home button goes off, the badge hides, task 7 is done once; a failure does neither.
+        var homeButton = s.Scene.Require("Energy4AllHome").Get<Button>();
+        var badge = s.Scene.Require("NotiEnergy");
+        homeButton.Interactable = true;
+        badge.SetActive(true);
+        s.Platform.Settings.SetInt("DTask7", 0);
+        backend.Replies["Energy4all"] = _ => BackendReply.Failure<BackendReply>(BackendErrorCodes.Invalid);
+        h.SendEnergy4All();
+        backend.Flush();
+        Assert.Equal((true, true, 0), (homeButton.Interactable, badge.ActiveSelf, s.Platform.Settings.GetInt("DTask7")));
+        Assert.Equal(h.Traductor("No Internet"), h.BackMsg.Value);
+        backend.Replies["Energy4all"] = _ => new BackendReply { ScriptData = new ScriptData().Set("Sent", 2) };
+        h.SendEnergy4All();
+        backend.Flush();
+        Assert.Equal((false, false, 1, "3"), (homeButton.Interactable, badge.ActiveSelf, s.Platform.Settings.GetInt("DTask7"), h.StatusFL));
+    }
 }
