@@ -100,7 +100,7 @@ public sealed class MemberListPanel
         var card = CentredCard(panel, "ClubFriendsCard", Palette.Content, 1000, 1700);
         var top = Box(card, "ClubFriendsTop", Palette.RowTitle);
         TopBand(top, 0, 140);
-        var title = Label(top, "SubTituloClubText", "", 48, TextAlign.MiddleCenter, UiColor.White).BoldLine();
+        var title = KeyLabel(top, "SubTituloClubText", "Miembros", 48, TextAlign.MiddleCenter, UiColor.White).BoldLine();
         title.Owner.Inset(-360, 0);
         var count = Label(top, "MembersText", "", 38, TextAlign.MiddleRight, Palette.Accent).BoldLine();
         Place(count.Owner, new Vector2(1, 0.5f), new Vector2(200, 80), new Vector2(-30, 0));
