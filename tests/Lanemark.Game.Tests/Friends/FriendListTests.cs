@@ -332,4 +332,20 @@ public sealed class FriendListTests
         backend.Flush();
         Assert.Equal((false, false, 1, "3"), (homeButton.Interactable, badge.ActiveSelf, s.Platform.Settings.GetInt("DTask7"), h.StatusFL));
     }
+
+    [Fact]
+    public void The_friend_notice_and_gift_mails_name_the_other_player_as_typed_never_as_markup()
+    {
+        (string Type, string Template, string Text)[] cases =
+        [
+            ("1", "1", "‹b›Eve‹/b› wants to be your friend"),
+            ("1", "2", "‹b›Eve‹/b› accepted your friend request"),
+            ("2", "3", "‹b›Eve‹/b› sent you energy"),
+        ];
+        foreach (var (type, template, text) in cases)
+        {
+            var row = new MailManager { type = type, IDMail = template, FromID = "<b>Eve</b>", Open = "0", Status = "0", SentUtc = Now };
+            Assert.Equal(text, s.Home.MailList.Look(row).Msg);
+        }
+    }
 }
