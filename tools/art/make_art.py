@@ -1415,6 +1415,37 @@ def purchase_done():
 SPRITES["Vantu/Icons/Experience"] = SPRITES["Vantu/Ranks/Experiencia2"]
 
 
+# The member list's level sort uses the same hexagon.
+SPRITES["Vantu/Perfil/Attr2/Experiencia2"] = SPRITES["Vantu/Ranks/Experiencia2"]
+
+
+# ---- Club ranks on the member rows: the leader's crown, the sub-leader's half crown, rank 3's chevrons ----
+def rank_disc(c1, c2, body):
+    return (f'<defs>{lin("rk", c1, c2)}</defs>'
+            f'<circle cx="64" cy="68" r="56" fill="{NAVY_D}"/>'
+            f'<circle cx="64" cy="64" r="56" fill="url(#rk)" stroke="{NAVY_D}" stroke-width="4"/>{body}')
+
+
+@sprite("Vantu/Botones/Lider")
+def club_leader():
+    crown = ('<path d="M26 86 L20 40 L44 60 L64 28 L84 60 L108 40 L102 86 Z" fill="#fff" stroke="#7a4a00" '
+             'stroke-width="5" stroke-linejoin="round"/><rect x="26" y="88" width="76" height="12" rx="4" fill="#fff"/>')
+    return rank_disc(GOLD, GOLD_D, crown)
+
+
+@sprite("Vantu/Botones/Sublider")
+def club_subleader():
+    crown = ('<path d="M34 84 L30 52 L48 66 L64 42 L80 66 L98 52 L94 84 Z" fill="#fff" stroke="#334" '
+             'stroke-width="5" stroke-linejoin="round"/><rect x="34" y="86" width="60" height="10" rx="4" fill="#fff"/>')
+    return rank_disc("#d7deea", "#8d9ab0", crown)
+
+
+@sprite("Vantu/Botones/Rango3")
+def club_rank3():
+    chevrons = "".join(f'<path d="M36 {y + 14} L64 {y} L92 {y + 14}" fill="none" stroke="#fff" stroke-width="11" '
+                       'stroke-linecap="round" stroke-linejoin="round"/>' for y in (34, 56, 78))
+    return rank_disc("#d98a52", "#9c5a2a", chevrons)
+
 # ---- Ranking lists: the cups of the first three places and the record badges ----
 
 CUP_METALS = {1: ("#ffd54a", "#d98a12"), 2: ("#e3e8ef", "#8e9aab"), 3: ("#e8a76a", "#9a5a24")}

@@ -128,6 +128,7 @@ public sealed partial class HomeUI
         BuildHelpScreens(root);
         BuildMailScreens(root);
         BuildChatScreens(root);
+        BuildFriendScreens(root);
         BuildHistoryScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;

@@ -211,7 +211,7 @@ public sealed partial class MailScroll : RoutineScrollList<MailManager, MyParams
             case "1":
                 look = look with
                 {
-                    Msg = t("Mail" + row.IDMail).Replace("{User}", row.FromID).Replace("{Code}", row.Msg),
+                    Msg = t("Mail" + row.IDMail).Replace("{User}", OneFriendScroll.Plain(row.FromID)).Replace("{Code}", row.Msg),
                     ClaimShown = false, Background = Palette.MailNotice,
                 };
                 break;
@@ -240,7 +240,7 @@ public sealed partial class MailScroll : RoutineScrollList<MailManager, MyParams
     public (string Text, UiColor Colour) RewardText(MailManager row)
     {
         string t(string key) => Home.Traductor(key);
-        var text = t("Mail" + row.IDMail).Replace("{User}", row.FromID).Replace("{Trial}", t("Trial" + row.Info))
+        var text = t("Mail" + row.IDMail).Replace("{User}", OneFriendScroll.Plain(row.FromID)).Replace("{Trial}", t("Trial" + row.Info))
             .Replace("{Flag}", Home.lvFlag).Replace("{Record}", row.Info);
         switch (row.IDMail)
         {

@@ -250,4 +250,9 @@ public static class Palette
     /// <summary>The time line and the small row buttons on a message.</summary>
     public static readonly UiColor ChatMeta = new(200, 212, 232, 255);
     public static readonly UiColor ChatRowButton = new(255, 255, 255, 36);
+    // Friends and members list: online names and times, the energy marker, stars and highlighted attributes.
+    public static readonly UiColor FriendGreen = new(0, 255, 0, 255);
+    // The energy marker when no gift came yesterday, an unpaid transfer fee, a member who missed the club event.
+    public static readonly UiColor FriendRed = new(255, 0, 0, 255);
+    public static readonly UiColor FriendWhite = new(255, 255, 255, 255);
 }
