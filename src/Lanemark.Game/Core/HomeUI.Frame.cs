@@ -124,6 +124,8 @@ public sealed partial class HomeUI
         BuildGuidedTour(root);
         BuildHelpScreens(root);
         BuildMailScreens(root);
+        BuildProfileScreens(root);
+        BuildRecordScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);
