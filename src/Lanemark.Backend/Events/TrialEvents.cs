@@ -267,7 +267,9 @@ public static class TrialEvents
         if (ctx.TrialRules is { } rules)
             CheckPossible(ctx, rules, trial, ms);
 
-        var (newSeason, newPersonal, world, national) = StoreTime(ctx.Db, ctx.PlayerId, trial, season, flag, ms, ctx.NowMs);
+        var marks = StoreTime(ctx.Db, ctx.PlayerId, trial, season, flag, ms, ctx.NowMs);
+        var (newSeason, newPersonal, world, national) = marks;
+        HistoryEvents.WriteTrialTime(ctx.Db, ctx.PlayerId, trial, ms, marks, ctx.NowMs);
         // Every submitted finish counts for the player's statistics, a best or not.
         StateEvents.AddTrialFinish(ctx, trial);
 

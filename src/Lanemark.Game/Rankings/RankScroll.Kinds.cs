@@ -95,13 +95,13 @@ public sealed partial class RankScroll
                 Title("TrainC");
                 ctx.max = 100;
                 (ctx.seek, ctx.rank) = ("1", "TrainC");
-                Event(ctx, "GetAllTT", new BackendAttributes().SetText("Type", "1"), LaterReply(ctx));
+                Event(ctx, "GetAllTT", new BackendAttributes().SetText("Type", "1"), PointsReply(ctx, clubs: false));
                 break;
             case 9:
                 Title("TrialC");
                 ctx.max = 100;
                 (ctx.seek, ctx.rank) = ("2", "TrialC");
-                Event(ctx, "GetAllTT", new BackendAttributes().SetText("Type", "2"), LaterReply(ctx));
+                Event(ctx, "GetAllTT", new BackendAttributes().SetText("Type", "2"), PointsReply(ctx, clubs: false));
                 break;
             case 10:
                 ctx.max = 20;
@@ -120,11 +120,11 @@ public sealed partial class RankScroll
                 ctx.rank = "LigaRank.Group." + Text(h.LigaGroup) + ".Level." + Text(h.LigaLevel) + ".Liga." + Text(h.LigaCicle)
                     + ".Temp." + Text(h.LigaTemp);
                 Event(ctx, "GetGroup", new BackendAttributes().SetText("Group", Text(h.LigaGroup)).SetText("Level", Text(h.LigaLevel)),
-                    LaterReply(ctx));
+                    IndexedReply(ctx));
                 break;
             case 13:
                 ctx.max = 20;
-                Event(ctx, "ListSponsor", new BackendAttributes(), LaterReply(ctx));
+                Event(ctx, "ListSponsor", new BackendAttributes(), IndexedReply(ctx));
                 break;
             case 14:
             {
@@ -150,11 +150,11 @@ public sealed partial class RankScroll
                 break;
             case 17:
                 ctx.max = 100;
-                Event(ctx, "getActives", new BackendAttributes(), LaterReply(ctx));
+                Event(ctx, "getActives", new BackendAttributes(), IndexedReply(ctx));
                 break;
             case 18:
                 ctx.max = 100;
-                Event(ctx, "getTEvents", new BackendAttributes(), LaterReply(ctx));
+                Event(ctx, "getTEvents", new BackendAttributes(), IndexedReply(ctx));
                 break;
             case 19:
                 Title("PTemp");
@@ -196,35 +196,35 @@ public sealed partial class RankScroll
             case 26:
             case 36:
                 ctx.max = 100;
-                Event(ctx, "GetCatRank", new BackendAttributes().SetInt("Type", h.idTrial).SetText("Temp", help()), LaterReply(ctx));
+                Event(ctx, "GetCatRank", new BackendAttributes().SetInt("Type", h.idTrial).SetText("Temp", help()), PointsReply(ctx, clubs: false));
                 break;
             case 27:
                 Title("TrainT");
                 ctx.max = 100;
                 ctx.seek = "1";
-                Event(ctx, "GetTTRank", new BackendAttributes().SetText("Type", "1").SetText("Temp", h.TDTemp), LaterReply(ctx));
+                Event(ctx, "GetTTRank", new BackendAttributes().SetText("Type", "1").SetText("Temp", h.TDTemp), PointsReply(ctx, clubs: false));
                 break;
             case 28:
                 Title("TrialT");
                 ctx.max = 100;
                 ctx.seek = "2";
-                Event(ctx, "GetTTRank", new BackendAttributes().SetText("Type", "2").SetText("Temp", h.TDTemp), LaterReply(ctx));
+                Event(ctx, "GetTTRank", new BackendAttributes().SetText("Type", "2").SetText("Temp", h.TDTemp), PointsReply(ctx, clubs: false));
                 break;
             case 29:
                 ctx.max = 100;
                 h.HelpTemp = h.TDTemp;
                 Event(ctx, "GetTClubPoints", new BackendAttributes()
-                    .SetText("ClubID", ClubId()).SetText("Day", Text(h.idEvent)).SetText("Temp", help()), LaterReply(ctx));
+                    .SetText("ClubID", ClubId()).SetText("Day", Text(h.idEvent)).SetText("Temp", help()), PointsReply(ctx, clubs: true));
                 break;
             case 30:
                 ctx.max = 200;
                 ctx.seek = "UserInactives";
-                Event(ctx, "UserInactives", new BackendAttributes(), LaterReply(ctx));
+                Event(ctx, "UserInactives", new BackendAttributes(), IndexedReply(ctx));
                 break;
             case 31:
                 ctx.max = 200;
                 ctx.seek = "UserNews";
-                Event(ctx, "UserNews", new BackendAttributes(), LaterReply(ctx));
+                Event(ctx, "UserNews", new BackendAttributes(), IndexedReply(ctx));
                 break;
             case 32: SubRank(ctx, "Sub18", "18", resetSeason: true); break;
             case 33: SubRank(ctx, "Sub23", "23", resetSeason: true); break;
@@ -234,15 +234,15 @@ public sealed partial class RankScroll
             case 38: CategoryByAge(ctx, "18"); break;
             case 39:
                 ctx.max = 20;
-                Event(ctx, "SeekMem", new BackendAttributes().SetText("pname", h.SearchKey), LaterReply(ctx));
+                Event(ctx, "SeekMem", new BackendAttributes().SetText("pname", h.SearchKey), IndexedReply(ctx));
                 break;
             case 40:
                 ctx.max = 100;
-                Event(ctx, "getActivesWC", new BackendAttributes(), LaterReply(ctx));
+                Event(ctx, "getActivesWC", new BackendAttributes(), IndexedReply(ctx));
                 break;
             case 41:
                 ctx.max = 100;
-                Event(ctx, "getActivesSC", new BackendAttributes(), LaterReply(ctx));
+                Event(ctx, "getActivesSC", new BackendAttributes(), IndexedReply(ctx));
                 break;
             case 42:
                 Title("REventos");
@@ -298,7 +298,7 @@ public sealed partial class RankScroll
     {
         ctx.max = 100;
         if (season is not null) Home.HelpTemp = season;
-        Event(ctx, "getClubPoints", new BackendAttributes().SetText("ClubID", ClubId()).SetText("Temp", Home.HelpTemp), LaterReply(ctx));
+        Event(ctx, "getClubPoints", new BackendAttributes().SetText("ClubID", ClubId()).SetText("Temp", Home.HelpTemp), PointsReply(ctx, clubs: true));
     }
 
     /// <summary>The age-group rankings of a season.</summary>
@@ -307,7 +307,7 @@ public sealed partial class RankScroll
         Title(title);
         ctx.max = 100;
         if (resetSeason) Home.HelpTemp = Home.TDTemp;
-        Event(ctx, "GetSubRank", new BackendAttributes().SetText("Type", type).SetText("Temp", Home.HelpTemp), LaterReply(ctx));
+        Event(ctx, "GetSubRank", new BackendAttributes().SetText("Type", type).SetText("Temp", Home.HelpTemp), PointsReply(ctx, clubs: false));
     }
 
     /// <summary>A trial category's ranking of one age group.</summary>
@@ -315,7 +315,7 @@ public sealed partial class RankScroll
     {
         ctx.max = 100;
         Event(ctx, "getCatRankAge", new BackendAttributes()
-            .SetInt("Type", Home.idTrial).SetText("Temp", Home.HelpTemp).SetText("Age", age), LaterReply(ctx));
+            .SetInt("Type", Home.idTrial).SetText("Temp", Home.HelpTemp).SetText("Age", age), PointsReply(ctx, clubs: false));
     }
 
     /// <summary>An age group's event points: the events title first, then the group's; the season reset to the current one.</summary>
@@ -330,7 +330,7 @@ public sealed partial class RankScroll
 
     private void EventPoints(RankFetch ctx, string sub) =>
         Event(ctx, "GetEPoint", new BackendAttributes()
-            .SetText("Sub", sub).SetText("Temp", Home.TDTemp).SetInt("EventID", Home.idEvent), LaterReply(ctx));
+            .SetText("Sub", sub).SetText("Temp", Home.TDTemp).SetInt("EventID", Home.idEvent), PointsReply(ctx, clubs: false));
 
     // ---------------- requests ----------------
 

@@ -21,9 +21,6 @@ public sealed partial class HomeUI
     public Button OPFriends = null!, OPFriendsDelete = null!;
     public Text OPFriendsText = null!, OPFriendsDeleteText = null!;
 
-    /// <summary>The club a club application and the club profile act on; the last club shown.</summary>
-    public string TempClubID = "", TempClubName = "";
-
     /// <summary>Raised by the friends list before it opens a profile: closing it reloads the friends tab.</summary>
     public bool OPFromFriend;
 
