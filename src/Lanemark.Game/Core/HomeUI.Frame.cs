@@ -129,6 +129,8 @@ public sealed partial class HomeUI
         BuildMailScreens(root);
         BuildChatScreens(root);
         BuildFriendScreens(root);
+        BuildProfileScreens(root);
+        BuildRecordScreens(root);
         BuildHistoryScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;

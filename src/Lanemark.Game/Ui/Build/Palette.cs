@@ -255,4 +255,19 @@ public static class Palette
     // The energy marker when no gift came yesterday, an unpaid transfer fee, a member who missed the club event.
     public static readonly UiColor FriendRed = new(255, 0, 0, 255);
     public static readonly UiColor FriendWhite = new(255, 255, 255, 255);
+    // ---- Profile and records ----
+    /// <summary>The online state of a profile.</summary>
+    public static readonly UiColor ProfileOnline = new(0, 255, 0, 255);
+    /// <summary>Profile texts on the dark card, and a club logo that is shown.</summary>
+    public static readonly UiColor ProfileText = new(255, 255, 255, 255);
+    /// <summary>A club logo that is not there: white, all but see-through.</summary>
+    public static readonly UiColor Faded = new(255, 255, 255, 1);
+    public static readonly UiColor ProfileButtonText = UiColor.White;
+    public static readonly UiColor ProfileButtonTextOff = new(255, 255, 255, 110);
+    public static readonly UiColor Silver = new(200, 206, 214);
+    public static readonly UiColor Bronze = new(205, 127, 50);
+    /// <summary>The records table: a faster time, a slower (or own record) one, and the rest.</summary>
+    public static readonly UiColor RecordFaster = new(0, 255, 0);
+    public static readonly UiColor RecordSlower = new(255, 0, 0);
+    public static readonly UiColor RecordPlain = new(255, 255, 255);
 }
