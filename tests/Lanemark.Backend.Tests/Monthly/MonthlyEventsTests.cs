@@ -184,6 +184,26 @@ public sealed class MonthlyEventsTests : IDisposable
         Assert.False(Try(ana, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", "PointsS.Temp.1")).HasErrors);
     }
 
+    [Fact]
+    public void The_season_podium_answers_that_season_s_points_board_in_points()
+    {
+        var (ana, bea, cai) = (backend.Player("ana", "Ana"), backend.Player("bea", "Bea"), backend.Player("cai", "Cai"));
+        var boards = backend.Service.Leaderboards;
+        var now = backend.Clock.NowMs;
+        void Points(IBackendClient who, string board, long points) =>
+            boards.Post(board, who.UserId, points, LeaderboardSort.HighestFirst, new ScriptData().Set("Flag", "ES").Set("Points", points), now);
+        Points(ana, Rivals.SeasonPointsBoard(3), 1_234_567);
+        Points(bea, Rivals.SeasonPointsBoard(3), 2_000_001);
+        // Another season's board is not read.
+        Points(cai, Rivals.SeasonPointsBoard(4), 9_999_999);
+
+        var re = Send(ana, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", "PointsS.Temp.3")).GetObject("RE")!;
+        Assert.Equal((1_234_567L, 2_000_001L, "Bea", 1_234_567L, "Ana"),
+            (re.GetLong("TimeMe"), re.GetLong("Time1"), re.GetString("Name1"), re.GetLong("Time2"), re.GetString("Name2")));
+        Assert.False(re.Has("Time3"));
+        Assert.False(Send(cai, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", "PointsS.Temp.3")).GetObject("RE")!.Has("TimeMe"));
+    }
+
     private static BackendAttributes Slot(string club, int clubEvent, int plaza, long ms = 600_000, string full = "0") =>
         new BackendAttributes().SetText("ClubID", club).SetLong("Time", ms).SetText("Day", "1").SetText("Plaza", N(plaza))
             .SetText("Team", "1").SetText("IdTrial", "1").SetText("Atheletes", "8").SetText("Type", "1").SetText("Temp", "1")
