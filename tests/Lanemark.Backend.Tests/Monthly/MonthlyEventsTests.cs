@@ -176,8 +176,9 @@ public sealed class MonthlyEventsTests : IDisposable
         var re = Send(ana, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", EventSettlement.Board(e.idEvent, 1))).GetObject("RE")!;
         Assert.Equal((ms / 10, ms / 10, "Ana", "ES"), (re.GetLong("TimeMe"), re.GetLong("Time1"), re.GetString("Name1"), re.GetString("Flag1")));
         Assert.NotNull(re.GetLong("Time3"));
-        Assert.All(new[] { "Avatar2", "CAvatar2", "PAvatar2", "AccAvatar2", "FacAvatar2" },
-            k => Assert.Matches("^[A-Za-z]+[0-4]$", re.GetString(k)!));
+        // A rival's layers are elements of their layers that every player may wear, so each has its picture.
+        Assert.All(new[] { ("Avatar2", 1), ("CAvatar2", 5), ("PAvatar2", 3), ("AccAvatar2", 6), ("FacAvatar2", 4) },
+            k => Assert.True(Game.Economy.AvatarLists.Allows(k.Item2, re.GetString(k.Item1)!, Game.Economy.AvatarGates.None), re.GetString(k.Item1)));
 
         foreach (var code in new[] { "Level", "EventT.Event.1.Temp.1 ", "EventT.Event.x.Temp.1", "PointsAll", "EventT.Event.1.Temp.1/../Level", "" })
             Assert.Equal(BackendErrorCodes.Invalid, Try(ana, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", code)).ErrorCode);
