@@ -201,7 +201,8 @@ public sealed partial class MailScroll : RoutineScrollList<MailManager, MyParams
     public RowLook Look(MailManager row)
     {
         string t(string key) => Home.Traductor(key);
-        var left = (int)(row.SentUtc - (Home.STime - TimeSpan.FromDays(7))).TotalDays;
+        // Taken as a span, so no clock value (an unset server clock among them) can fall outside the calendar.
+        var left = (int)(row.SentUtc - Home.STime + TimeSpan.FromDays(7)).TotalDays;
         var restante = t("RestantesDias") + " " + left.ToString(CultureInfo.InvariantCulture) + t("dias");
         var look = new RowLook(row.date, row.time, "", restante, Palette.MailOpened, "", true, true, true, true, true);
         switch (row.type)
