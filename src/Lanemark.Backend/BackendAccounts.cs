@@ -142,8 +142,14 @@ internal sealed class BackendAccounts
     public bool AliasTaken(string alias, string exceptPlayerId)
     {
         var key = TextRules.AliasKey(alias);
-        return key.Length > 0
-            && db.Scalar<long>("SELECT COUNT(*) FROM players WHERE alias_key = @k AND player_id <> @p", ("@k", key), ("@p", exceptPlayerId)) > 0;
+        if (key.Length == 0) return false;
+        if (db.Scalar<long>("SELECT COUNT(*) FROM players WHERE alias_key = @k AND player_id <> @p", ("@k", key), ("@p", exceptPlayerId)) > 0)
+            return true;
+        // The administrators' and moderators' names (the "Adm" setting) are theirs alone: the chat marks
+        // them, so no one else may show one, in any letter case or form.
+        var reserved = GlobalRecord.SplitList(db.Scalar<string>("SELECT value FROM global_settings WHERE key = 'Adm'"));
+        return reserved.Any(name => TextRules.AliasKey(name) == key)
+            && db.Scalar<string>("SELECT alias_key FROM players WHERE player_id = @p", ("@p", exceptPlayerId)) != key;
     }
 
     /// <summary>How many accounts there are, kept with every account made.</summary>

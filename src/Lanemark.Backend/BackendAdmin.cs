@@ -29,6 +29,8 @@ public static class BackendAdmin
           make-club PLAYER NAME     make a club led by the player (who joins it); its logo is "Club0"
           rivals N                  keep N computer-run rival athletes (0 removes them); needs --data,
                                     the shipped data folder with the rivals' name list and the trial catalogue
+          end-season [SEASON]       pay the season's prizes now (the running season when none is given):
+                                    every prize table by reward mail, once; tables paid before stay paid
         """;
 
     public const string Usage = "usage: --db FILE --settings FILE [--data DIR] COMMAND\n" + Commands;
@@ -207,6 +209,20 @@ public static class BackendAdmin
                     leader, service.Accounts.DisplayNameOf(leader) ?? "", command[2].Trim(), service.Clock.NowMs)));
                 output.WriteLine($"Made club {club} led by {leader}.");
                 return 0;
+
+            case "end-season" when command.Count is 1 or 2:
+            {
+                var now = service.Clock.NowMs;
+                var season = Events.SeasonPrizes.CurrentSeason(service.Database, now);
+                if (command.Count == 2 && (!int.TryParse(command[1], NumberStyles.None, CultureInfo.InvariantCulture, out season) || season < 1))
+                {
+                    error.WriteLine("The season is a whole number from 1.");
+                    return 2;
+                }
+                service.Exclusive(() => service.Database.RunInTransaction(() => Events.SeasonPrizes.EndSeason(service.Database, season, now)));
+                output.WriteLine($"Season {season.ToString(CultureInfo.InvariantCulture)}: prizes paid.");
+                return 0;
+            }
 
             case "rivals" when command.Count == 2:
                 if (!int.TryParse(command[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count)

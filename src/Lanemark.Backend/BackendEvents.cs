@@ -179,6 +179,9 @@ public sealed class EventContext
 
     public void SetPlayerValue(string key, string value) => service.SetPlayerValue(PlayerId, key, value);
 
+    /// <summary>A value of another player, for what others may see of them (read only).</summary>
+    public string? GetValueOf(string playerId, string key) => service.GetPlayerValue(playerId, key);
+
     public string? GetGlobalSetting(string key) => service.GetGlobalSettingInTransaction(key);
 
     /// <summary>Pushes a script message to one player (kept until the player connects).</summary>

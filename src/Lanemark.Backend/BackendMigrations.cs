@@ -111,6 +111,14 @@ internal static class BackendMigrations
         (15, Events.PurchaseEvents.Schema),
         (16, Events.EventSettlement.Schema),
         (17, Events.ClubLogoEvents.Schema),
+        (18, Events.ClubEvents.Schema),
+        (19, Events.FriendEvents.Schema),
+        (20, Events.ChatEvents.Schema),
+        (21, Events.ProfileEvents.Schema),
+        (22, Events.RankPointsEvents.Schema),
+        (23, Events.HistoryEvents.Schema),
+        (24, Events.SeasonPrizes.Schema),
+        (25, Events.EventSettlement.ClubTeamsSchema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -298,7 +298,7 @@ public sealed partial class BackendService : IDisposable
         AsPlayer<TeamReply>(token, player => new TeamReply { Team = Teams.Join(player, teamType, teamId, Clock.NowMs) });
 
     public BackendReply LeaveTeam(string? token, string teamId) =>
-        AsPlayer<BackendReply>(token, player => { Teams.Leave(player, teamId); return new BackendReply(); });
+        AsPlayer<BackendReply>(token, player => { Teams.Leave(player, teamId, Clock.NowMs); return new BackendReply(); });
 
     public TeamListReply GetMyTeams(string? token, IReadOnlyList<string>? teamTypes) =>
         AsPlayer<TeamListReply>(token, player => new TeamListReply { Teams = Teams.MyTeams(player, teamTypes) });

@@ -4,13 +4,15 @@ namespace Lanemark.Backend;
 
 /// <summary>
 /// Teams (clubs, chat rooms) and their chat. A player belongs to at most one team of each type.
-/// Only members read or write a team's chat. Called inside the request's transaction.
+/// Only members read or write a team's chat, but a general room (a team of the general room's type)
+/// is open to every player. Called inside the request's transaction.
 /// </summary>
 public sealed class BackendTeams
 {
     public const int MaxTypeLength = 32;
     public const int MaxNameLength = 64;
-    public const int MaxMessageLength = 1000;
+    /// <summary>The longest chat message, in UTF-16 units.</summary>
+    public const int MaxMessageLength = 512;
     public const int MaxChatPage = 200;
 
     private readonly BackendDatabase db;
@@ -37,6 +39,9 @@ public sealed class BackendTeams
         CheckText(teamName, MaxNameLength, "teamName");
         if (HasTeamOfType(playerId, teamType))
             throw new BackendRefusal(BackendErrorCodes.MaxTeamsReached, "teamType");
+        // A club has rules of its own: level, gems, a plain name unique by its alias key.
+        if (teamType == Events.ClubEvents.TeamType)
+            Events.ClubEvents.CheckCreate(db, playerId, teamName);
         if (db.Scalar<long>(db.Pick(
                 "SELECT COUNT(*) FROM teams WHERE team_type = @t AND team_name = @n COLLATE NOCASE",
                 "SELECT COUNT(*) FROM teams WHERE team_type = @t AND lower(team_name) = lower(@n)"),
@@ -46,6 +51,8 @@ public sealed class BackendTeams
         db.Execute("INSERT INTO teams (team_id, team_type, team_name, owner_id, created_ms) VALUES (@i, @t, @n, @o, @w)",
             ("@i", id), ("@t", teamType), ("@n", teamName), ("@o", playerId), ("@w", nowMs));
         AddMember(id, playerId, nowMs);
+        if (teamType == Events.ClubEvents.TeamType)
+            Events.ClubEvents.Created(db, id, playerId, teamName, nowMs);
         return Get(id)!;
     }
 
@@ -59,15 +66,29 @@ public sealed class BackendTeams
             return team;
         if (HasTeamOfType(playerId, teamType))
             throw new BackendRefusal(BackendErrorCodes.MaxTeamsReached, "teamType");
+        if (teamType == Events.ClubEvents.TeamType)
+        {
+            // A club is joined as its direct join allows: public, with room, no rest days.
+            if (Events.ClubEvents.JoinRefusal(db, Events.ClubEvents.Get(db, teamId), playerId, nowMs) is { } key)
+                throw new BackendRefusal(BackendErrorCodes.NotAvailable, key);
+            Events.ClubEvents.AddMember(db, teamId, playerId, nowMs);
+            return Get(teamId)!;
+        }
         AddMember(teamId, playerId, nowMs);
         return Get(teamId)!;
     }
 
     /// <summary>Leaves a team; an owner who leaves hands the team to the member who joined first.</summary>
-    public void Leave(string playerId, string teamId)
+    public void Leave(string playerId, string teamId, long nowMs)
     {
         if (!IsMember(teamId, playerId))
             throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
+        // A club is left as its own leave says (the leader hands over first; the last one dissolves it).
+        if (Get(teamId)?.TeamType == Events.ClubEvents.TeamType)
+        {
+            Events.ClubEvents.Leave(db, teamId, playerId, nowMs);
+            return;
+        }
         db.Execute("DELETE FROM team_members WHERE team_id = @i AND player_id = @p", ("@i", teamId), ("@p", playerId));
         var owner = db.Scalar<string>("SELECT owner_id FROM teams WHERE team_id = @i", ("@i", teamId));
         if (owner == playerId)
@@ -110,9 +131,9 @@ public sealed class BackendTeams
     /// <summary>Stores a message from a member and pushes it to every member who is connected.</summary>
     public TeamChatEntry SendChat(string playerId, string teamId, string text, long nowMs)
     {
-        if (!IsMember(teamId, playerId))
+        if (!MayChat(teamId, playerId))
             throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
-        CheckText(text, MaxMessageLength, "message");
+        CheckMessage(text, "message");
         var sender = db.Scalar<string>("SELECT display_name FROM players WHERE player_id = @p", ("@p", playerId)) ?? "";
         var id = db.Scalar<long>("INSERT INTO team_chat (team_id, sender_id, sender_name, text, when_ms) VALUES (@i, @p, @n, @x, @w) RETURNING message_id",
             ("@i", teamId), ("@p", playerId), ("@n", sender), ("@x", text), ("@w", nowMs));
@@ -125,7 +146,7 @@ public sealed class BackendTeams
     /// <summary>A member's view of the last <paramref name="count"/> messages, oldest first.</summary>
     public List<TeamChatEntry> ListChat(string playerId, string teamId, int count)
     {
-        if (!IsMember(teamId, playerId))
+        if (!MayChat(teamId, playerId))
             throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
         if (count < 1 || count > MaxChatPage)
             throw new BackendRefusal(BackendErrorCodes.Invalid, "entryCount");
@@ -136,6 +157,19 @@ public sealed class BackendTeams
                 r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4)), ("@i", teamId), ("@n", count));
         rows.Reverse();
         return rows;
+    }
+
+    /// <summary>Whether the player may read and write the team's chat: any player a general room, members their own team.</summary>
+    public bool MayChat(string teamId, string playerId) =>
+        IsMember(teamId, playerId)
+        || db.Scalar<string>("SELECT team_type FROM teams WHERE team_id = @i", ("@i", teamId)) == service.Settings.GeneralRoomTeamType;
+
+    /// <summary>A chat message: 1 to <see cref="MaxMessageLength"/> UTF-16 units, no control characters (line breaks included).</summary>
+    public static void CheckMessage(string? text, string key)
+    {
+        CheckText(text, MaxMessageLength, key);
+        if (text!.Any(char.IsControl))
+            throw new BackendRefusal(BackendErrorCodes.Invalid, key);
     }
 
     private bool HasTeamOfType(string playerId, string teamType) =>

@@ -58,7 +58,8 @@ public static class TextRules
     /// <summary>Whether an alias may be taken as it is: valid UTF-16 without control, format or separator characters.</summary>
     public static bool IsAcceptableAlias(string alias)
     {
-        if (HasLoneSurrogate(alias))
+        // A name the profile request would read as a player id cannot be an alias.
+        if (HasLoneSurrogate(alias) || HasIdForm(alias))
             return false;
         foreach (var c in alias)
         {
@@ -74,6 +75,20 @@ public static class TextRules
             if (c is '\u034F' or '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u180E' or '\uFFFD')
                 return false;
         }
+        return true;
+    }
+
+    /// <summary>The length of every player id: 24 lower-case hex digits, or a rival's "rv" and 22 of them.</summary>
+    public const int IdLength = 24;
+
+    /// <summary>Whether a text has the form of a player id, which no alias may take.</summary>
+    public static bool HasIdForm(string text)
+    {
+        if (text.Length != IdLength) return false;
+        var start = text.StartsWith("rv", StringComparison.Ordinal) ? 2 : 0;
+        for (var i = start; i < text.Length; i++)
+            if (!char.IsAsciiHexDigitLower(text[i]) && !char.IsAsciiDigit(text[i]))
+                return false;
         return true;
     }
 

@@ -224,8 +224,10 @@ public sealed class LeaderboardBoundsTests : IDisposable
         var post = Call<BackendReply>(c, done => c.PostScore("Level", long.MaxValue, LeaderboardSort.HighestFirst, new ScriptData().Set("playerName", "Admin"), done));
         Assert.Equal(BackendErrorCodes.Invalid, post.ErrorCode);
         Assert.Empty(Call<LeaderboardReply>(c, done => c.GetLeaderboard("Level", 0, 10, done)).Entries);
-        // Its own event still writes it.
-        Assert.False(Call<BackendReply>(c, done => c.SendEvent("Level", new BackendAttributes().SetInt("Lv", 3).SetText("Flag", "es"), done)).HasErrors);
+        // Its own event still writes it (for a player with a country, at the level of the saved experience).
+        backend.Service.Database.Execute("INSERT INTO player_records (player_id, data, created_ms) VALUES (@p, @d, 0)",
+            ("@p", c.UserId), ("@d", Lanemark.Backend.Events.NewPlayerRecord.Create().Set("playerXP", "4").Set("playerFlag", "ES").ToJson()));
+        Assert.False(Call<BackendReply>(c, done => c.SendEvent("Level", new BackendAttributes().SetInt("Lv", 3).SetText("Flag", "ES"), done)).HasErrors);
         Assert.Equal(3, Call<LeaderboardReply>(c, done => c.GetLeaderboard("Level", 0, 10, done)).Entries.Single().Score);
     }
 

@@ -24,13 +24,13 @@ public sealed class TeamTests : IDisposable
     {
         var a = backend.Player("a", "Ann");
         var b = backend.Player("b", "Bob");
-        var team = Create(a, "Club", "Swifts");
+        var team = Create(a, "Crew", "Swifts");
         Assert.Equal(a.UserId, team.OwnerId);
         Assert.Equal([new TeamMember(a.UserId, "Ann")], team.Members);
 
-        var joined = Call<TeamReply>(b, done => b.JoinTeam("Club", team.TeamId, done)).Team!;
+        var joined = Call<TeamReply>(b, done => b.JoinTeam("Crew", team.TeamId, done)).Team!;
         Assert.Equal(["Ann", "Bob"], joined.Members.Select(m => m.DisplayName));
-        Assert.Equal([team.TeamId], Call<TeamListReply>(b, done => b.GetMyTeams(["Club"], done)).Teams.Select(t => t.TeamId));
+        Assert.Equal([team.TeamId], Call<TeamListReply>(b, done => b.GetMyTeams(["Crew"], done)).Teams.Select(t => t.TeamId));
         Assert.Empty(Call<TeamListReply>(b, done => b.GetMyTeams(["Other"], done)).Teams);
     }
 
@@ -39,6 +39,8 @@ public sealed class TeamTests : IDisposable
     {
         var a = backend.Player("a");
         var b = backend.Player("b");
+        backend.Qualify(a);
+        backend.Qualify(b);
         Create(a, "Club", "Swifts");
 
         var second = Call<TeamReply>(a, done => a.CreateTeam("Club", "Other", done));
@@ -64,11 +66,11 @@ public sealed class TeamTests : IDisposable
         var a = backend.Player("a");
         var b = backend.Player("b");
         var c = backend.Player("c");
-        var team = Create(a, "Club", "Swifts");
+        var team = Create(a, "Crew", "Swifts");
         backend.Clock.Advance(TimeSpan.FromSeconds(1));
-        Call<TeamReply>(b, done => b.JoinTeam("Club", team.TeamId, done));
+        Call<TeamReply>(b, done => b.JoinTeam("Crew", team.TeamId, done));
         backend.Clock.Advance(TimeSpan.FromSeconds(1));
-        Call<TeamReply>(c, done => c.JoinTeam("Club", team.TeamId, done));
+        Call<TeamReply>(c, done => c.JoinTeam("Crew", team.TeamId, done));
 
         Assert.False(Call<BackendReply>(a, done => a.LeaveTeam(team.TeamId, done)).HasErrors);
         var after = Call<TeamReply>(c, done => c.GetTeam(team.TeamId, done)).Team!;
@@ -82,8 +84,8 @@ public sealed class TeamTests : IDisposable
     {
         var a = backend.Player("a", "Ann");
         var b = backend.Player("b", "Bob");
-        var team = Create(a, "Club", "Swifts");
-        Call<TeamReply>(b, done => b.JoinTeam("Club", team.TeamId, done));
+        var team = Create(a, "Crew", "Swifts");
+        Call<TeamReply>(b, done => b.JoinTeam("Crew", team.TeamId, done));
         var lines = new[] { (a, "one"), (b, "two"), (a, "three"), (a, "four"), (b, "five") };
         foreach (var (who, text) in lines)
         {
@@ -108,7 +110,7 @@ public sealed class TeamTests : IDisposable
     {
         var a = backend.Player("a");
         var outsider = backend.Player("o");
-        var team = Create(a, "Club", "Swifts");
+        var team = Create(a, "Crew", "Swifts");
         Say(a, team.TeamId, "private");
 
         Assert.Equal(BackendErrorCodes.NotMember, Say(outsider, team.TeamId, "hi").ErrorCode);
@@ -118,11 +120,11 @@ public sealed class TeamTests : IDisposable
 
     [Theory]
     [InlineData(0, BackendErrorCodes.Required)]
-    [InlineData(1001, BackendErrorCodes.TooLong)]
+    [InlineData(513, BackendErrorCodes.TooLong)]
     public void Empty_and_oversized_chat_messages_are_refused(int length, string code)
     {
         var a = backend.Player("a");
-        var team = Create(a, "Club", "Swifts");
+        var team = Create(a, "Crew", "Swifts");
         Assert.Equal(code, Say(a, team.TeamId, new string('x', length)).ErrorCode);
         Assert.Empty(Call<TeamChatReply>(a, done => a.ListTeamChat(team.TeamId, 10, done)).Messages);
     }
@@ -133,8 +135,8 @@ public sealed class TeamTests : IDisposable
         var a = backend.Player("a");
         var b = backend.Player("b");
         var outsider = backend.Player("o");
-        var team = Create(a, "Club", "Swifts");
-        Call<TeamReply>(b, done => b.JoinTeam("Club", team.TeamId, done));
+        var team = Create(a, "Crew", "Swifts");
+        Call<TeamReply>(b, done => b.JoinTeam("Crew", team.TeamId, done));
         var got = new Dictionary<string, List<TeamChatEntry>> { ["a"] = [], ["b"] = [], ["o"] = [] };
         a.TeamChatMessageReceived += got["a"].Add;
         b.TeamChatMessageReceived += got["b"].Add;

@@ -96,6 +96,23 @@ internal sealed class TempBackend : IDisposable
         return c;
     }
 
+    /// <summary>Gives a player's record on the backend a level and gems (enough to found a club by default).</summary>
+    public void Qualify(IBackendClient c, int level = 20, int gems = 200) => Qualify(Service, c.UserId, level, gems);
+
+    public static void Qualify(BackendService service, string playerId, int level = 20, int gems = 200)
+    {
+        var db = service.Database;
+        db.RunInTransaction(() =>
+        {
+            var stored = db.Scalar<string>("SELECT data FROM player_records WHERE player_id = @p", ("@p", playerId));
+            var record = stored is null ? Lanemark.Backend.Events.NewPlayerRecord.Create() : ScriptData.FromJson(stored);
+            record.Set("playerNivel", level.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Set("playerPremium", gems.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            db.Execute("INSERT INTO player_records (player_id, data, created_ms) VALUES (@p, @d, 0) ON CONFLICT(player_id) DO UPDATE SET data = excluded.data",
+                ("@p", playerId), ("@d", record.ToJson()));
+        });
+    }
+
     /// <summary>Makes a request and pumps one frame for its reply.</summary>
     public static T Call<T>(IBackendClient client, Action<Action<T>> request) where T : BackendReply
     {

@@ -85,6 +85,15 @@ public sealed class ConflictTests
         Assert.Equal(1, boards);
 
         // Two members for one club slot.
+        // A founder needs level 20 and 200 gems on the backend's record.
+        f.Service.Database.RunInTransaction(() =>
+        {
+            var stored = db.Scalar<string>("SELECT data FROM player_records WHERE player_id = @p", ("@p", anaId));
+            var record = stored is null ? NewPlayerRecord.Create() : ScriptData.FromJson(stored);
+            record.Set("playerNivel", "20").Set("playerPremium", "200");
+            db.Execute("INSERT INTO player_records (player_id, data, created_ms) VALUES (@p, @d, 0) ON CONFLICT(player_id) DO UPDATE SET data = excluded.data",
+                ("@p", anaId), ("@d", record.ToJson()));
+        });
         var club = Call<TeamReply>(ana, done => ana.CreateTeam("Club", "Swifts", done)).Team!.TeamId;
         Assert.False(Call<TeamReply>(bob, done => bob.JoinTeam("Club", club, done)).HasErrors);
         var race = Data.ClubEvents.First(c => c.date == 1 && c.trialType != 3);

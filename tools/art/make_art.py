@@ -1458,6 +1458,11 @@ for _letters, _fill, _deep in (("RN", TEAL, TEAL_D), ("NR", TEAL, TEAL_D), ("RM"
     sprite(f"Vantu/Ranks/{_letters}")(record_badge(_letters, _fill, _deep))
     SPRITES[f"Vantu/Record_Icons/{_letters}"] = SPRITES[f"Vantu/Ranks/{_letters}"]
 
+# Personal bests in gold and season bests in navy, for the history rows; the letters follow the language too.
+for _letters, _fill, _deep in (("MP", GOLD, GOLD_D), ("PB", GOLD, GOLD_D), ("MT", PILL, NAVY_D), ("SB", PILL, NAVY_D)):
+    sprite(f"Vantu/Ranks/{_letters}")(record_badge(_letters, _fill, _deep))
+    SPRITES[f"Vantu/Record_Icons/{_letters}"] = SPRITES[f"Vantu/Ranks/{_letters}"]
+
 
 # ---- Equipment: the level frames, the level stars, the slot-type badges and the empty slot ----
 # Drawn larger than the atlas takes (they show up to 400 px on the piece card), so they stay files.
@@ -1624,6 +1629,9 @@ for _i, (_name, (_kind, _fill, _dark, _mark)) in enumerate(STAFF.items()):
 
 # The effect icons of an improvement's card.
 SPRITES["Vantu/Ranks/Train"] = SPRITES["Vantu/Tabs/Train"]
+SPRITES["Vantu/Record_Icons/Train"] = SPRITES["Vantu/Tabs/Train"]
+SPRITES["Vantu/Ranks/Improve"] = SPRITES["Vantu/Tabs/Upgrade"]
+SPRITES["Vantu/Record_Icons/Improve"] = SPRITES["Vantu/Tabs/Upgrade"]
 SPRITES["Vantu/Botones/Fans"] = SPRITES["Vantu/Icons/Supporter"]
 SPRITES["Vantu/Menu/Icons/recambiosas"] = SPRITES["Vantu/Items/Item1"]
 SPRITES["Vantu/Tienda/PEquip4"] = SPRITES["Vantu/Empleados/KitRoom"]

@@ -68,20 +68,31 @@ public static class ClubLogoEvents
         return ctx.Db.Scalar<string>("SELECT logo FROM clubs WHERE club_id = @c", ("@c", club)) ?? DefaultLogo;
     }
 
-    /// <summary>Makes a club led by a player and puts the player in it; answers the club id.</summary>
+    /// <summary>
+    /// Makes a club led by a player and puts the player in it (the administration's way, without the
+    /// level, gems and name rules of a player's own creation); answers the club id.
+    /// </summary>
     public static string MakeClub(BackendDatabase db, string playerId, string leaderName, string name, long nowMs)
     {
-        var number = db.Scalar<long>("SELECT COUNT(*) FROM clubs") + 1;
+        // The player leaves a club held so far (the administration's word goes): its leadership passes
+        // to the member who joined first, and a club left empty is dissolved.
+        if (ClubEvents.ClubOf(db, playerId) is { } old)
+            ClubEvents.ForceLeave(db, old, playerId, nowMs);
+        // Numbered on from the last one made, so a dissolved club's number is not given again.
+        var last = long.TryParse(db.Scalar<string>("SELECT value FROM global_settings WHERE key = 'MadeClubs'"),
+            NumberStyles.None, CultureInfo.InvariantCulture, out var made) ? made : 0;
+        var number = Math.Max(last, db.Scalar<long>("SELECT COUNT(*) FROM clubs WHERE rival = 0")) + 1;
+        while (db.Scalar<long?>("SELECT 1 FROM teams WHERE team_id = @c", ("@c", "club-" + number.ToString(CultureInfo.InvariantCulture))) is not null)
+            number++;
         var id = "club-" + number.ToString(CultureInfo.InvariantCulture);
-        db.Execute("INSERT INTO clubs (club_id, name, leader_id, logo, created_ms) VALUES (@c, @n, @p, @l, @t)",
-            ("@c", id), ("@n", name), ("@p", playerId), ("@l", DefaultLogo), ("@t", nowMs));
-        var stored = db.Scalar<string>("SELECT data FROM player_records WHERE player_id = @p", ("@p", playerId));
-        var record = stored is null ? NewPlayerRecord.Create() : ScriptData.FromJson(stored);
-        record.Set("Club", name).Set("ClubID", id).Set("ClubLider", leaderName).Set("ClubLiderID", playerId);
-        db.Execute("""
-            INSERT INTO player_records (player_id, data, created_ms) VALUES (@p, @d, @t)
-            ON CONFLICT(player_id) DO UPDATE SET data = excluded.data
-            """, ("@p", playerId), ("@d", record.ToJson()), ("@t", nowMs));
+        db.Execute("INSERT INTO global_settings (key, value) VALUES ('MadeClubs', @v) ON CONFLICT(key) DO UPDATE SET value = excluded.value",
+            ("@v", number.ToString(CultureInfo.InvariantCulture)));
+        db.Execute("INSERT INTO teams (team_id, team_type, team_name, owner_id, created_ms) VALUES (@i, @t, @n, @o, @w)",
+            ("@i", id), ("@t", ClubEvents.TeamType), ("@n", name), ("@o", playerId), ("@w", nowMs));
+        ClubEvents.InsertClub(db, id, playerId, name, DefaultLogo, 1, "", rival: false, nowMs);
+        db.Execute("INSERT INTO team_members (team_id, player_id, joined_ms, club_rank) VALUES (@c, @p, @w, @r)",
+            ("@c", id), ("@p", playerId), ("@w", nowMs), ("@r", ClubEvents.Leader));
+        ClubEvents.SyncRecord(db, playerId, nowMs);
         return id;
     }
 }

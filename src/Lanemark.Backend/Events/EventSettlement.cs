@@ -102,6 +102,27 @@ public static class EventSettlement
         ALTER TABLE mail ADD COLUMN temp TEXT NOT NULL DEFAULT '';
         """;
 
+    /// <summary>The club results by team: a club may place its team A, its team B and, in a club individual event, each single entry.</summary>
+    internal const string ClubTeamsSchema = """
+        CREATE TABLE club_event_team_results (
+            season      INTEGER NOT NULL,
+            club_event  INTEGER NOT NULL,
+            club_id     TEXT NOT NULL,
+            team        TEXT NOT NULL,
+            player_id   TEXT NOT NULL,
+            pos         INTEGER NOT NULL,
+            total_ms    INTEGER NOT NULL,
+            second_gold INTEGER NOT NULL,
+            points      INTEGER NOT NULL,
+            PRIMARY KEY (season, club_event, club_id, team, player_id)
+        );
+        INSERT INTO club_event_team_results (season, club_event, club_id, team, player_id, pos, total_ms, second_gold, points)
+            SELECT season, club_event, club_id, '0', '', pos, total_ms, second_gold, points FROM club_event_results;
+        DROP TABLE club_event_results;
+        ALTER TABLE club_event_team_results RENAME TO club_event_results;
+        CREATE INDEX ix_club_event_results_pos ON club_event_results(season, club_event, pos);
+        """;
+
     /// <summary>An event day on the backend clock: the backend day, its season and day of month.</summary>
     public readonly record struct EventDate(long BackendDay, int Season, int Day)
     {
@@ -131,6 +152,14 @@ public static class EventSettlement
     /// </summary>
     public static void Refresh(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
         Action<string, string, ScriptData> push, bool enterRivals = true)
+    {
+        RefreshEvents(db, boards, data, nowMs, push, enterRivals);
+        // After day 28's events, whose points count in the season's rankings.
+        SeasonPrizes.Refresh(db, nowMs);
+    }
+
+    private static void RefreshEvents(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,
+        Action<string, string, ScriptData> push, bool enterRivals)
     {
         if (data is null || (data.Events.Count == 0 && data.ClubEvents.Count == 0)) return;
         Rivals.Refresh(db, boards, data, nowMs);
@@ -256,6 +285,9 @@ public static class EventSettlement
         for (var i = 0; i < entries.Count; i++)
         {
             var (id, rival, effort) = entries[i];
+            // Rivals are ranked in the points lists too, but nothing is paid to them.
+            RankPointsEvents.AddEventPoints(db, date.Season, e.idEvent, data.TrialCategories.GetValueOrDefault(e.idTrial), id,
+                (int)PrizeTables.EventPoints(i + 1, prestige, e.reputation));
             if (rival) continue;
             var pos = i + 1;
             var gold = (int)PrizeTables.EventGold(pos, prestige, e.reputation);
@@ -271,6 +303,8 @@ public static class EventSettlement
             // Pairs 1 and 2 are what the podium's claim shows: experience, then gold.
             MailStore.SendRewardTo(db, id, nowMs, PodiumTemplate, [(3, exp), (2, gold)], info: N(e.idEvent),
                 msg: p + "{Pos}{With} " + N(points) + " {Points} {And} " + N(fans) + " {Fans}", fromId: p, temp: date.SeasonText);
+            if (pos == 1)
+                HistoryEvents.Write(db, id, HistoryEvents.EventWinType, p, "Trial" + N(e.idTrial), nowMs);
             AddToBoard(boards, Rivals.FansBoard, id, fans, "Fans", nowMs);
             AddToBoard(boards, Rivals.PointsBoard, id, points, "Points", nowMs);
             AddToBoard(boards, Rivals.SeasonPointsBoard(date.Season), id, points, "Points", nowMs);
@@ -290,10 +324,70 @@ public static class EventSettlement
         boards.Post(board, playerId, total, LeaderboardSort.HighestFirst, new ScriptData().Set("Flag", flag).Set(key, total), nowMs);
     }
 
+    /// <summary>The teams of a club's entries: team A, team B, and a club individual event's single entries.</summary>
+    public const string TeamA = "0", TeamB = "1", SingleTeam = "2";
+
+    /// <summary>The team an entry races for: each for itself in a club individual event, else team B when asked, else team A.</summary>
+    public static string TeamOf(EventClubsManager c, string? asked) =>
+        c.trialType == ClubIndividualType ? SingleTeam : asked == TeamB ? TeamB : TeamA;
+
+    /// <summary>The race form of a club individual event.</summary>
+    public const int ClubIndividualType = 4;
+
+    /// <summary>One club slot as the settlement reads it.</summary>
+    public sealed record ClubEntry(string Club, string Team, int Slot, string Player, long Ms, long When);
+
     /// <summary>
-    /// Ranks the clubs of one club event: a club counts with at least the event's needed entries; a relay's
-    /// time is the sum of its three legs, any other race's the sum of its needed best times. Every entrant
-    /// of a placed club gets the club prize by mail. The players paid.
+    /// A placed team (or, in a club individual event, a placed single entry): its club, team and player
+    /// (empty for a team), its score in milliseconds, its last counted entry's time and the members it pays.
+    /// </summary>
+    public sealed record ClubStanding(string Club, string Team, string Player, double Score, long When, IReadOnlyList<string> Players);
+
+    /// <summary>
+    /// The standings of one club event, best first. A team counts with at least the event's needed entries
+    /// (a relay with its three legs): a relay scores the sum of its legs; any other race the mean of its
+    /// needed best times, one thousandth less for each entry beyond the needed ones. In a club individual
+    /// event every entry of a club with the needed entries is placed on its own time. Ties go to the team
+    /// whose counted entries were in first.
+    /// </summary>
+    public static List<ClubStanding> Rank(EventClubsManager c, IEnumerable<ClubEntry> entries)
+    {
+        var relay = c.trialType == ClubEventRace.RelayType;
+        var need = Math.Max(1, relay ? ClubEventRace.RelayLegs : c.need);
+        var placed = new List<ClubStanding>();
+        if (c.trialType == ClubIndividualType)
+        {
+            foreach (var club in entries.GroupBy(x => x.Club))
+                if (club.Count() >= need)
+                    placed.AddRange(club.Select(x => new ClubStanding(x.Club, SingleTeam, x.Player, x.Ms, x.When, [x.Player])));
+        }
+        else
+        {
+            foreach (var team in entries.GroupBy(x => (x.Club, x.Team)))
+            {
+                var list = team.ToList();
+                var counted = relay
+                    ? [.. list.Where(x => x.Slot is >= 1 and <= ClubEventRace.RelayLegs)]
+                    : list.OrderBy(x => x.Ms).ThenBy(x => x.When).Take(need).ToList();
+                if (counted.Count < need) continue;
+                var sum = counted.Sum(x => (double)x.Ms);
+                var mean = sum / need;
+                var score = relay ? sum : mean - (list.Count - need) / 1000.0 * mean;
+                placed.Add(new ClubStanding(team.Key.Club, team.Key.Team, "", score, counted.Max(x => x.When),
+                    [.. counted.Select(x => x.Player).Concat(list.Select(x => x.Player)).Distinct(StringComparer.Ordinal)]));
+            }
+        }
+        placed.Sort((a, b) => a.Score != b.Score ? a.Score.CompareTo(b.Score)
+            : a.When != b.When ? a.When.CompareTo(b.When)
+            : string.CompareOrdinal(a.Club, b.Club) is var k and not 0 ? k
+            : string.CompareOrdinal(a.Team, b.Team) is var t and not 0 ? t
+            : string.CompareOrdinal(a.Player, b.Player));
+        return placed;
+    }
+
+    /// <summary>
+    /// Ranks the teams of one club event (<see cref="Rank"/>) and pays every player member of a placed team
+    /// the club prize of its position by mail, once: the mark is written with the results. The players paid.
     /// </summary>
     public static List<string> SettleClubEvent(BackendDatabase db, EventClubsManager c, EventDate date, long nowMs)
     {
@@ -301,22 +395,11 @@ public static class EventSettlement
                 ("@s", date.Season), ("@c", c.idClubTrial)) is not null)
             return [];
         var entries = db.Query("""
-            SELECT club_id, slot, player_id, time_ms, when_ms FROM club_event_entries
+            SELECT club_id, team, slot, player_id, time_ms, when_ms FROM club_event_entries
             WHERE season = @s AND event_day = @d AND club_event = @c
-            """, r => (Club: r.GetString(0), Slot: r.GetInt32(1), Player: r.GetString(2), Ms: r.GetInt64(3), When: r.GetInt64(4)),
+            """, r => new ClubEntry(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5)),
             ("@s", date.Season), ("@d", date.Day), ("@c", c.idClubTrial));
-        var need = Math.Max(1, c.trialType == 3 ? 3 : c.need);
-        var placed = new List<(string Club, long Total, long When, List<string> Players)>();
-        foreach (var club in entries.GroupBy(x => x.Club))
-        {
-            List<(string Club, int Slot, string Player, long Ms, long When)> counted = c.trialType == 3
-                ? [.. club.Where(x => x.Slot is >= 1 and <= 3)]
-                : [.. club.OrderBy(x => x.Ms).Take(need)];
-            if (counted.Count < need) continue;
-            placed.Add((club.Key, counted.Sum(x => x.Ms), counted.Max(x => x.When), club.Select(x => x.Player).ToList()));
-        }
-        placed.Sort((a, b) => a.Total != b.Total ? a.Total.CompareTo(b.Total)
-            : a.When != b.When ? a.When.CompareTo(b.When) : string.CompareOrdinal(a.Club, b.Club));
+        var placed = Rank(c, entries);
         var paid = new List<string>();
         for (var i = 0; i < placed.Count; i++)
         {
@@ -324,14 +407,20 @@ public static class EventSettlement
             var secondGold = (int)MathF.Round(PrizeTables.ClubSecondGold(pos, c.prestige), MidpointRounding.ToEven);
             var points = (int)MathF.Round(PrizeTables.ClubPoints(pos, c.prestige), MidpointRounding.ToEven);
             db.Execute("""
-                INSERT INTO club_event_results (season, club_event, club_id, pos, total_ms, second_gold, points)
-                VALUES (@s, @c, @k, @o, @t, @g, @p)
-                """, ("@s", date.Season), ("@c", c.idClubTrial), ("@k", placed[i].Club), ("@o", pos), ("@t", placed[i].Total),
-                ("@g", secondGold), ("@p", points));
-            foreach (var player in placed[i].Players.Distinct(StringComparer.Ordinal))
+                INSERT INTO club_event_results (season, club_event, club_id, team, player_id, pos, total_ms, second_gold, points)
+                VALUES (@s, @c, @k, @m, @y, @o, @t, @g, @p)
+                """, ("@s", date.Season), ("@c", c.idClubTrial), ("@k", placed[i].Club), ("@m", placed[i].Team), ("@y", placed[i].Player),
+                ("@o", pos), ("@t", (long)Math.Round(placed[i].Score)), ("@g", secondGold), ("@p", points));
+            RankPointsEvents.AddClubPoints(db, date.Season, date.Day, placed[i].Club, points);
+            var clubName = db.Scalar<string>("SELECT team_name FROM teams WHERE team_id = @k", ("@k", placed[i].Club)) ?? "";
+            foreach (var player in placed[i].Players)
             {
+                // Rivals race for their clubs but have no mailbox to pay.
+                if (db.Scalar<long?>("SELECT is_rival FROM players WHERE player_id = @p", ("@p", player)) is not 0L) continue;
                 MailStore.SendRewardTo(db, player, nowMs, ClubTemplate, [(35, secondGold)], info: N(c.idClubTrial),
-                    msg: N(pos), fromId: N(pos), temp: date.SeasonText);
+                    msg: clubName, fromId: N(pos), temp: date.SeasonText);
+                if (pos == 1)
+                    HistoryEvents.Write(db, player, HistoryEvents.ClubWinType, N(pos), "Trial" + N(c.idTrial), nowMs);
                 paid.Add(player);
             }
         }

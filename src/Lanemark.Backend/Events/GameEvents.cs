@@ -18,6 +18,7 @@ public static class GameEvents
         StateEvents.Register(events);
         TrialEvents.Register(events);
         RankingEvents.Register(events, rivals);
+        RankPointsEvents.Register(events);
         TutorialEvents.Register(events);
         LeagueEvents.Register(events, rivals);
         MonthlyEvents.Register(events, rivals);
@@ -30,5 +31,11 @@ public static class GameEvents
         AvatarEvents.Register(events);
         ClubLogoEvents.Register(events);
         MailEvents.Register(events);
+        ClubEvents.Register(events, rivals);
+        FriendEvents.Register(events);
+        ChatEvents.Register(events);
+        ProfileEvents.Register(events);
+        RecordEvents.Register(events);
+        HistoryEvents.Register(events);
     }
 }

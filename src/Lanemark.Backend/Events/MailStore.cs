@@ -57,6 +57,21 @@ public static class MailStore
             ("@r", rewards.ToJson()), ("@w", nowMs), ("@s", temp));
     }
 
+    public const string NoticeKind = "1";
+
+    /// <summary>Puts a notice mail (no rewards; the sender's name in "FromID") into any player's mailbox.</summary>
+    public static void SendNoticeTo(BackendDatabase db, string playerId, long nowMs, string template, string fromId = "", string msg = "")
+    {
+        var rewards = new ScriptData();
+        for (var k = 1; k <= MaxPairs; k++)
+            rewards.Set("PT" + N(k), "0").Set("PV" + N(k), "0");
+        db.Execute("""
+            INSERT INTO mail (player_id, kind, template, from_id, info, msg, rewards, sent_ms)
+            VALUES (@p, @k, @t, @f, '', @m, @r, @w)
+            """, ("@p", playerId), ("@k", NoticeKind), ("@t", template), ("@f", fromId), ("@m", msg),
+            ("@r", rewards.ToJson()), ("@w", nowMs));
+    }
+
     public const string EquipmentKind = "3";
 
     /// <summary>Puts an equipment mail (one piece, named by its id in "Msg") into the session player's mailbox.</summary>

@@ -135,6 +135,24 @@ public static partial class MonthlyEvents
         return Math.Max(0, (long)Math.Floor(total * 1000) - 1);
     }
 
+    /// <summary>
+    /// The fastest time in milliseconds a club slot allows: the whole race as an individual event's, a relay
+    /// leg's its part's at the same best values; 0 when unknown.
+    /// </summary>
+    public static long FastestClubMs(RivalData data, EventClubsManager c, int slot)
+    {
+        if (ClubEventRace.IsWholeRace(c.trialType)) return FastestMs(data, c.idTrial);
+        var trial = data.Trials.FirstOrDefault(t => t.Id == c.idTrial);
+        if (trial is null || slot < 1 || slot > trial.PartCount) return 0;
+        var part = trial.GetPart(slot);
+        var mastery = RaceTimeModel.MasteryTerm(RaceTimeModel.CalMasTotal(BestMasteryLevel, 1));
+        int[] values = [LeagueEvents.BestLevel, LeagueEvents.BestLevel, LeagueEvents.BestLevel, LeagueEvents.BestLevel, LeagueEvents.BestLevel];
+        double total = 0;
+        for (var lap = 1; lap <= part.Laps; lap++)
+            total += RaceTimeModel.LapTime(part.MediaTime, part.Factor, 1.0, 1.045f, values, part.Weights, [5.0 * BestEffort, mastery]);
+        return Math.Max(0, (long)Math.Floor(total * 1000) - 1);
+    }
+
     private static bool EnteredToday(EventContext ctx, EventSettlement.EventDate today) =>
         ctx.Db.Scalar<long?>("SELECT 1 FROM event_entries WHERE player_id = @p AND season = @s AND event_day = @d",
             ("@p", ctx.PlayerId), ("@s", today.Season), ("@d", today.Day)) is not null;
@@ -221,7 +239,7 @@ public static partial class MonthlyEvents
             throw Refused(ctx, today, BackendErrorCodes.Invalid, "Plaza", clubId);
         var effort = ctx.Text("Full") switch { "1" => 3, "0" => 2, _ => throw Refused(ctx, today, BackendErrorCodes.Invalid, "Full", clubId) };
         var ms = ctx.Long("Time")!.Value;
-        if (ms <= 0 || ms > TrialEvents.MaxTimeMs)
+        if (ms <= 0 || ms > TrialEvents.MaxTimeMs || ms < FastestClubMs(data, c, plaza))
             throw Refused(ctx, today, BackendErrorCodes.Invalid, "Time", clubId);
         if (ctx.Db.Scalar<long?>("SELECT 1 FROM club_event_entries WHERE season = @s AND event_day = @d AND club_event = @c AND club_id = @k AND slot = @n",
                 ("@s", today.Season), ("@d", today.Day), ("@c", c.idClubTrial), ("@k", clubId), ("@n", plaza)) is not null)
@@ -236,7 +254,7 @@ public static partial class MonthlyEvents
             INSERT INTO club_event_entries (season, event_day, club_event, club_id, slot, player_id, display_name, time_ms, effort, team, when_ms)
             VALUES (@s, @d, @c, @k, @n, @p, @a, @t, @f, @m, @w)
             """, ("@s", today.Season), ("@d", today.Day), ("@c", c.idClubTrial), ("@k", clubId), ("@n", plaza), ("@p", ctx.PlayerId),
-            ("@a", ctx.DisplayName), ("@t", ms), ("@f", effort), ("@m", ctx.Text("Team") == "1" ? "1" : "0"), ("@w", ctx.NowMs));
+            ("@a", ctx.DisplayName), ("@t", ms), ("@f", effort), ("@m", EventSettlement.TeamOf(c, ctx.Text("Team"))), ("@w", ctx.NowMs));
         StateEvents.AddEventEntry(ctx);
         return new ScriptData().SetList("OK", ClubSlots(ctx, today, clubId));
     }

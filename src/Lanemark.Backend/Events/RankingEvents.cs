@@ -103,16 +103,7 @@ public static class RankingEvents
         events.Register("getLigaAGroup", LeagueAllGroups, Short("Day"), Short("Liga"), Short("Temp"));
         events.Register("GetGroup", LeagueGroup, Short("Group"), Short("Level"));
 
-        // The other kinds: an empty list of their reply's shape until their features land.
-        var points = new ScriptData().SetList("Actives", Array.Empty<ScriptData>()).SetList("ActivesMe", Array.Empty<ScriptData>());
-        Empty(events, "GetAllTT", points, Short("Type"));
-        Empty(events, "GetTTRank", points, Short("Type"), Short("Temp"));
-        Empty(events, "GetCatRank", points, AttributeSpec.Int("Type"), Short("Temp"));
-        Empty(events, "getCatRankAge", points, AttributeSpec.Int("Type"), Short("Temp"), Short("Age"));
-        Empty(events, "GetSubRank", points, Short("Type"), Short("Temp"));
-        Empty(events, "GetEPoint", points, Short("Sub"), Short("Temp"), AttributeSpec.Int("EventID"));
-        Empty(events, "getClubPoints", points, Short("ClubID"), Short("Temp"));
-        Empty(events, "GetTClubPoints", points, Short("ClubID"), Short("Day"), Short("Temp"));
+        // The other kinds: an empty list of their reply's shape until their features land; the points-shaped lists are answered by RankPointsEvents.
 
         var indexed = new ScriptData().Set("Actives", new ScriptData()).Set("ActivesMe", new ScriptData());
         Empty(events, "ListSponsor", new ScriptData().Set("Padrino", new ScriptData()));

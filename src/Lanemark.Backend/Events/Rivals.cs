@@ -255,6 +255,7 @@ namespace Lanemark.Backend.Events
         // Rivals numbered above the count go, with everything kept for them.
         private static void Remove(BackendDatabase db, BackendLeaderboards boards, int keep)
         {
+            ClubRivals.Forget(db, keep);
             // Tables not keyed by player first: one pass each over the rivals that go (fixed table names).
             foreach (var table in new[] { "ranking_snapshots", "league_members", "league_times", "league_standings" })
                 db.Execute("DELETE FROM " + table + " WHERE player_id IN (SELECT player_id FROM rivals WHERE number > @n)", ("@n", keep));
@@ -426,11 +427,15 @@ namespace Lanemark.Backend.Events
         /// <summary>The month's club events, by day.</summary>
         public IReadOnlyList<Lanemark.Game.Competitions.EventClubsManager> ClubEvents { get; init; } = [];
 
+        /// <summary>The trials' categories of the category rankings, by trial id; none known without a catalogue.</summary>
+        public IReadOnlyDictionary<int, int> TrialCategories { get; init; } = new Dictionary<int, int>();
+
         /// <summary>Reads the name list, the trial catalogue and the event catalogues of a shipped data folder.</summary>
         public static RivalData Load(string shippedData) => new()
         {
             Countries = ReadNames(Path.Combine(shippedData, Rivals.NamesPath)),
             Trials = RivalTrial.ReadCatalogue(LoadTrialdata.PathIn(shippedData)),
+            TrialCategories = Lanemark.Backend.Events.TrialCategories.Read(LoadTrialdata.PathIn(shippedData)),
             Events = Lanemark.Game.Competitions.LoadEventsdata.ReadFile(
                 Lanemark.Game.Competitions.EventCatalogueReader.PathIn(shippedData, Lanemark.Game.Competitions.LoadEventsdata.FileName)),
             ClubEvents = Lanemark.Game.Competitions.LoadEventClubsdata.ReadFile(

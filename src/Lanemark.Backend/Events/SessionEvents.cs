@@ -90,10 +90,10 @@ public static class SessionEvents
             .SetList("player_TimeData", Events.TrialEvents.PersonalBests(ctx))
             .SetList("player_TimeDataMMT", Events.TrialEvents.SeasonBests(ctx, triData.GetString("Temp") ?? ""))
             .Set("player_TrialData", Events.TrialEvents.UnlockList(ctx))
-            .Set("Privates", 0)
+            .Set("Privates", ChatEvents.UnreadConversations(ctx.Db, ctx.PlayerId))
             .Set("Mails", Events.MailStore.Unread(ctx))
             .Set("Tutorial", Events.TutorialEvents.State(ctx))
-            .Set("Share", new ScriptData());
+            .Set("Share", Events.HistoryEvents.ShareRecord(ctx.Db));
     }
 }
 

@@ -75,7 +75,15 @@ public static class StateEvents
         if (ill.Count > 0) ctx.SetPlayerValue(ItemsValue, ctx.Text("Ill")!);
         ctx.SetPlayerValue(StatsValue, ctx.Text("Sll")!);
         ctx.SetPlayerValue(DeviceValue, device.ToJson());
+        CountsChanged(ctx);
         return null;
+    }
+
+    // The training and trial rankings follow the counters.
+    private static void CountsChanged(EventContext ctx)
+    {
+        var stats = Stats(ctx);
+        RankPointsEvents.UpdateCounts(ctx, stats.GetLong("TrainC") ?? 0, stats.GetLong("TrialC") ?? 0);
     }
 
     private static ScriptData Load(EventContext ctx)
@@ -89,14 +97,21 @@ public static class StateEvents
         var stats = Stats(ctx);
         RewardEvents.AchievementTotals(ctx, player, stats);
 
+        // The club values come from the club itself, whatever the record last said.
+        var club = ClubEvents.StateRecord(ctx.Db, ctx.PlayerId, ctx.NowMs);
+        var identity = club.GetObject("player_Data")!;
+        foreach (var k in new[] { "Club", "ClubID", "ClubLider", "ClubLiderID" })
+            player.Set(k, identity.GetString(k) ?? "");
+        player.Set("ClubBlock", ClubEvents.RestDaysLeft(ctx.Db, ctx.PlayerId, ctx.NowMs));
+
         var reply = new ScriptData()
             .Set("TriData", GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting))
-            .Set("ClubData", new ScriptData().Set("CBonus", "0").Set("ClubBonus", 0L).Set("last", 0L))
+            .Set("ClubData", club.GetObject("ClubData"))
             .Set("player_Data", player)
-            .Set("ClubImg", ClubLogoEvents.LogoOf(ctx, record))
-            .Set("ClubStatus", "")
-            .SetList("ClubDataEvent", Array.Empty<ScriptData>())
-            .Set("ClubRequest", 0)
+            .Set("ClubImg", club.GetString("ClubImg"))
+            .Set("ClubStatus", club.GetString("ClubStatus"))
+            .SetList("ClubDataEvent", club.GetObjectList("ClubDataEvent") ?? [])
+            .Set("ClubRequest", club.GetLong("ClubRequest") ?? 0)
             .Set("player_ItemsData", StoredObject(ctx, ItemsValue) ?? NoItems())
             .SetList("player_EquipsData", EquipEvents.Worn(ctx.Db, ctx.PlayerId))
             .SetList("EquipsData", EquipEvents.Spare(ctx.Db, ctx.PlayerId))
@@ -194,6 +209,7 @@ public static class StateEvents
         trials.Set(key, (trials.GetInt(key) ?? 0) + 1);
         trials.Set("TrialC", (trials.GetInt("TrialC") ?? 0) + 1);
         ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
+        CountsChanged(ctx);
     }
 
     /// <summary>Counts one more event entry, for the "EventC" of the next state load's "Stats".</summary>

@@ -123,9 +123,12 @@ public static class TrialEvents
     }
 
     /// <summary>The player's best time of every trial over all seasons: rows "Trial", "Time".</summary>
-    public static List<ScriptData> PersonalBests(EventContext ctx) => TimeRows(ctx.Db.Query(
+    public static List<ScriptData> PersonalBests(EventContext ctx) => PersonalBests(ctx.Db, ctx.PlayerId);
+
+    /// <summary>A player's best time of every trial over all seasons: rows "Trial", "Time".</summary>
+    public static List<ScriptData> PersonalBests(BackendDatabase db, string playerId) => TimeRows(db.Query(
         "SELECT trial_id, best_ms FROM trial_personal_bests WHERE player_id = @p ORDER BY trial_id",
-        r => (r.GetInt64(0), r.GetInt64(1)), ("@p", ctx.PlayerId)));
+        r => (r.GetInt64(0), r.GetInt64(1)), ("@p", playerId)));
 
     /// <summary>The player's best time of every trial in one season: rows "Trial", "Time".</summary>
     public static List<ScriptData> SeasonBests(EventContext ctx, string season) => TimeRows(ctx.Db.Query(
@@ -144,7 +147,7 @@ public static class TrialEvents
     /// The record of every trial among all players (flag null) or the players of one flag, read by key:
     /// rows "Type" (the trial id), "Time" and "Name" (the holder's alias as it is now).
     /// </summary>
-    private static List<ScriptData> Records(EventContext ctx, string? flag) => ctx.Db.Query("""
+    internal static List<ScriptData> Records(EventContext ctx, string? flag) => ctx.Db.Query("""
             SELECT r.trial_id, r.best_ms, p.display_name
             FROM trial_records r JOIN players p ON p.player_id = r.player_id
             WHERE r.scope = @s AND r.flag = @f
@@ -264,7 +267,9 @@ public static class TrialEvents
         if (ctx.TrialRules is { } rules)
             CheckPossible(ctx, rules, trial, ms);
 
-        var (newSeason, newPersonal, world, national) = StoreTime(ctx.Db, ctx.PlayerId, trial, season, flag, ms, ctx.NowMs);
+        var marks = StoreTime(ctx.Db, ctx.PlayerId, trial, season, flag, ms, ctx.NowMs);
+        var (newSeason, newPersonal, world, national) = marks;
+        HistoryEvents.WriteTrialTime(ctx.Db, ctx.PlayerId, trial, ms, marks, ctx.NowMs);
         // Every submitted finish counts for the player's statistics, a best or not.
         StateEvents.AddTrialFinish(ctx, trial);
 

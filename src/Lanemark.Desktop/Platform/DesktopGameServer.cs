@@ -16,6 +16,7 @@ internal sealed class DesktopGameServer : IDisposable
 {
     private readonly InProcessBackendClient? client;
     private readonly NetworkBackendClient? remote;
+    private IBackendClient? traced;
 
     private DesktopGameServer(BackendService service, GameSettings settings, ILocalizationTables tables, bool waitForReplies)
     {
@@ -37,7 +38,7 @@ internal sealed class DesktopGameServer : IDisposable
     public BackendService? Service { get; }
     public GameSettings Settings { get; }
     public ILocalizationTables Tables { get; }
-    public IBackendClient Client => (IBackendClient?)client ?? remote!;
+    public IBackendClient Client => traced ??= Window.FrameTrace.Wrap((IBackendClient?)client ?? remote!);
 
     /// <summary>The network's reachability as the game should see it: the shared server's connection, else always on.</summary>
     public INetworkReachability? Reachability => remote is null ? null : new ConnectionReachability(remote);

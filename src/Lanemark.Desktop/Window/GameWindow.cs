@@ -234,9 +234,11 @@ internal sealed class GameWindow
 
         try
         {
+            var frameClock = FrameTrace.On ? System.Diagnostics.Stopwatch.StartNew() : null;
             while (true)
             {
                 if (Raylib.WindowShouldClose() || _signalled) break;
+                frameClock?.Restart();
 
                 var nowPaused = Raylib.IsWindowMinimized();
                 if (nowPaused != paused)
@@ -285,6 +287,7 @@ internal sealed class GameWindow
                 renderer.EndFrame();
                 if (shot is not null) Screenshot(shot);
                 Raylib.EndDrawing();
+                if (frameClock is not null) FrameTrace.Frame(frameClock.Elapsed.TotalMilliseconds);
                 drawnFrames++;
                 StartTrace.Mark("first-frame");
                 if (renderer.ArtReady) StartTrace.Mark("art-ready");
@@ -391,7 +394,7 @@ internal sealed class GameStart : IDisposable
         // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
         // play never waits: requests are served off the frame thread.
         var opening = Task.Run(() => DesktopGameServer.Open(database,
-            ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null, server: remote));
+            ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null && !FrameTrace.ScriptLive, server: remote));
         DesktopPlatform platform;
         try
         {

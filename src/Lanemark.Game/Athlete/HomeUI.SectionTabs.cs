@@ -26,6 +26,7 @@ public sealed partial class HomeUI
                 {
                     lasttab = 1;
                     RecordLaterCall("OpenClub");
+                    if (Platform.Settings.GetString("Club").Length > 0) OpenClubCompete();
                 }
                 break;
             case 2:

@@ -224,7 +224,7 @@ public sealed class CalScroll : RoutineScrollList<CalManager, MyParamsCal, MyIte
         icon.Color = name.Length == 0 ? UiColor.Clear : UiColor.White;
     }
 
-    private string ClubFallback(int idTrial) => "Club Individual Event: " + Home.Traductor("Trial" + idTrial.ToString(CultureInfo.InvariantCulture));
+    private string ClubFallback(int idTrial) => Home.Traductor(EventClubsScroll.ClubIndividualKey) + Home.Traductor("Trial" + idTrial.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The detail popup of slot <paramref name="val"/> + 1 of a row, with its prize table.</summary>
     public void MoreInfo(MyItemViewsHolderCal views, int val)

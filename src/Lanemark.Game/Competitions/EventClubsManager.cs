@@ -27,6 +27,6 @@ public class EventClubsManager
     /// <summary>One picture for each part of the year, 1 to 4.</summary>
     public string? image1, image2, image3, image4;
 
-    /// <summary>The relay's largest team and the largest team of any other form.</summary>
-    public const int RelayMaxAthletes = 4, MaxAthletes = 8;
+    /// <summary>The relay's largest team (one member a leg) and the largest team of any other form.</summary>
+    public const int RelayMaxAthletes = 3, MaxAthletes = 8;
 }

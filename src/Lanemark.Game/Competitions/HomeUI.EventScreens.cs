@@ -45,6 +45,8 @@ public sealed partial class HomeUI
         join.Full.OnClick.AddListener(() => EventList.ConfirmEvent(3));
         join.Normal.OnClick.AddListener(() => EventList.ConfirmEvent(2));
         join.Relax.OnClick.AddListener(() => EventList.ConfirmEvent(1));
+        join.FullClub.OnClick.AddListener(() => EventClubsList.ConfirmEvent(3));
+        join.NormalClub.OnClick.AddListener(() => EventClubsList.ConfirmEvent(2));
         join.Cancel.OnClick.AddListener(CancelEvent);
 
         var info = EventInfoPanel.Build(root, this);

@@ -261,11 +261,10 @@ public sealed partial class HomeUI
         clubblock = false;
     }
 
-    // The club competition screen comes with the clubs; until then there is no list to refresh.
     private void RefreshClubEventList()
     {
         if (FindIfPresent("CompeticionPanel") is not null)
-            RecordLaterCall("EventClubsScroll.OnItemCountChangeRequested");
+            EventClubsList.OnItemCountChangeRequested(0);
     }
 
     /// <summary>The join dialog's cancel: a club entry releases the slot buttons.</summary>
@@ -317,7 +316,7 @@ public sealed partial class HomeUI
     {
         ClosePanel("GesClubPanel");
         ChangeContent(5);
-        RecordLaterCall("CreateListCEvent", 0);
+        CreateListCEvent(false);
         ClosePanel("IniRankListPanel");
     }
 

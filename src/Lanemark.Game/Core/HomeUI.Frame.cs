@@ -92,6 +92,8 @@ public sealed partial class HomeUI
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
+        // Under the join dialog and the detail popup its slots open.
+        BuildClubEventScreens(root);
         BuildEventScreens(root);
         BuildCalendar(root);
         BuildTrainCycle(root);
@@ -124,6 +126,7 @@ public sealed partial class HomeUI
         BuildGuidedTour(root);
         BuildHelpScreens(root);
         BuildMailScreens(root);
+        BuildHistoryScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

@@ -35,9 +35,13 @@ public sealed partial class HomeUI
         var lang = idioma is >= 1 and <= 17 ? LanguageTable.ByIndex(idioma) : LanguageTable.ByIndex(0);
         Tables.CurrentLanguage = lang.Name;
         Culture = lang.Culture;
-        if (!isStart) return;
-        lvLang = idioma.ToString(CultureInfo.InvariantCulture);
-        RefreshLanguageTexts();
+        if (isStart)
+        {
+            lvLang = idioma.ToString(CultureInfo.InvariantCulture);
+            RefreshLanguageTexts();
+        }
+        // The shared feed's messages are in the language: fetched again.
+        if (LastShareList is not null) LoadShare();
     }
 
     private void RefreshLanguageTexts()

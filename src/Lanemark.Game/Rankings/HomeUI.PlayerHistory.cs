@@ -1,10 +1,10 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Lanemark.Game.Platform;
 
 namespace Lanemark.Game.Core;
 
-// What the athlete's progress writes to the history feed and to the level leaderboard.
+// What the athlete's progress writes to the history and to the level leaderboard.
 public sealed partial class HomeUI
 {
     /// <summary>Writes a history entry with a snapshot of the player's values; the reply is not used.</summary>
@@ -38,8 +38,11 @@ public sealed partial class HomeUI
         {
             if (!first) sb.Append(',');
             first = false;
-            // The values are numbers, switches and codes; escaping keeps the record whole should one ever hold a quote.
-            sb.Append('"').Append(field.Key).Append("\":").Append(JsonSerializer.Serialize(field.Get(this) ?? ""));
+            // The values are numbers, switches and codes, written as they are; only a value that would break the
+            // record (a quote, a backslash, a control character) is escaped.
+            var value = field.Get(this) ?? "";
+            sb.Append('"').Append(field.Key).Append("\":")
+                .Append(value.Any(c => c is '"' or '\\' or < ' ') ? JsonSerializer.Serialize(value) : "\"" + value + "\"");
         }
         return sb.Append('}').ToString();
     }

@@ -216,6 +216,7 @@ public sealed class MonthlyEventsTests : IDisposable
         var ana = backend.Player("ana", "Ana");
         var bob = backend.Player("bob", "Bob");
         var eve = backend.Player("eve", "Eve");
+        backend.Qualify(ana);
         var club = Call<TeamReply>(ana, done => ana.CreateTeam("Club", "Swifts", done)).Team!.TeamId;
         Call<TeamReply>(bob, done => bob.JoinTeam("Club", club, done));
         var race = Data.ClubEvents.First(c => c.date == 1 && c.trialType != 3);
@@ -241,22 +242,26 @@ public sealed class MonthlyEventsTests : IDisposable
     public void Club_events_settle_clubs_with_the_needed_entries_relays_summing_their_legs()
     {
         var players = Enumerable.Range(0, 4).Select(i => backend.Player("p" + N(i), "P" + N(i))).ToList();
-        var fast = Call<TeamReply>(players[0], done => players[0].CreateTeam("Club", "Fast", done)).Team!.TeamId;
-        var slow = Call<TeamReply>(players[3], done => players[3].CreateTeam("Club", "Slow", done)).Team!.TeamId;
+        backend.Qualify(players[0]);
+        backend.Qualify(players[3]);
+        var fast = Call<TeamReply>(players[0], done => players[0].CreateTeam("Club", "Fast Club", done)).Team!.TeamId;
+        var slow = Call<TeamReply>(players[3], done => players[3].CreateTeam("Club", "Slow Club", done)).Team!.TeamId;
         foreach (var p in players.Skip(1).Take(2))
             Call<TeamReply>(p, done => p.JoinTeam("Club", fast, done));
         var relay = Data.ClubEvents.First(c => c.date == 1 && c.trialType == 3);
+        // Each leg a little slower than its part allows at best.
+        long Leg(int leg) => MonthlyEvents.FastestClubMs(Data, relay, leg) + 1000 * leg;
         for (var leg = 1; leg <= 3; leg++)
-            Send(players[leg - 1], MonthlyEvents.ClubKey, Slot(fast, relay.idClubTrial, leg, ms: 100_000 * leg));
+            Send(players[leg - 1], MonthlyEvents.ClubKey, Slot(fast, relay.idClubTrial, leg, ms: Leg(leg)));
         // One leg alone does not make a relay.
-        Send(players[3], MonthlyEvents.ClubKey, Slot(slow, relay.idClubTrial, 1, ms: 1000));
+        Send(players[3], MonthlyEvents.ClubKey, Slot(slow, relay.idClubTrial, 1, ms: Leg(1) - 500));
 
         backend.Clock.Advance(TimeSpan.FromDays(1));
         Send(players[0], MonthlyEvents.LoadKey);
         var rows = Db.Query("SELECT club_id, pos, total_ms, second_gold FROM club_event_results WHERE club_event = @c",
             r => (r.GetString(0), r.GetInt32(1), r.GetInt64(2), r.GetInt32(3)), ("@c", relay.idClubTrial));
         var gold = (int)MathF.Round(MathF.Pow(600000f, 1f + 0.001f * 35f * relay.prestige) / 7f, MidpointRounding.ToEven);
-        Assert.Equal([(fast, 1, 600_000L, gold)], rows);
+        Assert.Equal([(fast, 1, Leg(1) + Leg(2) + Leg(3), gold)], rows);
         Assert.All(players.Take(3), p => Assert.Contains(Mails(p.UserId), m => m.Template == EventSettlement.ClubTemplate));
         Assert.Empty(Mails(players[3].UserId));
     }

@@ -263,14 +263,9 @@ public sealed class RankingEventsTests : IDisposable
         Assert.Equal(BackendErrorCodes.Invalid, reply.Errors!.GetString(bad));
     }
 
+    // The player points lists always carry the player's own row: RankPointsEventsTests covers them.
     public static TheoryData<string, string, string> EmptyKinds => new()
     {
-        { "GetAllTT", "Type=1", "Actives[] ActivesMe[]" },
-        { "GetTTRank", "Type=1 Temp=1", "Actives[] ActivesMe[]" },
-        { "GetCatRank", "Type#3 Temp=1", "Actives[] ActivesMe[]" },
-        { "getCatRankAge", "Type#3 Temp=1 Age=23", "Actives[] ActivesMe[]" },
-        { "GetSubRank", "Type=18 Temp=1", "Actives[] ActivesMe[]" },
-        { "GetEPoint", "Sub=0 Temp=1 EventID#4", "Actives[] ActivesMe[]" },
         { "getClubPoints", "ClubID= Temp=1", "Actives[] ActivesMe[]" },
         { "GetTClubPoints", "ClubID= Day=1 Temp=1", "Actives[] ActivesMe[]" },
         { "ListSponsor", "", "Padrino{}" },

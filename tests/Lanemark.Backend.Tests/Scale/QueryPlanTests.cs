@@ -22,7 +22,7 @@ public sealed partial class QueryPlanTests : IDisposable
     {
         "players", "sessions", "login_failures", "player_values", "player_records", "leaderboard_entries",
         "teams", "team_members", "team_chat", "pending_pushes", "trial_unlocks", "trial_bests", "trial_personal_bests",
-        "mail", "tutorial_missions", "account_mail", "device_codes",
+        "mail", "tutorial_missions", "account_mail", "device_codes", "friend_requests", "friend_gifts", "private_chat", "rank_points", "rank_counts",
     };
 
     // SQLite: "SCAN table"; PostgreSQL (planned with sequential scans priced out): "Seq Scan on table alias".
@@ -111,6 +111,11 @@ public sealed partial class QueryPlanTests : IDisposable
         foreach (var key in backend.Service.Events.EventKeys.ToList())
             foreach (var c in new[] { a, b })
                 Call<BackendReply>(c, done => c.SendEvent(key, Plausible(key), done));
+        // The profile and the comparison of a player that exists, named by alias and by id; the records with a country.
+        foreach (var name in new[] { "Beta", b.UserId })
+            Call<BackendReply>(a, done => a.SendEvent("Profile3", new BackendAttributes().SetText("Name", name), done));
+        Call<BackendReply>(a, done => a.SendEvent("CompareTime", new BackendAttributes().SetText("Name", "Beta"), done));
+        Call<BackendReply>(a, done => a.SendEvent("Load_GTime2", new BackendAttributes().SetText("Flag", "ES").SetText("Temp", "1"), done));
         Call<BackendReply>(a, done => a.LogOut(done));
 
         // The recovery address and the move of an account by its mailed code, which the plausible attributes never reach.

@@ -38,6 +38,10 @@ public sealed class ClubLogoTests
         game.Started().JoinAsGuest("Logan Leader");
         var id = game.Home.lvUI;
         clubId = "club-1";
+        // A club is a team of type "Club" led by its owner, with its row of club values.
+        game.Server.EditDatabase("INSERT INTO teams (team_id, team_type, team_name, owner_id, created_ms) VALUES ('club-1', 'Club', 'Lane Club', @p, 0)",
+            ("@p", id));
+        game.Server.EditDatabase("INSERT INTO team_members (team_id, player_id, joined_ms, club_rank) VALUES ('club-1', @p, 0, '0')", ("@p", id));
         game.Server.EditDatabase("INSERT INTO clubs (club_id, name, leader_id, logo, created_ms) VALUES ('club-1', 'Lane Club', @p, 'Club0', 0)",
             ("@p", id));
         game.Server.EditDatabase("UPDATE player_records SET data = json_set(data, '$.ClubID', 'club-1', '$.Club', 'Lane Club') WHERE player_id = @p",

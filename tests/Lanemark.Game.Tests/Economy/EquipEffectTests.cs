@@ -155,13 +155,13 @@ public class EquipHelpTests
 
         h.CreateListEquipType();
         h.EquipHelpList.Rebuild();
-        Assert.Equal(27, h.EquipHelpList.results.Count);
+        Assert.Equal(27, h.EquipHelpList.Titles.Count);
         Assert.Equal("Effects", h.EquipHelpTituloText.Value);
         Assert.Equal((8, 1, -1), (h.ListType, h.Ranklevel, h.PrevType));
 
         h.ShowEffectActivities(17);
         h.EquipHelpList.Rebuild();
-        Assert.Equal(["5 km", "Ultra"], h.EquipHelpList.results);
+        Assert.Equal(["5 km", "Ultra"], h.EquipHelpList.Titles);
         Assert.Equal(("Speed in running", 17), (h.EquipHelpTituloText.Value, h.idTrial));
 
         EquipManager[] catalogue = [new() { idEquip = 1, typereward1 = 5, pointreward1 = 2f }];

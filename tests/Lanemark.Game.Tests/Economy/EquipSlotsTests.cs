@@ -243,7 +243,7 @@ public sealed class EquipSlotsRoadTests : IDisposable
         Assert.True(game.IsShown("EquipHelpPanel"));
         Assert.Equal((9, 26), (H.ListType, H.idTrial));
         Assert.Equal(H.Traductor("EffectType26"), H.EquipHelpTituloText.Value);
-        Assert.Equal([H.Traductor("Trial57")], H.EquipHelpList.results);
+        Assert.Equal([H.Traductor("Trial57")], H.EquipHelpList.Titles);
         H.EquipHelpPanel.SetActive(false);
 
         cards[0].CloseWindow();

@@ -73,7 +73,7 @@ public sealed class CalendarTests : IDisposable
 
         // No "EventC" name is translated here: the popup names the trial, and posters follow the month part.
         var popup = home.CalList.Popup(rows[1], 2)!;
-        Assert.Equal("Club Individual Event: " + home.Traductor("Trial38"), popup.Title);
+        Assert.Equal(home.Traductor("ClubIndEvent") + home.Traductor("Trial38"), popup.Title);
         Assert.Equal("Vantu/Eventos/Club4", popup.Image);
         Assert.Equal(["Vantu/Ranks/Copa1", "Vantu/Ranks/Copa1", "Vantu/Ranks/CopaM", null, null], popup.Medals.Select(m => m.Sprite));
         Assert.All(popup.Medals, m => Assert.True(m.Tappable));

@@ -233,8 +233,9 @@ public sealed class RankKindsTests
     public void Some_kinds_close_an_own_position_panel_the_prelude_opened(int kind, string closed)
     {
         var f = Prepared();
-        // Both hosts in view, as when the event panel lies over the rankings screen.
+        // Both hosts in view, as when the event panel lies over a ranking of the rankings screen.
         f.Home.EventHelpPanel!.SetActive(true);
+        f.Home.TimeListPanel!.SetActive(true);
         f.Home.RankType = kind;
         f.List.OnItemCountChangeRequested(0);
         Assert.False(f.Scene.Require(closed).ActiveSelf);

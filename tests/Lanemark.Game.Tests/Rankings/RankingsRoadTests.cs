@@ -12,6 +12,10 @@ public sealed class RankingsRoadTests
         var game = backend.NewDevice();
         game.Started().JoinAsGuest("Newcomer");
         game.Click("TabRank").Tick();
+        // The first tab's menu; the fans list is the second row of the third tab's.
+        Assert.True(game.IsShown("IniRankListPanel"));
+        game.Click("RankTab3").Tick();
+        game.Click("RankMenuRow1/Button").Tick();
         game.TickUntil(() => !game.IsShown("RankBlockPanel"));
         game.Tick(2);
 
@@ -30,8 +34,10 @@ public sealed class RankingsRoadTests
         Assert.False(game.IsShown("NoTimePanel"));
         Assert.True(game.IsShown("RankRow"));
 
-        // The season points list from its chip: the same field, with the change column.
-        game.Click("RankChip3").Tick();
+        // The season points list from the first tab's menu: the same field, with the change column.
+        game.Click("BackButton").Tick();
+        game.Click("RankTab1").Tick();
+        game.Click("RankMenuRow0/Button").Tick();
         game.TickUntil(() => !game.IsShown("RankBlockPanel"));
         Assert.Equal("Season points", game.Scene.Resolve(game.Home.TitleRankText!));
         Assert.True(list.GetItemsCount() > 0);

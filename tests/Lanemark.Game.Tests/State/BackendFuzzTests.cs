@@ -43,6 +43,8 @@ public sealed class BackendFuzzTests : IDisposable
         Assert.True(client.IsAuthenticated);
 
         var rng = new Random(seed);
+        // The saves draw from a stream of their own, so the events the backend gains do not change them.
+        var saveRng = new Random(seed);
         var now = game.Server.Clock.NowMs;
         var keys = service.Events.EventKeys.Order(StringComparer.Ordinal).ToList();
         var accepted = 0;
@@ -51,7 +53,7 @@ public sealed class BackendFuzzTests : IDisposable
         {
             // A third of the requests are saves, whose members the game reads back most.
             var key = rng.Next(3) == 0 ? StateEvents.SaveKey : keys[rng.Next(keys.Count)];
-            var attributes = key == StateEvents.SaveKey ? Save(rng, now) : Attributes(rng, service.Events.AttributesOf(key), now);
+            var attributes = key == StateEvents.SaveKey ? Save(saveRng, now) : Attributes(rng, service.Events.AttributesOf(key), now);
             var reply = Call<BackendReply>(client, done => client.SendEvent(key, attributes, done));
             if (!reply.HasErrors)
             {

@@ -104,6 +104,13 @@ public sealed class TestBackend : IDisposable
         return db.Scalar<string>("SELECT value FROM player_values WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key));
     }
 
+    /// <summary>A player's own history entries, oldest first, read from its file beside the running service.</summary>
+    public List<Lanemark.Backend.Events.HistoryEvents.Entry> History(string playerId)
+    {
+        using var db = BackendDatabase.Open(DatabasePath);
+        return Lanemark.Backend.Events.HistoryEvents.OwnEntries(db, playerId);
+    }
+
     /// <summary>A player's score and entry data on a leaderboard, read from its file beside the running service; null without an entry.</summary>
     public (long Score, string Data)? BoardEntry(string board, string playerId)
     {

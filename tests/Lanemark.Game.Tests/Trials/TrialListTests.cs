@@ -123,7 +123,7 @@ public sealed class TrialListTests
         Assert.Equal(road.Say("No Internet"), road.Game.Text("BackMsg"));
         // A lost unlock is told, not fatal: saving goes on.
         Assert.False(road.Home.dontsave);
-        Assert.DoesNotContain(AthleteEvents.HistoryOf(road.PlayerValue(AthleteEvents.HistoryKey)), e => e.GetString("Type") == "8");
+        Assert.DoesNotContain(road.History(), e => e.Type == "8");
 
         // Once the backend answers again the same tap unlocks.
         faults.Heal("Save_Trials");

@@ -103,6 +103,9 @@ internal sealed class TrialRoad : IDisposable
     /// <summary>A value the backend keeps for the player, read from its file beside the running service.</summary>
     public string? PlayerValue(string key) => Game.Server.PlayerValue(Home.lvUI, key);
 
+    /// <summary>The player's own history entries on the backend, oldest first.</summary>
+    public List<Lanemark.Backend.Events.HistoryEvents.Entry> History() => Game.Server.History(Home.lvUI);
+
     public string Say(string key) => Home.Traductor(key);
 
     public void Dispose() => Game.Dispose();

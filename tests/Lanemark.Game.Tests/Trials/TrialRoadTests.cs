@@ -40,8 +40,7 @@ public sealed class TrialRoadTests : IDisposable
         road.Run(1);
         Assert.False(road.RowShows(2, "Panel"));
         Assert.Equal("1", home.TrialUnlock?.GetString("Unlock2"));
-        var history = AthleteEvents.HistoryOf(road.PlayerValue(AthleteEvents.HistoryKey));
-        Assert.Contains(history, e => e.GetString("Type") == "8" && e.GetString("Value") == "Trial2" && e.GetString("Action") == "");
+        Assert.Contains(road.History(), e => e.Type == "8" && e.Value == "Trial2" && e.Action == "");
 
         // 105 s at mastery level 1: (1 + 1.5 / 2) × 1200 ÷ 20.
         Assert.Equal("00h 01m 45s", road.RowText(2, "PTimeText"));

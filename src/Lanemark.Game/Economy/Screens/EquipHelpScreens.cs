@@ -36,24 +36,9 @@ public sealed class EquipHelpScreen
         view.Pivot = new Vector2(0.5f, 0);
         view.Size = new Vector2(-40, -160);
         view.LocalPosition = new Vector2(0, 145);
-        view.AddComponent(new ScrollView { WheelStep = ListScroll.RowHeight });
-        var list = view.AddComponent(new ListScroll(home));
+        var list = Rankings.Screens.RankMenuViews.Picker(view, home, 920);
         panel.SetActive(false);
         return new EquipHelpScreen(panel, title, list, close);
-    }
-
-    /// <summary>A picker row: a full-width button with its title.</summary>
-    public static Button Row(SceneObject content, int index, string title)
-    {
-        var row = Box(content, "ListRow" + index, index % 2 == 0 ? Palette.Content : Palette.Card);
-        row.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        row.Pivot = new Vector2(0.5f, 0);
-        row.Size = new Vector2(0, ListScroll.RowHeight - 8);
-        row.LocalPosition = new Vector2(0, index * ListScroll.RowHeight);
-        var button = row.AddComponent(new Button { Colors = Palette.PressTints });
-        var text = Label(row, "ListRowText", title, 36, TextAlign.MiddleLeft, Palette.Ink).FitLine();
-        text.Owner.Inset(-60, 0, 0, 0);
-        return button;
     }
 }
 
