@@ -19,9 +19,6 @@ public sealed partial class HomeUI
     /// <summary>The member capacity of the cached member list.</summary>
     public int PCDMax;
 
-    /// <summary>A profile was opened from the friends list: closing it reloads the friend tab.</summary>
-    public bool OPFromFriend;
-
     /// <summary>The member or applicant awaiting confirmation, and the action: "0" expel, "1" admit with the fee.</summary>
     public string TempFID = "", Tempwho = "", Temptype = "";
 

@@ -296,7 +296,7 @@ public sealed class RankNavigationTests
         h.ChangeRankTab(4);
         PreListScroll.Run(h, h.PreListScroll!.results[2]); // "Eventos"
         Assert.Equal((1, 3, 1), (h.Ranklevel, h.ListType, h.PrevType));
-        Assert.True(f.Scene.Require("BackButton").ActiveSelf);
+        Assert.True(f.Scene.Require("RankBackButton").ActiveSelf);
         ListScroll.Drill(h, PickerRow(f, 1), h.TrialListScroll); // season 19
         Assert.Equal((2, 2, 2, "19"), (h.Ranklevel, h.ListType, h.BackType, h.HelpTemp));
         Assert.Equal(3, h.TrialListScroll!.totalitems);
@@ -315,7 +315,7 @@ public sealed class RankNavigationTests
         h.BackRank();
         Assert.Equal((0, false), (h.Ranklevel, h.TrialListCall));
         Assert.True(f.Scene.Require("IniRankListPanel").ActiveSelf);
-        Assert.False(f.Scene.Require("BackButton").ActiveSelf);
+        Assert.False(f.Scene.Require("RankBackButton").ActiveSelf);
         Assert.Equal(14, h.PreListScroll.totalitems);
         // Back on the menu only clears the titles.
         h.BackRank();

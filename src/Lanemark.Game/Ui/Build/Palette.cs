@@ -243,7 +243,7 @@ public static class Palette
     public static readonly UiColor ChatOther = new(38, 70, 118, 255);
     /// <summary>The chooser's arrow while something waits unread.</summary>
     public static readonly UiColor ChatArrow = new(0, 238, 0, 255);
-    /// <summary>A club entry without a club: all but invisible.</summary>
+    /// <summary>A club entry or club logo without a club: white, all but see-through.</summary>
     public static readonly UiColor Faded = new(255, 255, 255, 1);
     /// <summary>The chat's title band, chooser and input row.</summary>
     public static readonly UiColor ChatBand = new(12, 24, 44, 255);
@@ -260,8 +260,6 @@ public static class Palette
     public static readonly UiColor ProfileOnline = new(0, 255, 0, 255);
     /// <summary>Profile texts on the dark card, and a club logo that is shown.</summary>
     public static readonly UiColor ProfileText = new(255, 255, 255, 255);
-    /// <summary>A club logo that is not there: white, all but see-through.</summary>
-    public static readonly UiColor Faded = new(255, 255, 255, 1);
     public static readonly UiColor ProfileButtonText = UiColor.White;
     public static readonly UiColor ProfileButtonTextOff = new(255, 255, 255, 110);
     public static readonly UiColor Silver = new(200, 206, 214);
