@@ -15,7 +15,8 @@ internal sealed class AtlasTextures : IDisposable
     /// <summary>The folders of art the start's screens draw: their pages are read ahead and kept.</summary>
     public static readonly IReadOnlySet<string> StartGroups = new HashSet<string>(StringComparer.Ordinal)
     {
-        "", "Vantu/Disciplines", "Vantu/Flags", "Vantu/Icons", "Vantu/Items", "Vantu/Perfil", "Vantu/Tabs",
+        "", "Vantu/Botones", "Vantu/Disciplines", "Vantu/Flags", "Vantu/Icons", "Vantu/Items", "Vantu/Menu", "Vantu/Perfil",
+        "Vantu/Tabs",
     };
 
     /// <summary>Frames without a draw after which a page that is not a start page is let go.</summary>
