@@ -261,7 +261,7 @@ public sealed partial class HomeUI
         SendClubEvent("RequestClubToJoin", new BackendAttributes().SetText("ClubID", TempClubID), reply =>
         {
             if (reply.HasErrors) return;
-            ShowMessage(Traductor("JoinClub") + TempClubName);
+            ShowPlainMessage(Traductor("JoinClub") + TempClubName);
             if (kind == 0)
             {
                 SetInteractableIfPresent("InviteClubButton", false);
@@ -364,7 +364,7 @@ public sealed partial class HomeUI
                 {
                     // A refused expel says nothing and keeps the list as it was.
                     if (reply.HasErrors) return;
-                    ShowMessage(Traductor("ExpelClub").Replace("{Player}", Tempwho, StringComparison.Ordinal));
+                    ShowPlainMessage(Traductor("ExpelClub").Replace("{Player}", Tempwho, StringComparison.Ordinal));
                     ClosePanel("ConfirmExpelPanel");
                     ForceLoadPCD = true;
                     StatusFL = "-3";

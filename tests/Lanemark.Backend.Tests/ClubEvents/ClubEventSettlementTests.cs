@@ -33,6 +33,8 @@ public sealed class ClubEventSettlementTests : IDisposable
 
     private string Club(IBackendClient founder, string name, IEnumerable<IBackendClient> members)
     {
+        // A founder needs level 20 and 200 gems on the backend's record.
+        backend.Qualify(founder);
         var id = Call<TeamReply>(founder, done => founder.CreateTeam("Club", name, done)).Team!.TeamId;
         foreach (var m in members) Call<TeamReply>(m, done => m.JoinTeam("Club", id, done));
         return id;
