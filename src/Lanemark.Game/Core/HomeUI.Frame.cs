@@ -127,6 +127,10 @@ public sealed partial class HomeUI
         BuildGuidedTour(root);
         BuildHelpScreens(root);
         BuildMailScreens(root);
+        BuildChatScreens(root);
+        BuildFriendScreens(root);
+        BuildProfileScreens(root);
+        BuildRecordScreens(root);
         BuildHistoryScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;

@@ -23,15 +23,6 @@ public sealed partial class HomeUI
     public int MsgType;
     /// <summary>The club an application from a profile goes to.</summary>
     public string TempClubID = "", TempClubName = "";
-    /// <summary>The pending expel or admit confirmation: player id, name and kind ("0" expel, "1" admit).</summary>
-    public string TempFID = "", Tempwho = "", Temptype = "";
-    /// <summary>The member-list sort: 0 level, 1 to 7 an attribute.</summary>
-    public int Sort;
-    /// <summary>The mode of the friends and members list ("-2" applicants, "-3" own members ...).</summary>
-    public string StatusFL = "";
-
-    /// <summary>The list on "ClubFriendsPanel", asked for a new item count; set by the members list when it is built.</summary>
-    public Action<int>? ClubFriendsList;
 
     internal ClubScreen ClubView { get; private set; } = null!;
     public ClubScroll ClubList { get; private set; } = null!;
@@ -326,7 +317,7 @@ public sealed partial class HomeUI
         OpenPanel("ClubFriendsPanel");
         if (FindIfPresent("ClubFriendsPanel") is null) return;
         ClubView.SubTitle.Value = Traductor("Solicitudes");
-        ClubFriendsList?.Invoke(0);
+        ClubFriendsList?.OnItemCountChangeRequested(0);
     }
 
     /// <summary>Opens the own members' list; kind 1 (the team sheet's call) also clears the panel's background.</summary>
@@ -342,7 +333,7 @@ public sealed partial class HomeUI
         if (FindIfPresent("ClubFriendsPanel") is null) return;
         ForceLoadPCD = true;
         ClubView.SubTitle.Value = Traductor("Miembros");
-        ClubFriendsList?.Invoke(kind);
+        ClubFriendsList?.OnItemCountChangeRequested(kind);
     }
 
     /// <summary>The member list re-sorted by a key (0 level, 1 to 7 an attribute).</summary>
@@ -350,7 +341,7 @@ public sealed partial class HomeUI
     {
         Sort = key;
         StatusFL = "-3";
-        ClubFriendsList?.Invoke(0);
+        ClubFriendsList?.OnItemCountChangeRequested(0);
     }
 
     /// <summary>Carries out the pending expel ("0") or paid admission ("1") of <see cref="TempFID"/>.</summary>
@@ -368,7 +359,7 @@ public sealed partial class HomeUI
                     ClosePanel("ConfirmExpelPanel");
                     ForceLoadPCD = true;
                     StatusFL = "-3";
-                    ClubFriendsList?.Invoke(0);
+                    ClubFriendsList?.OnItemCountChangeRequested(0);
                 });
                 break;
             case "1":
@@ -394,7 +385,7 @@ public sealed partial class HomeUI
                     admitted?.Invoke();
                     ForceLoadPCD = true;
                     StatusFL = "-2";
-                    ClubFriendsList?.Invoke(0);
+                    ClubFriendsList?.OnItemCountChangeRequested(0);
                     ShowMessage(Traductor("CSolicitudAccept"));
                     StorePots(data.GetObject("ClubData") ?? new ScriptData());
                     break;
