@@ -129,6 +129,7 @@ public sealed partial class HomeUI
         BuildMailScreens(root);
         BuildChatScreens(root);
         BuildFriendScreens(root);
+        BuildClubOverlays(root);
         BuildProfileScreens(root);
         BuildRecordScreens(root);
         BuildHistoryScreens(root);

@@ -53,6 +53,9 @@ public sealed partial class HomeUI
     /// <summary>Shows a sentence on the message panel; closing it only hides the panel unless saving was stopped.</summary>
     public void ShowMessage(string text) => Messages.Show(text);
 
+    /// <summary>Shows a sentence holding other players' names or words, read as plain text (no markup).</summary>
+    public void ShowPlainMessage(string text) => Messages.Show(text, plain: true);
+
     /// <summary>The message panel's screen.</summary>
     internal MessagePanel Messages { get; private set; } = null!;
 

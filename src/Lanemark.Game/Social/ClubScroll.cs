@@ -147,7 +147,7 @@ public sealed class ClubScroll : RoutineScrollList<ClubManager, MyParamsClub, My
         Home.SendClubEvent("RequestClubToJoin", new BackendAttributes().SetText("ClubID", row.IDClub), reply =>
         {
             if (reply.HasErrors) return;
-            Home.ShowMessage(Home.Traductor("JoinClub") + row.nombre);
+            Home.ShowPlainMessage(Home.Traductor("JoinClub") + row.nombre);
             if (reply.ScriptData?.GetString("OK") != "0") return;
             var index = Array.FindIndex(results, r => r.IDClub == row.IDClub);
             if (index < 0) return;

@@ -31,8 +31,9 @@ public sealed partial class HomeUI
     {
         var club = ClubScreen.Build(root, this);
         ClubView = club;
-        // The club profile card stands over the club list it is opened from.
+        // The club profile card and the club competition page stand over the club screen they are opened from.
         RankProfile?.Root.SetAsLastSibling();
+        ClubCompetitionScreen?.Root.SetAsLastSibling();
         ClubScreen.BuildEntry(PruebasPanel.Require("TrialListHeader")).OnClick.AddListener(() => ChangeTrialTab(4));
         ClubList = club.List;
         club.Create.OnClick.AddListener(() => { ClickFX(); club.ShowCreate(); });
@@ -48,8 +49,6 @@ public sealed partial class HomeUI
         club.Quit.OnClick.AddListener(QuitClub);
         club.QuitYes.OnClick.AddListener(ConfirmClub);
         club.QuitNo.OnClick.AddListener(CancelClub);
-        club.ExpelYes.OnClick.AddListener(ConfirmExpel);
-        club.ExpelNo.OnClick.AddListener(() => ClosePanel("ConfirmExpelPanel"));
         club.TypeButton.OnClick.AddListener(ChangeClubType);
         club.AutoSheet.OnClick.AddListener(ChangeClubAp);
         club.Stats.OnClick.AddListener(ShowHideStats);
@@ -64,11 +63,14 @@ public sealed partial class HomeUI
             var key = k;
             club.SortButtons[k].OnClick.AddListener(() => ReSortAP(key));
         }
-        for (var k = 0; k < club.MemberSortButtons.Count; k++)
-        {
-            var key = k;
-            club.MemberSortButtons[k].OnClick.AddListener(() => ReSort(key));
-        }
+    }
+
+    /// <summary>The club screen's confirmations that stand over the members' list (built after it).</summary>
+    private void BuildClubOverlays(SceneObject root)
+    {
+        var (_, yes, no) = ClubScreen.BuildExpelConfirm(root);
+        yes.OnClick.AddListener(ConfirmExpel);
+        no.OnClick.AddListener(() => ClosePanel("ConfirmExpelPanel"));
     }
 
     /// <summary>Sends a club event; without a backend client the reply is a failure, as with no connection.</summary>
@@ -121,8 +123,8 @@ public sealed partial class HomeUI
         v.Salary.Value = Traductor("Salario") + ": " + FormatDisplay(ClubSalary, "N0");
         v.Prize.Value = Traductor("Premio") + ": " + FormatDisplay(ClubPrize, "N0");
         v.ShowDescription(ClubMsg);
-        v.MembersText.Value = "";
-        v.SubTitle.Value = "";
+        SetTextIfPresent("MembersText", "");
+        SetTextIfPresent("SubTituloClubText", "");
         var hidden = s.GetString("ShowStats") == "0";
         v.StatsText.Value = Traductor(hidden ? "ShowLevels" : "HideLevels");
     }
@@ -133,8 +135,8 @@ public sealed partial class HomeUI
         foreach (var name in new[] { "ClubFriendsPanel", "ChangeClubDesPanel", "ScrollDesText", "OficinaPanel", "CompeticionPanel",
                      "TeamPanel", "ClubOptionPanel", "HMemberPanel" })
             ClosePanel(name);
-        ClubView.MembersText.Value = "";
-        ClubView.SubTitle.Value = "";
+        SetTextIfPresent("MembersText", "");
+        SetTextIfPresent("SubTituloClubText", "");
     }
 
     /// <summary>
@@ -252,7 +254,7 @@ public sealed partial class HomeUI
         SendClubEvent("RequestClubToJoin", new BackendAttributes().SetText("ClubID", TempClubID), reply =>
         {
             if (reply.HasErrors) return;
-            ShowMessage(Traductor("JoinClub") + TempClubName);
+            ShowPlainMessage(Traductor("JoinClub") + TempClubName);
             if (kind == 0)
             {
                 SetInteractableIfPresent("InviteClubButton", false);
@@ -311,12 +313,12 @@ public sealed partial class HomeUI
     {
         ClubView.RequestBadge.SetActive(false);
         Platform.Settings.SetInt("ClubResquest", 0);
-        ClubView.MembersText.Value = "";
+        SetTextIfPresent("MembersText", "");
         closeinternalclub();
         StatusFL = "-2";
         OpenPanel("ClubFriendsPanel");
         if (FindIfPresent("ClubFriendsPanel") is null) return;
-        ClubView.SubTitle.Value = Traductor("Solicitudes");
+        SetTextIfPresent("SubTituloClubText", Traductor("Solicitudes"));
         ClubFriendsList?.OnItemCountChangeRequested(0);
     }
 
@@ -324,7 +326,7 @@ public sealed partial class HomeUI
     public void OpenListClub(int kind)
     {
         if (kind == 1) ClubView.GesPanel.Get<Image>().Color = Ui.Build.Palette.Invisible;
-        ClubView.MembersText.Value = "";
+        SetTextIfPresent("MembersText", "");
         closeinternalclub();
         StatusFL = "-3";
         OpenPanel("ClubFriendsPanel");
@@ -332,7 +334,7 @@ public sealed partial class HomeUI
         SetTextIfPresent("TCPlaceholder", Traductor("Dia") + "...");
         if (FindIfPresent("ClubFriendsPanel") is null) return;
         ForceLoadPCD = true;
-        ClubView.SubTitle.Value = Traductor("Miembros");
+        SetTextIfPresent("SubTituloClubText", Traductor("Miembros"));
         ClubFriendsList?.OnItemCountChangeRequested(kind);
     }
 
@@ -355,7 +357,7 @@ public sealed partial class HomeUI
                 {
                     // A refused expel says nothing and keeps the list as it was.
                     if (reply.HasErrors) return;
-                    ShowMessage(Traductor("ExpelClub").Replace("{Player}", Tempwho, StringComparison.Ordinal));
+                    ShowPlainMessage(Traductor("ExpelClub").Replace("{Player}", Tempwho, StringComparison.Ordinal));
                     ClosePanel("ConfirmExpelPanel");
                     ForceLoadPCD = true;
                     StatusFL = "-3";

@@ -232,4 +232,22 @@ public sealed class ClubScreenTests : IDisposable
         Assert.Equal("kept", Home.ClubMsg);
         Assert.Equal(5L, game.Settings.GetLong("CurrentPay1"));
     }
+
+    [Fact]
+    public void Club_names_and_messages_of_others_are_shown_as_typed_never_as_markup()
+    {
+        const string name = "<color=#ff0000>Red</color> <b>Club</b>";
+        Home.TakeOverClub(new ScriptData()
+            .Set("player_Data", new ScriptData().Set("Club", name).Set("ClubID", "c-9").Set("ClubLider", "<b>Boss</b>").Set("ClubLiderID", "boss"))
+            .Set("ClubImg", "../Club1").Set("ClubData", new ScriptData().Set("teamMsg", "<b>hi</b>")));
+        Assert.Equal(name, game.Text("TituloClubText"));
+        foreach (var text in new[] { "TituloClubText", "ClubDesText", "ConfirmExpelText", "ConfirmClubText" })
+            Assert.False(game.Object(text).Get<Text>().RichText, text);
+        // A logo name outside the logo set never becomes a path of its own.
+        Assert.Equal("Vantu/Club/Club0", game.Sprite("ClubLogoImg"));
+        Home.ShowPlainMessage(name);
+        Assert.False(game.Object("BackMsg").Get<Text>().RichText);
+        Home.ShowMessage(game.Say("LeaveClub"));
+        Assert.True(game.Object("BackMsg").Get<Text>().RichText);
+    }
 }

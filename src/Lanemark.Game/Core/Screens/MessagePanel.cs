@@ -50,9 +50,10 @@ public sealed class MessagePanel
         return new MessagePanel(panel, message, close, ok);
     }
 
-    /// <summary>Shows <paramref name="text"/> on the panel.</summary>
-    public void Show(string text)
+    /// <summary>Shows <paramref name="text"/> on the panel; <paramref name="plain"/> reads no markup in it (other players' words).</summary>
+    public void Show(string text, bool plain = false)
     {
+        Message.RichText = !plain;
         Message.Value = text;
         Root.SetActive(true);
     }

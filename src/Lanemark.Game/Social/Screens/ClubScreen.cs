@@ -33,8 +33,6 @@ public sealed class ClubScreen
     // ---- a member ----
     public SceneObject GesPanel { get; private init; } = null!;
     public Text Title { get; private init; } = null!;
-    public Text SubTitle { get; private init; } = null!;
-    public Text MembersText { get; private init; } = null!;
     public Image LogoImage { get; private init; } = null!;
     public Button Logo { get; private init; } = null!;
     public Text Salary { get; private init; } = null!;
@@ -70,14 +68,10 @@ public sealed class ClubScreen
     public Image SeekImage { get; private init; } = null!;
     public Button EditInternal { get; private init; } = null!;
     public Button EditExternal { get; private init; } = null!;
-    public IReadOnlyList<Button> MemberSortButtons { get; private init; } = [];
 
     public Text QuitQuestion { get; private init; } = null!;
     public Button QuitYes { get; private init; } = null!;
     public Button QuitNo { get; private init; } = null!;
-    public Text ExpelQuestion { get; private init; } = null!;
-    public Button ExpelYes { get; private init; } = null!;
-    public Button ExpelNo { get; private init; } = null!;
 
     private static Text Plain(Text text)
     {
@@ -172,12 +166,7 @@ public sealed class ClubScreen
         var options = Tab("ClubOptionButton", "OpcionesClub", 3);
         var message = Tab("ClubMessageButton", "MensajeClub", 4);
 
-        var sub = Plain(Label(ges, "SubTituloClubText", "", 42, TextAlign.MiddleLeft, UiColor.White).BoldLine());
-        Place(sub.Owner, new Vector2(0, 0), new Vector2(620, 70), new Vector2(40, 460));
-        var membersText = Label(ges, "MembersText", "", 36, TextAlign.MiddleRight, Palette.MutedText).BoldLine();
-        Place(membersText.Owner, new Vector2(1, 0), new Vector2(360, 70), new Vector2(-40, 460));
-
-        var body = Box(ges, "GesClubBody", Palette.Content).Inset(-40, -770, 0, 140);
+        var body = Box(ges, "GesClubBody", Palette.Content).Inset(-40, -730, 0, 120);
         var desc = Box(body, "ScrollDesText", Palette.Card).Inset(-40, -40);
         var description = Plain(Label(desc, "ClubDesText", "", 38, TextAlign.UpperLeft, Palette.Ink));
         description.BestFit = true;
@@ -185,14 +174,6 @@ public sealed class ClubScreen
         description.Owner.Stretch().Inset(-60, -60);
         var noMessage = KeyLabel(desc, "ClubDesEmptyText", "SinMensajeClub", 38, TextAlign.MiddleCenter, Palette.MutedText).Bolded();
         noMessage.Owner.Stretch().Inset(-100, -60);
-
-        // The members' and applicants' list is drawn into this panel by its own list.
-        var friends = Box(body, "ClubFriendsPanel", Palette.Content).Stretch();
-        var header = Box(friends, "HMemberPanel", Palette.RowTitle);
-        TopBand(header, 0, 120, 0);
-        var memberSorts = SortRow(header, "MemberSort", 0);
-        header.SetActive(false);
-        friends.SetActive(false);
 
         var editor = Box(body, "ChangeClubDesPanel", Palette.Content).Stretch();
         var inputBox = Box(editor, "ClubDesInputField", Palette.Card);
@@ -252,25 +233,22 @@ public sealed class ClubScreen
         var quit = TextButton(ges, "QuitClubButton", "SalirClub", Palette.Failure, UiColor.White);
         Place(quit.Owner, new Vector2(0.5f, 1), new Vector2(500, 110), new Vector2(0, -20));
 
-        var (quitPanel, quitText, quitYes, quitNo) = Confirm(ges, "ConfirmClubPanel", "ConfirmClubText");
-        var (expelPanel, expelText, expelYes, expelNo) = Confirm(root, "ConfirmExpelPanel", "ConfirmExpelText");
-        _ = quitPanel;
-        _ = expelPanel;
+        var (_, quitText, quitYes, quitNo) = Confirm(ges, "ConfirmClubPanel", "ConfirmClubText");
         ges.SetActive(false);
 
         return new ClubScreen
         {
             JoinPanel = join, List = list, Create = create, JoinClose = joinClose, NoClub5 = noClub, RestText = rest,
             CreatePanel = createPanel, NameInput = nameInput, CreateError = error, CreateConfirm = createYes, CreateCancel = createNo,
-            GesPanel = ges, Title = title, SubTitle = sub, MembersText = membersText, LogoImage = logoImage.Get<Image>(), Logo = logo,
+            GesPanel = ges, Title = title, LogoImage = logoImage.Get<Image>(), Logo = logo,
             Salary = salary, Prize = prize, Members = members, Requests = requests, RequestBadge = badge, Compete = compete,
             Options = options, Message = message, Quit = quit, Close = close, Description = description, Body = body,
             NoMessage = noMessage.Owner, Tabs = [members, requests, compete, options, message],
             MessageInput = input, MessageSave = save,
             TypeButton = typeButton, TypeText = typeText, AutoSheet = autoSheet, AutoSheetImage = autoImage!, SortImage = sortImage.Get<Image>(),
             SortButtons = sheetSorts, Bonus = bonus, Stats = stats, StatsText = statsText, Seek = seek, SeekImage = seekImage!,
-            EditInternal = editInternal, EditExternal = editExternal, MemberSortButtons = memberSorts,
-            QuitQuestion = quitText, QuitYes = quitYes, QuitNo = quitNo, ExpelQuestion = expelText, ExpelYes = expelYes, ExpelNo = expelNo,
+            EditInternal = editInternal, EditExternal = editExternal,
+            QuitQuestion = quitText, QuitYes = quitYes, QuitNo = quitNo,
         };
     }
 
@@ -323,6 +301,13 @@ public sealed class ClubScreen
             buttons.Add(icon.AddComponent(new Button()));
         }
         return buttons;
+    }
+
+    /// <summary>The confirmation of expelling a member or admitting a paying applicant, over the members' list.</summary>
+    public static (Text Question, Button Yes, Button No) BuildExpelConfirm(SceneObject root)
+    {
+        var (_, question, yes, no) = Confirm(root, "ConfirmExpelPanel", "ConfirmExpelText");
+        return (question, yes, no);
     }
 
     private static (SceneObject Panel, Text Question, Button Yes, Button No) Confirm(SceneObject parent, string name, string textName)
