@@ -2,6 +2,7 @@ using Lanemark.Game.Platform;
 using Lanemark.Game.Social;
 using Lanemark.Game.Social.Screens;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Core;
 
@@ -60,6 +61,20 @@ public sealed partial class HomeUI
         Sort = sort;
         StatusFL = FriendListMode.Members;
         ClubFriendsList?.OnItemCountChangeRequested(0);
+    }
+
+    /// <summary>The list of the private conversations, on "PrivatePanel" once the chat has shown it.</summary>
+    public OneFriendScroll? PrivatesList { get; private set; }
+
+    /// <summary>Shows the list of private conversations over the chat's log.</summary>
+    public void LoadPrivates()
+    {
+        if (FindIfPresent("LogPanel")?.GetComponent<Image>() is { } log) log.Color = Palette.PrivateLog;
+        if (FindIfPresent("PrivatePanel") is not { } panel) return;
+        panel.SetActive(true);
+        StatusFL = FriendListMode.Conversations;
+        PrivatesList ??= panel.Find("PrivatesList")?.GetComponent<OneFriendScroll>() ?? FriendListView.Build(panel, "PrivatesList", this);
+        PrivatesList.OnItemCountChangeRequested(0);
     }
 
     // ---------------- tabs and badges ----------------

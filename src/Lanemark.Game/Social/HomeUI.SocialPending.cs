@@ -14,7 +14,4 @@ public sealed partial class HomeUI
 
     /// <summary>Counts the unread private conversations again.</summary>
     public void LoadNoReadPrivates() => RecordLaterCall(nameof(LoadNoReadPrivates));
-
-    /// <summary>Opens and reloads the list of private conversations.</summary>
-    public void LoadPrivates() => RecordLaterCall(nameof(LoadPrivates));
 }

@@ -348,4 +348,57 @@ public sealed class FriendListTests
             Assert.Equal(text, s.Home.MailList.Look(row).Msg);
         }
     }
+
+    private static ScriptData Conversation(string id, bool open, bool online) => new ScriptData()
+        .Set("friendId", id).Set("displayName", id.ToUpperInvariant()).Set("open", open).Set("Online", online)
+        .Set("last", new DateTimeOffset(Now.AddHours(-2)).ToUnixTimeMilliseconds());
+
+    [Fact]
+    public void Tapping_a_conversation_opens_it_and_the_private_button_stays_green_while_others_are_unread()
+    {
+        // The chat's panels, as the chat screen names them.
+        var root = s.Scene.Root;
+        SceneObject Panel(string name, bool on)
+        {
+            var o = root.CreateChild(name).Stretch();
+            o.AddComponent(new Image());
+            o.SetActive(on);
+            return o;
+        }
+        var whisper = Panel("WhisperB", true).Get<Image>();
+        var input = Panel("ChatMessage", true);
+        var hint = input.CreateChild("Hint").AddComponent(new Text { Localize = false });
+        var privates = Panel("PrivatePanel", false);
+        var chat = Panel("ChatPanel", false);
+        Panel("LogPanel", false);
+        Panel("SendPanel", false);
+        IReadOnlyList<ScriptData> entries = [Conversation("a", open: false, online: true), Conversation("b", open: false, online: false), Conversation("c", open: true, online: false)];
+        backend.Replies["ListChat2"] = _ => new BackendReply { ScriptData = new ScriptData().SetList("chatList", entries) };
+
+        s.Home.LoadPrivates();
+        s.Tick(frames: 2);
+        backend.Flush();
+        s.Tick(frames: 2);
+        var list = s.Home.PrivatesList!;
+        Assert.True(privates.ActiveSelf);
+        Assert.Equal(["1", "0", "0"], list.results.Select(r => r.Data));
+        Assert.Equal(["0", "0", "1"], list.results.Select(r => r.Energy));
+        Assert.Equal("2 hours ago", list.results[0].Online);
+
+        // A, with B still unread: green; the conversation with A is opened.
+        list.LoadProfile(list.GetItemViewsHolderIfVisible(0)!);
+        Assert.Equal(Lanemark.Game.Ui.Build.Palette.Whisper, whisper.Color);
+        Assert.Equal(("a", "Message to A...", false, true), (s.Home.Private, hint.Value, privates.ActiveSelf, chat.ActiveSelf));
+        Assert.True(s.Scene.Require("LogPanel").ActiveSelf && s.Scene.Require("SendPanel").ActiveSelf);
+
+        // B, the last unread one: white.
+        entries = [Conversation("b", open: false, online: false), Conversation("c", open: true, online: false)];
+        s.Home.LoadPrivates();
+        s.Tick(frames: 2);
+        backend.Flush();
+        s.Tick(frames: 2);
+        list.LoadProfile(list.GetItemViewsHolderIfVisible(0)!);
+        Assert.Equal(OneFriendScroll.White, whisper.Color);
+        Assert.Equal("b", s.Home.Private);
+    }
 }

@@ -143,7 +143,10 @@ public class PushedMessageTests
         s.Home.Private = "player-7";
         s.Home.NewGenMsg(Push("privateMessage", "player-7"));
         Assert.False(s.Home.isNewMsg);
-        Assert.Equal(["LoadNoReadPrivates", "LoadPrivates"], s.Home.LaterCalls);
+        Assert.Equal(["LoadNoReadPrivates"], s.Home.LaterCalls);
+        // The conversation list is asked again: the list on the panel, in the conversations mode.
+        Assert.Equal("-1", s.Home.StatusFL);
+        Assert.NotNull(s.Scene.Require("PrivatePanel").Find("PrivatesList"));
         Assert.Equal(Green, whisper.Color);
     }
 
