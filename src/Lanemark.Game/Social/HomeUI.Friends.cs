@@ -20,9 +20,6 @@ public sealed partial class HomeUI
     /// <summary>The member capacity of the cached member list.</summary>
     public int PCDMax;
 
-    /// <summary>A profile was opened from the friends list: closing it reloads the friend tab.</summary>
-    public bool OPFromFriend;
-
     /// <summary>The member or applicant awaiting confirmation, and the action: "0" expel, "1" admit with the fee.</summary>
     public string TempFID = "", Tempwho = "", Temptype = "";
 
@@ -45,22 +42,7 @@ public sealed partial class HomeUI
         screen.Tabs[2].OnClick.AddListener(() => ChangeFriendTab(3));
         screen.SendAll.OnClick.AddListener(SendEnergy4All);
         screen.SendAllHome.OnClick.AddListener(SendEnergy4All);
-        var members = MemberListPanel.Build(root, this);
-        ClubFriendsList = members.List;
-        for (var k = 0; k < members.SortButtons.Count; k++)
-        {
-            var code = k;
-            members.SortButtons[k].OnClick.AddListener(() => SortMemberList(code));
-        }
-        members.Close.OnClick.AddListener(() => members.Root.SetActive(false));
-    }
-
-    /// <summary>Sorts the member list by a sort code and shows it again from the cache.</summary>
-    public void SortMemberList(int sort)
-    {
-        Sort = sort;
-        StatusFL = FriendListMode.Members;
-        ClubFriendsList?.OnItemCountChangeRequested(0);
+        ClubFriendsList = MemberListPanel.Build(root.Descendants().FirstOrDefault(o => o.Name == "ClubFriendsPanel"), this);
     }
 
     /// <summary>The list of the private conversations, on "PrivatePanel" once the chat has shown it.</summary>

@@ -80,7 +80,7 @@ public sealed class FriendListTests
         // The placeholder: its text upper-cased, no avatar.
         Assert.Equal("NO FRIENDS YET", List.Placeholder(FriendListMode.Friends).who);
         Assert.Equal("NO REQUESTS", List.Placeholder(FriendListMode.Applicants).who);
-        Assert.Equal("NO CONVERSATIONS", List.Placeholder(FriendListMode.Conversations).who);
+        Assert.Equal("NO MESSAGES YET", List.Placeholder(FriendListMode.Conversations).who);
         // Avatar layers become sprites only when they are names of their layer.
         var odd = Row(0);
         (odd.OPAvatar, odd.OPBAvatar) = ("../../etc/passwd", "BAvatar3");
@@ -192,7 +192,8 @@ public sealed class FriendListTests
             ScriptData = new ScriptData().Set("TeamMax", 12).SetList("playerList", [Member("a", 5, 10), Member("b", 9, 2), Member("c", 7, 40)]),
         };
         var members = s.Home.ClubFriendsList!;
-        s.Scene.Require("ClubFriendsPanel").SetActive(true);
+        // The club screen shows the panel the list is on.
+        for (var o = members.Owner; o is not null; o = o.Parent) o.SetActive(true);
         var now = members.Current();
         Assert.Equal(0, now % 1000);
 
@@ -356,22 +357,12 @@ public sealed class FriendListTests
     [Fact]
     public void Tapping_a_conversation_opens_it_and_the_private_button_stays_green_while_others_are_unread()
     {
-        // The chat's panels, as the chat screen names them.
-        var root = s.Scene.Root;
-        SceneObject Panel(string name, bool on)
-        {
-            var o = root.CreateChild(name).Stretch();
-            o.AddComponent(new Image());
-            o.SetActive(on);
-            return o;
-        }
-        var whisper = Panel("WhisperB", true).Get<Image>();
-        var input = Panel("ChatMessage", true);
-        var hint = input.CreateChild("Hint").AddComponent(new Text { Localize = false });
-        var privates = Panel("PrivatePanel", false);
-        var chat = Panel("ChatPanel", false);
-        Panel("LogPanel", false);
-        Panel("SendPanel", false);
+        // The chat's panels: the chat screen's own.
+        var whisper = s.Scene.Require("WhisperB").Get<Image>();
+        var input = s.Home.ChatMessage;
+        var privates = s.Scene.Require("PrivatePanel");
+        var chat = s.Scene.Require("ChatPanel");
+        for (var o = privates.Parent; o is not null; o = o.Parent) o.SetActive(true);
         IReadOnlyList<ScriptData> entries = [Conversation("a", open: false, online: true), Conversation("b", open: false, online: false), Conversation("c", open: true, online: false)];
         backend.Replies["ListChat2"] = _ => new BackendReply { ScriptData = new ScriptData().SetList("chatList", entries) };
 
@@ -388,7 +379,7 @@ public sealed class FriendListTests
         // A, with B still unread: green; the conversation with A is opened.
         list.LoadProfile(list.GetItemViewsHolderIfVisible(0)!);
         Assert.Equal(Lanemark.Game.Ui.Build.Palette.Whisper, whisper.Color);
-        Assert.Equal(("a", "Message to A...", false, true), (s.Home.Private, hint.Value, privates.ActiveSelf, chat.ActiveSelf));
+        Assert.Equal(("a", "Message to A", false, true), (s.Home.Private, input.Placeholder, privates.ActiveSelf, chat.ActiveSelf));
         Assert.True(s.Scene.Require("LogPanel").ActiveSelf && s.Scene.Require("SendPanel").ActiveSelf);
 
         // B, the last unread one: white.

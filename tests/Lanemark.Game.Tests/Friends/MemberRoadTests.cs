@@ -4,7 +4,7 @@ using Lanemark.Game.Platform;
 using Lanemark.Game.Social;
 using Lanemark.Game.Tests.Support;
 using Lanemark.Game.Ui;
-using Clubs = Lanemark.Backend.Events.ClubEvents;
+using ClubRecords = Lanemark.Backend.Events.ClubEvents;
 
 namespace Lanemark.Game.Tests.Friends;
 
@@ -58,7 +58,8 @@ public sealed class MemberRoadTests : IDisposable
         settings.SetString("ClubLiderID", marta);
         settings.SetString("ClubStatus", "");
         var list = home.ClubFriendsList!;
-        game.Scene.Require("ClubFriendsPanel").SetActive(true);
+        // The club screen shows the panel the list is on.
+        for (var o = list.Owner; o is not null; o = o.Parent) o.SetActive(true);
 
         // The applicant, without a fee (a new player), admitted from his row.
         Show(list, FriendListMode.Applicants);
@@ -67,7 +68,7 @@ public sealed class MemberRoadTests : IDisposable
         game.Click("AcceptButton").Tick(4);
         Assert.Equal(home.Traductor("CSolicitudAccept"), home.BackMsg.Value);
         Assert.Equal(FriendRowKind.Placeholder, list.results.Single().type);
-        Assert.Equal(club, Clubs.ClubOf(db, bo.UserId));
+        Assert.Equal(club, ClubRecords.ClubOf(db, bo.UserId));
         home.closemsg();
 
         // The members, by level: Bo (6) before Marta (1); the leader may promote and expel him.
@@ -82,7 +83,7 @@ public sealed class MemberRoadTests : IDisposable
         list.UpOrDown(boRow);
         game.Tick(4);
         boRow = list.GetItemViewsHolderIfVisible(0)!;
-        Assert.Equal("2", Clubs.RankOf(db, club, bo.UserId));
+        Assert.Equal("2", ClubRecords.RankOf(db, club, bo.UserId));
         Assert.True(home.ForceLoadPCD);
         Assert.Equal(OneFriendScroll.Rango3, boRow.Energy.Owner.Get<Image>().Sprite);
         Assert.Equal("Promote", boRow.EnergyText.Owner.Require("Text").Get<Text>().Value);
@@ -91,7 +92,7 @@ public sealed class MemberRoadTests : IDisposable
         list.UpOrDown(boRow);
         game.Tick(4);
         boRow = list.GetItemViewsHolderIfVisible(0)!;
-        Assert.Equal("1", Clubs.RankOf(db, club, bo.UserId));
+        Assert.Equal("1", ClubRecords.RankOf(db, club, bo.UserId));
         Assert.Equal("EU.DL", list.Look(list.ShownModel(0)).Buttons);
         list.ChangeLider(boRow);
         Assert.Equal((3, bo.UserId, "Bo"), (home.cusew, home.IDCL, home.NameCL));
@@ -101,7 +102,7 @@ public sealed class MemberRoadTests : IDisposable
         // The expel button asks first: the member and the action wait for the confirmation.
         list.DeclineFriend(boRow);
         Assert.Equal((bo.UserId, "Bo", "0"), (home.TempFID, home.Tempwho, home.Temptype));
-        Assert.Equal(club, Clubs.ClubOf(db, bo.UserId));
+        Assert.Equal(club, ClubRecords.ClubOf(db, bo.UserId));
     }
 
 }
