@@ -135,7 +135,7 @@ public sealed partial class HomeUI
         if (OPID.Length == 0) return;
         SetInteractable("OPFriendsDelete", false);
         SendFriendEvent("deleteFriend", new BackendAttributes().SetText("friendID", OPID),
-            _ => LoadProfile(HomeScene?.FindByName("OPName")?.GetComponent<Text>()?.Value ?? ""));
+            _ => LoadProfile(OPName?.Value ?? ""));
     }
 
     /// <summary>The profile's request button: asks the player on screen for friendship.</summary>

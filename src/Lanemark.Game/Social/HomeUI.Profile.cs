@@ -51,9 +51,9 @@ public sealed partial class HomeUI
         s.SaveMessage.OnClick.AddListener(ChangeOPMsg);
         s.CancelMessage.OnClick.AddListener(CancelOPMsg);
         s.Compare.OnClick.AddListener(CompareTime);
-        // The friend, message and club actions belong to the friends, chat and club screens: recorded until they are built.
-        s.AddFriend.OnClick.AddListener(() => RecordLaterCall("RequestFriend"));
-        s.RemoveFriend.OnClick.AddListener(() => RecordLaterCall("DeleteFriend"));
+        s.AddFriend.OnClick.AddListener(RequestFriend);
+        s.RemoveFriend.OnClick.AddListener(DeleteFriend);
+        // The message and club actions belong to the chat and club screens: recorded until they are built.
         s.SendMessage.OnClick.AddListener(() => RecordLaterCall("LoadPrivatesChat"));
         s.ApplyClub.OnClick.AddListener(() => RecordLaterCall("ApplyClub", 0));
     }

@@ -281,6 +281,18 @@ public sealed class FriendListTests
         }
         string BadgesShown() => string.Concat(new[] { h.NotiHome, h.NotiFriend, h.NotiFriendtab, h.NotiRequest }.Select(b => b.ActiveSelf ? '1' : '0'));
 
+        // The profile's buttons ask and remove the player on screen; the one pressed stays off.
+        h.OPID = "p-9";
+        var ask = s.Scene.Require("OPFriends").Get<Button>();
+        ask.OnClick.Invoke();
+        Assert.Equal(("p-9", "Hola"), (backend.Sent("friendRequest").Single().GetText("player_id"), backend.Sent("friendRequest").Single().GetText("message")));
+        Assert.False(ask.Interactable);
+        var remove = s.Scene.Require("OPFriendsDelete").Get<Button>();
+        remove.OnClick.Invoke();
+        Assert.Equal("p-9", backend.Sent("deleteFriend").Single().GetText("friendID"));
+        Assert.False(remove.Interactable);
+        backend.Events.Clear();
+
         // No profile on screen: nothing is sent and the buttons are left alone.
         h.OPID = "";
         h.RequestFriend();
