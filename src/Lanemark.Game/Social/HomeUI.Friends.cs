@@ -2,6 +2,7 @@ using Lanemark.Game.Platform;
 using Lanemark.Game.Social;
 using Lanemark.Game.Social.Screens;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Core;
 
@@ -41,22 +42,21 @@ public sealed partial class HomeUI
         screen.Tabs[2].OnClick.AddListener(() => ChangeFriendTab(3));
         screen.SendAll.OnClick.AddListener(SendEnergy4All);
         screen.SendAllHome.OnClick.AddListener(SendEnergy4All);
-        var members = MemberListPanel.Build(root, this);
-        ClubFriendsList = members.List;
-        for (var k = 0; k < members.SortButtons.Count; k++)
-        {
-            var code = k;
-            members.SortButtons[k].OnClick.AddListener(() => SortMemberList(code));
-        }
-        members.Close.OnClick.AddListener(() => members.Root.SetActive(false));
+        ClubFriendsList = MemberListPanel.Build(root.Descendants().FirstOrDefault(o => o.Name == "ClubFriendsPanel"), this);
     }
 
-    /// <summary>Sorts the member list by a sort code and shows it again from the cache.</summary>
-    public void SortMemberList(int sort)
+    /// <summary>The list of the private conversations, on "PrivatePanel" once the chat has shown it.</summary>
+    public OneFriendScroll? PrivatesList { get; private set; }
+
+    /// <summary>Shows the list of private conversations over the chat's log.</summary>
+    public void LoadPrivates()
     {
-        Sort = sort;
-        StatusFL = FriendListMode.Members;
-        ClubFriendsList?.OnItemCountChangeRequested(0);
+        if (FindIfPresent("LogPanel")?.GetComponent<Image>() is { } log) log.Color = Palette.PrivateLog;
+        if (FindIfPresent("PrivatePanel") is not { } panel) return;
+        panel.SetActive(true);
+        StatusFL = FriendListMode.Conversations;
+        PrivatesList ??= panel.Find("PrivatesList")?.GetComponent<OneFriendScroll>() ?? FriendListView.Build(panel, "PrivatesList", this);
+        PrivatesList.OnItemCountChangeRequested(0);
     }
 
     // ---------------- tabs and badges ----------------
@@ -135,7 +135,7 @@ public sealed partial class HomeUI
         if (OPID.Length == 0) return;
         SetInteractable("OPFriendsDelete", false);
         SendFriendEvent("deleteFriend", new BackendAttributes().SetText("friendID", OPID),
-            _ => LoadProfile(HomeScene?.FindByName("OPName")?.GetComponent<Text>()?.Value ?? ""));
+            _ => LoadProfile(OPName?.Value ?? ""));
     }
 
     /// <summary>The profile's request button: asks the player on screen for friendship.</summary>

@@ -51,9 +51,9 @@ public sealed partial class HomeUI
         s.SaveMessage.OnClick.AddListener(ChangeOPMsg);
         s.CancelMessage.OnClick.AddListener(CancelOPMsg);
         s.Compare.OnClick.AddListener(CompareTime);
-        // The friend, message and club actions belong to the friends, chat and club screens: recorded until they are built.
-        s.AddFriend.OnClick.AddListener(() => RecordLaterCall("RequestFriend"));
-        s.RemoveFriend.OnClick.AddListener(() => RecordLaterCall("DeleteFriend"));
+        s.AddFriend.OnClick.AddListener(RequestFriend);
+        s.RemoveFriend.OnClick.AddListener(DeleteFriend);
+        // The message and club actions belong to the chat and club screens: recorded until they are built.
         s.SendMessage.OnClick.AddListener(() => RecordLaterCall("LoadPrivatesChat"));
         s.ApplyClub.OnClick.AddListener(() => RecordLaterCall("ApplyClub", 0));
     }
@@ -253,8 +253,8 @@ public sealed partial class HomeUI
             switch (tabfriendactive)
             {
                 case 1: LoadFriendsList(); break;
-                case 2: RecordLaterCall("LoadFriendsRequest"); break;
-                case 3: RecordLaterCall("LoadFriendsRejeted"); break;
+                case 2: LoadFriendsRequest(); break;
+                case 3: LoadFriendsRejeted(); break;
             }
         }
         OPFromFriend = false;

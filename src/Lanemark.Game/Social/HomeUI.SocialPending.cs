@@ -1,6 +1,6 @@
 namespace Lanemark.Game.Core;
 
-// Chat and private messages. Only what the shell calls so far: the calls are recorded.
+// The chat's target and its new-message flag, which the shell's pushes read.
 public sealed partial class HomeUI
 {
     /// <summary>The open conversation: "ALL", "Club", or the other player's identifier.</summary>
@@ -8,7 +8,4 @@ public sealed partial class HomeUI
 
     /// <summary>A new message arrived for the open chat.</summary>
     public bool isNewMsg;
-
-    /// <summary>Opens and reloads the list of private conversations.</summary>
-    public void LoadPrivates() => RecordLaterCall(nameof(LoadPrivates));
 }

@@ -39,8 +39,13 @@ public sealed partial class OneFriendScroll
             if (i != index && Item(i).type == FriendRowKind.Conversation && Item(i).Energy == "0") unread = true;
         if (Home.FindScene("WhisperB")?.GetComponent<Image>() is { } whisper) whisper.Color = unread ? Palette.Whisper : White;
         Home.Private = m.FID;
-        if (Home.FindScene("ChatMessage") is { } input && FirstText(input) is { } hint)
-            hint.Value = Home.Traductor("SendTo").Replace("{User}", Plain(m.who));
+        // The input's hint names the partner: the field's own placeholder, or its first text.
+        var sendTo = Home.Traductor("SendTo").Replace("{User}", Plain(m.who));
+        if (Home.FindScene("ChatMessage") is { } input)
+        {
+            if (input.GetComponent<InputField>() is { } field) field.Placeholder = sendTo;
+            else if (FirstText(input) is { } hint) hint.Value = sendTo;
+        }
         Home.FindScene("PrivatePanel")?.SetActive(false);
         foreach (var name in new[] { "ChatPanel", "LogPanel", "SendPanel" }) Home.OpenPanel(name);
         Home.LoadChatData(1);

@@ -80,7 +80,7 @@ public sealed class FriendListTests
         // The placeholder: its text upper-cased, no avatar.
         Assert.Equal("NO FRIENDS YET", List.Placeholder(FriendListMode.Friends).who);
         Assert.Equal("NO REQUESTS", List.Placeholder(FriendListMode.Applicants).who);
-        Assert.Equal("NO CONVERSATIONS", List.Placeholder(FriendListMode.Conversations).who);
+        Assert.Equal("NO MESSAGES YET", List.Placeholder(FriendListMode.Conversations).who);
         // Avatar layers become sprites only when they are names of their layer.
         var odd = Row(0);
         (odd.OPAvatar, odd.OPBAvatar) = ("../../etc/passwd", "BAvatar3");
@@ -192,7 +192,8 @@ public sealed class FriendListTests
             ScriptData = new ScriptData().Set("TeamMax", 12).SetList("playerList", [Member("a", 5, 10), Member("b", 9, 2), Member("c", 7, 40)]),
         };
         var members = s.Home.ClubFriendsList!;
-        s.Scene.Require("ClubFriendsPanel").SetActive(true);
+        // The club screen shows the panel the list is on.
+        for (var o = members.Owner; o is not null; o = o.Parent) o.SetActive(true);
         var now = members.Current();
         Assert.Equal(0, now % 1000);
 
@@ -280,6 +281,18 @@ public sealed class FriendListTests
         }
         string BadgesShown() => string.Concat(new[] { h.NotiHome, h.NotiFriend, h.NotiFriendtab, h.NotiRequest }.Select(b => b.ActiveSelf ? '1' : '0'));
 
+        // The profile's buttons ask and remove the player on screen; the one pressed stays off.
+        h.OPID = "p-9";
+        var ask = s.Scene.Require("OPFriends").Get<Button>();
+        ask.OnClick.Invoke();
+        Assert.Equal(("p-9", "Hola"), (backend.Sent("friendRequest").Single().GetText("player_id"), backend.Sent("friendRequest").Single().GetText("message")));
+        Assert.False(ask.Interactable);
+        var remove = s.Scene.Require("OPFriendsDelete").Get<Button>();
+        remove.OnClick.Invoke();
+        Assert.Equal("p-9", backend.Sent("deleteFriend").Single().GetText("friendID"));
+        Assert.False(remove.Interactable);
+        backend.Events.Clear();
+
         // No profile on screen: nothing is sent and the buttons are left alone.
         h.OPID = "";
         h.RequestFriend();
@@ -347,5 +360,48 @@ public sealed class FriendListTests
             var row = new MailManager { type = type, IDMail = template, FromID = "<b>Eve</b>", Open = "0", Status = "0", SentUtc = Now };
             Assert.Equal(text, s.Home.MailList.Look(row).Msg);
         }
+    }
+
+    private static ScriptData Conversation(string id, bool open, bool online) => new ScriptData()
+        .Set("friendId", id).Set("displayName", id.ToUpperInvariant()).Set("open", open).Set("Online", online)
+        .Set("last", new DateTimeOffset(Now.AddHours(-2)).ToUnixTimeMilliseconds());
+
+    [Fact]
+    public void Tapping_a_conversation_opens_it_and_the_private_button_stays_green_while_others_are_unread()
+    {
+        // The chat's panels: the chat screen's own.
+        var whisper = s.Scene.Require("WhisperB").Get<Image>();
+        var input = s.Home.ChatMessage;
+        var privates = s.Scene.Require("PrivatePanel");
+        var chat = s.Scene.Require("ChatPanel");
+        for (var o = privates.Parent; o is not null; o = o.Parent) o.SetActive(true);
+        IReadOnlyList<ScriptData> entries = [Conversation("a", open: false, online: true), Conversation("b", open: false, online: false), Conversation("c", open: true, online: false)];
+        backend.Replies["ListChat2"] = _ => new BackendReply { ScriptData = new ScriptData().SetList("chatList", entries) };
+
+        s.Home.LoadPrivates();
+        s.Tick(frames: 2);
+        backend.Flush();
+        s.Tick(frames: 2);
+        var list = s.Home.PrivatesList!;
+        Assert.True(privates.ActiveSelf);
+        Assert.Equal(["1", "0", "0"], list.results.Select(r => r.Data));
+        Assert.Equal(["0", "0", "1"], list.results.Select(r => r.Energy));
+        Assert.Equal("2 hours ago", list.results[0].Online);
+
+        // A, with B still unread: green; the conversation with A is opened.
+        list.LoadProfile(list.GetItemViewsHolderIfVisible(0)!);
+        Assert.Equal(Lanemark.Game.Ui.Build.Palette.Whisper, whisper.Color);
+        Assert.Equal(("a", "Message to A", false, true), (s.Home.Private, input.Placeholder, privates.ActiveSelf, chat.ActiveSelf));
+        Assert.True(s.Scene.Require("LogPanel").ActiveSelf && s.Scene.Require("SendPanel").ActiveSelf);
+
+        // B, the last unread one: white.
+        entries = [Conversation("b", open: false, online: false), Conversation("c", open: true, online: false)];
+        s.Home.LoadPrivates();
+        s.Tick(frames: 2);
+        backend.Flush();
+        s.Tick(frames: 2);
+        list.LoadProfile(list.GetItemViewsHolderIfVisible(0)!);
+        Assert.Equal(OneFriendScroll.White, whisper.Color);
+        Assert.Equal("b", s.Home.Private);
     }
 }

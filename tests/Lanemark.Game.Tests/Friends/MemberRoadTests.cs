@@ -58,7 +58,8 @@ public sealed class MemberRoadTests : IDisposable
         settings.SetString("ClubLiderID", marta);
         settings.SetString("ClubStatus", "");
         var list = home.ClubFriendsList!;
-        game.Scene.Require("ClubFriendsPanel").SetActive(true);
+        // The club screen shows the panel the list is on.
+        for (var o = list.Owner; o is not null; o = o.Parent) o.SetActive(true);
 
         // The applicant, without a fee (a new player), admitted from his row.
         Show(list, FriendListMode.Applicants);

@@ -141,7 +141,10 @@ public class PushedMessageTests
         s.Home.NewGenMsg(Push("privateMessage", "player-7"));
         Assert.False(s.Home.isNewMsg);
         Assert.Equal(["ListChat2"], backend.Requests);
-        Assert.Equal(["LoadPrivates"], s.Home.LaterCalls);
+        Assert.Empty(s.Home.LaterCalls);
+        // The conversation list is asked again: the list on the panel, in the conversations mode.
+        Assert.Equal("-1", s.Home.StatusFL);
+        Assert.NotNull(s.Scene.Require("PrivatePanel").Find("PrivatesList"));
         Assert.Equal(Green, whisper.Color);
     }
 

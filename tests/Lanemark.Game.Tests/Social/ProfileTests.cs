@@ -215,21 +215,22 @@ public sealed class ProfileTests
     public void Closing_a_profile_opened_from_the_friends_list_reloads_the_tab_that_was_shown()
     {
         var f = Fixture();
-        (int Tab, string Reload)[] cases = [(1, "LoadFriendsList"), (2, "LoadFriendsRequest"), (3, "LoadFriendsRejeted")];
+        // The tab and the list mode its loader shows: friends, requests received, requests rejected.
+        (int Tab, string Reload)[] cases = [(1, "3"), (2, "1"), (3, "2")];
         foreach (var (tab, reload) in cases)
         {
             Show(f, Data());
-            f.Home.LaterCalls.Clear();
+            f.Home.StatusFL = "";
             (f.Home.OPFromFriend, f.Home.tabfriendactive) = (true, tab);
             f.Home.closeprofile();
-            Assert.Equal([reload], f.Home.LaterCalls);
+            Assert.Equal(reload, f.Home.StatusFL);
             Assert.False(f.Home.OPFromFriend);
             Assert.False(f.Home.ProfilePanel.ActiveSelf);
         }
         Show(f, Data());
-        f.Home.LaterCalls.Clear();
+        f.Home.StatusFL = "";
         f.Home.closeprofile();
-        Assert.Empty(f.Home.LaterCalls);
+        Assert.Equal("", f.Home.StatusFL);
     }
 
     [Fact]

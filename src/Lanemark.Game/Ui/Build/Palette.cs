@@ -255,6 +255,8 @@ public static class Palette
     // The energy marker when no gift came yesterday, an unpaid transfer fee, a member who missed the club event.
     public static readonly UiColor FriendRed = new(255, 0, 0, 255);
     public static readonly UiColor FriendWhite = new(255, 255, 255, 255);
+    // The chat's log panel behind the list of private conversations.
+    public static readonly UiColor PrivateLog = new(3, 32, 22, 255);
     // ---- Profile and records ----
     /// <summary>The online state of a profile.</summary>
     public static readonly UiColor ProfileOnline = new(0, 255, 0, 255);
