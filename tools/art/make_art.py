@@ -1757,6 +1757,13 @@ for _n, (_fill, _dark, _glyph) in EVENT_LOOKS.items():
         sprite(f"Vantu/Eventos/Insignia-{_n}", 160)(event_badge(_fill, _dark, _glyph))
     sprite(f"Vantu/Eventos/Cartel{_n}", 256, 360, (128, 180))(event_poster(_fill, _dark, _glyph, _n))
 
+# The history rows: a level-up badge, a trial and an event (the events' first badge).
+sprite("Vantu/Ranks/Icono-Lv2")(record_badge("LV", ORANGE, ORANGE_D))
+SPRITES["Vantu/Ranks/Trials"] = SPRITES["Vantu/Tabs/Trials"]
+SPRITES["Vantu/Record_Icons/Trials"] = SPRITES["Vantu/Tabs/Trials"]
+SPRITES["Vantu/Ranks/Event"] = SPRITES["Vantu/Eventos/Insignia-1"]
+SPRITES["Vantu/Record_Icons/Event"] = SPRITES["Vantu/Eventos/Insignia-1"]
+
 CLUB_LOOKS = {1: ("#3b8fe0", "#215f9e"), 2: ("#2fa35a", "#1d7440"), 3: (ORANGE, ORANGE_D), 4: (CORAL, CORAL_D)}
 
 

@@ -126,6 +126,7 @@ public sealed partial class HomeUI
         BuildGuidedTour(root);
         BuildHelpScreens(root);
         BuildMailScreens(root);
+        BuildChatScreens(root);
         BuildHistoryScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;

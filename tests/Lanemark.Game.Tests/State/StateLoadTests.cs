@@ -329,7 +329,7 @@ public class StateLoadTests
     public void The_general_chat_shows_one_more_when_a_newer_message_came(long readSeconds, long newestMs, bool mark)
     {
         var f = new Fixture();
-        var text = f.Add("MsgToReadText").Get<Text>();
+        var text = f.Home.MsgToReadText;
         f.Settings.SetLong("lastMsg", readSeconds);
         f.Reply.Set("LastMsg", newestMs);
         f.Load();
