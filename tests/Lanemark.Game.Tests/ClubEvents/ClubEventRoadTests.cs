@@ -54,8 +54,9 @@ public sealed class ClubEventRoadTests
         Assert.Equal((clubId, club.GetString("teamName")), (h.Platform.Settings.GetString("ClubID"), h.Platform.Settings.GetString("Club")));
         Assert.Equal(0, h.Platform.Settings.GetInt("ClubEvent"));
 
-        h.OpenClubCompete();
-        game.Tick(3);
+        game.Click("TabTrials").Tick();
+        game.Click("ClubEnterButton").Tick(3);
+        Assert.True(game.IsShown("GesClubPanel") && game.IsShown("CompeticionPanel") && game.IsShown("TeamPanel"));
         var list = h.EventClubsList;
         var rowIndex = Enumerable.Range(0, list.totalitems).Single(i => list.results[i].idClubTrial == single.idClubTrial);
         list.ScrollTo(rowIndex);
