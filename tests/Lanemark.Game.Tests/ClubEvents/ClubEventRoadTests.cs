@@ -48,11 +48,21 @@ public sealed class ClubEventRoadTests
         var club = clubs.Where(c => c.GetLong("teamType") != 0 && Held(c.GetString("teamID")!) is >= 1 and < 8)
             .OrderByDescending(c => Held(c.GetString("teamID")!)).First();
         var clubId = club.GetString("teamID")!;
-        Send(game, "AcceptDeclineClub", new BackendAttributes().SetText("type", "3").SetText("ClubID", clubId).SetText("playerID", me));
+        // Joined from the club list: the club's row, scrolled to, and its join button.
         game.Restart(waitForState: true);
         h = game.Home;
+        game.Click("TabTrials").Tick(2).Click("ClubEnterButton");
+        game.TickUntil(() => h.ClubList.totalitems > 0);
+        var at = Array.FindIndex(h.ClubList.results, r => r is not null && r.IDClub == clubId);
+        h.ClubList.ScrollTo(at);
+        game.Tick(2);
+        Assert.True(game.Object(Lanemark.Game.Social.ClubScroll.RowName(at)).Require("GoButton").Get<Button>().Click());
+        game.TickUntil(() => h.Platform.Settings.GetString("ClubID").Length > 0);
         Assert.Equal((clubId, club.GetString("teamName")), (h.Platform.Settings.GetString("ClubID"), h.Platform.Settings.GetString("Club")));
         Assert.Equal(0, h.Platform.Settings.GetInt("ClubEvent"));
+        // The slots as the state load brings them, the rivals' among them.
+        game.Restart(waitForState: true);
+        h = game.Home;
 
         game.Click("TabTrials").Tick();
         game.Click("ClubEnterButton").Tick(3);
