@@ -188,6 +188,7 @@ public sealed class EventClubsScroll : RoutineScrollList<EventClubsManager, MyPa
             v.StartButtonText[n - 1].Value = h.Traductor("Participar");
             var image = button.Owner.Get<Image>();
             image.Color = Palette.Accent;
+            button.Colors = ButtonColors.Default;
             v.StartButtonText[n - 1].Color = Palette.Ink;
             if (Holder(h.ClubEventData, m.idClubTrial, n) is { } name)
             {
@@ -195,6 +196,7 @@ public sealed class EventClubsScroll : RoutineScrollList<EventClubsManager, MyPa
                 v.StartButtonText[n - 1].Value = name;
                 // A held slot reads apart from the free ones that are only closed for now.
                 image.Color = Palette.Good;
+                button.Colors = Palette.HeldTints;
                 v.StartButtonText[n - 1].Color = UiColor.White;
             }
             var icon = SlotIcon(m, n);

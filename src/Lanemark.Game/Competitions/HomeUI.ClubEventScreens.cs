@@ -4,8 +4,8 @@ using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Core;
 
-// The club competition page taken into the controller: the day's club events with their slots, the
-// team toggle and the club calendar; the join dialog's club efforts race through its list.
+// The club screen's competition tab taken into the controller: the day's club events with their slots,
+// the team switch and the club calendar; the join dialog's club efforts race through its list.
 public sealed partial class HomeUI
 {
     internal ClubCompetitionScreen ClubCompetitionScreen { get; private set; } = null!;
@@ -13,34 +13,28 @@ public sealed partial class HomeUI
     /// <summary>The day's club events.</summary>
     public EventClubsScroll EventClubsList { get; internal set; } = null!;
 
+    // Built into the club screen's body once the club screen stands; the join dialog, the detail popup
+    // and the calendar the tab opens are raised over the club screen.
     private void BuildClubEventScreens(SceneObject root)
     {
-        var screen = ClubCompetitionScreen.Build(root, this);
+        var screen = ClubCompetitionScreen.Build(root.Require("GesClubPanel/GesClubBody"), this);
         ClubCompetitionScreen = screen;
         EventClubsList = screen.List;
-        screen.Back.OnClick.AddListener(CloseClubCompete);
         screen.Team.OnClick.AddListener(TeamChange);
         screen.Calendar.OnClick.AddListener(() => OpenCal(2));
+        foreach (var layer in new[] { root.Require("EventCalendar"), InfoEPanel, ConfirmEventPanel })
+            layer.SetAsLastSibling();
     }
 
-    /// <summary>The club's competition: the team toggle and the day's club events, built afresh.</summary>
+    /// <summary>The club screen's competition tab: the team switch and the day's club events, built afresh.</summary>
     public void OpenClubCompete()
     {
-        var screen = ClubCompetitionScreen;
-        screen.Logo.Sprite = "Vantu/Club/" + Platform.Settings.GetString("ClubImg", "Club0");
-        if (FindIfPresent("TeamButton")?.GetComponent<Image>() is { } toggle)
+        closeinternalclub();
+        if (ClubCompetitionScreen.Team.Owner.GetComponent<Image>() is { } toggle)
             toggle.Sprite = lvTeam == "1" ? "Vantu/Botones/BotonOn" : "Vantu/Botones/BotonOff";
-        screen.Root.SetActive(true);
-        screen.Competition.SetActive(true);
-        screen.TeamPanel.SetActive(true);
-        SetTextIfPresent("SubTituloClubText", Traductor("Pruebas"));
+        OpenPanel("CompeticionPanel");
+        OpenPanel("TeamPanel");
+        ClubView.SubTitle.Value = Traductor("Pruebas");
         EventClubsList.OnItemCountChangeRequested(0);
-    }
-
-    /// <summary>Leaves the club competition page.</summary>
-    public void CloseClubCompete()
-    {
-        ClickFX();
-        ClubCompetitionScreen.Root.SetActive(false);
     }
 }

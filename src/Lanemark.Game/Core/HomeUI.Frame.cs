@@ -92,8 +92,6 @@ public sealed partial class HomeUI
         tabs.OnSelect(ChangeContent);
         BuildTrialScreens(root);
         BuildLeagueScreens(root);
-        // Under the join dialog and the detail popup its slots open.
-        BuildClubEventScreens(root);
         BuildEventScreens(root);
         BuildCalendar(root);
         BuildTrainCycle(root);
@@ -106,6 +104,7 @@ public sealed partial class HomeUI
         BuildOptionScreens(root);
         BuildAvatarEditor(root);
         BuildClubScreens(root);
+        BuildClubEventScreens(root);
         BuildLogoChooser(root);
         // Under the speciality choosers: a new player answers them first, then picks a flag.
         BuildFlagScreen(root);

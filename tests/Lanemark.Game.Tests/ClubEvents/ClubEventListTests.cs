@@ -52,17 +52,19 @@ public sealed class ClubEventListTests
     private int[] Open(int day)
     {
         f.Home.IsDay = day;
-        f.Home.OpenClubCompete();
+        // The trials screen's club tab: the club screen, then its competition tab for a member.
+        f.Home.ChangeTrialTab(4);
         f.Shell.Tick(frames: 3);
         return [.. List.results.Take(List.totalitems).Select(r => r.idClubTrial)];
     }
 
+    // The row of an event, scrolled into view (the club screen's body shows two or three rows).
     private MyItemViewsHolderEC Row(int idClubTrial)
     {
-        for (var i = 0; i < List.totalitems; i++)
-            if (List.GetItemViewsHolderIfVisible(i) is { } v && List.results[v.ItemIndex].idClubTrial == idClubTrial)
-                return v;
-        throw new InvalidOperationException("row " + idClubTrial + " is not shown");
+        var index = Enumerable.Range(0, List.totalitems).Single(i => List.results[i].idClubTrial == idClubTrial);
+        List.ScrollTo(index);
+        f.Shell.Tick();
+        return List.GetItemViewsHolderIfVisible(index) ?? throw new InvalidOperationException("row " + idClubTrial + " is not shown");
     }
 
     [Fact]

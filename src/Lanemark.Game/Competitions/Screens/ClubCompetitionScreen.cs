@@ -7,19 +7,16 @@ using static Lanemark.Game.Ui.Build.Kit;
 namespace Lanemark.Game.Competitions.Screens;
 
 /// <summary>
-/// The club competition page: the header with the club's badge, the team toggle ("TeamPanel"), the day's
-/// club events ("CompeticionPanel") and the card shown on a day without any. It shows what it is given
-/// and knows no game state.
+/// The club screen's competition tab, built into the club screen's body: the team switch with the club
+/// calendar ("TeamPanel"), the day's club events ("CompeticionPanel") and the card shown on a day
+/// without any. It shows what it is given and knows no game state.
 /// </summary>
 public sealed class ClubCompetitionScreen
 {
-    public const float HeaderHeight = 200, TeamHeight = 110;
+    public const float TeamHeight = 110;
 
     private ClubCompetitionScreen() { }
 
-    public SceneObject Root { get; private init; } = null!;
-    public Button Back { get; private init; } = null!;
-    public Image Logo { get; private init; } = null!;
     public SceneObject Competition { get; private init; } = null!;
     public SceneObject TeamPanel { get; private init; } = null!;
     public Button Team { get; private init; } = null!;
@@ -27,45 +24,34 @@ public sealed class ClubCompetitionScreen
     public EventClubsScroll List { get; private init; } = null!;
     public SceneObject NoEvents { get; private init; } = null!;
 
-    public static ClubCompetitionScreen Build(SceneObject root, HomeUI home)
+    public static ClubCompetitionScreen Build(SceneObject body, HomeUI home)
     {
-        var page = Sheet(root, "ClubCompetePage", Palette.Content);
-
-        var top = Box(page, "ClubCompeteTop", Palette.CardBlue);
-        TopBand(top, 0, HeaderHeight);
-        var back = TextButton(top, "ClubCompeteBack", "Cerrar", Palette.HeaderButton, UiColor.White);
-        Place(back.Owner, new Vector2(0, 0.5f), new Vector2(200, 70), new Vector2(24, 0));
-        back.Owner.Require("ClubCompeteBackText").Get<Text>().FontSize = 32;
-        var logo = Box(top, "ClubCompeteLogo", UiColor.White, "Vantu/Club/Club0");
-        Place(logo, new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(250, 0));
-        var title = KeyLabel(top, "ClubCompeteTitle", "Pruebas", 60, TextAlign.MiddleLeft, Palette.Gold).BoldLine();
-        Place(title.Owner, new Vector2(0, 0.5f), new Vector2(420, 90), new Vector2(395, 0));
-        var calendar = TextButton(top, "ClubCompeteCalendar", "CalClub", Palette.Gem, UiColor.White);
-        Place(calendar.Owner, new Vector2(1, 0.5f), new Vector2(220, 76), new Vector2(-24, 0));
-        calendar.Owner.Require("ClubCompeteCalendarText").Get<Text>().FontSize = 30;
-
-        // Which of the club's two teams this member's entries race for.
-        var team = Box(page, "TeamPanel", Palette.Card);
-        TopBand(team, 0, TeamHeight, HeaderHeight);
-        var teamLabel = KeyLabel(team, "TeamPanelText", "ClubTeamB", 34, TextAlign.MiddleLeft, Palette.Ink).FitLine();
-        Place(teamLabel.Owner, new Vector2(0, 0.5f), new Vector2(700, 70), new Vector2(40, 0));
+        // Which of the club's two teams this member's entries race for, and the month's club events.
+        var team = Box(body, "TeamPanel", Palette.Card);
+        TopBand(team, -40, TeamHeight, 20);
+        var teamLabel = KeyLabel(team, "TeamPanelText", "ClubTeamB", 32, TextAlign.MiddleLeft, Palette.Ink).FitLine();
+        Place(teamLabel.Owner, new Vector2(0, 0.5f), new Vector2(500, 70), new Vector2(30, 0));
         var toggle = Box(team, "TeamButton", UiColor.White, "Vantu/Botones/BotonOff");
-        Place(toggle, new Vector2(1, 0.5f), new Vector2(130, 64), new Vector2(-40, 0));
+        Place(toggle, new Vector2(0, 0.5f), new Vector2(120, 60), new Vector2(545, 0));
         var teamButton = toggle.AddComponent(new Button());
+        var calendar = TextButton(team, "ClubCompeteCalendar", "CalClub", Palette.Gem, UiColor.White);
+        Place(calendar.Owner, new Vector2(1, 0.5f), new Vector2(270, 76), new Vector2(-20, 0));
+        calendar.Owner.Require("ClubCompeteCalendarText").Get<Text>().FontSize = 30;
+        team.SetActive(false);
 
-        var competition = page.CreateChild("CompeticionPanel");
-        const float top0 = HeaderHeight + TeamHeight + 20;
-        competition.Inset(0, -top0, 0, top0 / 2);
-        var view = Box(competition, "ClubEventListView", Palette.Content).Inset(-40, -20, 0, 0);
+        var competition = body.CreateChild("CompeticionPanel");
+        const float top = TeamHeight + 40;
+        competition.Inset(0, -top, 0, top / 2);
+        var view = Box(competition, "ClubEventListView", Palette.Content).Inset(-40, 0, 0, 0);
         view.AddComponent(new ScrollView { WheelStep = ClubEventRowTemplate.RowHeight + 24 });
         var list = view.AddComponent(new EventClubsScroll
         {
             Home = home,
-            Parameters = new MyParamsEventC { ItemTemplate = ClubEventRowTemplate.Build(), Spacing = 24, Margin = 0, PaddingTop = 12 },
+            Parameters = new MyParamsEventC { ItemTemplate = ClubEventRowTemplate.Build(), Spacing = 24, Margin = 0, PaddingTop = 0 },
         });
 
         var none = Box(competition, "NoEventCPanel", Palette.Card);
-        Place(none, new Vector2(0.5f, 0), new Vector2(900, 520), new Vector2(0, 100));
+        Place(none, new Vector2(0.5f, 0), new Vector2(900, 520), new Vector2(0, 60));
         var picture = Box(none, "NoEventCPanelImg", UiColor.White, "Vantu/Eventos/Cartel0");
         Place(picture, new Vector2(0.5f, 0), new Vector2(150, 210), new Vector2(0, 40));
         var text = KeyLabel(none, "NoEventCPanelText", "NoEventC", 40, TextAlign.MiddleCenter, Palette.Ink);
@@ -73,12 +59,11 @@ public sealed class ClubCompetitionScreen
         text.BestFit = true;
         text.MinFontSize = 24;
         none.SetActive(false);
+        competition.SetActive(false);
 
-        page.SetActive(false);
         return new ClubCompetitionScreen
         {
-            Root = page, Back = back, Logo = logo.Get<Image>(), Competition = competition, TeamPanel = team, Team = teamButton,
-            Calendar = calendar, List = list, NoEvents = none,
+            Competition = competition, TeamPanel = team, Team = teamButton, Calendar = calendar, List = list, NoEvents = none,
         };
     }
 }

@@ -63,6 +63,8 @@ public static class Palette
     /// <summary>A star or cup that is lit while usable and a faint grey while not (the events' prestige and level marks).</summary>
     public static readonly ButtonColors LitTints = new(UiColor.White, UiColor.White, UiColor.White, new UiColor(120, 130, 150, 90));
     public static readonly ButtonColors RaisedTints = new(UiColor.White, new UiColor(240, 240, 240), new UiColor(200, 200, 200), new UiColor(150, 150, 150, 200));
+    /// <summary>A club event slot a member holds: not tappable, yet shown in full, as a name rather than a closed button.</summary>
+    public static readonly ButtonColors HeldTints = ButtonColors.Default with { Disabled = UiColor.White };
 
     // ---- The trials ----
     public static readonly UiColor Row = UiColor.White;
