@@ -244,7 +244,7 @@ public static class Palette
     /// <summary>The chooser's arrow while something waits unread.</summary>
     public static readonly UiColor ChatArrow = new(0, 238, 0, 255);
     /// <summary>A club entry without a club: all but invisible.</summary>
-    public static readonly UiColor Faded = new(255, 255, 255, 1);
+    public static readonly UiColor ChatFaded = new(255, 255, 255, 1);
     /// <summary>The chat's title band, chooser and input row.</summary>
     public static readonly UiColor ChatBand = new(12, 24, 44, 255);
     /// <summary>The time line and the small row buttons on a message.</summary>
