@@ -217,14 +217,14 @@ public sealed partial class HomeUI
         {
             var clubButton = HomeScene?.FindByName("ChatClubButton");
             if (!inClub && Shown("MsgToCReadText")?.GetComponent<Text>() is { } plus) plus.Value = "";
-            clubButton?.GetComponent<Image>()?.Color = inClub ? UiColor.White : Palette.ChatFaded;
+            clubButton?.GetComponent<Image>()?.Color = inClub ? UiColor.White : Palette.Faded;
             clubButton?.GetComponent<Button>()?.Interactable = inClub;
         }
         // The logos of the chooser's club entry and of the club button follow the stored club.
         ShowClubLogos();
         if (!inClub)
             foreach (var name in new[] { "ChatLogoImage", "SClubButton" })
-                HomeScene?.FindByName(name)?.GetComponent<Image>()?.Color = Palette.ChatFaded;
+                HomeScene?.FindByName(name)?.GetComponent<Image>()?.Color = Palette.Faded;
     }
 
     /// <summary>Counts the conversations with unread messages and shows the count on the private buttons.</summary>

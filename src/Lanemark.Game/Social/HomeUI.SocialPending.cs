@@ -11,7 +11,4 @@ public sealed partial class HomeUI
 
     /// <summary>Opens and reloads the list of private conversations.</summary>
     public void LoadPrivates() => RecordLaterCall(nameof(LoadPrivates));
-
-    /// <summary>Reloads the friends list and hides its badges.</summary>
-    public void LoadFriendsList() => RecordLaterCall(nameof(LoadFriendsList));
 }

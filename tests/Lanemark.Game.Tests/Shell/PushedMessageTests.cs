@@ -164,8 +164,9 @@ public class PushedMessageTests
         var s = new ShellScene();
         Assert.Equal("TabHome", s.Scene.Require("NotiHome").Parent!.Name);
         Assert.Equal("TabFriends", s.Scene.Require("NotiFriend").Parent!.Name);
-        Assert.Equal("FriendPanel", s.Scene.Require("NotiFriendtab").Parent!.Name);
-        Assert.Equal("FriendPanel", s.Scene.Require("NotiRequest").Parent!.Name);
+        // The friends screen's badges stand on its friends and requests tabs.
+        Assert.Equal("FriendTabList", s.Scene.Require("NotiFriendtab").Parent!.Name);
+        Assert.Equal("FriendTabRequests", s.Scene.Require("NotiRequest").Parent!.Name);
         // The mail badge stands on the home section's mail button.
         Assert.Equal("OpenMailButton", s.Scene.Require("NotiMail").Parent!.Name);
     }

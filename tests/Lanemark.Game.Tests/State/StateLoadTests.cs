@@ -312,8 +312,10 @@ public class StateLoadTests
     public void Free_energy_sets_its_button_badge_and_daily_task(int? free, int task7, bool on)
     {
         var f = new Fixture();
-        var button = f.Add("Energy4AllHome").Get<Button>();
-        var badge = f.Add("NotiEnergy", active: !on);
+        // The home screen's own button and badge.
+        var button = f.Scene.Scene.Require("Energy4AllHome").Get<Button>();
+        var badge = f.Scene.Scene.Require("NotiEnergy");
+        badge.SetActive(!on);
         if (free is { } v) f.Reply.Set("F2Energy", v);
         f.Load();
         Assert.Equal(task7, f.Settings.GetInt("DTask7"));
