@@ -47,9 +47,10 @@ public sealed class ChatScreen
 
     public static ChatScreen Build(SceneObject root, SceneObject homePanel, HomeUI home)
     {
-        // The home button beside the mail button, with the private messages' envelope on its corner.
+        // The home button left of the mail button (level with its top, clear of the version line below),
+        // with the private messages' envelope on its corner.
         var open = TextButton(homePanel, "OpenChatButton", "ChatAbrir", Palette.Pill, UiColor.White);
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(190, 110), new Vector2(390, 1275));
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(190, 90), new Vector2(-390, 1265));
         open.Owner.Require("OpenChatButtonText").Inset(0, 0, 0, 8).Get<Text>().FitLine();
         var counter = Counter(open.Owner, "MsgToReadText", new Vector2(1, 0), new Vector2(14, -22));
         var envelope = Box(open.Owner, "WhisperB", UiColor.White, MailScroll.ClosedEnvelope);
