@@ -32,8 +32,6 @@ public sealed class ChatScreen
     public SceneObject PrivatePanel { get; private init; } = null!;
     public SceneObject SendPanel { get; private init; } = null!;
     public InputField Input { get; private init; } = null!;
-    /// <summary>The input's hint: whom a message goes to.</summary>
-    public Text Hint { get; private init; } = null!;
     public Button Send { get; private init; } = null!;
     public Button InputClubButton { get; private init; } = null!;
     public SceneObject ConfirmDel { get; private init; } = null!;
@@ -47,14 +45,13 @@ public sealed class ChatScreen
 
     public static ChatScreen Build(SceneObject root, SceneObject homePanel, HomeUI home)
     {
-        // The home button left of the mail button (level with its top, clear of the version line below),
-        // with the private messages' envelope on its corner.
+        // The home button beside the mail button, with the private messages' envelope on its corner.
         var open = TextButton(homePanel, "OpenChatButton", "ChatAbrir", Palette.Pill, UiColor.White);
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(190, 90), new Vector2(-390, 1265));
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(170, 110), new Vector2(375, 1262));
         open.Owner.Require("OpenChatButtonText").Inset(0, 0, 0, 8).Get<Text>().FitLine();
         var counter = Counter(open.Owner, "MsgToReadText", new Vector2(1, 0), new Vector2(14, -22));
         var envelope = Box(open.Owner, "WhisperB", UiColor.White, MailScroll.ClosedEnvelope);
-        Place(envelope, new Vector2(0, 0), new Vector2(74, 58), new Vector2(-18, -24));
+        Place(envelope, new Vector2(0, 0), new Vector2(74, 58), new Vector2(-18, -12));
         envelope.Get<Image>().PreserveAspect = true;
         var whisper = envelope.AddComponent(new Button());
 
@@ -104,11 +101,6 @@ public sealed class ChatScreen
         var field = Box(send, "ChatMessage", UiColor.White);
         Place(field, new Vector2(0, 0.5f), new Vector2(620, 100), new Vector2(190, 0));
         var input = field.AddComponent(new InputField { CharacterLimit = HomeUI.MaxChatLength, FontSize = 36, TextColor = Palette.Ink });
-        // The field's child text is its hint; the field draws it while empty.
-        var hint = Label(field, "Placeholder", "", 36, TextAlign.MiddleLeft, Palette.LabelOnLight);
-        hint.Localize = false;
-        hint.Owner.SetActive(false);
-        field.AddComponent(new HintFromText(input, hint));
         var sendButton = TextButton(send, "SendChatButton", "ChatEnviar", Palette.Accent, Palette.Ink);
         Place(sendButton.Owner, new Vector2(1, 0.5f), new Vector2(200, 100), new Vector2(-20, 0));
         sendButton.Owner.Require("SendChatButtonText").Get<Text>().FitLine();
@@ -122,8 +114,7 @@ public sealed class ChatScreen
         Place(all.Owner, new Vector2(0.5f, 0), new Vector2(420, 100), new Vector2(0, 12));
         var clubs = rooms.CreateChild("CChatsPanel");
         Place(clubs, new Vector2(0.5f, 0), new Vector2(420, 100), new Vector2(0, 124));
-        // White while usable (the image is tinted), so its name is dark.
-        var clubButton = TextButton(clubs, "ChatClubButton", "ChatClub", UiColor.White, Palette.Ink);
+        var clubButton = TextButton(clubs, "ChatClubButton", "ChatClub", Palette.ChatClubBack, UiColor.White);
         clubButton.Owner.Stretch();
         clubButton.Owner.Require("ChatClubButtonText").Inset(-200, 0, 20).Get<Text>().FitLine();
         var logo = Box(clubs, "ChatLogoImage", UiColor.White, LogoScroll.Sprite("Club0"));
@@ -155,7 +146,7 @@ public sealed class ChatScreen
             OpenButton = open, WhisperButton = whisper, MsgToReadText = counter, ChatPanel = panel, Chooser = chooser,
             PrivateButton = privates, MsgToReadPrivateText = privateCount, Close = close, AllButton = all,
             ClubButton = clubButton, ModButton = mod, LogPanel = log, Log = list, PrivatePanel = privatePanel,
-            SendPanel = send, Input = input, Hint = hint, Send = sendButton, InputClubButton = club, ConfirmDel = confirm,
+            SendPanel = send, Input = input, Send = sendButton, InputClubButton = club, ConfirmDel = confirm,
             OkDel = ok, CancelDel = cancel,
         };
     }
@@ -249,14 +240,5 @@ public sealed class StackShownChildren : Behaviour
             y += child.Size.Y + Spacing;
         }
         Owner.Size = new Vector2(Owner.Size.X, y);
-    }
-}
-
-/// <summary>Keeps an input field's hint the same as a text's value.</summary>
-public sealed class HintFromText(InputField field, Text hint) : Behaviour
-{
-    protected internal override void Update(float deltaTime)
-    {
-        if (field.Placeholder != hint.Value) field.Placeholder = hint.Value;
     }
 }
