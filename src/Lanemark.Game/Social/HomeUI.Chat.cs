@@ -22,6 +22,8 @@ public sealed partial class HomeUI
     public SceneObject SendPanel = null!;
     public SceneObject ConfirmDel = null!;
     public InputField ChatMessage = null!;
+    /// <summary>The input's child text: its hint.</summary>
+    public Text ChatHint = null!;
     public Text MsgToReadText = null!;
     public Text MsgToReadPrivateText = null!;
     public ChatLog ChatLog = null!;
@@ -29,8 +31,8 @@ public sealed partial class HomeUI
     private void BuildChatScreens(SceneObject root)
     {
         var chat = ChatScreen.Build(root, HomePanel, this);
-        (ChatPanel, PrivatePanel, LogPanel, SendPanel, ConfirmDel, ChatMessage, MsgToReadText, MsgToReadPrivateText, ChatLog) =
-            (chat.ChatPanel, chat.PrivatePanel, chat.LogPanel, chat.SendPanel, chat.ConfirmDel, chat.Input, chat.MsgToReadText,
+        (ChatPanel, PrivatePanel, LogPanel, SendPanel, ConfirmDel, ChatMessage, ChatHint, MsgToReadText, MsgToReadPrivateText, ChatLog) =
+            (chat.ChatPanel, chat.PrivatePanel, chat.LogPanel, chat.SendPanel, chat.ConfirmDel, chat.Input, chat.Hint, chat.MsgToReadText,
              chat.MsgToReadPrivateText, chat.Log);
         chat.OpenButton.OnClick.AddListener(() => { ClickFX(); ShowHideChat(false); });
         chat.WhisperButton.OnClick.AddListener(() => { ClickFX(); ShowHidePrivates(); });

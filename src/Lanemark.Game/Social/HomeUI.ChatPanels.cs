@@ -18,8 +18,11 @@ public sealed partial class HomeUI
     private bool InAClub => Platform.Settings.GetString("ClubID").Length > 0;
 
     /// <summary>The input's hint: whom the message goes to.</summary>
-    private void SendToHint(string user) =>
-        ChatMessage.Placeholder = Traductor("SendTo").Replace("{User}", user, StringComparison.Ordinal);
+    private void SendToHint(string user)
+    {
+        ChatHint.Value = Traductor("SendTo").Replace("{User}", user, StringComparison.Ordinal);
+        ChatMessage.Placeholder = ChatHint.Value;
+    }
 
     private static void Toggle(SceneObject o) => o.SetActive(!o.ActiveSelf);
 

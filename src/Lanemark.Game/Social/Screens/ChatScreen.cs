@@ -32,6 +32,8 @@ public sealed class ChatScreen
     public SceneObject PrivatePanel { get; private init; } = null!;
     public SceneObject SendPanel { get; private init; } = null!;
     public InputField Input { get; private init; } = null!;
+    /// <summary>The input's hint: whom a message goes to.</summary>
+    public Text Hint { get; private init; } = null!;
     public Button Send { get; private init; } = null!;
     public Button InputClubButton { get; private init; } = null!;
     public SceneObject ConfirmDel { get; private init; } = null!;
@@ -101,6 +103,11 @@ public sealed class ChatScreen
         var field = Box(send, "ChatMessage", UiColor.White);
         Place(field, new Vector2(0, 0.5f), new Vector2(620, 100), new Vector2(190, 0));
         var input = field.AddComponent(new InputField { CharacterLimit = HomeUI.MaxChatLength, FontSize = 36, TextColor = Palette.Ink });
+        // The field's child text is its hint; the field draws it while empty.
+        var hint = Label(field, "Placeholder", "", 36, TextAlign.MiddleLeft, Palette.LabelOnLight);
+        hint.Localize = false;
+        hint.Owner.SetActive(false);
+        field.AddComponent(new HintFromText(input, hint));
         var sendButton = TextButton(send, "SendChatButton", "ChatEnviar", Palette.Accent, Palette.Ink);
         Place(sendButton.Owner, new Vector2(1, 0.5f), new Vector2(200, 100), new Vector2(-20, 0));
         sendButton.Owner.Require("SendChatButtonText").Get<Text>().FitLine();
@@ -114,7 +121,8 @@ public sealed class ChatScreen
         Place(all.Owner, new Vector2(0.5f, 0), new Vector2(420, 100), new Vector2(0, 12));
         var clubs = rooms.CreateChild("CChatsPanel");
         Place(clubs, new Vector2(0.5f, 0), new Vector2(420, 100), new Vector2(0, 124));
-        var clubButton = TextButton(clubs, "ChatClubButton", "ChatClub", Palette.ChatClubBack, UiColor.White);
+        // White while usable (the image is tinted), so its name is dark.
+        var clubButton = TextButton(clubs, "ChatClubButton", "ChatClub", UiColor.White, Palette.Ink);
         clubButton.Owner.Stretch();
         clubButton.Owner.Require("ChatClubButtonText").Inset(-200, 0, 20).Get<Text>().FitLine();
         var logo = Box(clubs, "ChatLogoImage", UiColor.White, LogoScroll.Sprite("Club0"));
@@ -146,7 +154,7 @@ public sealed class ChatScreen
             OpenButton = open, WhisperButton = whisper, MsgToReadText = counter, ChatPanel = panel, Chooser = chooser,
             PrivateButton = privates, MsgToReadPrivateText = privateCount, Close = close, AllButton = all,
             ClubButton = clubButton, ModButton = mod, LogPanel = log, Log = list, PrivatePanel = privatePanel,
-            SendPanel = send, Input = input, Send = sendButton, InputClubButton = club, ConfirmDel = confirm,
+            SendPanel = send, Input = input, Hint = hint, Send = sendButton, InputClubButton = club, ConfirmDel = confirm,
             OkDel = ok, CancelDel = cancel,
         };
     }
@@ -240,5 +248,14 @@ public sealed class StackShownChildren : Behaviour
             y += child.Size.Y + Spacing;
         }
         Owner.Size = new Vector2(Owner.Size.X, y);
+    }
+}
+
+/// <summary>Keeps an input field's hint the same as a text's value.</summary>
+public sealed class HintFromText(InputField field, Text hint) : Behaviour
+{
+    protected internal override void Update(float deltaTime)
+    {
+        if (field.Placeholder != hint.Value) field.Placeholder = hint.Value;
     }
 }
