@@ -20,6 +20,9 @@ public static class ProfileEvents
     /// <summary>The longest profile message kept, in characters.</summary>
     public const int MaxMessageLength = 200;
 
+    /// <summary>The season positions a profile shows; a player further down shows none.</summary>
+    public const int ShownPositions = 1000;
+
     /// <summary>A session seen within this long counts as online.</summary>
     public const long OnlineMs = 600_000;
 
@@ -92,7 +95,8 @@ public static class ProfileEvents
         var board = Rivals.SeasonPointsBoard(season);
         var points = ctx.Leaderboards.ScoreOf(board, id);
         p.Set("Points", (points ?? 0).ToString(CultureInfo.InvariantCulture));
-        if (points is not null && ctx.Leaderboards.RankOf(board, id) is { } rank) p.Set("TPos", (int)Math.Min(rank, int.MaxValue));
+        // The season position is worked out among the first positions only, so a profile costs the same on any board.
+        if (points is not null && ctx.Leaderboards.RankWithin(board, id, ShownPositions) is { } rank) p.Set("TPos", (int)rank);
         if (ctx.Leaderboards.ScoreOf(Rivals.WttBoard, id) is { } wtt) p.Set("WTT", (int)Math.Clamp(wtt, int.MinValue, int.MaxValue));
 
         // Online while a session of the player was used lately; otherwise when one last was (or since the account began).
