@@ -102,6 +102,7 @@ public static class ProfileEvents
         // Online while a session of the player was used lately; otherwise when one last was (or since the account began).
         var seen = db.Scalar<long?>("SELECT MAX(last_seen_ms) FROM sessions WHERE player_id = @p", ("@p", id)) ?? created;
         p.Set("Online", seen >= ctx.NowMs - OnlineMs).Set("LastSeen", seen);
+        RivalFields(db, id, p);
 
         p.Set("TRM", Count(db, "SELECT COUNT(*) FROM trial_records WHERE player_id = @p AND scope = 0", id))
             .Set("TRN", Count(db, "SELECT COUNT(*) FROM trial_records WHERE player_id = @p AND scope = 1", id));
@@ -120,6 +121,22 @@ public static class ProfileEvents
         p.Set("ownMsg", ctx.GetValueOf(id, MessageValue) ?? "");
         PairFlags(ctx, id, clubId, p);
         return p;
+    }
+
+    // A computer-run rival keeps its country, level, fans and league place in its own row, not in a
+    // record; it has no session, and was last seen on the day it last raced.
+    private static void RivalFields(BackendDatabase db, string id, ScriptData p)
+    {
+        var rival = db.Query("SELECT flag, level, fans, division, league_group, last_day FROM rivals WHERE player_id = @p",
+            r => (Flag: r.GetString(0), Level: r.GetInt64(1), Fans: r.GetInt64(2), Division: r.GetInt32(3), Group: r.GetInt32(4), Day: r.GetInt64(5)),
+            ("@p", id)).FirstOrDefault();
+        if (rival.Flag is null) return;
+        p.Set("Flag", rival.Flag)
+            .Set("Lvl", rival.Level.ToString(CultureInfo.InvariantCulture))
+            .Set("Fans", rival.Fans.ToString(CultureInfo.InvariantCulture));
+        if (!p.Has("Liga")) p.Set("Liga", rival.Division).Set("Group", rival.Group);
+        p.Set("Online", false);
+        if (rival.Day >= 0) p.Set("LastSeen", rival.Day * 86_400_000L);
     }
 
     // What the two have between them, from the asker's side: the one request row between them (friends,
