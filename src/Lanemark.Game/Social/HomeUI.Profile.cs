@@ -290,12 +290,4 @@ public sealed partial class HomeUI
         profileScreen.MessagePanel.SetActive(false);
         SetProfileText("OPDesText", oldopmsg);
     }
-
-    /// <summary>Closes the season podium panel; when saving has stopped, the game quits.</summary>
-    public void closert()
-    {
-        ClickFX();
-        ClosePanel("RTPanel");
-        if (dontsave) Platform.Application.Quit();
-    }
 }

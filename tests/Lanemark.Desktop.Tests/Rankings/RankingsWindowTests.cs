@@ -5,7 +5,7 @@ using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests.Rankings;
 
-/// <summary>A new player opens the rankings tab in the real window: a field of rival athletes, the own row at the foot.</summary>
+/// <summary>A new player opens the fans list from the rankings tab in the real window: a field of rival athletes, the own row at the foot.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
 {
@@ -43,6 +43,10 @@ public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
             click IntroSkipButton
             wait 5
             click TabRank
+            wait 10
+            click RankTab3
+            wait 5
+            click RankMenuRow1/Button
             wait 30
             shot rankings.png
             click RankRow/Button

@@ -118,6 +118,7 @@ public sealed class HistoryFeedTests
         };
         f.Home.OpenHistory();
         Deliver(f);
+        Assert.True(f.Scene.Require("ActivityButton").Get<Lanemark.Game.Ui.Button>().Click());
         Assert.True(f.Scene.Require("ShareButton").Get<Lanemark.Game.Ui.Button>().Click());
         Deliver(f);
         var list = f.Home.LastShareList;
