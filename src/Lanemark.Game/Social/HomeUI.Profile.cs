@@ -51,11 +51,10 @@ public sealed partial class HomeUI
         s.SaveMessage.OnClick.AddListener(ChangeOPMsg);
         s.CancelMessage.OnClick.AddListener(CancelOPMsg);
         s.Compare.OnClick.AddListener(CompareTime);
-        // The friend, message and club actions belong to the friends, chat and club screens: recorded until they are built.
-        s.AddFriend.OnClick.AddListener(() => RecordLaterCall("RequestFriend"));
-        s.RemoveFriend.OnClick.AddListener(() => RecordLaterCall("DeleteFriend"));
-        s.SendMessage.OnClick.AddListener(() => RecordLaterCall("LoadPrivatesChat"));
-        s.ApplyClub.OnClick.AddListener(() => RecordLaterCall("ApplyClub", 0));
+        s.AddFriend.OnClick.AddListener(RequestFriend);
+        s.RemoveFriend.OnClick.AddListener(DeleteFriend);
+        s.SendMessage.OnClick.AddListener(LoadPrivatesChat);
+        s.ApplyClub.OnClick.AddListener(() => ApplyClub(0));
     }
 
     /// <summary>Requests the profile of a player, named by display name or player id; nothing is shown until the reply.</summary>
@@ -253,8 +252,8 @@ public sealed partial class HomeUI
             switch (tabfriendactive)
             {
                 case 1: LoadFriendsList(); break;
-                case 2: RecordLaterCall("LoadFriendsRequest"); break;
-                case 3: RecordLaterCall("LoadFriendsRejeted"); break;
+                case 2: LoadFriendsRequest(); break;
+                case 3: LoadFriendsRejeted(); break;
             }
         }
         OPFromFriend = false;

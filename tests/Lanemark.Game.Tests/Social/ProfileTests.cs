@@ -215,21 +215,23 @@ public sealed class ProfileTests
     public void Closing_a_profile_opened_from_the_friends_list_reloads_the_tab_that_was_shown()
     {
         var f = Fixture();
-        (int Tab, string Reload)[] cases = [(1, "LoadFriendsList"), (2, "LoadFriendsRequest"), (3, "LoadFriendsRejeted")];
+        // The tab shown, and the list it reloads.
+        (int Tab, string Reload)[] cases = [(1, Lanemark.Game.Social.FriendListMode.Friends), (2, Lanemark.Game.Social.FriendListMode.Requests),
+            (3, Lanemark.Game.Social.FriendListMode.Rejected)];
         foreach (var (tab, reload) in cases)
         {
             Show(f, Data());
-            f.Home.LaterCalls.Clear();
+            f.Home.StatusFL = "";
             (f.Home.OPFromFriend, f.Home.tabfriendactive) = (true, tab);
             f.Home.closeprofile();
-            Assert.Equal([reload], f.Home.LaterCalls);
+            Assert.Equal((tab, reload), (tab, f.Home.StatusFL));
             Assert.False(f.Home.OPFromFriend);
             Assert.False(f.Home.ProfilePanel.ActiveSelf);
         }
         Show(f, Data());
-        f.Home.LaterCalls.Clear();
+        f.Home.StatusFL = "";
         f.Home.closeprofile();
-        Assert.Empty(f.Home.LaterCalls);
+        Assert.Equal("", f.Home.StatusFL);
     }
 
     [Fact]

@@ -48,10 +48,10 @@ public sealed class ProfileScreen
     public static ProfileScreen Build(SceneObject root, SceneObject homePanel)
     {
         var s = new ProfileScreen();
-        // On the player's card, under the alias and the season line.
+        // On the player's card, at its top right beside the flag.
         s.OpenOwn = TextButton(homePanel.Find("PlayerCard") ?? homePanel, "OpenMyProfileButton", "OPMiPerfil", Palette.RowTitle, UiColor.White);
-        Place(s.OpenOwn.Owner, Vector2.Zero, new Vector2(440, 76), new Vector2(460, 375));
-        s.OpenOwn.Owner.Find("OpenMyProfileButtonText")!.Get<Text>().FontSize = 36;
+        Place(s.OpenOwn.Owner, new Vector2(1, 0), new Vector2(300, 64), new Vector2(-30, 24));
+        s.OpenOwn.Owner.Find("OpenMyProfileButtonText")!.Get<Text>().FitLine().FontSize = 30;
 
         var panel = s.Root = Overlay(root, "ProfilePanel");
         var card = MessageCard(panel, "ProfileCard", 1000, 1780);
