@@ -33,7 +33,7 @@ public sealed class RecordsScreen
         var s = new RecordsScreen();
         // On the player's card, under the profile button.
         s.OpenButton = TextButton(homePanel.Find("PlayerCard") ?? homePanel, "OpenRecordsButton", "Records", Palette.Soft, Palette.Ink);
-        Place(s.OpenButton.Owner, new Vector2(1, 0), new Vector2(300, 64), new Vector2(-30, 100));
+        Place(s.OpenButton.Owner, Vector2.Zero, new Vector2(220, 64), new Vector2(598, 94));
         s.OpenButton.Owner.Find("OpenRecordsButtonText")!.Get<Text>().FitLine().FontSize = 30;
 
         var panel = s.Root = Overlay(root, "RecordPanel");

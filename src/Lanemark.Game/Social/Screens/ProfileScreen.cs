@@ -48,9 +48,9 @@ public sealed class ProfileScreen
     public static ProfileScreen Build(SceneObject root, SceneObject homePanel)
     {
         var s = new ProfileScreen();
-        // On the player's card, at its top right beside the flag.
+        // On the player's card, right of the flag and left of the bonus button.
         s.OpenOwn = TextButton(homePanel.Find("PlayerCard") ?? homePanel, "OpenMyProfileButton", "OPMiPerfil", Palette.RowTitle, UiColor.White);
-        Place(s.OpenOwn.Owner, new Vector2(1, 0), new Vector2(300, 64), new Vector2(-30, 24));
+        Place(s.OpenOwn.Owner, Vector2.Zero, new Vector2(220, 64), new Vector2(598, 20));
         s.OpenOwn.Owner.Find("OpenMyProfileButtonText")!.Get<Text>().FitLine().FontSize = 30;
 
         var panel = s.Root = Overlay(root, "ProfilePanel");
