@@ -48,10 +48,10 @@ public sealed class ProfileScreen
     public static ProfileScreen Build(SceneObject root, SceneObject homePanel)
     {
         var s = new ProfileScreen();
-        // On the player's card, right of the flag and left of the bonus button.
+        // On the player's card, under the alias and the season line.
         s.OpenOwn = TextButton(homePanel.Find("PlayerCard") ?? homePanel, "OpenMyProfileButton", "OPMiPerfil", Palette.RowTitle, UiColor.White);
-        Place(s.OpenOwn.Owner, Vector2.Zero, new Vector2(220, 64), new Vector2(598, 20));
-        s.OpenOwn.Owner.Find("OpenMyProfileButtonText")!.Get<Text>().FitLine().FontSize = 30;
+        Place(s.OpenOwn.Owner, Vector2.Zero, new Vector2(440, 64), new Vector2(460, 340));
+        s.OpenOwn.Owner.Find("OpenMyProfileButtonText")!.Get<Text>().FontSize = 36;
 
         var panel = s.Root = Overlay(root, "ProfilePanel");
         var card = MessageCard(panel, "ProfileCard", 1000, 1780);
