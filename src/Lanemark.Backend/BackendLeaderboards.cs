@@ -181,6 +181,25 @@ public sealed class BackendLeaderboards
         return OwnKey(board, playerId) is { } own ? RankFrom(board, own) : null;
     }
 
+    /// <summary>
+    /// The player's 1-based rank when it is at most <paramref name="limit"/>; null beyond it or without an
+    /// entry. At most <paramref name="limit"/> index entries are read, however large the board.
+    /// </summary>
+    public long? RankWithin(string board, string playerId, int limit)
+    {
+        CheckName(board);
+        if (OwnKey(board, playerId) is not { } own)
+            return null;
+        var ahead = db.Scalar<long>("""
+            SELECT COUNT(*) FROM (
+                SELECT 1 FROM leaderboard_entries WHERE board = @b AND rank_score < @k
+                UNION ALL
+                SELECT 1 FROM leaderboard_entries WHERE board = @b AND rank_score = @k AND seq < @q
+                LIMIT @n) AS ahead
+            """, ("@b", board), ("@k", own.Key), ("@q", own.Seq), ("@n", limit));
+        return ahead < limit ? ahead + 1 : null;
+    }
+
     private (long Key, long Seq)? OwnKey(string board, string playerId) =>
         db.Query("SELECT rank_score, seq FROM leaderboard_entries WHERE board = @b AND player_id = @p",
             r => ((long, long)?)(r.GetInt64(0), r.GetInt64(1)), ("@b", board), ("@p", playerId)).FirstOrDefault();

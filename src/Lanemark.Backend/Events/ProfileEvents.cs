@@ -20,6 +20,9 @@ public static class ProfileEvents
     /// <summary>The longest profile message kept, in characters.</summary>
     public const int MaxMessageLength = 200;
 
+    /// <summary>The season positions a profile shows; a player further down shows none.</summary>
+    public const int ShownPositions = 1000;
+
     /// <summary>A session seen within this long counts as online.</summary>
     public const long OnlineMs = 600_000;
 
@@ -92,12 +95,14 @@ public static class ProfileEvents
         var board = Rivals.SeasonPointsBoard(season);
         var points = ctx.Leaderboards.ScoreOf(board, id);
         p.Set("Points", (points ?? 0).ToString(CultureInfo.InvariantCulture));
-        if (points is not null && ctx.Leaderboards.RankOf(board, id) is { } rank) p.Set("TPos", (int)Math.Min(rank, int.MaxValue));
+        // The season position is worked out among the first positions only, so a profile costs the same on any board.
+        if (points is not null && ctx.Leaderboards.RankWithin(board, id, ShownPositions) is { } rank) p.Set("TPos", (int)rank);
         if (ctx.Leaderboards.ScoreOf(Rivals.WttBoard, id) is { } wtt) p.Set("WTT", (int)Math.Clamp(wtt, int.MinValue, int.MaxValue));
 
         // Online while a session of the player was used lately; otherwise when one last was (or since the account began).
         var seen = db.Scalar<long?>("SELECT MAX(last_seen_ms) FROM sessions WHERE player_id = @p", ("@p", id)) ?? created;
         p.Set("Online", seen >= ctx.NowMs - OnlineMs).Set("LastSeen", seen);
+        RivalFields(db, id, p);
 
         p.Set("TRM", Count(db, "SELECT COUNT(*) FROM trial_records WHERE player_id = @p AND scope = 0", id))
             .Set("TRN", Count(db, "SELECT COUNT(*) FROM trial_records WHERE player_id = @p AND scope = 1", id));
@@ -116,6 +121,22 @@ public static class ProfileEvents
         p.Set("ownMsg", ctx.GetValueOf(id, MessageValue) ?? "");
         PairFlags(ctx, id, clubId, p);
         return p;
+    }
+
+    // A computer-run rival keeps its country, level, fans and league place in its own row, not in a
+    // record; it has no session, and was last seen on the day it last raced.
+    private static void RivalFields(BackendDatabase db, string id, ScriptData p)
+    {
+        var rival = db.Query("SELECT flag, level, fans, division, league_group, last_day FROM rivals WHERE player_id = @p",
+            r => (Flag: r.GetString(0), Level: r.GetInt64(1), Fans: r.GetInt64(2), Division: r.GetInt32(3), Group: r.GetInt32(4), Day: r.GetInt64(5)),
+            ("@p", id)).FirstOrDefault();
+        if (rival.Flag is null) return;
+        p.Set("Flag", rival.Flag)
+            .Set("Lvl", rival.Level.ToString(CultureInfo.InvariantCulture))
+            .Set("Fans", rival.Fans.ToString(CultureInfo.InvariantCulture));
+        if (!p.Has("Liga")) p.Set("Liga", rival.Division).Set("Group", rival.Group);
+        p.Set("Online", false);
+        if (rival.Day >= 0) p.Set("LastSeen", rival.Day * 86_400_000L);
     }
 
     // What the two have between them, from the asker's side: the one request row between them (friends,

@@ -53,9 +53,8 @@ public sealed partial class HomeUI
         s.Compare.OnClick.AddListener(CompareTime);
         s.AddFriend.OnClick.AddListener(RequestFriend);
         s.RemoveFriend.OnClick.AddListener(DeleteFriend);
-        // The message and club actions belong to the chat and club screens: recorded until they are built.
-        s.SendMessage.OnClick.AddListener(() => RecordLaterCall("LoadPrivatesChat"));
-        s.ApplyClub.OnClick.AddListener(() => RecordLaterCall("ApplyClub", 0));
+        s.SendMessage.OnClick.AddListener(LoadPrivatesChat);
+        s.ApplyClub.OnClick.AddListener(() => ApplyClub(0));
     }
 
     /// <summary>Requests the profile of a player, named by display name or player id; nothing is shown until the reply.</summary>
@@ -68,11 +67,7 @@ public sealed partial class HomeUI
     }
 
     /// <summary>Opens the player's own profile.</summary>
-    public void OpenMyProfile()
-    {
-        ClickFX();
-        LoadProfile(lvUI);
-    }
+    public void OpenMyProfile() => LoadProfile(lvUI);
 
     /// <summary>Fills and shows the profile panel from a profile reply.</summary>
     public void ShowProfile(BackendReply reply)
@@ -167,8 +162,9 @@ public sealed partial class HomeUI
         if (OPClubID.Length > 0)
             (TempClubID, TempClubName) = (OPClubID, OPClub);
 
-        if (OPAge.Length > 0)
-            SetProfileText("OPAgeText", Traductor("Edad") + (int.Parse(OPAge, CultureInfo.InvariantCulture) >= 36 ? ": +35" : ": " + OPAge));
+        // Without an age the line is emptied, so it never shows the previous profile's.
+        SetProfileText("OPAgeText", OPAge.Length == 0 ? ""
+            : Traductor("Edad") + (int.Parse(OPAge, CultureInfo.InvariantCulture) >= 36 ? ": +35" : ": " + OPAge));
         SetProfileText("OPLigaText", Traductor("Liga") + ": " + OPLiga);
         SetProfileText("OPGroupText", Traductor("Grupo") + ": " + (OPGroup == "0" ? "N/A" : OPGroup));
         SetProfileText("OPTempPosText", "Pos Temp: " + (OPTPos.Length == 0 ? "N/A" : OPTPos));

@@ -220,4 +220,28 @@ public sealed class ProfileEventsTests : IDisposable
         Assert.True(Profile(ana, "Bea")!.GetBool("PRequest"));
         Assert.False(Profile(bea, "Bea")!.GetBool("PRequest"));
     }
+
+    [Fact]
+    public void Points_and_the_season_position_come_from_the_seasons_board_and_the_world_trial_tour_score_from_its_own()
+    {
+        var ana = backend.Player("pq", "Ana");
+        var bea = backend.Player("pr", "Bea");
+        var cleo = backend.Player("ps", "Cleo");
+        var board = Rivals.SeasonPointsBoard(1); // the backend clock's month is season 1
+        foreach (var (c, points) in new[] { (ana, 40L), (bea, 90L), (cleo, 70L) })
+            backend.Service.Leaderboards.Post(board, ((InProcessBackendClient)c).UserId, points, LeaderboardSort.HighestFirst, null, backend.Clock.NowMs);
+        backend.Service.Leaderboards.Post(Rivals.WttBoard, ((InProcessBackendClient)cleo).UserId, 0, LeaderboardSort.HighestFirst, null, backend.Clock.NowMs);
+        var p = Profile(ana, "Cleo")!;
+        Assert.Equal(("70", 2, 0), (p.GetString("Points"), p.GetInt("TPos"), p.GetInt("WTT")));
+        p = Profile(cleo, "Ana")!;
+        Assert.Equal(("40", 3), (p.GetString("Points"), p.GetInt("TPos")));
+        Assert.False(p.Has("WTT"));
+        // Only the first positions are worked out: beyond the limit there is no position.
+        var anaId = ((InProcessBackendClient)ana).UserId;
+        Assert.Equal((3L, (long?)null), (backend.Service.Leaderboards.RankWithin(board, anaId, 3)!.Value, backend.Service.Leaderboards.RankWithin(board, anaId, 2)));
+        backend.Player("pt", "Dana");
+        p = Profile(ana, "Dana")!;
+        Assert.Equal("0", p.GetString("Points"));
+        Assert.False(p.Has("TPos"));
+    }
 }

@@ -46,6 +46,8 @@ public sealed class ProfileTests
         [
             (p => p.Set("Age", 36), "OPAgeText", "Age: +35"),
             (p => p.Set("Age", 35), "OPAgeText", "Age: 35"),
+            (_ => { }, "OPAgeText", ""), // not the previous profile's age
+
             (p => p.Set("Group", 0), "OPGroupText", "Group: N/A"),
             (_ => { }, "OPGroupText", "Group: "),
             (p => p.Set("Group", 4), "OPGroupText", "Group: 4"),
@@ -262,5 +264,20 @@ public sealed class ProfileTests
         // Closed on the reply, an error or not; the new text stays.
         Assert.False(f.Shell.IsShown("ChangeOPDesPanel"));
         Assert.Equal("Message: two\nlines", T(f, "OPDesText"));
+    }
+
+    [Fact]
+    public void Closing_the_season_podium_hides_it_and_quits_when_saving_has_stopped()
+    {
+        var f = Fixture();
+        f.Home.RTPanel.SetActive(true);
+        f.Home.closert();
+        Assert.False(f.Home.RTPanel.ActiveSelf);
+        Assert.False(f.Shell.Platform.Application.HasQuit);
+        f.Home.RTPanel.SetActive(true);
+        f.Home.dontsave = true;
+        f.Home.closert();
+        Assert.False(f.Home.RTPanel.ActiveSelf);
+        Assert.True(f.Shell.Platform.Application.HasQuit);
     }
 }
