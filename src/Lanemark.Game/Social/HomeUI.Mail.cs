@@ -145,9 +145,5 @@ public sealed partial class HomeUI
         RefreshPrizeGrid();
     }
 
-    /// <summary>The friends screen's tab; recorded until the friends screen is built.</summary>
-    public void ChangeFriendTab(int tab) => RecordLaterCall(nameof(ChangeFriendTab), tab);
-
     /// <summary>The club screen; recorded until the clubs are built.</summary>
-    public void OpenClub() => RecordLaterCall(nameof(OpenClub));
 }
