@@ -23,7 +23,9 @@ public sealed class LeagueGroupRoadTests
         Assert.Contains(home.AliasName.Value, names);
         Assert.Equal(("1", "20"), (list.results[0].Rank, list.results[19].Rank));
         Assert.Equal(("", home.AliasName.Value, ""), (list.RankText.Value, list.RankNameText.Value, list.RankTimeText.Value));
-        Assert.Equal("Vantu/Flags/" + home.lvFlag, list.RankFlagImage.Sprite);
+        // The flag is the one the group's row carries for the player (the league keeps its own copy).
+        var own = list.results.Take(20).Single(r => r.Username == home.AliasName.Value);
+        Assert.Equal(Lanemark.Game.Rankings.RankSprites.Flag(own.Flag), list.RankFlagImage.Sprite);
         Assert.False(home.EventNoTimePanel!.ActiveSelf);
     }
 }
