@@ -61,13 +61,13 @@ public sealed class RankMenusWindowTests(DisplayFixture display) : IDisposable
             click RankPickerRow0/Button
             wait 30
             shot ranking.png
-            click BackButton
+            click RankBackButton
             wait 5
             shot back1.png
-            click BackButton
+            click RankBackButton
             wait 5
             shot back2.png
-            click BackButton
+            click RankBackButton
             wait 5
             shot back3.png
             click RankTab1

@@ -296,7 +296,7 @@ public sealed class RankNavigationTests
         h.ChangeRankTab(4);
         PreListScroll.Run(h, h.PreListScroll!.results[2]); // "Eventos"
         Assert.Equal((1, 3, 1), (h.Ranklevel, h.ListType, h.PrevType));
-        Assert.True(f.Scene.Require("BackButton").ActiveSelf);
+        Assert.True(f.Scene.Require("RankBackButton").ActiveSelf);
         ListScroll.Drill(h, PickerRow(f, 1), h.TrialListScroll); // season 19
         Assert.Equal((2, 2, 2, "19"), (h.Ranklevel, h.ListType, h.BackType, h.HelpTemp));
         Assert.Equal(3, h.TrialListScroll!.totalitems);
@@ -315,7 +315,7 @@ public sealed class RankNavigationTests
         h.BackRank();
         Assert.Equal((0, false), (h.Ranklevel, h.TrialListCall));
         Assert.True(f.Scene.Require("IniRankListPanel").ActiveSelf);
-        Assert.False(f.Scene.Require("BackButton").ActiveSelf);
+        Assert.False(f.Scene.Require("RankBackButton").ActiveSelf);
         Assert.Equal(14, h.PreListScroll.totalitems);
         // Back on the menu only clears the titles.
         h.BackRank();
@@ -388,5 +388,36 @@ public sealed class RankNavigationTests
         h.ChangeRankTab(5);
         Assert.False(f.Scene.Require("SubsPanel").ActiveSelf);
         Assert.True(f.Scene.Require("SearchPanel").ActiveSelf);
+    }
+}
+
+/// <summary>The stand-alone picker row.</summary>
+public sealed class ListTrialUITests
+{
+    [Fact]
+    public void It_draws_once_and_opens_its_trial_at_level_two()
+    {
+        var f = new RankFixture();
+        var h = f.Home;
+        var row = f.Scene.Root.CreateChild("LoneRow");
+        var title = row.CreateChild("T").AddComponent(new Lanemark.Game.Ui.Text());
+        var icon = row.CreateChild("I").AddComponent(new Lanemark.Game.Ui.Image());
+        var go = row.CreateChild("G").AddComponent(new Lanemark.Game.Ui.Image());
+        var ui = row.AddComponent(new ListTrialUI(h, new ListTrialManager { idTrial = 15, idEvent = 4, titulo = "Row", trialtype = 2 })
+            { TituloText = title, TrialImage = icon, GoImage = go });
+        f.Shell.Tick();
+        Assert.Equal(("Row", h.ImgIcBicicleta, true), (title.Value, icon.Sprite, go.Owner.ActiveSelf));
+        ui.LoadTrialTime();
+        Assert.Equal((2, 6, 15, 4, true), (h.Ranklevel, h.RankType, h.idTrial, h.idEvent, h.TimeListCall));
+        // A second tap while the ranking is open does nothing.
+        h.RankType = 1;
+        ui.LoadTrialTime();
+        Assert.Equal(1, h.RankType);
+
+        var empty = f.Scene.Root.CreateChild("EmptyRow");
+        var emptyIcon = empty.CreateChild("I").AddComponent(new Lanemark.Game.Ui.Image());
+        empty.AddComponent(new ListTrialUI(h, new ListTrialManager { titulo = "None" }) { TrialImage = emptyIcon });
+        f.Shell.Tick();
+        Assert.False(emptyIcon.Owner.ActiveSelf);
     }
 }
