@@ -1215,6 +1215,14 @@ def attr_speed():
                 f'<circle cx="64" cy="90" r="10" fill="{INK}"/><circle cx="64" cy="90" r="4" fill="#fff"/>', "a6")
 
 
+@sprite("Vantu/Perfil/Attr2/Experiencia2")
+def attr_level():
+    # A star: the general level, the first of the sort keys.
+    return tile(GOLD, ORANGE_D,
+                '<path d="M64 20 L77 50 L109 53 L85 75 L92 107 L64 90 L36 107 L43 75 L19 53 L51 50 Z" fill="#fff" '
+                'stroke="#fff" stroke-width="4" stroke-linejoin="round"/>', "a0")
+
+
 @sprite("Vantu/Perfil/Attr2/Aceleracion2")
 def attr_endurance():
     # A heart with a pulse line.
@@ -1406,6 +1414,37 @@ def purchase_done():
 # The trial result's experience reward uses the same hexagon as the reward lists.
 SPRITES["Vantu/Icons/Experience"] = SPRITES["Vantu/Ranks/Experiencia2"]
 
+
+# The member list's level sort uses the same hexagon.
+SPRITES["Vantu/Perfil/Attr2/Experiencia2"] = SPRITES["Vantu/Ranks/Experiencia2"]
+
+
+# ---- Club ranks on the member rows: the leader's crown, the sub-leader's half crown, rank 3's chevrons ----
+def rank_disc(c1, c2, body):
+    return (f'<defs>{lin("rk", c1, c2)}</defs>'
+            f'<circle cx="64" cy="68" r="56" fill="{NAVY_D}"/>'
+            f'<circle cx="64" cy="64" r="56" fill="url(#rk)" stroke="{NAVY_D}" stroke-width="4"/>{body}')
+
+
+@sprite("Vantu/Botones/Lider")
+def club_leader():
+    crown = ('<path d="M26 86 L20 40 L44 60 L64 28 L84 60 L108 40 L102 86 Z" fill="#fff" stroke="#7a4a00" '
+             'stroke-width="5" stroke-linejoin="round"/><rect x="26" y="88" width="76" height="12" rx="4" fill="#fff"/>')
+    return rank_disc(GOLD, GOLD_D, crown)
+
+
+@sprite("Vantu/Botones/Sublider")
+def club_subleader():
+    crown = ('<path d="M34 84 L30 52 L48 66 L64 42 L80 66 L98 52 L94 84 Z" fill="#fff" stroke="#334" '
+             'stroke-width="5" stroke-linejoin="round"/><rect x="34" y="86" width="60" height="10" rx="4" fill="#fff"/>')
+    return rank_disc("#d7deea", "#8d9ab0", crown)
+
+
+@sprite("Vantu/Botones/Rango3")
+def club_rank3():
+    chevrons = "".join(f'<path d="M36 {y + 14} L64 {y} L92 {y + 14}" fill="none" stroke="#fff" stroke-width="11" '
+                       'stroke-linecap="round" stroke-linejoin="round"/>' for y in (34, 56, 78))
+    return rank_disc("#d98a52", "#9c5a2a", chevrons)
 
 # ---- Ranking lists: the cups of the first three places and the record badges ----
 
@@ -1756,6 +1795,13 @@ for _n, (_fill, _dark, _glyph) in EVENT_LOOKS.items():
     if _n != 0 and _n != 4:
         sprite(f"Vantu/Eventos/Insignia-{_n}", 160)(event_badge(_fill, _dark, _glyph))
     sprite(f"Vantu/Eventos/Cartel{_n}", 256, 360, (128, 180))(event_poster(_fill, _dark, _glyph, _n))
+
+# The history rows: a level-up badge, a trial and an event (the events' first badge).
+sprite("Vantu/Ranks/Icono-Lv2")(record_badge("LV", ORANGE, ORANGE_D))
+SPRITES["Vantu/Ranks/Trials"] = SPRITES["Vantu/Tabs/Trials"]
+SPRITES["Vantu/Record_Icons/Trials"] = SPRITES["Vantu/Tabs/Trials"]
+SPRITES["Vantu/Ranks/Event"] = SPRITES["Vantu/Eventos/Insignia-1"]
+SPRITES["Vantu/Record_Icons/Event"] = SPRITES["Vantu/Eventos/Insignia-1"]
 
 CLUB_LOOKS = {1: ("#3b8fe0", "#215f9e"), 2: ("#2fa35a", "#1d7440"), 3: (ORANGE, ORANGE_D), 4: (CORAL, CORAL_D)}
 

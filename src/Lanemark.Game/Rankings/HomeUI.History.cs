@@ -31,16 +31,19 @@ public sealed partial class HomeUI
             screen.ShowTab(0);
             HistoryList.OnItemCountChangeRequested(0);
         });
-        screen.LastButton.OnClick.AddListener(() =>
+        screen.ActivityButton.OnClick.AddListener(() =>
         {
             ClickFX();
             screen.ShowTab(1);
+        });
+        screen.LastButton.OnClick.AddListener(() =>
+        {
+            ClickFX();
             LoadLast();
         });
         screen.ShareButton.OnClick.AddListener(() =>
         {
             ClickFX();
-            screen.ShowTab(2);
             LoadShare();
         });
         // The dialogs and the profile card stand over the panel.

@@ -124,4 +124,65 @@ public sealed class SeasonPrizesTests : IDisposable
             File.Delete(settings);
         }
     }
+
+    private void RankPoints(string list, int grp, string entrant, long points) =>
+        backend.Service.Database.Execute("INSERT INTO rank_points (season, list, grp, entrant, flag, points) VALUES (1, @l, @g, @e, 'ES', @p)",
+            ("@l", list), ("@g", grp), ("@e", entrant), ("@p", points));
+
+    private void Counts(string id, long trains, long trials) =>
+        backend.Service.Database.Execute("""
+            INSERT INTO rank_counts (season, player_id, flag, trains, trials, train_base, trial_base) VALUES (1, @p, 'ES', @a, @b, 0, 0)
+            """, ("@p", id), ("@a", trains), ("@b", trials));
+
+    private void Club(string clubId, string owner, params string[] members)
+    {
+        var db = backend.Service.Database;
+        db.Execute("INSERT INTO teams (team_id, team_type, team_name, owner_id, created_ms) VALUES (@t, 'Club', @t, @o, 0)", ("@t", clubId), ("@o", owner));
+        foreach (var m in members.Prepend(owner))
+            db.Execute("INSERT INTO team_members (team_id, player_id, joined_ms) VALUES (@t, @p, 0)", ("@t", clubId), ("@p", m));
+    }
+
+    [Fact]
+    public void Age_group_category_and_club_points_pay_on_day_29_and_trainings_and_trials_on_day_1()
+    {
+        var (rival, ann, bob) = (Player("Rival", rival: true), Player("Ann"), Player("Bob"));
+        // Sub18 (group 1): the rival first, Ann second. Category 3: Bob for all ages, Ann alone among the Sub20 (group 4).
+        RankPoints("Season", 18, rival, 50);
+        RankPoints("Season", 18, ann, 40);
+        RankPoints("Cat.3", 0, bob, 70);
+        RankPoints("Cat.3", 20, ann, 10);
+        // A rival's club first; Ann's club (Bob a member) second: every player member is paid.
+        Club("club-r", rival);
+        Club("club-a", ann, bob);
+        RankPoints("Club", 0, "club-r", 90);
+        RankPoints("Club", 0, "club-a", 30);
+        Counts(ann, trains: 12, trials: 0);
+        Counts(rival, trains: 20, trials: 0);
+        Counts(bob, trains: 0, trials: 5);
+
+        MoveTo(EndOfDay28.AddMinutes(1));
+        backend.Service.RunDailyWork();
+        // Table 5: gems 1170 ÷ (p + 5) + 5, gold 3 × round(2,400,000 ÷ (p + 3)); table 12 a third of table 5's gems and of its
+        // gold at three times the share; table 6 the gems of 5 and 9 × the share in second gold.
+        var day29 = new List<(string, string, string, string, string, string)>
+        {
+            (ann, "29", "5x172 35x4320000", "0", "2", "2"),
+            (bob, "29", "5x172 35x4320000", "0", "2", "2"),
+            (ann, "30", "5x172 2x1440000", "1", "0", "2"),
+            (ann, "30", "5x66 2x600000", "4", "3", "1"),
+            (bob, "30", "5x66 2x600000", "0", "3", "1"),
+        };
+        var sorted = day29.OrderBy(m => m.Item2).ThenBy(m => m.Item1, StringComparer.Ordinal).ThenBy(m => m.Item4).ToList();
+        Assert.Equal(sorted, Mails().OrderBy(m => m.Template).ThenBy(m => m.Player, StringComparer.Ordinal).ThenBy(m => m.Info));
+
+        // Day 1 of the next season: the trainings and trials of the past one (table 9: gold round(4,800,000 ÷ (p + 3)),
+        // market coins 2 × (29,970 ÷ (p + 5)) + 10), once.
+        MoveTo(new DateTime(2026, 2, 1, 0, 0, 1, DateTimeKind.Utc));
+        backend.Service.RunDailyWork();
+        backend.Restart();
+        backend.Service.RunDailyWork();
+        Assert.Equal([(ann, "20", "2x960000 36x8572", "1", "", "2"), (bob, "21", "2x1200000 36x10000", "2", "", "1")],
+            Mails().Where(m => m.Template is "20" or "21"));
+        Assert.Equal(day29.Count + 2, Mails().Count);
+    }
 }

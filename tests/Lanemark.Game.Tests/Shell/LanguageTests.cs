@@ -117,7 +117,8 @@ public class LanguageTests
         Assert.Equal("Tiempo: 00:10:00,250", last.Value);
         // The supplement texts are redrawn in the new culture: 1.5 hours.
         Assert.Equal("1,5", s.Scene.FindByName("NBuff3Text")!.GetComponent<Lanemark.Game.Ui.Text>()!.Value);
-        Assert.Contains("LoadShare", h.LaterCalls);
+        // The shared feed, whose rows are in the language, is fetched again.
+        Assert.Equal(("Share", false), (h.StatusLS, h.ShareButton.Interactable));
 
         h.IsDay = 3;
         h.lvAge = 30;

@@ -7,8 +7,9 @@ using static Lanemark.Game.Ui.Build.Kit;
 namespace Lanemark.Game.Rankings.Screens;
 
 /// <summary>
-/// The history panel: the home button that opens it, three tabs (the player's own history, the latest
-/// actions of all players, the shared records and wins), the two lists under them and the close button.
+/// The history panel: the home button that opens it, two tabs (the player's own history, the feed), the
+/// feed's own two tabs (the latest actions of all players, the shared records and wins), the two lists
+/// and the close button.
 /// </summary>
 public sealed class HistoryScreen
 {
@@ -19,10 +20,14 @@ public sealed class HistoryScreen
     public SceneObject Panel { get; private init; } = null!;
     /// <summary>The own-history tab; pressing it refreshes the own history.</summary>
     public Button OwnButton { get; private init; } = null!;
+    /// <summary>The feed's tab: shows the feed as it was last fetched.</summary>
+    public Button ActivityButton { get; private init; } = null!;
     public Button LastButton { get; private init; } = null!;
     public Button ShareButton { get; private init; } = null!;
     /// <summary>"HistoryListPanelContent": the own history's view.</summary>
     public SceneObject OwnContent { get; private init; } = null!;
+    /// <summary>The feed's part of the panel: its two tabs and its list.</summary>
+    public SceneObject FeedPanel { get; private init; } = null!;
     /// <summary>"LastShareListPanelContent": the feed's view.</summary>
     public SceneObject FeedContent { get; private init; } = null!;
     public HistoryScroll OwnList { get; private init; } = null!;
@@ -30,12 +35,14 @@ public sealed class HistoryScreen
     /// <summary>The bar under the tab whose list is shown.</summary>
     public SceneObject TabMark { get; private init; } = null!;
     public Button Close { get; private init; } = null!;
+    /// <summary>The line shown where the shown list has no rows.</summary>
+    public SceneObject Empty { get; private init; } = null!;
 
     public static HistoryScreen Build(SceneObject root, SceneObject homePanel, HomeUI home)
     {
-        var open = TextButton(homePanel, "OpenHistoryButton", "Historial", Palette.Soft, Palette.Ink);
-        // Under the mail button.
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(520, 110), new Vector2(0, 1400));
+        var open = TextButton(homePanel, "OpenHistoryButton", "Historial", Palette.Pill, UiColor.White);
+        // Beside the athlete's picture, under the name and the season.
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(440, 90), new Vector2(220, 500));
 
         var panel = Overlay(root, "HistoryPanel");
         var card = CentredCard(panel, "HistoryCard", Palette.Content, 1000, 1750);
@@ -49,18 +56,17 @@ public sealed class HistoryScreen
         Button Tab(string name, string key, float x)
         {
             var b = TextButton(tabs, name, key, Palette.Header, UiColor.White);
-            Place(b.Owner, new Vector2(0.5f, 0.5f), new Vector2(320, 96), new Vector2(x, 0));
+            Place(b.Owner, new Vector2(0.5f, 0.5f), new Vector2(460, 96), new Vector2(x, 0));
             return b;
         }
-        var own = Tab("MyHistoryButton", "MiHistorial", -330);
-        var last = Tab("LastButton", "HistLast", 0);
-        var share = Tab("ShareButton", "HistShare", 330);
+        var own = Tab("MyHistoryButton", "MiHistorial", -250);
+        var activity = Tab("ActivityButton", "HistActivity", 250);
         var mark = Box(tabs, "HistoryTabMark", Palette.Accent);
-        Place(mark, new Vector2(0.5f, 1), new Vector2(280, 10), new Vector2(-330, -5));
+        Place(mark, new Vector2(0.5f, 1), new Vector2(400, 10), new Vector2(-250, -5));
 
-        HistoryScroll List(string name)
+        HistoryScroll List(SceneObject parent, string name, float y, float height)
         {
-            var view = Box(card, name, Palette.Content).Inset(-40, -420, 0, 5);
+            var view = Place(Box(parent, name, Palette.Content), new Vector2(0.5f, 0), new Vector2(920, height), new Vector2(0, y));
             view.AddComponent(new ScrollView { WheelStep = RowHeight + 14 });
             return view.AddComponent(new HistoryScroll
             {
@@ -68,27 +74,53 @@ public sealed class HistoryScreen
                 Parameters = new MyParamsHistory { ItemTemplate = Row(), Spacing = 14, Margin = 0, PaddingTop = 14 },
             });
         }
-        var ownList = List("HistoryListPanelContent");
-        var feedList = List("LastShareListPanelContent");
-        feedList.Owner.SetActive(false);
+        var ownList = List(card, "HistoryListPanelContent", 275, 1290);
+
+        // The feed: its two tabs over its list; the chosen one takes no second tap and shows in the accent.
+        var feed = Place(Box(card, "LastSharePanel", Palette.Content), new Vector2(0.5f, 0), new Vector2(1000, 1290), new Vector2(0, 275));
+        Button Pill(string name, string key, float x)
+        {
+            var b = TextButton(feed, name, key, Palette.Card, Palette.Ink);
+            b.Colors = Palette.PressTints with { Disabled = Palette.Accent };
+            Place(b.Owner, new Vector2(0.5f, 0), new Vector2(420, 84), new Vector2(x, 12));
+            return b;
+        }
+        var last = Pill("LastButton", "HistLast", -220);
+        var share = Pill("ShareButton", "HistShare", 220);
+        var feedList = List(feed, "LastShareListPanelContent", 110, 1180);
+        feed.SetActive(false);
+        var empty = KeyLabel(card, "HistoryEmptyText", "HistEmpty", 36, TextAlign.MiddleCenter, Palette.LabelOnLight);
+        Place(empty.Owner, new Vector2(0.5f, 0), new Vector2(800, 120), new Vector2(0, 700));
 
         var close = TextButton(card, "HistoryCloseButton", "Cerrar", Palette.Accent, Palette.Ink);
         At(close.Owner, new Vector2(0.5f, 1), new Vector2(420, 100), new Vector2(0, -75));
         panel.SetActive(false);
-        return new HistoryScreen
+        var screen = new HistoryScreen
         {
-            OpenButton = open, Panel = panel, OwnButton = own, LastButton = last, ShareButton = share,
-            OwnContent = ownList.Owner, FeedContent = feedList.Owner, OwnList = ownList, FeedList = feedList,
-            TabMark = mark, Close = close,
+            OpenButton = open, Panel = panel, OwnButton = own, ActivityButton = activity, LastButton = last, ShareButton = share,
+            OwnContent = ownList.Owner, FeedPanel = feed, FeedContent = feedList.Owner, OwnList = ownList, FeedList = feedList,
+            TabMark = mark, Close = close, Empty = empty.Owner,
         };
+        ownList.OnItemsUpdated!.AddListener(screen.ShowEmpty);
+        feedList.OnItemsUpdated!.AddListener(screen.ShowEmpty);
+        screen.ShowEmpty();
+        return screen;
     }
 
-    /// <summary>Shows the own history's list or the feed's, with the tab mark under the chosen tab.</summary>
+    /// <summary>Shows the own history (0) or the feed (1), with the tab mark under the chosen tab.</summary>
     public void ShowTab(int tab)
     {
         OwnContent.SetActive(tab == 0);
-        FeedContent.SetActive(tab != 0);
-        TabMark.LocalPosition = new Vector2(tab switch { 0 => -330, 1 => 0, _ => 330 }, TabMark.LocalPosition.Y);
+        FeedPanel.SetActive(tab != 0);
+        TabMark.LocalPosition = new Vector2(tab == 0 ? -250 : 250, TabMark.LocalPosition.Y);
+        ShowEmpty();
+    }
+
+    /// <summary>Shows the empty line when the shown list has no rows.</summary>
+    public void ShowEmpty()
+    {
+        var list = OwnContent.ActiveSelf ? OwnList : FeedList;
+        Empty.SetActive(list.totalitems == 0);
     }
 
     /// <summary>The pattern of a history row: the icon, the date and time, the message; the whole row is its button.</summary>
