@@ -40,9 +40,10 @@ public sealed class HistoryScreen
 
     public static HistoryScreen Build(SceneObject root, SceneObject homePanel, HomeUI home)
     {
-        var open = TextButton(homePanel, "OpenHistoryButton", "Historial", Palette.Pill, UiColor.White);
-        // Beside the athlete's picture, under the name and the season.
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(440, 90), new Vector2(220, 500));
+        // On the player's card, between the profile and the records.
+        var open = TextButton(homePanel.Find("PlayerCard") ?? homePanel, "OpenHistoryButton", "Historial", Palette.Pill, UiColor.White);
+        Place(open.Owner, Vector2.Zero, new Vector2(440, 64), new Vector2(460, 412));
+        open.Owner.Require("OpenHistoryButtonText").Get<Text>().FontSize = 36;
 
         var panel = Overlay(root, "HistoryPanel");
         var card = CentredCard(panel, "HistoryCard", Palette.Content, 1000, 1750);
