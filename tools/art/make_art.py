@@ -2338,28 +2338,6 @@ def rank_club():
             f'<circle cx="64" cy="48" r="13" fill="{GOLD}"/><path d="M42 92 C42 68 86 68 86 92 Z" fill="{GOLD}"/>')
 
 
-@sprite("Vantu/Ranks/Event")
-def rank_event():
-    squares = "".join(f'<rect x="{36 + 14 * (i % 5)}" y="{22 + 14 * (i // 5)}" width="14" height="14" fill="{INK if (i + i // 5) % 2 else WHITE}"/>'
-                      for i in range(15))
-    return (f'<path d="M30 14 V118" stroke="{GREY}" stroke-width="8" stroke-linecap="round"/>'
-            f'<rect x="34" y="20" width="74" height="46" rx="3" fill="{WHITE}" stroke="{INK}" stroke-width="4"/>{squares}'
-            f'<circle cx="30" cy="14" r="7" fill="{ORANGE}"/>')
-
-
-@sprite("Vantu/Ranks/Icono-Lv2")
-def rank_levels():
-    return (f'<path d="M64 8 L112 34 V94 L64 120 L16 94 V34 Z" fill="#5a48d6" stroke="#3a2d99" stroke-width="5" stroke-linejoin="round"/>'
-            f'<path d="M36 78 L64 56 L92 78" fill="none" stroke="{WHITE}" stroke-width="11" stroke-linecap="round" stroke-linejoin="round"/>'
-            f'<path d="M36 100 L64 78 L92 100" fill="none" stroke="{GOLD}" stroke-width="11" stroke-linecap="round" stroke-linejoin="round"/>'
-            f'{star(64, 36, 14, GOLD, GOLD_D, 2)}')
-
-
-@sprite("Vantu/Ranks/Trials")
-def rank_trials():
-    return stopwatch(64, 72, 46)
-
-
 @sprite("Vantu/Menu/Icons/ChatPM-sin-fondo-1")
 def rank_actives():
     return (f'<circle cx="64" cy="44" r="24" fill="{TEAL}"/>'

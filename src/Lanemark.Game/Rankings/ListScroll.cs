@@ -259,7 +259,8 @@ public sealed class ListScroll : DirectScrollList<ListTrialManager, MyParamsList
         switch (row.Type)
         {
             case 5:
-                icon = "Vantu/Eventos/Insignia-" + N(row.trialtype);
+                // A category's icon is its discipline's: the event badges name the events' own kinds.
+                icon = row.trialtype switch { <= 3 => h.ImgIcNatacion, <= 6 => h.ImgIcBicicleta, <= 9 => h.ImgIcRunning, _ => h.ImgIcComb };
                 break;
             case 6:
                 views.TrialImage.Owner.SetActive(false);

@@ -390,3 +390,34 @@ public sealed class RankNavigationTests
         Assert.True(f.Scene.Require("SearchPanel").ActiveSelf);
     }
 }
+
+/// <summary>The stand-alone picker row.</summary>
+public sealed class ListTrialUITests
+{
+    [Fact]
+    public void It_draws_once_and_opens_its_trial_at_level_two()
+    {
+        var f = new RankFixture();
+        var h = f.Home;
+        var row = f.Scene.Root.CreateChild("LoneRow");
+        var title = row.CreateChild("T").AddComponent(new Lanemark.Game.Ui.Text());
+        var icon = row.CreateChild("I").AddComponent(new Lanemark.Game.Ui.Image());
+        var go = row.CreateChild("G").AddComponent(new Lanemark.Game.Ui.Image());
+        var ui = row.AddComponent(new ListTrialUI(h, new ListTrialManager { idTrial = 15, idEvent = 4, titulo = "Row", trialtype = 2 })
+            { TituloText = title, TrialImage = icon, GoImage = go });
+        f.Shell.Tick();
+        Assert.Equal(("Row", h.ImgIcBicicleta, true), (title.Value, icon.Sprite, go.Owner.ActiveSelf));
+        ui.LoadTrialTime();
+        Assert.Equal((2, 6, 15, 4, true), (h.Ranklevel, h.RankType, h.idTrial, h.idEvent, h.TimeListCall));
+        // A second tap while the ranking is open does nothing.
+        h.RankType = 1;
+        ui.LoadTrialTime();
+        Assert.Equal(1, h.RankType);
+
+        var empty = f.Scene.Root.CreateChild("EmptyRow");
+        var emptyIcon = empty.CreateChild("I").AddComponent(new Lanemark.Game.Ui.Image());
+        empty.AddComponent(new ListTrialUI(h, new ListTrialManager { titulo = "None" }) { TrialImage = emptyIcon });
+        f.Shell.Tick();
+        Assert.False(emptyIcon.Owner.ActiveSelf);
+    }
+}

@@ -171,7 +171,7 @@ public sealed class RankListScreen
         MenuPanel = menuPanel;
 
         var pickerPanel = body.CreateChild("TrialListPanel").Stretch();
-        var pickerView = Box(pickerPanel, "TrialListView", Palette.Content).Inset(-40, -20);
+        var pickerView = Box(pickerPanel, "RankPickerView", Palette.Content).Inset(-40, -20);
         Picker = RankMenuViews.Picker(pickerView, home, width - 40);
         PickerPanel = pickerPanel;
         pickerPanel.SetActive(false);
