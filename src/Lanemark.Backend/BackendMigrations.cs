@@ -119,6 +119,7 @@ internal static class BackendMigrations
         (23, Events.HistoryEvents.Schema),
         (24, Events.SeasonPrizes.Schema),
         (25, Events.EventSettlement.ClubTeamsSchema),
+        (26, Events.EventSettlement.ClubRivalsSchema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -123,6 +123,11 @@ public static class EventSettlement
         CREATE INDEX ix_club_event_results_pos ON club_event_results(season, club_event, pos);
         """;
 
+    /// <summary>The rival clubs found without reading every club, for their members' daily slots.</summary>
+    internal const string ClubRivalsSchema = """
+        CREATE INDEX ix_clubs_rival ON clubs(rival);
+        """;
+
     /// <summary>An event day on the backend clock: the backend day, its season and day of month.</summary>
     public readonly record struct EventDate(long BackendDay, int Season, int Day)
     {
@@ -224,9 +229,11 @@ public static class EventSettlement
         _ => 1 + rng.Below(100),
     };
 
-    // Every event of the day gets a field of rivals of its level, the same ones for the same day.
+    // Every event of the day gets a field of rivals of its level, the same ones for the same day; the rival
+    // clubs take their club slots.
     private static void RivalEntries(BackendDatabase db, BackendLeaderboards boards, RivalData data, EventDate date, long nowMs)
     {
+        ClubRivalEntries(db, data, date, nowMs);
         foreach (var e in data.Events.Where(e => e.dia == date.Day))
         {
             var (from, to) = RivalLevels(e.reputation);
@@ -248,6 +255,94 @@ public static class EventSettlement
                     ("@f", time.Effort), ("@g", rival.Flag), ("@w", nowMs));
                 boards.Post(Board(e.idEvent, date.Season), rival.PlayerId, time.Ms, LeaderboardSort.LowestFirst,
                     new ScriptData().Set("Flag", rival.Flag).Set("Time", time.Ms), nowMs);
+            }
+        }
+    }
+
+    private sealed record ClubRival(string Club, string PlayerId, long Seed, int Level, int[] Attributes, string Name);
+
+    /// <summary>The share of a rival club's members that rest on a day, one in this many.</summary>
+    public const int ClubRivalRestOneIn = 5;
+
+    /// <summary>
+    /// A rival's club slot time in milliseconds: a whole race run as an event with a full or normal effort
+    /// drawn for the day, or a relay leg on its part; seeded by the rival, the event and the day, so it
+    /// repeats. Null when the trial (or the leg's part) is unknown.
+    /// </summary>
+    public static (long Ms, int Effort)? ClubRivalTime(RivalData data, long seed, int level, IReadOnlyList<int> attributes,
+        EventClubsManager c, int slot, long backendDay)
+    {
+        var trial = data.Trials.FirstOrDefault(t => t.Id == c.idTrial);
+        if (trial is null) return null;
+        var rng = new SeededRandom(Rivals.Mix(Rivals.Mix((ulong)seed ^ 0xC1B0_E7E4UL, (ulong)c.idClubTrial), (ulong)backendDay));
+        int Value(int selector) => selector is >= 1 and <= 7 ? attributes[selector - 1] : 0;
+        int Draw(int from, int to) => from + rng.Below(to - from);
+        var effort = 2 + rng.Below(2);
+        if (!ClubEventRace.IsWholeRace(c.trialType))
+        {
+            if (slot > trial.PartCount) return null;
+            return ((long)(ClubEventRace.Leg(trial, slot, 1.0, Value, Draw) * 1000), effort);
+        }
+        var mastery = RaceTimeModel.MasteryTerm(RaceTimeModel.CalMasTotal(RaceTimeModel.MasteryLevel(level * 3L, out _, out _), 1));
+        return ((long)(ClubEventRace.Whole(trial, effort, 1.0, mastery, Value, Draw) * 1000), effort);
+    }
+
+    // A club's own seed from its id (the same in every run).
+    private static ulong ClubSeed(string clubId)
+    {
+        var h = 0xCBF2_9CE4_8422_2325UL;
+        foreach (var ch in clubId)
+            h = (h ^ ch) * 0x0100_0000_01B3UL;
+        return h;
+    }
+
+    /// <summary>
+    /// The rival clubs take the day's club slots: each club's members that do not rest, in an order drawn
+    /// for the day, fill the free slots of the day's events, one slot each, the events taken in turn from
+    /// one drawn for the club and the day; every entry races for team A, or alone in a club individual event.
+    /// </summary>
+    private static void ClubRivalEntries(BackendDatabase db, RivalData data, EventDate date, long nowMs)
+    {
+        var events = data.ClubEvents.Where(c => c.date == date.Day).ToList();
+        if (events.Count == 0) return;
+        var members = db.Query("""
+            SELECT m.team_id, r.player_id, r.seed, r.level, r.attrs, p.display_name FROM clubs c
+            JOIN team_members m ON m.team_id = c.club_id
+            JOIN rivals r ON r.player_id = m.player_id
+            JOIN players p ON p.player_id = r.player_id
+            WHERE c.rival = 1
+            AND NOT EXISTS (SELECT 1 FROM club_event_entries x WHERE x.player_id = r.player_id AND x.season = @s AND x.event_day = @d)
+            ORDER BY m.team_id, r.number
+            """, r => new ClubRival(r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt32(3),
+                r.GetString(4).Split(',').Select(t => int.Parse(t, NumberStyles.None, CultureInfo.InvariantCulture)).ToArray(), r.GetString(5)),
+            ("@s", date.Season), ("@d", date.Day));
+        var day = (ulong)date.BackendDay;
+        // Each member's rest and place in the order are its own draws for the day, so a second pass over
+        // the day (its settlement) finds the same members resting and adds no one who was left out.
+        bool Rests(ClubRival m) => Rivals.Mix((ulong)m.Seed ^ 0x5EED_C1B0UL, day) % ClubRivalRestOneIn == 0;
+        foreach (var club in members.GroupBy(m => m.Club, StringComparer.Ordinal))
+        {
+            var order = club.Where(m => !Rests(m)).OrderBy(m => Rivals.Mix((ulong)m.Seed, day)).ThenBy(m => m.PlayerId, StringComparer.Ordinal).ToList();
+            var next = 0;
+            var first = (int)(Rivals.Mix(ClubSeed(club.Key), day) % (ulong)events.Count);
+            for (var k = 0; k < events.Count && next < order.Count; k++)
+            {
+                var c = events[(first + k) % events.Count];
+                var max = Math.Min(c.athletes, c.trialType == ClubEventRace.RelayType ? EventClubsManager.RelayMaxAthletes : EventClubsManager.MaxAthletes);
+                var taken = db.Query("""
+                    SELECT slot FROM club_event_entries WHERE season = @s AND event_day = @d AND club_event = @c AND club_id = @k
+                    """, r => r.GetInt32(0), ("@s", date.Season), ("@d", date.Day), ("@c", c.idClubTrial), ("@k", club.Key)).ToHashSet();
+                for (var slot = 1; slot <= max && next < order.Count; slot++)
+                {
+                    if (taken.Contains(slot)) continue;
+                    var m = order[next++];
+                    if (ClubRivalTime(data, m.Seed, m.Level, m.Attributes, c, slot, date.BackendDay) is not { } time) continue;
+                    db.Execute("""
+                        INSERT INTO club_event_entries (season, event_day, club_event, club_id, slot, player_id, display_name, time_ms, effort, team, when_ms)
+                        VALUES (@s, @d, @c, @k, @n, @p, @a, @t, @f, @m, @w) ON CONFLICT DO NOTHING
+                        """, ("@s", date.Season), ("@d", date.Day), ("@c", c.idClubTrial), ("@k", club.Key), ("@n", slot), ("@p", m.PlayerId),
+                        ("@a", m.Name), ("@t", time.Ms), ("@f", time.Effort), ("@m", TeamOf(c, TeamA)), ("@w", nowMs));
+                }
             }
         }
     }
@@ -412,7 +507,8 @@ public static class EventSettlement
                 """, ("@s", date.Season), ("@c", c.idClubTrial), ("@k", placed[i].Club), ("@m", placed[i].Team), ("@y", placed[i].Player),
                 ("@o", pos), ("@t", (long)Math.Round(placed[i].Score)), ("@g", secondGold), ("@p", points));
             RankPointsEvents.AddClubPoints(db, date.Season, date.Day, placed[i].Club, points);
-            var clubName = db.Scalar<string>("SELECT team_name FROM teams WHERE team_id = @k", ("@k", placed[i].Club)) ?? "";
+            var clubName = db.Scalar<string>("SELECT name FROM clubs WHERE club_id = @k", ("@k", placed[i].Club))
+                ?? db.Scalar<string>("SELECT team_name FROM teams WHERE team_id = @k", ("@k", placed[i].Club)) ?? "";
             foreach (var player in placed[i].Players)
             {
                 // Rivals race for their clubs but have no mailbox to pay.

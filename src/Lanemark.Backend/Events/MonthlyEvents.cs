@@ -157,6 +157,10 @@ public static partial class MonthlyEvents
         ctx.Db.Scalar<long?>("SELECT 1 FROM event_entries WHERE player_id = @p AND season = @s AND event_day = @d",
             ("@p", ctx.PlayerId), ("@s", today.Season), ("@d", today.Day)) is not null;
 
+    private static bool ClubEnteredToday(EventContext ctx, EventSettlement.EventDate today) =>
+        ctx.Db.Scalar<long?>("SELECT 1 FROM club_event_entries WHERE player_id = @p AND season = @s AND event_day = @d",
+            ("@p", ctx.PlayerId), ("@s", today.Season), ("@d", today.Day)) is not null;
+
     private static int FullTriesLeft(EventContext ctx, EventSettlement.EventDate today) =>
         DailyFullTries - (int)ctx.Db.Scalar<long>("SELECT COUNT(*) FROM event_entries WHERE player_id = @p AND season = @s AND event_day = @d AND effort = 3",
             ("@p", ctx.PlayerId), ("@s", today.Season), ("@d", today.Day));
@@ -209,7 +213,9 @@ public static partial class MonthlyEvents
         player.Set("TryEvent", eventDay ? FullTriesLeft(ctx, today) : 0)
             .Set("TryEventC", eventDay ? ClubFullTriesLeft(ctx, today) : 0)
             .Set("RelaxCounter", RelaxEntries(ctx, today))
-            .Set("JEvent", eventDay && EnteredToday(ctx, today) ? 1 : 0);
+            .Set("JEvent", eventDay && EnteredToday(ctx, today) ? 1 : 0)
+            // The day's club entry is the backend's to tell: a new day, or another device, starts from it.
+            .Set(ClubKey, eventDay && ClubEnteredToday(ctx, today) ? 1 : 0);
         reply.Set("player_Data", player);
         var counts = data is null || !eventDay ? [] : data.Events.Where(e => e.dia == today.Day).Select(e => new ScriptData()
             .Set("EventID", e.idEvent)
@@ -244,8 +250,7 @@ public static partial class MonthlyEvents
         if (ctx.Db.Scalar<long?>("SELECT 1 FROM club_event_entries WHERE season = @s AND event_day = @d AND club_event = @c AND club_id = @k AND slot = @n",
                 ("@s", today.Season), ("@d", today.Day), ("@c", c.idClubTrial), ("@k", clubId), ("@n", plaza)) is not null)
             throw Refused(ctx, today, BackendErrorCodes.Taken, "Plaza", clubId);
-        if (ctx.Db.Scalar<long?>("SELECT 1 FROM club_event_entries WHERE player_id = @p AND season = @s AND event_day = @d",
-                ("@p", ctx.PlayerId), ("@s", today.Season), ("@d", today.Day)) is not null)
+        if (ClubEnteredToday(ctx, today))
             throw Refused(ctx, today, BackendErrorCodes.NotAvailable, "IdClubEvent", clubId);
         if (effort == 3 && ClubFullTriesLeft(ctx, today) <= 0)
             throw Refused(ctx, today, BackendErrorCodes.NotAvailable, "Full", clubId);

@@ -4,13 +4,12 @@ using Lanemark.Game.Athlete;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Ui;
+using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Game.Competitions;
 
-public sealed class MyParamsEventC : ListParams<EventClubsManager>
-{
-    public List<EventClubsManager> data = [];
-}
+/// <summary>The club event list's parameters; its lazy rows are the base's <c>Data</c>.</summary>
+public sealed class MyParamsEventC : ListParams<EventClubsManager> { }
 
 /// <summary>The views of one club event row, found under the row by path.</summary>
 public sealed class MyItemViewsHolderEC : ItemViewsHolder
@@ -187,16 +186,23 @@ public sealed class EventClubsScroll : RoutineScrollList<EventClubsManager, MyPa
             button.Owner.SetActive(true);
             button.Interactable = open;
             v.StartButtonText[n - 1].Value = h.Traductor("Participar");
+            var image = button.Owner.Get<Image>();
+            image.Color = Palette.Accent;
+            v.StartButtonText[n - 1].Color = Palette.Ink;
             if (Holder(h.ClubEventData, m.idClubTrial, n) is { } name)
             {
                 button.Interactable = false;
                 v.StartButtonText[n - 1].Value = name;
+                // A held slot reads apart from the free ones that are only closed for now.
+                image.Color = Palette.Good;
+                v.StartButtonText[n - 1].Color = UiColor.White;
             }
             var icon = SlotIcon(m, n);
             v.StartButtonImg[n - 1].Sprite = icon;
             v.StartButtonImg[n - 1].Owner.SetActive(icon is not null);
         }
         v.TeamText.Value = h.Traductor("Team") + " " + h.Platform.Settings.GetString("Club");
+        RequestChangeItemSizeAndUpdateLayout(v.ItemIndex, Screens.ClubEventRowTemplate.HeightFor(slots));
     }
 
     // ---------------- entry ----------------

@@ -93,6 +93,16 @@ public static class ClubEventRowTemplate
     public const float RowHeight = 560, RowWidth = 1000;
     private const float SlotWidth = 230, SlotHeight = 104;
 
+    /// <summary>A row's height by its slots: one line of up to four slots, two for more, none below the poster for none.</summary>
+    public static float HeightFor(int slots) => slots switch
+    {
+        <= 0 => SlotsTop,
+        <= 4 => SlotsTop + SlotHeight + 26,
+        _ => RowHeight,
+    };
+
+    private const float SlotsTop = 310;
+
     public static SceneObject Build()
     {
         var row = new SceneObject("ClubEventRow") { Size = new Vector2(RowWidth, RowHeight) };
@@ -134,7 +144,7 @@ public static class ClubEventRowTemplate
             var column = (n - 1) % 4;
             var line = (n - 1) / 4;
             var slot = row.CreateChild("StartPanel" + n);
-            Place(slot, new Vector2(0, 0), new Vector2(SlotWidth, SlotHeight), new Vector2(20 + column * (SlotWidth + 14), 310 + line * (SlotHeight + 16)));
+            Place(slot, new Vector2(0, 0), new Vector2(SlotWidth, SlotHeight), new Vector2(20 + column * (SlotWidth + 14), SlotsTop + line * (SlotHeight + 16)));
             var button = Box(slot, "StartButton" + n, Palette.Accent);
             button.Stretch();
             button.AddComponent(new Button());

@@ -33,8 +33,13 @@ public sealed class ClubEventSettlementTests : IDisposable
 
     private string Club(IBackendClient founder, string name, IEnumerable<IBackendClient> members)
     {
+        backend.Qualify(founder);
         var id = Call<TeamReply>(founder, done => founder.CreateTeam("Club", name, done)).Team!.TeamId;
-        foreach (var m in members) Call<TeamReply>(m, done => m.JoinTeam("Club", id, done));
+        foreach (var m in members)
+        {
+            backend.Qualify(m, 5);
+            Call<TeamReply>(m, done => m.JoinTeam("Club", id, done));
+        }
         return id;
     }
 
@@ -87,12 +92,15 @@ public sealed class ClubEventSettlementTests : IDisposable
         Enter(p[6], Slot(slow, race, 2, best + 40_000));
         Enter(p[7], Slot(slow, race, 3, best + 50_000));
         Enter(p[8], Slot(slow, race, 4, best + 90_000));
+        // The state load tells who entered today.
+        Assert.Equal(1, StateClubEvent(p[3]));
         Assert.Equal(["1", "1"], Db.Query("SELECT team FROM club_event_entries WHERE club_id = @k AND slot >= 4 ORDER BY slot",
             r => r.GetString(0), ("@k", fast)));
 
         backend.Clock.Advance(TimeSpan.FromDays(1));
         Call<BackendReply>(p[0], done => p[0].SendEvent(MonthlyEvents.LoadKey, new BackendAttributes(), done));
 
+        Assert.Equal(0, StateClubEvent(p[3]));
         var slowScore = (double)(3 * best + 120_000) / 3;
         slowScore -= 1 / 1000.0 * slowScore;
         var rows = Db.Query("SELECT club_id, team, pos, total_ms FROM club_event_results WHERE club_event = @c ORDER BY pos",
@@ -113,6 +121,13 @@ public sealed class ClubEventSettlementTests : IDisposable
         Assert.False(Call<BackendReply>(again, done => again.SendEvent(MonthlyEvents.LoadKey, new BackendAttributes(), done)).HasErrors);
         Assert.Equal(mails, Mails());
         Assert.Equal(2, Db.Scalar<long>("SELECT COUNT(*) FROM club_event_results WHERE club_event = @c", ("@c", race.idClubTrial)));
+    }
+
+    private static int? StateClubEvent(IBackendClient c)
+    {
+        var reply = Call<BackendReply>(c, done => c.SendEvent(StateEvents.LoadKey, new BackendAttributes(), done));
+        Assert.False(reply.HasErrors, reply.Errors?.ToJson());
+        return reply.ScriptData!.GetObject("player_Data")!.GetInt("ClubEvent");
     }
 
     private List<(string Player, string Template, string Msg, string From, string Info, string Type, int Amount)> Mails() => Db.Query(
