@@ -157,7 +157,8 @@ internal static class Program
             if (i % 20 == 0)
             {
                 team.Parameters["@t"].Value = club;
-                team.Parameters["@o"].Value = id;
+                // Led by its second member: every tenth player is a rival, and a rival's club is not paid.
+                team.Parameters["@o"].Value = (i + 1).ToString("x24", CultureInfo.InvariantCulture);
                 team.ExecuteNonQuery();
                 Points("Club", 0, club, 1 + random.Next(100_000));
             }

@@ -190,18 +190,31 @@ public static class SeasonPrizes
         var trials = db.Query("SELECT DISTINCT trial_id FROM trial_bests WHERE season = @s ORDER BY trial_id", r => r.GetInt32(0), ("@s", text));
         foreach (var trial in trials)
         {
-            // Each country's best first, then whether its holder is a rival: the holders alone are looked up.
-            var marks = national
-                ? db.Query("""
-                    SELECT player_id, flag FROM (
-                        SELECT player_id, flag, ROW_NUMBER() OVER (PARTITION BY flag ORDER BY best_ms, when_ms, player_id) AS n
-                        FROM trial_bests WHERE trial_id = @t AND season = @s AND flag <> '') AS ranked
-                    WHERE n = 1 ORDER BY flag
-                    """, r => (Id: r.GetString(0), Flag: r.GetString(1)), ("@t", trial), ("@s", text))
-                : db.Query("""
+            // One walk of the trial's times in order through its (trial, time) index; the first of each country is its
+            // best (a tie on time and moment goes to the smaller player id, as the records do). Only the holders are looked up.
+            List<(string Id, string Flag)> marks;
+            if (national)
+            {
+                var best = new Dictionary<string, (string Id, long Ms, long When)>(StringComparer.Ordinal);
+                foreach (var (id, flag, ms, when) in db.Query("""
+                    SELECT player_id, flag, best_ms, when_ms FROM trial_bests WHERE trial_id = @t AND season = @s AND flag <> ''
+                    ORDER BY best_ms, when_ms
+                    """, r => (r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3)), ("@t", trial), ("@s", text)))
+                {
+                    if (!best.TryGetValue(flag, out var held))
+                        best[flag] = (id, ms, when);
+                    else if (held.Ms == ms && held.When == when && string.CompareOrdinal(id, held.Id) < 0)
+                        best[flag] = (id, ms, when);
+                }
+                marks = [.. best.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Value.Id, kv.Key))];
+            }
+            else
+            {
+                marks = db.Query("""
                     SELECT player_id, flag FROM trial_bests WHERE trial_id = @t AND season = @s
                     ORDER BY best_ms, when_ms, player_id LIMIT @n
                     """, r => (Id: r.GetString(0), Flag: r.GetString(1)), ("@t", trial), ("@s", text), ("@n", PrizeTables.RowCount(8)));
+            }
             for (var i = 0; i < marks.Count; i++)
             {
                 if (IsRival(db, marks[i].Id)) continue;
