@@ -1215,6 +1215,14 @@ def attr_speed():
                 f'<circle cx="64" cy="90" r="10" fill="{INK}"/><circle cx="64" cy="90" r="4" fill="#fff"/>', "a6")
 
 
+@sprite("Vantu/Perfil/Attr2/Experiencia2")
+def attr_level():
+    # A star: the general level, the first of the sort keys.
+    return tile(GOLD, ORANGE_D,
+                '<path d="M64 20 L77 50 L109 53 L85 75 L92 107 L64 90 L36 107 L43 75 L19 53 L51 50 Z" fill="#fff" '
+                'stroke="#fff" stroke-width="4" stroke-linejoin="round"/>', "a0")
+
+
 @sprite("Vantu/Perfil/Attr2/Aceleracion2")
 def attr_endurance():
     # A heart with a pulse line.
@@ -1406,6 +1414,37 @@ def purchase_done():
 # The trial result's experience reward uses the same hexagon as the reward lists.
 SPRITES["Vantu/Icons/Experience"] = SPRITES["Vantu/Ranks/Experiencia2"]
 
+
+# The member list's level sort uses the same hexagon.
+SPRITES["Vantu/Perfil/Attr2/Experiencia2"] = SPRITES["Vantu/Ranks/Experiencia2"]
+
+
+# ---- Club ranks on the member rows: the leader's crown, the sub-leader's half crown, rank 3's chevrons ----
+def rank_disc(c1, c2, body):
+    return (f'<defs>{lin("rk", c1, c2)}</defs>'
+            f'<circle cx="64" cy="68" r="56" fill="{NAVY_D}"/>'
+            f'<circle cx="64" cy="64" r="56" fill="url(#rk)" stroke="{NAVY_D}" stroke-width="4"/>{body}')
+
+
+@sprite("Vantu/Botones/Lider")
+def club_leader():
+    crown = ('<path d="M26 86 L20 40 L44 60 L64 28 L84 60 L108 40 L102 86 Z" fill="#fff" stroke="#7a4a00" '
+             'stroke-width="5" stroke-linejoin="round"/><rect x="26" y="88" width="76" height="12" rx="4" fill="#fff"/>')
+    return rank_disc(GOLD, GOLD_D, crown)
+
+
+@sprite("Vantu/Botones/Sublider")
+def club_subleader():
+    crown = ('<path d="M34 84 L30 52 L48 66 L64 42 L80 66 L98 52 L94 84 Z" fill="#fff" stroke="#334" '
+             'stroke-width="5" stroke-linejoin="round"/><rect x="34" y="86" width="60" height="10" rx="4" fill="#fff"/>')
+    return rank_disc("#d7deea", "#8d9ab0", crown)
+
+
+@sprite("Vantu/Botones/Rango3")
+def club_rank3():
+    chevrons = "".join(f'<path d="M36 {y + 14} L64 {y} L92 {y + 14}" fill="none" stroke="#fff" stroke-width="11" '
+                       'stroke-linecap="round" stroke-linejoin="round"/>' for y in (34, 56, 78))
+    return rank_disc("#d98a52", "#9c5a2a", chevrons)
 
 # ---- Ranking lists: the cups of the first three places and the record badges ----
 
@@ -2250,6 +2289,88 @@ EQUIP_ART = {
 }
 for _id, _fn in EQUIP_ART.items():
     SPRITES[f"Vantu/Equip/Equip{_id}"] = (_fn, 256, 256, (128, 128))
+
+
+# ----------------------------------------------------------------------------------------------------
+# The ranking menus' icons.
+
+
+def globe(cx, cy, r, sea, land, line):
+    return (f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="{sea}"/>'
+            f'<path d="M{cx - r * 0.55:.1f} {cy - r * 0.55:.1f} C{cx - r * 0.2:.1f} {cy - r * 0.75:.1f} {cx + r * 0.1:.1f} {cy - r * 0.4:.1f} '
+            f'{cx - r * 0.1:.1f} {cy - r * 0.1:.1f} C{cx - r * 0.3:.1f} {cy + r * 0.2:.1f} {cx - r * 0.7:.1f} {cy + r * 0.1:.1f} '
+            f'{cx - r * 0.55:.1f} {cy - r * 0.55:.1f} Z" fill="{land}"/>'
+            f'<path d="M{cx + r * 0.2:.1f} {cy + r * 0.15:.1f} C{cx + r * 0.6:.1f} {cy} {cx + r * 0.8:.1f} {cy + r * 0.35:.1f} '
+            f'{cx + r * 0.45:.1f} {cy + r * 0.7:.1f} C{cx + r * 0.2:.1f} {cy + r * 0.6:.1f} {cx + r * 0.05:.1f} {cy + r * 0.4:.1f} '
+            f'{cx + r * 0.2:.1f} {cy + r * 0.15:.1f} Z" fill="{land}"/>'
+            f'<ellipse cx="{cx}" cy="{cy}" rx="{r * 0.45:.1f}" ry="{r}" fill="none" stroke="{line}" stroke-width="3" opacity="0.55"/>'
+            f'<line x1="{cx - r}" y1="{cy}" x2="{cx + r}" y2="{cy}" stroke="{line}" stroke-width="3" opacity="0.55"/>'
+            f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="none" stroke="{line}" stroke-width="5"/>')
+
+
+@sprite("Vantu/Ranks/IconoMundo")
+def rank_world():
+    return globe(64, 64, 50, "#3aa0e0", TEAL_L, WHITE) + shine(48, 40, 16, 10)
+
+
+@sprite("Vantu/Ranks/IconoPaises")
+def rank_countries():
+    return (f'<path d="M30 16 V116" stroke="{GREY}" stroke-width="8" stroke-linecap="round"/>'
+            f'<path d="M34 20 C56 10 72 30 100 18 V66 C72 78 56 58 34 68 Z" fill="{CORAL}"/>'
+            f'<path d="M34 36 C56 26 72 46 100 34 V50 C72 62 56 42 34 52 Z" fill="{WHITE}"/>'
+            f'<circle cx="30" cy="14" r="7" fill="{GOLD}"/>')
+
+
+@sprite("Vantu/Ranks/Icono-World-Race-Championship")
+def rank_tour():
+    laurel = "".join(
+        f'<ellipse cx="{64 + side * (40 - i * 2)}" cy="{96 - i * 13}" rx="6" ry="12" fill="{TEAL}" '
+        f'transform="rotate({side * (30 + i * 8)} {64 + side * (40 - i * 2)} {96 - i * 13})"/>'
+        for side in (-1, 1) for i in range(5))
+    return laurel + globe(64, 58, 32, "#3aa0e0", TEAL_L, WHITE) + star(64, 58, 12, GOLD, GOLD_D, 2)
+
+
+@sprite("Vantu/Ranks/Icono-Club")
+def rank_club():
+    return (f'<path d="M64 10 L110 26 V62 C110 90 90 110 64 120 C38 110 18 90 18 62 V26 Z" fill="{PILL}" stroke="{GOLD}" stroke-width="6"/>'
+            f'<circle cx="46" cy="56" r="11" fill="{WHITE}"/><path d="M28 90 C28 72 64 72 64 90 Z" fill="{WHITE}"/>'
+            f'<circle cx="82" cy="56" r="11" fill="{WHITE}"/><path d="M64 90 C64 72 100 72 100 90 Z" fill="{WHITE}"/>'
+            f'<circle cx="64" cy="48" r="13" fill="{GOLD}"/><path d="M42 92 C42 68 86 68 86 92 Z" fill="{GOLD}"/>')
+
+
+@sprite("Vantu/Ranks/Event")
+def rank_event():
+    squares = "".join(f'<rect x="{36 + 14 * (i % 5)}" y="{22 + 14 * (i // 5)}" width="14" height="14" fill="{INK if (i + i // 5) % 2 else WHITE}"/>'
+                      for i in range(15))
+    return (f'<path d="M30 14 V118" stroke="{GREY}" stroke-width="8" stroke-linecap="round"/>'
+            f'<rect x="34" y="20" width="74" height="46" rx="3" fill="{WHITE}" stroke="{INK}" stroke-width="4"/>{squares}'
+            f'<circle cx="30" cy="14" r="7" fill="{ORANGE}"/>')
+
+
+@sprite("Vantu/Ranks/Icono-Lv2")
+def rank_levels():
+    return (f'<path d="M64 8 L112 34 V94 L64 120 L16 94 V34 Z" fill="#5a48d6" stroke="#3a2d99" stroke-width="5" stroke-linejoin="round"/>'
+            f'<path d="M36 78 L64 56 L92 78" fill="none" stroke="{WHITE}" stroke-width="11" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'<path d="M36 100 L64 78 L92 100" fill="none" stroke="{GOLD}" stroke-width="11" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'{star(64, 36, 14, GOLD, GOLD_D, 2)}')
+
+
+@sprite("Vantu/Ranks/Trials")
+def rank_trials():
+    return stopwatch(64, 72, 46)
+
+
+@sprite("Vantu/Menu/Icons/ChatPM-sin-fondo-1")
+def rank_actives():
+    return (f'<circle cx="64" cy="44" r="24" fill="{TEAL}"/>'
+            f'<path d="M22 116 C22 80 106 80 106 116 Z" fill="{TEAL}"/>'
+            f'<circle cx="100" cy="28" r="16" fill="{GOLD}" stroke="{WHITE}" stroke-width="5"/>')
+
+
+@sprite("Vantu/Flags/OTR", 192, 128, (96, 64))
+def flag_other():
+    return (f'<rect width="96" height="64" fill="{CLOUD}"/>' + globe(48, 32, 22, "#3aa0e0", TEAL_L, WHITE)
+            + f'<rect width="96" height="64" fill="none" stroke="{GREY}" stroke-width="3"/>')
 
 
 def main(words):

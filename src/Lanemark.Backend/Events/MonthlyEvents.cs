@@ -328,6 +328,13 @@ public static partial class MonthlyEvents
 
     private static readonly string[] AvatarLayers = ["Avatar", "CAvatar", "PAvatar", "AccAvatar", "FacAvatar"];
 
+    // The elements of each layer above that every player may wear: a rival's layers are drawn from them, so
+    // each names a picture that exists.
+    private static readonly string[][] OpenElements = [.. AvatarLayers.Select(layer =>
+        Lanemark.Game.Economy.AvatarLists.Elements(
+            Enumerable.Range(1, Lanemark.Game.Economy.AvatarLists.Layers.Count).First(t => Lanemark.Game.Economy.AvatarLists.Prefix(t) == layer),
+            Lanemark.Game.Economy.AvatarGates.None).Select(e => e.nombre).ToArray())];
+
     // A player's five avatar layers as saved, a rival's from its seed; a name that is not plain letters and
     // digits (it becomes part of a picture path) gives the layer's first picture.
     private static IEnumerable<(string Layer, string Name)> AvatarOf(EventContext ctx, string playerId)
@@ -338,7 +345,8 @@ public static partial class MonthlyEvents
         for (var i = 0; i < AvatarLayers.Length; i++)
         {
             var layer = AvatarLayers[i];
-            var name = seed is { } s ? layer + N((s >> (3 * i)) % 5) : record?.GetString(layer);
+            var open = OpenElements[i];
+            var name = seed is { } s ? open[(int)(((s >> (3 * i)) & 0x7FFF_FFFF) % open.Length)] : record?.GetString(layer);
             yield return (layer, IsPlainName(name) ? name! : layer + "0");
         }
     }

@@ -77,14 +77,11 @@ public static class ProfileEvents
         foreach (var key in AvatarKeys)
             p.Set(key, Text(record, key, key + "0"));
 
-        // The club as the player's record names it.
-        var clubId = Text(record, "ClubID", "");
-        if (clubId.Length > 0)
-        {
-            p.Set("ClubID", clubId).Set("Club", Text(record, "Club", ""));
-            var logo = db.Scalar<string>("SELECT logo FROM clubs WHERE club_id = @c", ("@c", clubId));
-            p.Set("ClubImg", logo ?? ClubLogoEvents.DefaultLogo);
-        }
+        // The club the player belongs to, as the club tables keep it.
+        var club = ClubEvents.ClubOf(db, id) is { } clubOf ? ClubEvents.Get(db, clubOf) : null;
+        var clubId = club?.Id ?? "";
+        if (club is not null)
+            p.Set("ClubID", club.Id).Set("Club", club.Name).Set("ClubImg", club.Logo.Length > 0 ? club.Logo : ClubLogoEvents.DefaultLogo);
         p.Set("SeekClub", Text(record, "SeekClub", "0") == "1" ? "1" : "0");
         if (record.GetInt("Age") is { } age and > 0) p.Set("Age", age);
 
@@ -121,12 +118,21 @@ public static class ProfileEvents
         return p;
     }
 
-    // What the two have between them, from the asker's side.
+    // What the two have between them, from the asker's side: the one request row between them (friends,
+    // pending or declined, whoever asked) and an application of the asker's to the other's club.
     private static void PairFlags(EventContext ctx, string other, string otherClub, ScriptData p)
     {
-        _ = otherClub;
-        _ = other;
-        p.Set("AreFriends", false).Set("WaitingFriends", false).Set("DeclineFriends", false).Set("PRequest", false);
+        var status = ctx.PlayerId == other ? null : ctx.Db.Scalar<string>("""
+            SELECT status FROM friend_requests
+            WHERE (from_id = @a AND to_id = @b) OR (from_id = @b AND to_id = @a)
+            ORDER BY request_id LIMIT 1
+            """, ("@a", ctx.PlayerId), ("@b", other));
+        var applied = otherClub.Length > 0 && ctx.Db.Scalar<long>(
+            "SELECT COUNT(*) FROM club_requests WHERE club_id = @c AND player_id = @p", ("@c", otherClub), ("@p", ctx.PlayerId)) > 0;
+        p.Set("AreFriends", status == FriendEvents.Friends)
+            .Set("WaitingFriends", status == FriendEvents.Pending)
+            .Set("DeclineFriends", status == FriendEvents.Declined)
+            .Set("PRequest", applied);
     }
 
     private static int Count(BackendDatabase db, string sql, string id) => (int)db.Scalar<long>(sql, ("@p", id));

@@ -49,7 +49,7 @@ public sealed class DesktopPlatform
             GameServices = new SignedOutGameServices(Queue),
             Share = Share,
             Clipboard = clipboard,
-            Translator = new UnavailableTranslator(Queue),
+            Translator = new ApertiumTranslator(Queue),
             Downloader = Downloader,
             AdMediaUrl = AdMedia?.BaseUrl,
             AdVideo = AdVideo,

@@ -25,7 +25,7 @@ public sealed partial class HomeUI
                 if (tab == 4)
                 {
                     lasttab = 1;
-                    RecordLaterCall("OpenClub");
+                    OpenClub();
                     if (Platform.Settings.GetString("Club").Length > 0) OpenClubCompete();
                 }
                 break;

@@ -434,6 +434,7 @@ public sealed class EventScroll : RoutineScrollList<EventsManager, MyParamsEvent
         h.REPrizeExp.Value = exp;
         h.RETitle.Value = title;
         h.REImg.Sprite = poster;
+        h.REImg.Owner.SetActive(true);
         string Time(string key) => re.GetDouble(key) is { } v ? h.SecondToTime(v / 100) : "";
         h.REPrizeTime.Value = Time("TimeMe");
         for (var place = 1; place <= 3; place++)

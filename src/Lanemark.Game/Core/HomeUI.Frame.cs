@@ -105,6 +105,7 @@ public sealed partial class HomeUI
         BuildLesionMessage(root);
         BuildOptionScreens(root);
         BuildAvatarEditor(root);
+        BuildClubScreens(root);
         BuildLogoChooser(root);
         // Under the speciality choosers: a new player answers them first, then picks a flag.
         BuildFlagScreen(root);
@@ -126,6 +127,10 @@ public sealed partial class HomeUI
         BuildGuidedTour(root);
         BuildHelpScreens(root);
         BuildMailScreens(root);
+        BuildChatScreens(root);
+        BuildFriendScreens(root);
+        BuildProfileScreens(root);
+        BuildRecordScreens(root);
         BuildHistoryScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;

@@ -115,11 +115,15 @@ public sealed partial class HomeUI
             return;
         }
 
-        // 5. League and club refresh.
+        // 5. League and club refresh. The club values apply on every load (a full load applies them
+        // with the player values below), so a club joined, left or changed elsewhere shows at once.
         if (flags.Resume)
         {
             ApplyLeagueStats(pd);
             ApplyLeagueValues(pd);
+        }
+        if (flags.Resume || !flags.AllLoad)
+        {
             ApplyClubIdentity(sd, pd);
             if (InClub)
             {

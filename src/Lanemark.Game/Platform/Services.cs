@@ -187,8 +187,18 @@ public interface IClipboard
 
 public interface ITranslator
 {
+    /// <summary>Whether the service is there at all; without it nothing can be translated.</summary>
+    bool IsAvailable => true;
+
     /// <summary>Translates a text into a language (source detected); the callback gets null on failure.</summary>
     void Translate(string text, string targetLanguage, Action<string?> done);
+
+    /// <summary>
+    /// Translates a text from a language ("auto": told from the text) into another, both two-letter
+    /// codes; the callback, on the frame loop, gets the translation or an error.
+    /// </summary>
+    void Translate(string text, string sourceLanguage, string targetLanguage, Action<string?, string?> done) =>
+        Translate(text, targetLanguage, t => done(t, t is null ? "no translation" : null));
 }
 
 public interface IHttpDownloader

@@ -175,7 +175,7 @@ public sealed class ListScroll : DirectScrollList<ListTrialManager, MyParamsList
             var c = catalogue[current ? count - 1 - k : k];
             var day = N(c.date);
             var title = c.idClubTrial == 0
-                ? h.Traductor("Dia") + " " + day + " - " + h.Traductor("ClubIndividualEvent") + " " + h.Traductor("Trial" + N(c.idTrial))
+                ? h.Traductor("Dia") + " " + day + " - " + h.Traductor(Competitions.EventClubsScroll.ClubIndividualKey) + h.Traductor("Trial" + N(c.idTrial))
                 : h.Traductor("Dia") + " " + day + " - " + h.Traductor("EventC" + N(c.idEvent) + digit);
             rows.Add(new()
             {

@@ -185,6 +185,9 @@ public static class RankMenuTable
 /// </summary>
 public sealed class PreListScroll : DirectScrollList<PListManager, MyParamsPList, MyItemViewsHolderPList>
 {
+    /// <summary>The width the prize-table button takes from a row.</summary>
+    public const float RowTableWidth = 150f;
+
     public HomeUI Home { get; set; } = null!;
 
     protected override void FetchItemModelsFromServer(int count, Action onDone)
@@ -221,6 +224,9 @@ public sealed class PreListScroll : DirectScrollList<PListManager, MyParamsPList
         views.TrialNameText.Value = row.titulo;
         views.TrialImage.Sprite = row.Image;
         views.Table.Owner.SetActive(row.isEvent);
+        // A row without a prize table takes the table button's place too.
+        views.Next.Owner.Size = new System.Numerics.Vector2(row.isEvent ? -RowTableWidth : 0, 0);
+        views.Next.Owner.LocalPosition = new System.Numerics.Vector2(row.isEvent ? -RowTableWidth / 2 : 0, 0);
         var second = views.TrialImage2;
         switch (row.Type)
         {

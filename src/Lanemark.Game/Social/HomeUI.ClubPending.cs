@@ -4,13 +4,6 @@ namespace Lanemark.Game.Core;
 // load needs so far: the calls are recorded.
 public sealed partial class HomeUI
 {
-    /// <summary>Recolours the chat and club buttons from the club and the unread messages; the logo is drawn already.</summary>
-    public void CheckClubChat()
-    {
-        RecordLaterCall(nameof(CheckClubChat));
-        ShowClubLogos();
-    }
-
     /// <summary>Shows or hides the club badges.</summary>
     public void CheckClubNot() => RecordLaterCall(nameof(CheckClubNot));
 

@@ -18,6 +18,7 @@ public sealed partial class HomeUI
     private void BuildMailScreens(SceneObject root)
     {
         var mail = MailScreen.Build(root, HomePanel, this);
+        BuildSeasonPodium(root);
         (MailPanel, MailListPanelContent, MailList, ClaimAllEnergyB, DeleteAllMailB) =
             (mail.MailPanel, mail.MailListPanelContent, mail.List, mail.ClaimAll, mail.DeleteAll);
         mail.OpenButton.OnClick.AddListener(openmail);
@@ -26,7 +27,7 @@ public sealed partial class HomeUI
         mail.ClaimEnergy.OnClick.AddListener(ClaimAllEnergy);
         mail.DeleteAll.OnClick.AddListener(DeleteAllMail);
         // The dialogs and pop-ups the mailbox opens stand over it.
-        var over = new[] { ConfirmUse, LvlHiderPanel, LvlPanel, ECCanvas, root.Child("BackPanel") }
+        var over = new[] { ConfirmUse, LvlHiderPanel, LvlPanel, ECCanvas, REPanel, RTPanel, root.Child("BackPanel") }
             .Where(o => o?.Parent == MailPanel.Parent).Select(o => o!.SiblingIndex).DefaultIfEmpty(MailPanel.SiblingIndex).Min();
         if (over < MailPanel.SiblingIndex) MailPanel.SetSiblingIndex(over);
     }
@@ -144,9 +145,5 @@ public sealed partial class HomeUI
         RefreshPrizeGrid();
     }
 
-    /// <summary>The friends screen's tab; recorded until the friends screen is built.</summary>
-    public void ChangeFriendTab(int tab) => RecordLaterCall(nameof(ChangeFriendTab), tab);
-
     /// <summary>The club screen; recorded until the clubs are built.</summary>
-    public void OpenClub() => RecordLaterCall(nameof(OpenClub));
 }

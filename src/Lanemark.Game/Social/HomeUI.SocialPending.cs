@@ -9,15 +9,6 @@ public sealed partial class HomeUI
     /// <summary>A new message arrived for the open chat.</summary>
     public bool isNewMsg;
 
-    /// <summary>Reloads the open chat.</summary>
-    public void LoadChatData(int scroll) => RecordLaterCall(nameof(LoadChatData), scroll);
-
-    /// <summary>Counts the unread private conversations again.</summary>
-    public void LoadNoReadPrivates() => RecordLaterCall(nameof(LoadNoReadPrivates));
-
     /// <summary>Opens and reloads the list of private conversations.</summary>
     public void LoadPrivates() => RecordLaterCall(nameof(LoadPrivates));
-
-    /// <summary>Reloads the friends list and hides its badges.</summary>
-    public void LoadFriendsList() => RecordLaterCall(nameof(LoadFriendsList));
 }

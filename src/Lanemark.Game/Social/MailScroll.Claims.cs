@@ -64,7 +64,11 @@ public sealed partial class MailScroll
             getTypeVal(row.PT1, row.PV1);
             getTypeVal(row.PT2, row.PV2);
             var code = row.IDMail == "5" ? "EventT.Event." + row.Info + ".Temp." + row.Temp : "PointsS.Temp." + row.Temp;
-            Send("EventReward", new BackendAttributes().SetText("EventCode", code), _ => { });
+            // A failed podium shows nothing; the two pairs stay granted.
+            Send("EventReward", new BackendAttributes().SetText("EventCode", code), podium =>
+            {
+                if (!podium.HasErrors) Home.ShowMailPodium(row, podium.ScriptData?.GetObject("RE"));
+            });
         }
         else
         {
@@ -85,7 +89,7 @@ public sealed partial class MailScroll
         return row.IDMail switch
         {
             "15" => t("Mail15").Replace("{Type}", DrinkName(row.Info)),
-            "17" => row.Info,
+            "17" => Plain(row.Info),
             "28" => "  " + t("Premio") + ":     " + n(row.FromID) + " \n- " + t("Salario") + ":     " + n(row.Info),
             _ => rowText,
         };

@@ -201,7 +201,8 @@ public sealed partial class MailScroll : RoutineScrollList<MailManager, MyParams
     public RowLook Look(MailManager row)
     {
         string t(string key) => Home.Traductor(key);
-        var left = (int)(row.SentUtc - (Home.STime - TimeSpan.FromDays(7))).TotalDays;
+        // Taken as a span, so no clock value (an unset server clock among them) can fall outside the calendar.
+        var left = (int)(row.SentUtc - Home.STime + TimeSpan.FromDays(7)).TotalDays;
         var restante = t("RestantesDias") + " " + left.ToString(CultureInfo.InvariantCulture) + t("dias");
         var look = new RowLook(row.date, row.time, "", restante, Palette.MailOpened, "", true, true, true, true, true);
         switch (row.type)
@@ -211,7 +212,7 @@ public sealed partial class MailScroll : RoutineScrollList<MailManager, MyParams
             case "1":
                 look = look with
                 {
-                    Msg = t("Mail" + row.IDMail).Replace("{User}", row.FromID).Replace("{Code}", row.Msg),
+                    Msg = t("Mail" + row.IDMail).Replace("{User}", Plain(row.FromID)).Replace("{Code}", Plain(row.Msg)),
                     ClaimShown = false, Background = Palette.MailNotice,
                 };
                 break;
@@ -240,32 +241,37 @@ public sealed partial class MailScroll : RoutineScrollList<MailManager, MyParams
     public (string Text, UiColor Colour) RewardText(MailManager row)
     {
         string t(string key) => Home.Traductor(key);
-        var text = t("Mail" + row.IDMail).Replace("{User}", row.FromID).Replace("{Trial}", t("Trial" + row.Info))
-            .Replace("{Flag}", Home.lvFlag).Replace("{Record}", row.Info);
+        // Names, codes and numbers from the mail record are set into the text as plain text, never as markup.
+        var (from, msg, info) = (Plain(row.FromID), Plain(row.Msg), Plain(row.Info));
+        var text = t("Mail" + row.IDMail).Replace("{User}", from).Replace("{Trial}", t("Trial" + row.Info))
+            .Replace("{Flag}", Home.lvFlag).Replace("{Record}", info);
         switch (row.IDMail)
         {
             case "5":
-                var summary = row.Msg.Replace("{Pos}", "º Pos. ").Replace("{With}", t("Recibes")).Replace("{Points}", t("Puntos2"))
+                var summary = msg.Replace("{Pos}", "º Pos. ").Replace("{With}", t("Recibes")).Replace("{Points}", t("Puntos2"))
                     .Replace("{Fans}", "Fans").Replace("{And}", t("And"));
                 return (t("Mail5") + " " + summary, Palette.MailGreen);
             case "6":
-                var season = row.Msg.Replace("{Pos}", "º Pos. ").Replace("{With}", t("con")).Replace("{Points}", t("Puntos2"));
+                var season = msg.Replace("{Pos}", "º Pos. ").Replace("{With}", t("con")).Replace("{Points}", t("Puntos2"));
                 return (t("Mail6") + " " + season + ".", Palette.MailGreen);
-            case "7": return (text.Replace("{NTrial}", row.Msg).Replace("{Pos}", row.FromID), Palette.MailGreen);
-            case "8": return (text.Replace("{NTrial}", row.Msg), Palette.MailGreen);
+            case "7": return (text.Replace("{NTrial}", msg).Replace("{Pos}", from), Palette.MailGreen);
+            case "8": return (text.Replace("{NTrial}", msg), Palette.MailGreen);
             case "9": return (text, Palette.MailOrange);
             case "10": return (text, Palette.MailBlue);
             case "13": return (text, Palette.MailGreen);
             case "15": return (t("Mail15").Replace("{Type}", DrinkName(row.Info)), Palette.MailPurple);
             case "16": return (t("Mail16").Replace("{Tutorial}", t("Tutorial" + row.Info)), Palette.MailPurple);
-            case "20" or "21": return (text.Replace("{Pos}", row.FromID), Palette.MailGreen);
+            case "20" or "21": return (text.Replace("{Pos}", from), Palette.MailGreen);
             case "28": return (text, Palette.MailGreen);
-            case "29": return (text.Replace("{Club}", row.Msg).Replace("{Pos}", row.FromID), Palette.MailGreen);
-            case "30": return (text.Replace("{Cat}", CategoryText(row)).Replace("{Pos}", row.FromID), Palette.MailGreen);
-            case "31": return (text.Replace("{Code}", row.Msg), Palette.MailReward);
+            case "29": return (text.Replace("{Club}", msg).Replace("{Pos}", from), Palette.MailGreen);
+            case "30": return (text.Replace("{Cat}", CategoryText(row)).Replace("{Pos}", from), Palette.MailGreen);
+            case "31": return (text.Replace("{Code}", msg), Palette.MailReward);
             default: return (text, Palette.MailReward);
         }
     }
+
+    /// <summary>A value from a mail record as it reads, with no angle bracket that could open a tag.</summary>
+    public static string Plain(string text) => Competitions.EventScroll.PlainInMarkup(text);
 
     /// <summary>The drink named by a drink gift's number; an unknown number names none.</summary>
     public string DrinkName(string info) => info switch

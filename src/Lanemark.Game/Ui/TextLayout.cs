@@ -11,9 +11,18 @@ public readonly record struct TextSpan(string Text, UiColor Color, bool Bold);
 /// <c>&lt;/color&gt;</c>, and <c>&lt;b&gt;</c> up to <c>&lt;/b&gt;</c>, nested freely. Anything else that
 /// looks like a tag (an unknown tag, a bad colour, a closing tag with nothing open) stays literal
 /// text, so a stray '&lt;' in a player's name shows as typed. Tags left open run to the end.
+/// Between <c>&lt;noparse&gt;</c> and <c>&lt;/noparse&gt;</c> nothing is markup: <see cref="Escape"/>
+/// wraps another player's words so that they show as written.
 /// </summary>
 public static class TextMarkup
 {
+    private const string NoParse = "<noparse>";
+    private const string EndNoParse = "</noparse>";
+
+    /// <summary>A text that shows as written inside markup, whatever tags it holds.</summary>
+    public static string Escape(string text) =>
+        text.Length == 0 ? "" : NoParse + text.Replace(EndNoParse, "</no" + EndNoParse + NoParse + "parse>", StringComparison.Ordinal) + EndNoParse;
+
     public static List<TextSpan> Parse(string text, UiColor baseColor, bool baseBold)
     {
         var spans = new List<TextSpan>();
@@ -33,6 +42,14 @@ public static class TextMarkup
         while (i < text.Length)
         {
             var ch = text[i];
+            if (ch == '<' && string.CompareOrdinal(text, i, NoParse, 0, NoParse.Length) == 0)
+            {
+                var end = text.IndexOf(EndNoParse, i + NoParse.Length, StringComparison.Ordinal);
+                var stop = end < 0 ? text.Length : end;
+                sb.Append(text, i + NoParse.Length, stop - i - NoParse.Length);
+                i = end < 0 ? text.Length : end + EndNoParse.Length;
+                continue;
+            }
             if (ch == '<')
             {
                 var close = text.IndexOf('>', i + 1);

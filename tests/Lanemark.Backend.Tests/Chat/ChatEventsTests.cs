@@ -36,7 +36,8 @@ public sealed class ChatEventsTests : IDisposable
         var room = Call<TeamChatReply>(ann, done => ann.ListTeamChat("room-all", 50, done));
         Assert.Equal([("Out", "hello all")], room.Messages.Select(m => (m.SenderName, m.Text)));
 
-        var club = Call<TeamReply>(ann, done => ann.CreateTeam("Club", "Swifts", done)).Team!;
+        backend.Qualify(ann, ClubEvents.CreateLevel, ClubEvents.CreateGems);
+        var club = Call<TeamReply>(ann, done => ann.CreateTeam(ClubEvents.TeamType, "Swifts", done)).Team!;
         Assert.False(Say(ann, club.TeamId, "members only").HasErrors);
         Assert.Equal(BackendErrorCodes.NotMember, Say(outsider, club.TeamId, "let me in").ErrorCode);
         Assert.Equal(BackendErrorCodes.NotMember, Call<TeamChatReply>(outsider, done => outsider.ListTeamChat(club.TeamId, 50, done)).ErrorCode);

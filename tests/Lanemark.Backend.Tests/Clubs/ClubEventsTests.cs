@@ -223,32 +223,38 @@ public sealed class ClubEventsTests : IDisposable
         Assert.Equal([late.UserId], Send(ana, "getPlayerRequestClub", A(("ClubID", club))).GetObjectList("playerList")!.Select(r => r.GetString("friendId")));
     }
 
-    // The rights table: viewer × member rank → expel, promote, demote, hand over. "L" is the leader.
-    public static TheoryData<string, string, bool, bool, bool, bool> RightsTable => new()
+    // The rights table, one row per viewer × member rank ("L" the leader): the row buttons the game draws
+    // (expel, promote, demote, hand over, the member's levels) and what the backend lets through.
+    public static TheoryData<string, string, bool, bool, bool, bool, bool> RightsTable => new()
     {
-        { "L", "", true, true, false, false },
-        { "L", "2", true, true, false, false },
-        { "L", "1", true, false, true, true },
-        { "1", "", true, true, false, false },
-        { "1", "2", true, false, false, false },
-        { "1", "1", false, false, false, false },
-        { "1", "L", false, false, false, false },
-        { "2", "", false, false, false, false },
-        { "2", "2", false, false, false, false },
-        { "2", "1", false, false, false, false },
-        { "2", "L", false, false, false, false },
-        { "", "", false, false, false, false },
-        { "", "1", false, false, false, false },
-        { "", "L", false, false, false, false },
+        { "L", "", true, true, false, false, true },
+        { "L", "2", true, true, false, false, true },
+        { "L", "1", true, false, true, true, true },
+        { "1", "", true, true, false, false, true },
+        { "1", "2", true, false, false, false, true },
+        { "1", "1", false, false, false, false, true },
+        { "1", "L", false, false, false, false, true },
+        { "2", "", false, false, false, false, true },
+        { "2", "2", false, false, false, false, true },
+        { "2", "1", false, false, false, false, true },
+        { "2", "L", false, false, false, false, true },
+        { "", "", false, false, false, false, false },
+        { "", "1", false, false, false, false, false },
+        { "", "L", false, false, false, false, false },
     };
 
     [Theory]
     [MemberData(nameof(RightsTable))]
-    public void The_backend_answers_each_viewer_and_member_rank_as_the_rights_table_says(string viewer, string member,
-        bool expel, bool promote, bool demote, bool handOver)
+    public void The_game_draws_and_the_backend_answers_each_viewer_and_member_rank_as_the_rights_table_says(string viewer, string member,
+        bool expel, bool promote, bool demote, bool handOver, bool levels)
     {
-        var rights = ClubEvents.RightsOver(viewer == "L", viewer == "L" ? "0" : viewer, member == "L", member == "L" ? "0" : member);
-        Assert.Equal(new ClubEvents.Rights(expel, promote, demote, handOver), rights);
+        var viewerRank = viewer == "L" ? "0" : viewer;
+        var memberRank = member == "L" ? "0" : member;
+        Assert.Equal(new Game.Social.ClubRights.Buttons(expel, promote, demote, handOver, levels),
+            Game.Social.ClubRights.For(viewer == "L", viewerRank, member == "L", memberRank));
+        // A plain member sees the levels of its own row.
+        Assert.True(Game.Social.ClubRights.For(viewer == "L", viewerRank, false, viewerRank, ownRow: true).SeeLevels);
+        Assert.Equal(new ClubEvents.Rights(expel, promote, demote, handOver), ClubEvents.RightsOver(viewer == "L", viewerRank, member == "L", memberRank));
 
         // Each action on a club of its own: the leader, the viewer and the member.
         foreach (var (action, allowed) in new[] { ("ExpelClub", expel), ("UpStatus", promote), ("DownStatus", demote), ("ChangeLeader", handOver) })

@@ -176,12 +176,33 @@ public sealed class MonthlyEventsTests : IDisposable
         var re = Send(ana, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", EventSettlement.Board(e.idEvent, 1))).GetObject("RE")!;
         Assert.Equal((ms / 10, ms / 10, "Ana", "ES"), (re.GetLong("TimeMe"), re.GetLong("Time1"), re.GetString("Name1"), re.GetString("Flag1")));
         Assert.NotNull(re.GetLong("Time3"));
-        Assert.All(new[] { "Avatar2", "CAvatar2", "PAvatar2", "AccAvatar2", "FacAvatar2" },
-            k => Assert.Matches("^[A-Za-z]+[0-4]$", re.GetString(k)!));
+        // A rival's layers are elements of their layers that every player may wear, so each has its picture.
+        Assert.All(new[] { ("Avatar2", 1), ("CAvatar2", 5), ("PAvatar2", 3), ("AccAvatar2", 6), ("FacAvatar2", 4) },
+            k => Assert.True(Game.Economy.AvatarLists.Allows(k.Item2, re.GetString(k.Item1)!, Game.Economy.AvatarGates.None), re.GetString(k.Item1)));
 
         foreach (var code in new[] { "Level", "EventT.Event.1.Temp.1 ", "EventT.Event.x.Temp.1", "PointsAll", "EventT.Event.1.Temp.1/../Level", "" })
             Assert.Equal(BackendErrorCodes.Invalid, Try(ana, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", code)).ErrorCode);
         Assert.False(Try(ana, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", "PointsS.Temp.1")).HasErrors);
+    }
+
+    [Fact]
+    public void The_season_podium_answers_that_season_s_points_board_in_points()
+    {
+        var (ana, bea, cai) = (backend.Player("ana", "Ana"), backend.Player("bea", "Bea"), backend.Player("cai", "Cai"));
+        var boards = backend.Service.Leaderboards;
+        var now = backend.Clock.NowMs;
+        void Points(IBackendClient who, string board, long points) =>
+            boards.Post(board, who.UserId, points, LeaderboardSort.HighestFirst, new ScriptData().Set("Flag", "ES").Set("Points", points), now);
+        Points(ana, Rivals.SeasonPointsBoard(3), 1_234_567);
+        Points(bea, Rivals.SeasonPointsBoard(3), 2_000_001);
+        // Another season's board is not read.
+        Points(cai, Rivals.SeasonPointsBoard(4), 9_999_999);
+
+        var re = Send(ana, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", "PointsS.Temp.3")).GetObject("RE")!;
+        Assert.Equal((1_234_567L, 2_000_001L, "Bea", 1_234_567L, "Ana"),
+            (re.GetLong("TimeMe"), re.GetLong("Time1"), re.GetString("Name1"), re.GetLong("Time2"), re.GetString("Name2")));
+        Assert.False(re.Has("Time3"));
+        Assert.False(Send(cai, MonthlyEvents.PodiumKey, new BackendAttributes().SetText("EventCode", "PointsS.Temp.3")).GetObject("RE")!.Has("TimeMe"));
     }
 
     private static BackendAttributes Slot(string club, int clubEvent, int plaza, long ms = 600_000, string full = "0") =>

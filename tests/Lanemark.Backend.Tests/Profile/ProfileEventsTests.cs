@@ -183,4 +183,41 @@ public sealed class ProfileEventsTests : IDisposable
         Assert.Equal(("5", "70.125"), (other.GetString("Trial"), other.GetString("Time")));
         Assert.Equal(BackendErrorCodes.NotFound, Send(ana, "CompareTime", new BackendAttributes().SetText("Name", "Nobody")).ErrorCode);
     }
+
+    [Fact]
+    public void The_pair_flags_come_from_the_request_between_the_two_and_the_askers_club_application()
+    {
+        var ana = backend.Player("pm", "Ana");
+        var bea = backend.Player("pn", "Bea");
+        var (anaId, beaId) = (((InProcessBackendClient)ana).UserId, ((InProcessBackendClient)bea).UserId);
+        (bool, bool, bool, bool) Flags(IBackendClient c, string name)
+        {
+            var p = Profile(c, name)!;
+            return (p.GetBool("AreFriends") == true, p.GetBool("WaitingFriends") == true, p.GetBool("DeclineFriends") == true, p.GetBool("PRequest") == true);
+        }
+        Assert.Equal((false, false, false, false), Flags(ana, "Bea"));
+
+        Assert.False(Send(ana, "friendRequest", new BackendAttributes().SetText("player_id", beaId)).HasErrors);
+        // A request waits for either side.
+        Assert.Equal((false, true, false, false), Flags(ana, "Bea"));
+        Assert.Equal((false, true, false, false), Flags(bea, "Ana"));
+        foreach (var (status, expected) in new[] { ("2", (false, false, true, false)), ("3", (true, false, false, false)) })
+        {
+            backend.Service.Database.Execute("UPDATE friend_requests SET status = @s WHERE from_id = @a AND to_id = @b",
+                ("@s", status), ("@a", anaId), ("@b", beaId));
+            Assert.Equal(expected, Flags(ana, "Bea"));
+            Assert.Equal(expected, Flags(bea, anaId));
+        }
+        // The own profile has no pair.
+        Assert.Equal((false, false, false, false), Flags(ana, "Ana"));
+
+        // Bea's club, with Ana's application to it.
+        var club = ClubLogoEvents.MakeClub(backend.Service.Database, beaId, "Bea", "Sharks", backend.Clock.NowMs);
+        var shown = Profile(ana, "Bea")!;
+        Assert.Equal((club, "Sharks", "Club0"), (shown.GetString("ClubID"), shown.GetString("Club"), shown.GetString("ClubImg")));
+        Assert.False(shown.GetBool("PRequest"));
+        backend.Service.Database.Execute("INSERT INTO club_requests (club_id, player_id, created_ms) VALUES (@c, @p, 0)", ("@c", club), ("@p", anaId));
+        Assert.True(Profile(ana, "Bea")!.GetBool("PRequest"));
+        Assert.False(Profile(bea, "Bea")!.GetBool("PRequest"));
+    }
 }

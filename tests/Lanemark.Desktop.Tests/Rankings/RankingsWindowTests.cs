@@ -5,7 +5,7 @@ using Lanemark.Game.Ui.Build;
 
 namespace Lanemark.Desktop.Tests.Rankings;
 
-/// <summary>A new player opens the rankings tab in the real window: a field of rival athletes, the own row at the foot.</summary>
+/// <summary>A new player opens the fans list from the rankings tab in the real window: a field of rival athletes, the own row at the foot.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
 {
@@ -43,6 +43,10 @@ public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
             click IntroSkipButton
             wait 5
             click TabRank
+            wait 10
+            click RankTab3
+            wait 5
+            click RankMenuRow1/Button
             wait 30
             shot rankings.png
             click RankRow/Button
@@ -60,8 +64,9 @@ public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
         Assert.True(PixelChecks.ShareNear(shot, box, own, Palette.RankOwnRow, 16) > 0.4, "no own row at the foot");
 
         var profile = Png.Load(_dir.File("profile.png"));
-        var card = scene.Require("RankProfileCard").WorldRect;
-        Assert.True(PixelChecks.ShareNear(profile, box, card, Palette.Card, 16) > 0.3, "the tapped row's card is not shown");
+        // The tapped rival's profile, on its dark card.
+        var card = scene.Require("ProfileCard").WorldRect;
+        Assert.True(PixelChecks.ShareNear(profile, box, card, Palette.CardDeep, 16) > 0.3, "the tapped row's profile is not shown");
         File.Copy(_dir.File("rankings.png"), Path.Combine(Path.GetTempPath(), "lanemark-rankings.png"), overwrite: true);
         File.Copy(_dir.File("profile.png"), Path.Combine(Path.GetTempPath(), "lanemark-rank-profile.png"), overwrite: true);
     }

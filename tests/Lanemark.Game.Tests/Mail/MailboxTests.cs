@@ -14,7 +14,7 @@ namespace Lanemark.Game.Tests.Mail;
 /// </summary>
 public sealed class MailboxTests : IDisposable
 {
-    private readonly TrialRoad road = new();
+    private TrialRoad road = new();
 
     public void Dispose() => road.Dispose();
 
@@ -170,5 +170,198 @@ public sealed class MailboxTests : IDisposable
         Assert.True(road.Home.isEquips);
         Assert.Equal([("Vantu/Equip/Equip3", "2")], road.Home.BPrizeList.Where(c => c.Key is not null).Select(c => (c.Key, c.Value)));
         Assert.Equal(road.Say("Mail35"), road.Home.LvUpText.Value);
+    }
+
+    private void OpenMailbox(int count)
+    {
+        road.Home.ForceLoadMail = true;
+        road.Game.Click("TabHome").Tick(3);
+        road.Game.Click("OpenMailButton");
+        road.Game.TickUntil(() => road.Home.MailData is not null);
+        road.Game.Tick(3);
+        Assert.Equal(count, road.Home.MailData!.Count);
+        road.Game.Tick(3);
+    }
+
+    private ScriptData Ask(string key, BackendAttributes attributes)
+    {
+        BackendReply? reply = null;
+        road.Home.Platform.Backend!.SendEvent(key, attributes, r => reply = r);
+        road.Game.TickUntil(() => reply is not null);
+        Assert.False(reply!.HasErrors, reply.Errors?.ToJson());
+        return reply.ScriptData ?? new ScriptData();
+    }
+
+    [Fact]
+    public void A_settled_event_s_podium_mail_grants_its_two_prizes_and_shows_the_podium_in_hundredths()
+    {
+        road.Dispose();
+        road = new TrialRoad(rivals: true);
+        road.PlayerWith(gold: "500");
+        var home = road.Home;
+        // Today (5 March) is day 5 of season 3; the level-1 event of the day, entered with a slow time any trial allows.
+        var e = home.EventsListData.First(x => x.dia == 5 && x.reputation == 1);
+        const long ms = 90_123_450;
+        Ask("EventT", new BackendAttributes().SetLong("Time", ms).SetText("Flag", "ES").SetText("Temp", home.TDTemp)
+            .SetText("Event", e.idEvent.ToString(System.Globalization.CultureInfo.InvariantCulture)).SetText("Full", "0").SetText("WC", "0")
+            .SetText("Type", "1").SetText("Type2", "0").SetText("Pres", "1").SetText("Rep", "1").SetText("Trial", "1").SetText("Day", "5"));
+        road.Game.Server.Advance(TimeSpan.FromDays(1));
+        Ask("Load_Trialev", new BackendAttributes());
+        OpenMailbox(1);
+
+        var mail = home.MailList.FromRecord(home.MailData![0]);
+        Assert.Equal("5", mail.IDMail);
+        // The rivals raced faster: the winner's time from the event's board, in milliseconds there.
+        long best;
+        using (var db = BackendDatabase.Open(road.Game.Server.DatabasePath))
+            best = db.Scalar<long>("SELECT MIN(score) FROM leaderboard_entries WHERE board = @b",
+                ("@b", "EventT.Event." + e.idEvent.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".Temp." + home.TDTemp));
+        var (exp, gold) = (int.Parse(mail.PV1, System.Globalization.CultureInfo.InvariantCulture), int.Parse(mail.PV2, System.Globalization.CultureInfo.InvariantCulture));
+        var xpBefore = HomeUIExperience();
+        road.Game.Click(MailScroll.RowName(0) + "/ClaimButton");
+        road.Game.TickUntil(() => home.REPanel.ActiveSelf);
+        road.Game.Tick(2);
+
+        Assert.True(road.Game.IsShown("REPanel"));
+        // A podium mail shows its podium, not the prize grid.
+        Assert.False(home.BigPrizePanel.ActiveSelf);
+        Assert.Equal((500 + gold).ToString(System.Globalization.CultureInfo.InvariantCulture), home.lvCoins);
+        Assert.Equal(xpBefore + exp, HomeUIExperience());
+        Assert.Equal(mail.FromID + "º", home.REPrizePos.Value);
+        Assert.True(int.Parse(mail.FromID, System.Globalization.CultureInfo.InvariantCulture) > 3);
+        Assert.Equal((gold.ToString("N0", System.Globalization.CultureInfo.GetCultureInfo("en-US")), exp.ToString("N0", System.Globalization.CultureInfo.GetCultureInfo("en-US"))),
+            (home.REPrizeGold.Value, home.REPrizeExp.Value));
+        // The backend keeps hundredths: 9,012,345 of them are 90,123.45 s, the time the player raced.
+        Assert.Equal("25:02:03.450", home.REPrizeTime.Value);
+        Assert.Equal(home.SecondToTime(best / 10 / 100.0), home.REPrizeTimes[0].Value);
+        Assert.All(home.REPrizeNames, n => Assert.NotEqual("", n.Value));
+        Assert.All(home.REPrizeFlags, f => Assert.True(f.Owner.ActiveSelf));
+        Assert.Equal(road.Say("Trial" + e.idTrial.ToString(System.Globalization.CultureInfo.InvariantCulture)), home.RETitle.Value);
+        Assert.True(home.REImg.Owner.ActiveSelf);
+        Assert.StartsWith("Vantu/Eventos/Cartel", home.REImg.Sprite);
+        Assert.Equal("1", home.MailData![0].GetString("Status"));
+    }
+
+    private long HomeUIExperience() => long.Parse(road.Home.lvGen_xp, System.Globalization.CultureInfo.InvariantCulture);
+
+    private MailManager Podium(string template, string info = "", string fromId = "2", string pv1 = "1500", string pv2 = "25000") =>
+        new() { type = "2", IDMail = template, Info = info, FromID = fromId, PV1 = pv1, PV2 = pv2, Temp = "3" };
+
+    private static ScriptData Re(params (string Key, object Value)[] values)
+    {
+        var re = new ScriptData();
+        foreach (var (k, v) in values)
+            if (v is long l) re.Set(k, l); else re.Set(k, (string)v);
+        return re;
+    }
+
+    [Fact]
+    public void The_season_podium_shows_points_with_grouping_and_hides_the_places_nobody_took()
+    {
+        road.PlayerWith();
+        var home = road.Home;
+        home.ShowMailPodium(Podium("6"), Re(("TimeMe", 1234567L), ("Time1", 2345678L), ("Name1", "Léa"), ("Flag1", "FR"), ("Avatar1", "Avatar3"),
+            ("Time2", 1234567L), ("Name2", "<b>Bo</b>"), ("Flag2", "../x")));
+        Assert.True(home.RTPanel.ActiveSelf);
+        Assert.False(home.REPanel.ActiveSelf);
+        Assert.Equal(("2º", "25,000", "1,500"), (home.RTPrizePos.Value, home.RTPrizeGold.Value, home.RTPrizeExp.Value));
+        Assert.Equal(("1,234,567", "2,345,678", "1,234,567", ""), (home.RTPrizeTime.Value, home.RTPrizeTimes[0].Value, home.RTPrizeTimes[1].Value, home.RTPrizeTimes[2].Value));
+        Assert.Equal(("Léa", "<b>Bo</b>"), (home.RTPrizeNames[0].Value, home.RTPrizeNames[1].Value));
+        Assert.False(home.RTPrizeNames[1].RichText);
+        Assert.Equal(("Vantu/Flags/FR", "Vantu/Avatars/Avatar3", null), (home.RTPrizeFlags[0].Sprite, home.RTAvatarImgs[0].Sprite, home.RTPrizeFlags[1].Sprite));
+        Assert.True(home.RTPrizeFlags[1].Owner.ActiveSelf);
+        Assert.False(home.RTPrizeFlags[2].Owner.ActiveSelf);
+        Assert.False(home.RTFacAvatarImgs[2].Owner.ActiveSelf);
+
+        road.Game.Click("RTClose").Tick();
+        Assert.False(home.RTPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_event_podium_of_an_event_not_in_the_catalogue_has_no_poster_or_title_and_a_record_lacking_results_opens_nothing()
+    {
+        road.PlayerWith();
+        var home = road.Home;
+        home.ShowMailPodium(Podium("5", info: "999999"), Re(("TimeMe", 12345L), ("Time1", 12000L), ("Name1", "Ana")));
+        Assert.True(home.REPanel.ActiveSelf);
+        Assert.Equal("", home.RETitle.Value);
+        Assert.False(home.REImg.Owner.ActiveSelf);
+        Assert.Equal(("00:02:03.450", "00:02:00.000"), (home.REPrizeTime.Value, home.REPrizeTimes[0].Value));
+        Assert.False(home.REPrizeFlags[1].Owner.ActiveSelf);
+
+        // A catalogue event shows its title and poster again.
+        var e = home.EventsListData[0];
+        home.ShowMailPodium(Podium("5", info: e.idEvent.ToString(System.Globalization.CultureInfo.InvariantCulture)), Re(("TimeMe", 1L), ("Time1", 1L)));
+        Assert.True(home.REImg.Owner.ActiveSelf);
+        Assert.Equal(road.Say("Trial" + e.idTrial.ToString(System.Globalization.CultureInfo.InvariantCulture)), home.RETitle.Value);
+
+        home.REPanel.SetActive(false);
+        foreach (var re in new[] { null, Re(("Time1", 1L)), Re(("TimeMe", 1L)) })
+        {
+            home.ShowMailPodium(Podium("5"), re);
+            home.ShowMailPodium(Podium("6"), re);
+        }
+        Assert.False(home.REPanel.ActiveSelf);
+        Assert.False(home.RTPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Names_codes_and_texts_from_a_mail_record_are_shown_as_written_never_as_markup()
+    {
+        road.PlayerWith();
+        var cases = new[]
+        {
+            (Row("2", "29", fromId: "2", msg: "<color=#FF0000>Sharks</color>"), "Club event prize: \u2039color=#FF0000\u203ASharks\u2039/color\u203A, position 2"),
+            (Row("2", "20", fromId: "<b>3</b>"), "League day prize: position \u2039b\u203A3\u2039/b\u203A"),
+        };
+        foreach (var (row, text) in cases)
+        {
+            row.SentUtc = road.Home.STime;
+            Assert.Equal(text, List.Look(row).Msg);
+        }
+        Assert.Equal("\u2039b\u203Ahi", List.PopupText(Row("2", "17", info: "<b>hi"), ""));
+    }
+
+    [Fact]
+    public void Claim_all_after_a_league_week_grants_the_week_prize_and_the_tickets_no_cell_shows()
+    {
+        road.PlayerWith(xp: "500", gold: "500");
+        // A player of division 2, as the backend keeps it after two promotions (division 0 pays no prizes).
+        road.Game.App.Quit();
+        road.Game.Server.EditDatabase("UPDATE league_members SET division = 2 WHERE player_id IN (SELECT player_id FROM players WHERE is_rival = 0)");
+        road.Game.RestartWithBackend();
+        var home = road.Home;
+        road.Game.TickUntil(() => home.isStart && home.Cload);
+        road.Game.ChooseSpecialities();
+        // The day's league race (5 March is day 5 of the cycle).
+        road.Game.Click("TabTrials").Tick(3);
+        road.Game.Click("LigaEnterButton").Tick(2);
+        road.Game.Click("LigaStartButton");
+        road.Game.TickUntil(() => !home.LigaPending);
+        road.Game.Tick(3);
+        if (road.Game.IsShown("LvlPanel")) road.Game.Click("CloseLvlButton").Tick(3);
+        if (road.Game.IsShown("ResultPanel")) road.Game.Click("ResultCloseButton").Tick(3);
+        // Tickets carry no icon, so no cell: they are granted all the same.
+        SendMail("13", [(2, 40), (37, 3)]);
+        // Three days on, day 5 and the week are settled and their prizes mailed.
+        road.Game.Server.Advance(TimeSpan.FromDays(3));
+        home.LoadLiga();
+        road.Game.TickUntil(() => home.NotiMail.ActiveSelf);
+        OpenMailbox(3);
+        var league = home.MailData!.Select(home.MailList.FromRecord).Where(m => m.IDMail is LeagueSettlement.DayPrizeTemplate or LeagueSettlement.WeekPrizeTemplate).ToList();
+        Assert.Equal([LeagueSettlement.WeekPrizeTemplate, LeagueSettlement.DayPrizeTemplate], league.Select(m => m.IDMail).Order().Reverse());
+        var leagueGold = league.SelectMany(m => Enumerable.Range(1, 8).Select(m.Pair)).Where(p => p.Type == "2")
+            .Sum(p => int.Parse(p.Amount, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(leagueGold > 0);
+        var (coins, tickets) = (long.Parse(home.lvCoins, System.Globalization.CultureInfo.InvariantCulture), long.Parse(home.lvTickets, System.Globalization.CultureInfo.InvariantCulture));
+
+        home.PreClaimAllMail();
+        road.Game.Click("ConfirmUseYes");
+        road.Game.TickUntil(() => home.MailData!.All(m => m.GetString("Status") == "1"));
+        Assert.Equal(coins + 40 + leagueGold, long.Parse(home.lvCoins, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(tickets + 3, long.Parse(home.lvTickets, System.Globalization.CultureInfo.InvariantCulture));
+        var cells = home.BPrizeList.Where(c => c.Key is not null).ToList();
+        Assert.Contains(cells, c => c.Key == "Vantu/Menu/Icons/moneda normal" && c.Value == (40 + leagueGold).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.DoesNotContain(cells, c => c.Value == "3");
     }
 }

@@ -125,18 +125,20 @@ public sealed class HistoryFeedTests
         Assert.True(f.Home.LastShareListPanelContent.IsVisible);
         Assert.Equal(("Share", false, true), (f.Home.StatusLS, f.Home.ShareButton.Interactable, f.Home.LastButton.Interactable));
         Assert.StartsWith("<color=#bf0811>Ann</color> (ES) set the national record", Row(list, 0).Msg.Value);
+        f.Backend.Clear();
         Assert.True(Row(list, 0).OpenIt.Click());
-        Assert.True(f.Home.RankProfile!.Root.ActiveSelf);
-        Assert.Equal("Ann", f.Home.RankProfile.Name.Value);
-        f.Home.RankProfile.Root.SetActive(false);
+        // The holder's profile is asked for by name.
+        Assert.Equal(["event Profile3"], f.Backend.Requests);
+        Assert.Equal("Name=Ann", f.Backend.Attributes[0]);
 
         Assert.True(f.Scene.Require("LastButton").Get<Lanemark.Game.Ui.Button>().Click());
         Deliver(f);
         Assert.Equal(("Last", false, true), (f.Home.StatusLS, f.Home.LastButton.Interactable, f.Home.ShareButton.Interactable));
         Assert.Equal(1, list.results[0].evento);
         Assert.Equal("New national record in 5 km open-water swim with 00h 01m 35.000s", Row(list, 0).Msg.Value);
+        f.Backend.Clear();
         Row(list, 0).OpenIt.Click();
-        Assert.False(f.Home.RankProfile.Root.ActiveSelf);
+        Assert.DoesNotContain("event Profile3", f.Backend.Requests);
     }
 
     [Fact]

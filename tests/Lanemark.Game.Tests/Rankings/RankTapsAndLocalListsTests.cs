@@ -16,16 +16,14 @@ public sealed class RankTapsAndLocalListsTests
     }
 
     [Fact]
-    public void Tapping_a_player_row_names_the_player_and_shows_the_flag()
+    public void Tapping_a_player_row_asks_for_that_player_s_profile_by_the_row_s_name()
     {
         var f = new RankFixture();
         f.Open(1, _ => ListReply([Entry(1, "Léa <b>R</b>", total: 5, flag: "FR")]));
+        f.Backend.Clear();
         Tap(f, 0);
-        Assert.True(f.Shell.IsShown("RankProfilePanel"));
-        Assert.Equal("Léa <b>R</b>", f.Shell.Text("RankProfileName"));
-        Assert.False(f.Scene.Require("RankProfileName").Get<Text>().RichText);
-        Assert.Equal("Player", f.Shell.Text("RankProfileTitle"));
-        Assert.Equal("Vantu/Flags/FR", f.Scene.Require("RankProfileImage").Get<Image>().Sprite);
+        Assert.Equal(["event Profile3"], f.Backend.Requests);
+        Assert.Equal("Name=Léa <b>R</b>", f.Backend.Attributes[0]);
     }
 
     [Fact]
@@ -159,8 +157,10 @@ public sealed class RankTapsAndLocalListsTests
         Assert.Equal(new UiColor(255, 0, 0, 255), row.Get<Image>().Color);
         Assert.Equal("Vantu/Club/Club5", ui.FlagImage!.Sprite);
         Assert.False(ui.RecordImage!.Owner.ActiveSelf);
+        f.Backend.Clear();
         ui.LoadProfile();
-        Assert.Equal(Alias, f.Shell.Text("RankProfileName"));
+        Assert.Equal(["event Profile3"], f.Backend.Requests);
+        Assert.Equal("Name=" + Alias, f.Backend.Attributes[0]);
     }
 
     private static (SceneObject Row, RankTimeUI Ui) FixedRow(RankFixture f, RankTimeManager model)

@@ -35,7 +35,7 @@ public sealed class RankingsRoadTests
         Assert.True(game.IsShown("RankRow"));
 
         // The season points list from the first tab's menu: the same field, with the change column.
-        game.Click("BackButton").Tick();
+        game.Click("RankBackButton").Tick();
         game.Click("RankTab1").Tick();
         game.Click("RankMenuRow0/Button").Tick();
         game.TickUntil(() => !game.IsShown("RankBlockPanel"));

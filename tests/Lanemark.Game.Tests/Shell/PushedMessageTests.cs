@@ -98,15 +98,15 @@ public class PushedMessageTests
         Assert.DoesNotContain("SaveExits5", backend.Requests);
     }
 
-    /// <summary>The chat screen's objects, as the chat subsystem will build them.</summary>
-    private static (SceneObject Chat, SceneObject Privates, Image Whisper) ChatScreen(ShellScene s, bool chatOpen, bool privatesOpen)
+    /// <summary>The chat screen's objects in the state a test wants: the chat open or not, the conversation list over it or not.</summary>
+    private static (PushOnlyBackend Backend, ShellScene Scene, Image Whisper) ChatScreen(bool chatOpen, bool privatesOpen)
     {
-        var chat = s.Scene.Root.CreateChild("ChatPanel");
-        chat.SetActive(chatOpen);
-        var privates = s.Scene.Root.CreateChild("PrivatePanel");
-        privates.SetActive(privatesOpen);
-        var whisper = s.Scene.Root.CreateChild("WhisperB").AddComponent(new Image());
-        return (chat, privates, whisper);
+        var backend = new PushOnlyBackend();
+        var s = new ShellScene(backend: backend);
+        s.Home.ChatPanel.SetActive(chatOpen);
+        s.Home.LogPanel.SetActive(chatOpen);
+        s.Home.PrivatePanel.SetActive(privatesOpen);
+        return (backend, s, s.Scene.Require("WhisperB").Get<Image>());
     }
 
     private static readonly UiColor Green = new(0, 152, 68, 255);
@@ -114,51 +114,48 @@ public class PushedMessageTests
     [Fact]
     public void A_private_message_from_the_open_conversation_reloads_that_chat()
     {
-        var s = new ShellScene();
-        var (_, _, whisper) = ChatScreen(s, chatOpen: true, privatesOpen: false);
+        var (backend, s, whisper) = ChatScreen(chatOpen: true, privatesOpen: false);
         s.Home.Private = "player-7";
         s.Home.NewGenMsg(Push("privateMessage", "player-7"));
         Assert.True(s.Home.isNewMsg);
-        Assert.Equal(["LoadChatData 0"], s.Home.LaterCalls);
+        Assert.Equal(["PrivateChats2"], backend.Requests);
         Assert.Equal(UiColor.White, whisper.Color);
     }
 
     [Fact]
     public void A_private_message_from_someone_else_counts_unread_and_tints_the_whisper_button()
     {
-        var s = new ShellScene();
-        var (_, _, whisper) = ChatScreen(s, chatOpen: true, privatesOpen: false);
+        var (backend, s, whisper) = ChatScreen(chatOpen: true, privatesOpen: false);
         s.Home.Private = "player-7";
         s.Home.NewGenMsg(Push("privateMessage", "player-9"));
         Assert.False(s.Home.isNewMsg);
-        Assert.Equal(["LoadNoReadPrivates"], s.Home.LaterCalls);
+        Assert.Equal(["ListChat2"], backend.Requests);
         Assert.Equal(Green, whisper.Color);
     }
 
     [Fact]
     public void A_private_message_while_the_conversation_list_is_open_reloads_the_list()
     {
-        var s = new ShellScene();
-        var (_, _, whisper) = ChatScreen(s, chatOpen: true, privatesOpen: true);
+        var (backend, s, whisper) = ChatScreen(chatOpen: true, privatesOpen: true);
         s.Home.Private = "player-7";
         s.Home.NewGenMsg(Push("privateMessage", "player-7"));
         Assert.False(s.Home.isNewMsg);
-        Assert.Equal(["LoadNoReadPrivates", "LoadPrivates"], s.Home.LaterCalls);
+        Assert.Equal(["ListChat2"], backend.Requests);
+        Assert.Equal(["LoadPrivates"], s.Home.LaterCalls);
         Assert.Equal(Green, whisper.Color);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_private_message_with_the_chat_closed_counts_unread_and_tints(bool chatExists)
+    public void A_private_message_with_the_chat_closed_counts_unread_and_tints(bool privatesOpen)
     {
-        var s = new ShellScene();
-        Image? whisper = null;
-        if (chatExists) whisper = ChatScreen(s, chatOpen: false, privatesOpen: true).Whisper;
+        var (backend, s, whisper) = ChatScreen(chatOpen: false, privatesOpen: privatesOpen);
         s.Home.Private = "player-7";
         s.Home.NewGenMsg(Push("privateMessage", "player-7"));
-        Assert.Equal(["LoadNoReadPrivates"], s.Home.LaterCalls);
-        if (whisper is not null) Assert.Equal(Green, whisper.Color);
+        Assert.Equal(["ListChat2"], backend.Requests);
+        Assert.Empty(s.Home.LaterCalls);
+        Assert.Equal(Green, whisper.Color);
     }
 
     [Fact]
@@ -167,8 +164,9 @@ public class PushedMessageTests
         var s = new ShellScene();
         Assert.Equal("TabHome", s.Scene.Require("NotiHome").Parent!.Name);
         Assert.Equal("TabFriends", s.Scene.Require("NotiFriend").Parent!.Name);
-        Assert.Equal("FriendPanel", s.Scene.Require("NotiFriendtab").Parent!.Name);
-        Assert.Equal("FriendPanel", s.Scene.Require("NotiRequest").Parent!.Name);
+        // The friends screen's badges stand on its friends and requests tabs.
+        Assert.Equal("FriendTabList", s.Scene.Require("NotiFriendtab").Parent!.Name);
+        Assert.Equal("FriendTabRequests", s.Scene.Require("NotiRequest").Parent!.Name);
         // The mail badge stands on the home section's mail button.
         Assert.Equal("OpenMailButton", s.Scene.Require("NotiMail").Parent!.Name);
     }

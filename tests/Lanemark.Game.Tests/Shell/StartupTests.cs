@@ -167,7 +167,8 @@ public class StartupTests
         backend.Push(new TeamChatEntry("team-1", "m1", "p2", "Ana", "hi", 0));
         backend.Push(new NewHighScoreMessage("Trial1", 100, 1));
         Assert.Equal(1, others);
-        Assert.Equal(1, f.Home.LaterCalls.Count(c => c == "TChatmessage team-1"));
+        // The club message, with the chat closed, counts once on the chat button.
+        Assert.Equal("1", f.Home.MsgToReadText.Value);
         // Start-up ran once.
         Assert.Equal(1, f.Platform.Billing.ProductRequests);
     }

@@ -312,8 +312,10 @@ public class StateLoadTests
     public void Free_energy_sets_its_button_badge_and_daily_task(int? free, int task7, bool on)
     {
         var f = new Fixture();
-        var button = f.Add("Energy4AllHome").Get<Button>();
-        var badge = f.Add("NotiEnergy", active: !on);
+        // The home screen's own button and badge.
+        var button = f.Scene.Scene.Require("Energy4AllHome").Get<Button>();
+        var badge = f.Scene.Scene.Require("NotiEnergy");
+        badge.SetActive(!on);
         if (free is { } v) f.Reply.Set("F2Energy", v);
         f.Load();
         Assert.Equal(task7, f.Settings.GetInt("DTask7"));
@@ -329,7 +331,7 @@ public class StateLoadTests
     public void The_general_chat_shows_one_more_when_a_newer_message_came(long readSeconds, long newestMs, bool mark)
     {
         var f = new Fixture();
-        var text = f.Add("MsgToReadText").Get<Text>();
+        var text = f.Home.MsgToReadText;
         f.Settings.SetLong("lastMsg", readSeconds);
         f.Reply.Set("LastMsg", newestMs);
         f.Load();

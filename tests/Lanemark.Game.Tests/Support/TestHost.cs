@@ -53,9 +53,10 @@ public sealed class TestHost : IDisposable
     /// A game with a backend of its own, which it closes with itself. <paramref name="wrap"/> wraps the
     /// backend client at every opening (fault injection, edited replies).
     /// </summary>
-    public static TestHost OnBackend(string language = "English", Func<IBackendClient, IBackendClient>? wrap = null, string? dataFolder = null)
+    public static TestHost OnBackend(string language = "English", Func<IBackendClient, IBackendClient>? wrap = null, string? dataFolder = null,
+        bool rivals = false)
     {
-        var backend = new TestBackend();
+        var backend = new TestBackend(rivals);
         var host = new TestHost(backend, new TestPlatform { DataFolder = dataFolder }, language, wrap, ownsBackend: true);
         backend.Attach(host);
         return host;

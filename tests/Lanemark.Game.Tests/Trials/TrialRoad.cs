@@ -15,8 +15,9 @@ internal sealed class TrialRoad : IDisposable
 {
     public const float Frame = 0.25f;
 
-    public TrialRoad(Func<Platform.IBackendClient, Platform.IBackendClient>? wrap = null) =>
-        Game = TestHost.OnBackend(wrap: wrap, dataFolder: RepoData.Folder);
+    /// <summary>The road on a new backend; with <paramref name="rivals"/> the backend keeps its rival athletes and runs the events.</summary>
+    public TrialRoad(Func<Platform.IBackendClient, Platform.IBackendClient>? wrap = null, bool rivals = false) =>
+        Game = TestHost.OnBackend(wrap: wrap, dataFolder: RepoData.Folder, rivals: rivals);
 
     public TestHost Game { get; }
     public HomeUI Home => Game.Home;

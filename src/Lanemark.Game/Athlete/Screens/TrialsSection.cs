@@ -61,8 +61,10 @@ public sealed class TrialsSection
         TopBand(header, 0, HeaderHeight, StripHeight);
         var open = LeftIcon(header, "OpenSubTrialPanel", UiColor.White, sprites[0], 60, 64);
         var discipline = Label(header, "TrialDisciplineText", "", 40, TextAlign.MiddleLeft, Palette.Ink).Bolded();
-        // Room on the right for the events and league buttons.
-        discipline.Owner.Inset(-640, 0, -180, 0);
+        // Room on the right for the club, events and league buttons.
+        discipline.Owner.Inset(-880, 0, -300, 0);
+        discipline.BestFit = true;
+        discipline.Wrap = false;
 
         // The tab switch shows the panel 25 above its rest place: the list starts under the header
         // and ends 25 above the section's foot.

@@ -197,17 +197,26 @@ public sealed class EventPodiumPanel
     // Places 2, 1, 3 from the left; the winner's block stands highest.
     private static readonly (float X, float Rise)[] Steps = [(350, 200), (20, 120), (680, 60)];
 
-    public static EventPodiumPanel Build(SceneObject root)
+    /// <summary>
+    /// The event podium under the prefix "RE"; the season podium ("RT") has the same places, a season
+    /// caption in place of the event's title and a cup in place of its poster, and shows points.
+    /// </summary>
+    public static EventPodiumPanel Build(SceneObject root, string prefix = "RE")
     {
-        var panel = Overlay(root, "REPanel");
-        var card = MessageCard(panel, "RECard", 1000, 1600);
-        var head = Box(card, "REHeader", Palette.CardBlue);
+        var season = prefix != "RE";
+        var panel = Overlay(root, prefix + "Panel");
+        var card = MessageCard(panel, prefix + "Card", 1000, 1600);
+        var head = Box(card, prefix + "Header", Palette.CardBlue);
         TopBand(head, 0, 260);
-        var poster = Box(head, "REImg", UiColor.White, "Vantu/Eventos/Cartel0");
-        Place(poster, new Vector2(0, 0.5f), new Vector2(160, 226), new Vector2(30, 0));
-        var title = Label(head, "RETitle", "", 44, TextAlign.MiddleLeft, UiColor.White).FitLine();
+        var poster = season
+            ? Box(head, prefix + "Cup", UiColor.White, "Vantu/Ranks/Copa1")
+            : Box(head, prefix + "Img", UiColor.White, "Vantu/Eventos/Cartel0");
+        Place(poster, new Vector2(0, 0.5f), new Vector2(160, season ? 160 : 226), new Vector2(30, 0));
+        var title = season
+            ? KeyLabel(head, prefix + "Caption", "PTemp", 44, TextAlign.MiddleLeft, UiColor.White).FitLine()
+            : Label(head, prefix + "Title", "", 44, TextAlign.MiddleLeft, UiColor.White).FitLine();
         Place(title.Owner, new Vector2(0, 0), new Vector2(600, 80), new Vector2(220, 30));
-        var pos = Label(head, "REPrizePos", "", 64, TextAlign.MiddleLeft, Palette.Gold).BoldLine();
+        var pos = Label(head, prefix + "PrizePos", "", 64, TextAlign.MiddleLeft, Palette.Gold).BoldLine();
         Place(pos.Owner, new Vector2(0, 0), new Vector2(200, 90), new Vector2(220, 120));
         Text Prize(string name, string icon, float px)
         {
@@ -216,17 +225,17 @@ public sealed class EventPodiumPanel
             Place(t.Owner, new Vector2(0, 0), new Vector2(180, 60), new Vector2(px + 56, 135));
             return t;
         }
-        var gold = Prize("REPrizeGold", "Vantu/Icons/Coins", 430);
-        var exp = Prize("REPrizeExp", "Vantu/Icons/Experience", 690);
-        var cross = Box(head, "REClose", Palette.HeaderButton);
+        var gold = Prize(prefix + "PrizeGold", "Vantu/Icons/Coins", 430);
+        var exp = Prize(prefix + "PrizeExp", "Vantu/Icons/Experience", 690);
+        var cross = Box(head, prefix + "Close", Palette.HeaderButton);
         Place(cross, new Vector2(1, 0), new Vector2(90, 90), new Vector2(-20, 20));
         var close = cross.AddComponent(new Button());
-        Label(cross, "RECloseText", "X", 44, TextAlign.MiddleCenter, UiColor.White).Bolded().Owner.Stretch();
+        Label(cross, prefix + "CloseText", "X", 44, TextAlign.MiddleCenter, UiColor.White).Bolded().Owner.Stretch();
 
-        var mine = Box(card, "REMyTime", Palette.Tile);
+        var mine = Box(card, prefix + "MyTime", Palette.Tile);
         TopBand(mine, -60, 90, 290);
-        KeyLabel(mine, "REMyTimeLabel", "Tiempo", 34, TextAlign.MiddleLeft, Palette.Ink).BoldLine().Owner.Inset(-500, 0, -200, 0);
-        var time = Label(mine, "REPrizeTime", "", 38, TextAlign.MiddleRight, Palette.Ink).BoldLine();
+        KeyLabel(mine, prefix + "MyTimeLabel", season ? "Puntos2" : "Tiempo", 34, TextAlign.MiddleLeft, Palette.Ink).BoldLine().Owner.Inset(-500, 0, -200, 0);
+        var time = Label(mine, prefix + "PrizeTime", "", 38, TextAlign.MiddleRight, Palette.Ink).BoldLine();
         time.Owner.Inset(-500, 0, 200, 0);
 
         var times = new Text[3];
@@ -234,35 +243,35 @@ public sealed class EventPodiumPanel
         var flags = new Image[3];
         var layers = new Image[5][];
         for (var l = 0; l < 5; l++) layers[l] = new Image[3];
-        string[] layerNames = ["REAvatarImg", "RECAvatarImg", "REPAvatarImg", "REAccAvatarImg", "REFacAvatarImg"];
+        string[] layerNames = [prefix + "AvatarImg", prefix + "CAvatarImg", prefix + "PAvatarImg", prefix + "AccAvatarImg", prefix + "FacAvatarImg"];
         string[] layerSprites = ["Vantu/Avatars/Avatar0", "Vantu/Avatars/CAvatar0", "Vantu/Avatars/PAvatar0", "Vantu/Avatars/AccAvatar0", "Vantu/Avatars/FacAvatar0"];
         for (var place = 0; place < 3; place++)
         {
             var n = (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var (x, rise) = Steps[place];
-            var slot = card.CreateChild("REPlace" + n);
+            var slot = card.CreateChild(prefix + "Place" + n);
             Place(slot, new Vector2(0, 0), new Vector2(300, 1000), new Vector2(x, 420));
             // The avatar layers, bottom to top, stand on the block.
-            var avatar = slot.CreateChild("REAvatar" + n);
+            var avatar = slot.CreateChild(prefix + "Avatar" + n);
             Place(avatar, new Vector2(0.5f, 0), new Vector2(260, 300), new Vector2(0, 300 - rise));
             for (var l = 0; l < 5; l++)
             {
                 var image = Box(avatar, layerNames[l] + n, UiColor.White, layerSprites[l]).Stretch();
                 layers[l][place] = image.Get<Image>();
             }
-            var block = Box(slot, "REBlock" + n, place == 0 ? Palette.Gold : Palette.Soft);
+            var block = Box(slot, prefix + "Block" + n, place == 0 ? Palette.Gold : Palette.Soft);
             Place(block, new Vector2(0.5f, 0), new Vector2(280, 200 + rise), new Vector2(0, 600 - rise));
-            var cup = Box(block, "RECup" + n, UiColor.White, "Vantu/Ranks/Copa" + n);
+            var cup = Box(block, prefix + "Cup" + n, UiColor.White, "Vantu/Ranks/Copa" + n);
             Place(cup, new Vector2(0.5f, 0), new Vector2(90, 90), new Vector2(0, 14));
-            var flag = Box(block, "REPrizeFlag" + n, UiColor.White, "Vantu/Flags/ES");
+            var flag = Box(block, prefix + "PrizeFlag" + n, UiColor.White, "Vantu/Flags/ES");
             Place(flag, new Vector2(0, 0), new Vector2(72, 48), new Vector2(14, 120));
             flags[place] = flag.Get<Image>();
-            var name = Label(block, "REPrizeName" + n, "", 28, TextAlign.MiddleLeft, Palette.Ink).FitLine();
+            var name = Label(block, prefix + "PrizeName" + n, "", 28, TextAlign.MiddleLeft, Palette.Ink).FitLine();
             // Another player's name is shown as written, never read as markup.
             name.RichText = false;
             Place(name.Owner, new Vector2(0, 0), new Vector2(180, 48), new Vector2(94, 120));
             names[place] = name;
-            var t = Label(block, "REPrizeTime" + n, "", 30, TextAlign.MiddleCenter, Palette.Ink).BoldLine();
+            var t = Label(block, prefix + "PrizeTime" + n, "", 30, TextAlign.MiddleCenter, Palette.Ink).BoldLine();
             Place(t.Owner, new Vector2(0.5f, 0), new Vector2(270, 50), new Vector2(0, 176));
             times[place] = t;
         }

@@ -108,9 +108,9 @@ public sealed class RankListScreen
         caption.Owner.Inset(-300, 0);
         screen.caption = caption;
         header.AddComponent(new CaptionSwitch(caption, title, subtitle));
-        var back = TextButton(header, "BackButton", "Volver", Palette.Pill, UiColor.White);
+        var back = TextButton(header, "RankBackButton", "Volver", Palette.Pill, UiColor.White);
         At(back.Owner, new Vector2(0, 0.5f), new Vector2(200, 96), new Vector2(120, 0));
-        back.Owner.Require("BackButtonText").Get<Text>().FontSize = 34;
+        back.Owner.Require("RankBackButtonText").Get<Text>().FontSize = 34;
         back.Owner.SetActive(false);
         (screen.Title, screen.Subtitle, screen.Back) = (title, subtitle, back);
 

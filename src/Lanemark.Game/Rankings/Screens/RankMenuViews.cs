@@ -18,8 +18,8 @@ public static class RankMenuViews
         var row = new SceneObject("RankMenuRow") { Size = new Vector2(width, MenuRowHeight) };
         var button = Box(row, "Button", Palette.RankRow);
         button.Stretch();
-        button.Size = new Vector2(-150, 0);
-        button.LocalPosition = new Vector2(-75, 0);
+        button.Size = new Vector2(-PreListScroll.RowTableWidth, 0);
+        button.LocalPosition = new Vector2(-PreListScroll.RowTableWidth / 2, 0);
         button.Get<Image>().RaycastTarget = true;
         button.AddComponent(new Button { Colors = Palette.RankRowTints });
         var iconBack = Box(button, "TrialImageBack", Palette.RankRowAlt);

@@ -231,4 +231,41 @@ public static class Palette
     public static readonly UiColor MailBlue = new(121, 124, 193, 255);
     public static readonly UiColor MailPurple = new(139, 55, 130, 255);
     public static readonly UiColor MailEquipment = new(128, 1, 118, 255);
+
+    // ---- The chat ----
+    /// <summary>The log behind the general room, the club room and the conversation list.</summary>
+    public static readonly UiColor ChatGeneralBack = new(9, 49, 82, 255);
+    public static readonly UiColor ChatClubBack = new(31, 3, 11, 255);
+    public static readonly UiColor ChatPrivateBack = new(3, 32, 22, 255);
+    /// <summary>The player's own message, a message new since the last visit, and any other.</summary>
+    public static readonly UiColor ChatOwn = new(71, 12, 12, 255);
+    public static readonly UiColor ChatNew = new(0, 152, 68, 255);
+    public static readonly UiColor ChatOther = new(38, 70, 118, 255);
+    /// <summary>The chooser's arrow while something waits unread.</summary>
+    public static readonly UiColor ChatArrow = new(0, 238, 0, 255);
+    /// <summary>A club entry or club logo without a club: white, all but see-through.</summary>
+    public static readonly UiColor Faded = new(255, 255, 255, 1);
+    /// <summary>The chat's title band, chooser and input row.</summary>
+    public static readonly UiColor ChatBand = new(12, 24, 44, 255);
+    /// <summary>The time line and the small row buttons on a message.</summary>
+    public static readonly UiColor ChatMeta = new(200, 212, 232, 255);
+    public static readonly UiColor ChatRowButton = new(255, 255, 255, 36);
+    // Friends and members list: online names and times, the energy marker, stars and highlighted attributes.
+    public static readonly UiColor FriendGreen = new(0, 255, 0, 255);
+    // The energy marker when no gift came yesterday, an unpaid transfer fee, a member who missed the club event.
+    public static readonly UiColor FriendRed = new(255, 0, 0, 255);
+    public static readonly UiColor FriendWhite = new(255, 255, 255, 255);
+    // ---- Profile and records ----
+    /// <summary>The online state of a profile.</summary>
+    public static readonly UiColor ProfileOnline = new(0, 255, 0, 255);
+    /// <summary>Profile texts on the dark card, and a club logo that is shown.</summary>
+    public static readonly UiColor ProfileText = new(255, 255, 255, 255);
+    public static readonly UiColor ProfileButtonText = UiColor.White;
+    public static readonly UiColor ProfileButtonTextOff = new(255, 255, 255, 110);
+    public static readonly UiColor Silver = new(200, 206, 214);
+    public static readonly UiColor Bronze = new(205, 127, 50);
+    /// <summary>The records table: a faster time, a slower (or own record) one, and the rest.</summary>
+    public static readonly UiColor RecordFaster = new(0, 255, 0);
+    public static readonly UiColor RecordSlower = new(255, 0, 0);
+    public static readonly UiColor RecordPlain = new(255, 255, 255);
 }
