@@ -41,8 +41,9 @@ public sealed class HistoryScreen
     public static HistoryScreen Build(SceneObject root, SceneObject homePanel, HomeUI home)
     {
         var open = TextButton(homePanel, "OpenHistoryButton", "Historial", Palette.Pill, UiColor.White);
-        // Beside the athlete's picture, under the name and the season.
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(440, 90), new Vector2(220, 500));
+        // On the mail button's other side from the chat's, clear of the version line under it.
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(190, 92), new Vector2(-390, 1266));
+        open.Owner.Require("OpenHistoryButtonText").Inset(-12, 0).Get<Text>().FitLine();
 
         var panel = Overlay(root, "HistoryPanel");
         var card = CentredCard(panel, "HistoryCard", Palette.Content, 1000, 1750);
