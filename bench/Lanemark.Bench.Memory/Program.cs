@@ -113,8 +113,6 @@ internal static class Program
             wait 5
             click TabTrials
             wait 30
-            click StandInAdClose
-            wait 10
             click TrialRow3/StartPanel/Button
             wait 60
             click TrialRow3/StartPanel/AccButton
@@ -130,9 +128,12 @@ internal static class Program
 
             """);
         string[] tabs = ["TabHome", "TabAthlete", "TabTrials", "TabTrain", "TabUpgrade", "TabRank", "TabFriends"];
+        // A tab change can bring the full-screen ad (it runs three seconds): each tab is held longer
+        // than that, so the next tap never lands on the ad.
+        const int framesPerTab = 200;
         var frames = minutes * 60 * FramesPerSecond;
-        for (var i = 0; i * 30 < frames; i++)
-            s.Append(CultureInfo.InvariantCulture, $"click {tabs[i % tabs.Length]}\nwait 30\n");
+        for (var i = 0; i * framesPerTab < frames; i++)
+            s.Append(CultureInfo.InvariantCulture, $"click {tabs[i % tabs.Length]}\nwait {framesPerTab}\n");
         s.Append("quit\n");
         return s.ToString();
     }

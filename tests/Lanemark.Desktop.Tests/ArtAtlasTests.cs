@@ -82,4 +82,36 @@ public sealed unsafe class ArtAtlasTests
                 }
         }
     }
+
+    [Fact]
+    public void A_page_holds_the_sprites_of_one_folder_so_a_screen_loads_only_its_own_pages()
+    {
+        var index = ArtAtlas.ReadIndex(Art);
+        foreach (var page in index.GroupBy(kv => kv.Value.Page))
+            Assert.Single(page.Select(kv => ArtAtlas.Group(kv.Key)).Distinct());
+        Assert.Equal("Vantu/Club", ArtAtlas.Group("Vantu/Club/Club3"));
+        Assert.Equal("Vantu", ArtAtlas.Group("Vantu/Confirmacion-de-compra"));
+        Assert.Equal("", ArtAtlas.Group("PlayGames"));
+    }
+
+    [Fact]
+    public void A_page_not_kept_is_let_go_after_its_frames_without_a_draw_and_a_draw_keeps_it()
+    {
+        // Page 0 is kept for good; pages 1 and 2 go after 3 frames without a draw; page 2 is not held.
+        var life = new PageLife([true, false, false], releaseAfterFrames: 3);
+        var held = new HashSet<int> { 0, 1 };
+        life.Drawn(0);
+        life.Drawn(1);
+        var released = new List<(int Frame, int Page)>();
+        for (var frame = 1; frame <= 10; frame++)
+        {
+            foreach (var p in life.NextFrame(held.Contains))
+            {
+                released.Add((frame, p));
+                held.Remove(p);
+            }
+            if (frame == 2) life.Drawn(1); // drawn again on the second frame: its three frames start over
+        }
+        Assert.Equal([(6, 1)], released);
+    }
 }

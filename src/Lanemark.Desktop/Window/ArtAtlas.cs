@@ -8,9 +8,9 @@ namespace Lanemark.Desktop.Window;
 internal readonly record struct AtlasEntry(int Page, int X, int Y, int Width, int Height);
 
 /// <summary>
-/// The small sprites of data/art packed onto a few large pages when the art is generated
-/// (tools/Lanemark.ArtPack), so the window uploads a page once instead of each sprite on the
-/// frame that first draws it. Sprites larger than <see cref="MaxPackedSide"/> on a side stay files
+/// The small sprites of data/art packed onto pages when the art is generated (tools/Lanemark.ArtPack),
+/// a folder's sprites on pages of their own, so the window uploads a page once instead of each sprite
+/// on the frame that first draws it, and holds only the pages of what it draws. Sprites larger than <see cref="MaxPackedSide"/> on a side stay files
 /// of their own. Each sprite has a border of its own edge pixels repeated around it, so filtering
 /// and the smaller mipmap levels never pick up a neighbour's colours.
 /// </summary>
@@ -18,10 +18,19 @@ internal static class ArtAtlas
 {
     public const string FolderName = "atlas";
     public const string IndexFileName = "index.txt";
-    public const int PageWidth = 2048;
-    public const int MaxPageHeight = 2048;
+    public const int PageWidth = 1056;
+    public const int MaxPageHeight = 1056;
     public const int MaxPackedSide = 256;
     public const int Border = 4;
+
+    /// <summary>The group a sprite is packed with: its folder under the art set ("Vantu/Club/Club3" is "Vantu/Club").</summary>
+    public static string Group(string path)
+    {
+        var first = path.IndexOf('/');
+        if (first < 0) return "";
+        var second = path.IndexOf('/', first + 1);
+        return second < 0 ? path[..first] : path[..second];
+    }
 
     public static string PagePath(string artDir, int page) =>
         Path.Combine(artDir, FolderName, "page" + page.ToString(CultureInfo.InvariantCulture) + ".png");
@@ -71,16 +80,20 @@ internal static class ArtAtlas
             sprites.Add((path, image));
         }
 
-        // Shelves, tallest first: the sprites come in a few sizes, so little is wasted.
-        var order = sprites.OrderByDescending(s => s.Image.Height).ThenBy(s => s.Path, StringComparer.Ordinal).ToList();
+        // Each group (a screen's folder of art) gets pages of its own, so the window holds only the
+        // pages of the screens being drawn. Within a group, shelves tallest first: the sprites come
+        // in a few sizes, so little is wasted.
+        var order = sprites.OrderBy(s => Group(s.Path), StringComparer.Ordinal)
+            .ThenByDescending(s => s.Image.Height).ThenBy(s => s.Path, StringComparer.Ordinal).ToList();
         var placed = new List<(string Path, Image Image, AtlasEntry At)>();
-        int page = 0, x = 0, y = 0, shelf = 0;
+        int page = -1, x = 0, y = 0, shelf = 0;
+        string? group = null;
         foreach (var (path, image) in order)
         {
             var w = image.Width + 2 * Border;
             var h = image.Height + 2 * Border;
             if (x + w > PageWidth) { x = 0; y += shelf; shelf = 0; }
-            if (y + h > MaxPageHeight) { page++; x = 0; y = 0; shelf = 0; }
+            if (Group(path) != group || y + h > MaxPageHeight) { page++; x = 0; y = 0; shelf = 0; group = Group(path); }
             placed.Add((path, image, new AtlasEntry(page, x + Border, y + Border, image.Width, image.Height)));
             x += w;
             shelf = Math.Max(shelf, h);
@@ -93,12 +106,14 @@ internal static class ArtAtlas
         for (var p = 0; p < pages; p++)
         {
             var onPage = placed.Where(s => s.At.Page == p).ToList();
+            // Trimmed to what the page holds: a small group's page is small.
             var height = onPage.Max(s => s.At.Y + s.At.Height + Border);
-            var pixels = new byte[PageWidth * height * 4];
-            foreach (var (_, image, at) in onPage) Blit(pixels, PageWidth, (byte*)image.Data, at);
+            var width = onPage.Max(s => s.At.X + s.At.Width + Border);
+            var pixels = new byte[width * height * 4];
+            foreach (var (_, image, at) in onPage) Blit(pixels, width, (byte*)image.Data, at);
             fixed (byte* data = pixels)
             {
-                var pageImage = new Image { Data = data, Width = PageWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var pageImage = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 if (!Raylib.ExportImage(pageImage, PagePath(artDir, p))) throw new IOException("could not write " + PagePath(artDir, p));
             }
         }

@@ -56,7 +56,7 @@ public sealed class HomeCard
         OnCard(alias.Owner, 170, 100);
         // The level is shown by the title bar's level badge.
         var season = Label(card, "TemporadaText", "", 36, TextAlign.MiddleLeft, Palette.LabelOnLight);
-        OnCard(season.Owner, 290, 70);
+        OnCard(season.Owner, 272, 70);
 
         var bonus = Box(card, "BonusB", UiColor.White);
         At(bonus, new Vector2(1, 0), new Vector2(110, 110), new Vector2(-80, 80));

@@ -40,10 +40,10 @@ public sealed class HistoryScreen
 
     public static HistoryScreen Build(SceneObject root, SceneObject homePanel, HomeUI home)
     {
-        var open = TextButton(homePanel, "OpenHistoryButton", "Historial", Palette.Pill, UiColor.White);
-        // On the mail button's other side from the chat's, clear of the version line under it.
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(190, 92), new Vector2(-390, 1266));
-        open.Owner.Require("OpenHistoryButtonText").Inset(-12, 0).Get<Text>().FitLine();
+        // On the player's card, between the profile and the records.
+        var open = TextButton(homePanel.Find("PlayerCard") ?? homePanel, "OpenHistoryButton", "Historial", Palette.Pill, UiColor.White);
+        Place(open.Owner, Vector2.Zero, new Vector2(440, 64), new Vector2(460, 412));
+        open.Owner.Require("OpenHistoryButtonText").Get<Text>().FontSize = 36;
 
         var panel = Overlay(root, "HistoryPanel");
         var card = CentredCard(panel, "HistoryCard", Palette.Content, 1000, 1750);

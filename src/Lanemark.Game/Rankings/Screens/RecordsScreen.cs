@@ -33,7 +33,7 @@ public sealed class RecordsScreen
         var s = new RecordsScreen();
         // On the player's card, under the profile button.
         s.OpenButton = TextButton(homePanel.Find("PlayerCard") ?? homePanel, "OpenRecordsButton", "Records", Palette.Soft, Palette.Ink);
-        Place(s.OpenButton.Owner, Vector2.Zero, new Vector2(440, 76), new Vector2(460, 464));
+        Place(s.OpenButton.Owner, Vector2.Zero, new Vector2(440, 64), new Vector2(460, 484));
         s.OpenButton.Owner.Find("OpenRecordsButtonText")!.Get<Text>().FontSize = 36;
 
         var panel = s.Root = Overlay(root, "RecordPanel");

@@ -47,11 +47,11 @@ public sealed class ChatScreen
     {
         // The home button beside the mail button, with the private messages' envelope on its corner.
         var open = TextButton(homePanel, "OpenChatButton", "ChatAbrir", Palette.Pill, UiColor.White);
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(190, 110), new Vector2(390, 1275));
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(170, 110), new Vector2(375, 1262));
         open.Owner.Require("OpenChatButtonText").Inset(0, 0, 0, 8).Get<Text>().FitLine();
         var counter = Counter(open.Owner, "MsgToReadText", new Vector2(1, 0), new Vector2(14, -22));
         var envelope = Box(open.Owner, "WhisperB", UiColor.White, MailScroll.ClosedEnvelope);
-        Place(envelope, new Vector2(0, 0), new Vector2(74, 58), new Vector2(-18, -24));
+        Place(envelope, new Vector2(0, 0), new Vector2(74, 58), new Vector2(-18, -12));
         envelope.Get<Image>().PreserveAspect = true;
         var whisper = envelope.AddComponent(new Button());
 

@@ -54,7 +54,7 @@ public sealed class FriendsScreen
 
         // The home screen's own send-to-all button: the energy icon beside the mailbox button.
         var homeBox = Box(homePanel, "Energy4AllHome", Palette.Good);
-        At(homeBox, new Vector2(0.5f, 0), new Vector2(190, 110), new Vector2(398, 1275));
+        At(homeBox, new Vector2(0.5f, 0), new Vector2(170, 110), new Vector2(-375, 1262));
         var homeButton = homeBox.AddComponent(new Button());
         var homeIcon = Box(homeBox, "Energy4AllHomeIcon", UiColor.White, FriendListView.EnergySprite);
         Place(homeIcon, new Vector2(0.5f, 0.5f), new Vector2(80, 80), Vector2.Zero);

@@ -29,7 +29,7 @@ public sealed class MailScreen
     {
         var open = TextButton(homePanel, "OpenMailButton", "Buzon", Palette.Accent, Palette.Ink);
         // Under the inventory, task and gift row.
-        At(open.Owner, new Vector2(0.5f, 0), new Vector2(520, 110), new Vector2(0, 1275));
+        At(open.Owner, new Vector2(0.5f, 0), new Vector2(520, 110), new Vector2(0, 1262));
         // The badge stands on the button it stands for.
         if (homePanel.Find("NotiMail") is { } badge)
         {

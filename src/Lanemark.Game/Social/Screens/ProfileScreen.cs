@@ -50,7 +50,7 @@ public sealed class ProfileScreen
         var s = new ProfileScreen();
         // On the player's card, under the alias and the season line.
         s.OpenOwn = TextButton(homePanel.Find("PlayerCard") ?? homePanel, "OpenMyProfileButton", "OPMiPerfil", Palette.RowTitle, UiColor.White);
-        Place(s.OpenOwn.Owner, Vector2.Zero, new Vector2(440, 76), new Vector2(460, 375));
+        Place(s.OpenOwn.Owner, Vector2.Zero, new Vector2(440, 64), new Vector2(460, 340));
         s.OpenOwn.Owner.Find("OpenMyProfileButtonText")!.Get<Text>().FontSize = 36;
 
         var panel = s.Root = Overlay(root, "ProfilePanel");
