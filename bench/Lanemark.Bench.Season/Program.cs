@@ -44,8 +44,20 @@ internal static class Program
                 using var service = BackendService.Open(new BackendOptions { DatabasePath = copy, Settings = settings, Clock = new ManualBackendClock(Now), Pbkdf2Iterations = 1000 });
                 var db = service.Database;
                 var watch = Stopwatch.StartNew();
+                var tables = new Dictionary<string, double>();
+                var last = 0.0;
+                SeasonPrizes.AfterTable = t =>
+                {
+                    var at = watch.Elapsed.TotalMilliseconds;
+                    tables[t.Split('.')[0]] = tables.GetValueOrDefault(t.Split('.')[0]) + at - last;
+                    last = at;
+                };
                 db.RunInTransaction(() => SeasonPrizes.EndSeason(db, 1, Now));
                 watch.Stop();
+                SeasonPrizes.AfterTable = null;
+                if (Environment.GetEnvironmentVariable("LANEMARK_BENCH_TABLES") == "1")
+                    Console.WriteLine(size.ToString(CultureInfo.InvariantCulture) + ": " + string.Join(", ",
+                        tables.Select(kv => kv.Key + " " + kv.Value.ToString("F0", CultureInfo.InvariantCulture) + " ms")));
                 best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
                 mails = db.Scalar<long>("SELECT COUNT(*) FROM mail");
             }
@@ -145,7 +157,8 @@ internal static class Program
             if (i % 20 == 0)
             {
                 team.Parameters["@t"].Value = club;
-                team.Parameters["@o"].Value = id;
+                // Led by its second member: every tenth player is a rival, and a rival's club is not paid.
+                team.Parameters["@o"].Value = (i + 1).ToString("x24", CultureInfo.InvariantCulture);
                 team.ExecuteNonQuery();
                 Points("Club", 0, club, 1 + random.Next(100_000));
             }

@@ -159,8 +159,9 @@ public static class EventSettlement
         Action<string, string, ScriptData> push, bool enterRivals = true)
     {
         RefreshEvents(db, boards, data, nowMs, push, enterRivals);
-        // After day 28's events, whose points count in the season's rankings.
-        SeasonPrizes.Refresh(db, nowMs);
+        // After day 28's events, whose points count in the season's rankings; not in the state load,
+        // which must stay quick (the day's work and the event requests pay them).
+        if (enterRivals) SeasonPrizes.Refresh(db, nowMs);
     }
 
     private static void RefreshEvents(BackendDatabase db, BackendLeaderboards boards, RivalData? data, long nowMs,

@@ -190,26 +190,36 @@ public static class SeasonPrizes
         var trials = db.Query("SELECT DISTINCT trial_id FROM trial_bests WHERE season = @s ORDER BY trial_id", r => r.GetInt32(0), ("@s", text));
         foreach (var trial in trials)
         {
-            var marks = national
-                ? db.Query("""
-                    SELECT player_id, is_rival, flag, best_ms FROM (
-                        SELECT b.player_id, p.is_rival, b.flag, b.best_ms,
-                               ROW_NUMBER() OVER (PARTITION BY b.flag ORDER BY b.best_ms, b.when_ms, b.player_id) AS n
-                        FROM trial_bests b JOIN players p ON p.player_id = b.player_id
-                        WHERE b.trial_id = @t AND b.season = @s AND b.flag <> '') AS ranked
-                    WHERE n = 1 ORDER BY flag
-                    """, r => (Ranked: new Ranked(r.GetString(0), r.GetInt64(1) != 0, r.GetInt64(3)), Flag: r.GetString(2)),
-                    ("@t", trial), ("@s", text))
-                : db.Query("""
-                    SELECT b.player_id, p.is_rival, b.flag, b.best_ms FROM trial_bests b JOIN players p ON p.player_id = b.player_id
-                    WHERE b.trial_id = @t AND b.season = @s ORDER BY b.best_ms, b.when_ms, b.player_id LIMIT @n
-                    """, r => (Ranked: new Ranked(r.GetString(0), r.GetInt64(1) != 0, r.GetInt64(3)), Flag: r.GetString(2)),
-                    ("@t", trial), ("@s", text), ("@n", PrizeTables.RowCount(8)));
+            // One walk of the trial's times in order through its (trial, time) index; the first of each country is its
+            // best (a tie on time and moment goes to the smaller player id, as the records do). Only the holders are looked up.
+            List<(string Id, string Flag)> marks;
+            if (national)
+            {
+                var best = new Dictionary<string, (string Id, long Ms, long When)>(StringComparer.Ordinal);
+                foreach (var (id, flag, ms, when) in db.Query("""
+                    SELECT player_id, flag, best_ms, when_ms FROM trial_bests WHERE trial_id = @t AND season = @s AND flag <> ''
+                    ORDER BY best_ms, when_ms
+                    """, r => (r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3)), ("@t", trial), ("@s", text)))
+                {
+                    if (!best.TryGetValue(flag, out var held))
+                        best[flag] = (id, ms, when);
+                    else if (held.Ms == ms && held.When == when && string.CompareOrdinal(id, held.Id) < 0)
+                        best[flag] = (id, ms, when);
+                }
+                marks = [.. best.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Value.Id, kv.Key))];
+            }
+            else
+            {
+                marks = db.Query("""
+                    SELECT player_id, flag FROM trial_bests WHERE trial_id = @t AND season = @s
+                    ORDER BY best_ms, when_ms, player_id LIMIT @n
+                    """, r => (Id: r.GetString(0), Flag: r.GetString(1)), ("@t", trial), ("@s", text), ("@n", PrizeTables.RowCount(8)));
+            }
             for (var i = 0; i < marks.Count; i++)
             {
-                if (marks[i].Ranked.Rival) continue;
+                if (IsRival(db, marks[i].Id)) continue;
                 var pos = national ? 1 : i + 1;
-                MailStore.SendRewardTo(db, marks[i].Ranked.Id, nowMs, national ? NationalMail : WorldMail, Pairs(national ? 7 : 8, pos),
+                MailStore.SendRewardTo(db, marks[i].Id, nowMs, national ? NationalMail : WorldMail, Pairs(national ? 7 : 8, pos),
                     info: N(trial), msg: national ? marks[i].Flag : "", fromId: N(pos), temp: text);
             }
         }
@@ -233,6 +243,9 @@ public static class SeasonPrizes
         SELECT r.player_id, p.is_rival, r.{column} FROM rank_counts r JOIN players p ON p.player_id = r.player_id
         WHERE r.season = @s AND r.{column} > 0 ORDER BY r.{column} DESC, r.player_id LIMIT @n
         """, r => new Ranked(r.GetString(0), r.GetInt64(1) != 0, r.GetInt64(2)), ("@s", season), ("@n", PrizeTables.RowCount(9)));
+
+    private static bool IsRival(BackendDatabase db, string playerId) =>
+        db.Scalar<long>("SELECT is_rival FROM players WHERE player_id = @p", ("@p", playerId)) != 0;
 
     private static bool TableExists(BackendDatabase db, string table) =>
         db.Scalar<long>(db.Pick(

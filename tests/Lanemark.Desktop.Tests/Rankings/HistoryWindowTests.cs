@@ -94,7 +94,8 @@ public sealed class HistoryWindowTests(DisplayFixture display) : IDisposable
         // The other players' aliases and times in the highlight red.
         Assert.True(PixelChecks.RegionHas(share, feed.X, feed.Y, feed.Right, feed.Bottom, (191, 8, 17), 40), "no highlighted alias or time");
         var profile = Png.Load(_dir.File("profile.png"));
-        // The record holder's profile, on its dark card.
+        scene.Require("ProfilePanel").SetActive(true);
+        // The profile's deep card over the history panel's pale one.
         var card = scene.Require("ProfileCard").WorldRect;
         Assert.True(PixelChecks.ShareNear(profile, box, card, Palette.CardDeep, 16) > 0.3, "the shared record's player is not opened");
         foreach (var name in new[] { "own.png", "share.png", "profile.png" })
