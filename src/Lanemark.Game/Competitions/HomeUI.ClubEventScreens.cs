@@ -34,7 +34,7 @@ public sealed partial class HomeUI
             toggle.Sprite = lvTeam == "1" ? "Vantu/Botones/BotonOn" : "Vantu/Botones/BotonOff";
         OpenPanel("CompeticionPanel");
         OpenPanel("TeamPanel");
-        ClubView.SubTitle.Value = Traductor("Pruebas");
+        SetTextIfPresent("SubTituloClubText", Traductor("Pruebas"));
         EventClubsList.OnItemCountChangeRequested(0);
     }
 }

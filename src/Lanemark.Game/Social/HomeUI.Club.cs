@@ -31,9 +31,9 @@ public sealed partial class HomeUI
     {
         var club = ClubScreen.Build(root, this);
         ClubView = club;
-        // The club profile card and the club competition page stand over the club screen they are opened from.
+        // The club profile card stands over the club screen it is opened from; the club competition page
+        // lies inside the club screen's body.
         RankProfile?.Root.SetAsLastSibling();
-        ClubCompetitionScreen?.Root.SetAsLastSibling();
         ClubScreen.BuildEntry(PruebasPanel.Require("TrialListHeader")).OnClick.AddListener(() => ChangeTrialTab(4));
         ClubList = club.List;
         club.Create.OnClick.AddListener(() => { ClickFX(); club.ShowCreate(); });
