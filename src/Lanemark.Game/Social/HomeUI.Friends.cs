@@ -42,7 +42,14 @@ public sealed partial class HomeUI
         screen.Tabs[2].OnClick.AddListener(() => ChangeFriendTab(3));
         screen.SendAll.OnClick.AddListener(SendEnergy4All);
         screen.SendAllHome.OnClick.AddListener(SendEnergy4All);
-        ClubFriendsList = MemberListPanel.Build(root.Descendants().FirstOrDefault(o => o.Name == "ClubFriendsPanel"), this);
+        var members = MemberListPanel.Build(root, this);
+        ClubFriendsList = members.List;
+        for (var k = 0; k < members.SortButtons.Count; k++)
+        {
+            var code = k;
+            members.SortButtons[k].OnClick.AddListener(() => ReSort(code));
+        }
+        members.Close.OnClick.AddListener(() => members.Root.SetActive(false));
     }
 
     /// <summary>The list of the private conversations, on "PrivatePanel" once the chat has shown it.</summary>

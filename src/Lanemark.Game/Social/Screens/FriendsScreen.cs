@@ -83,23 +83,48 @@ public sealed class FriendsScreen
 }
 
 /// <summary>
-/// The club's applicants and members in the club screen's "ClubFriendsPanel": the list under the sort
-/// bar ("HMemberPanel"), with the active sort's icon at the bar's end.
+/// "ClubFriendsPanel": the club's applicants or members in one list, with the title, the member count,
+/// the sort bar ("HMemberPanel": the eight sort icons and the active one) and the close button.
 /// </summary>
-public static class MemberListPanel
+public sealed class MemberListPanel
 {
-    /// <summary>Builds the list into the club screen's panel; none when the scene has no such panel.</summary>
-    public static OneFriendScroll? Build(SceneObject? clubPanel, HomeUI home)
+    public SceneObject Root { get; private init; } = null!;
+    public OneFriendScroll List { get; private init; } = null!;
+    /// <summary>Sort codes 0 (level) to 7 (attribute 7).</summary>
+    public IReadOnlyList<Button> SortButtons { get; private init; } = [];
+    public Button Close { get; private init; } = null!;
+
+    public static MemberListPanel Build(SceneObject root, HomeUI home)
     {
-        if (clubPanel is null) return null;
-        if (clubPanel.Find("HMemberPanel") is { } header && header.Find("ActiveSort") is null)
+        var panel = Overlay(root, "ClubFriendsPanel");
+        var card = CentredCard(panel, "ClubFriendsCard", Palette.Content, 1000, 1700);
+        var top = Box(card, "ClubFriendsTop", Palette.RowTitle);
+        TopBand(top, 0, 140);
+        var title = KeyLabel(top, "SubTituloClubText", "Miembros", 48, TextAlign.MiddleCenter, UiColor.White).BoldLine();
+        title.Owner.Inset(-360, 0);
+        var count = Label(top, "MembersText", "", 38, TextAlign.MiddleRight, Palette.Accent).BoldLine();
+        Place(count.Owner, new Vector2(1, 0.5f), new Vector2(200, 80), new Vector2(-30, 0));
+
+        var sortBar = Box(card, "HMemberPanel", Palette.Card);
+        TopBand(sortBar, -40, 110, 160);
+        var active = Box(sortBar, "ActiveSort", UiColor.White, OneFriendScroll.SortIconFolder + OneFriendScroll.Attr[0]);
+        Place(active, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(16, 0));
+        var buttons = new List<Button>();
+        for (var k = 0; k < OneFriendScroll.Attr.Length; k++)
         {
-            var active = Box(header, "ActiveSort", UiColor.White, OneFriendScroll.SortIconFolder + OneFriendScroll.Attr[0]);
-            Place(active, new Vector2(1, 0.5f), new Vector2(88, 88), new Vector2(-24, 0));
-            active.Get<Image>().PreserveAspect = true;
+            var b = Box(sortBar, "SortButton" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), Palette.Soft);
+            Place(b, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(130 + k * 100, 0));
+            buttons.Add(b.AddComponent(new Button()));
+            var icon = Box(b, "Icon", UiColor.White, OneFriendScroll.SortIconFolder + OneFriendScroll.Attr[k]);
+            icon.Inset(-16, -16);
         }
-        // Under the sort bar, which the club screen shows with the members only.
-        var holder = clubPanel.CreateChild("ClubFriendsHolder").Inset(0, -130, 0, 65);
-        return FriendListView.Build(holder, "ClubFriendsList", home);
+
+        var holder = card.CreateChild("ClubFriendsHolder");
+        holder.Inset(-40, -450, 0, 80);
+        var list = FriendListView.Build(holder, "ClubFriendsList", home);
+        var close = TextButton(card, "ClubFriendsClose", "Cerrar", Palette.Accent, Palette.Ink);
+        At(close.Owner, new Vector2(0.5f, 1), new Vector2(420, 100), new Vector2(0, -75));
+        panel.SetActive(false);
+        return new MemberListPanel { Root = panel, List = list, SortButtons = buttons, Close = close };
     }
 }
