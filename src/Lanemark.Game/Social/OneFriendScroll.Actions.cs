@@ -9,7 +9,7 @@ namespace Lanemark.Game.Social;
 public sealed partial class OneFriendScroll
 {
     /// <summary>A name from another player, made safe to stand inside markup.</summary>
-    public static string Plain(string text) => text.Replace('<', '\u2039').Replace('>', '\u203A');
+    public static string Plain(string text) => Competitions.EventScroll.PlainInMarkup(text);
 
     /// <summary>The row's name button and avatar: the profile, or for a conversation the conversation.</summary>
     public void LoadProfile(MyItemViewsHolderOF views)

@@ -1,10 +1,7 @@
-using System.Net;
-using Lanemark.Backend.Network;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Tests.Support;
 using Lanemark.Game.Ui;
 using Lanemark.Game.Ui.Build;
-using Lanemark.Server;
 
 namespace Lanemark.Game.Tests.Server;
 
@@ -12,33 +9,8 @@ namespace Lanemark.Game.Tests.Server;
 /// Two games on one shared server chatting through their chat panels: a club message reaches the
 /// other member's chat button, and a private message the partner's unread conversations.
 /// </summary>
-public sealed class ChatOnOneServerTests : IAsyncLifetime
+public sealed class ChatOnOneServerTests : OneServerGames
 {
-    private readonly TestBackend backend = new(rivals: true);
-    private readonly List<NetworkBackendClient> clients = [];
-    private GameServer server = null!;
-
-    public async Task InitializeAsync()
-    {
-        backend.Service.SetGlobalSetting(Lanemark.Backend.Events.Rivals.CountSetting, "0");
-        server = await GameServer.StartAsync(() => backend.Service, new GameServerOptions { Listen = new IPEndPoint(IPAddress.Loopback, 0) });
-    }
-
-    public async Task DisposeAsync()
-    {
-        backend.Restart();
-        foreach (var c in clients) c.Dispose();
-        await server.DisposeAsync();
-        backend.Dispose();
-    }
-
-    private TestHost Device(string deviceId) => backend.NewDevice(deviceId, dataFolder: RepoData.Folder, wrap: _ =>
-    {
-        var client = new NetworkBackendClient(new NetworkBackendOptions { Address = server.Address, WaitForRepliesOnPump = true });
-        clients.Add(client);
-        return client;
-    });
-
     private static T Call<T>(TestHost game, Action<Action<T>> request) where T : BackendReply
     {
         T? reply = null;

@@ -1,9 +1,6 @@
-using System.Net;
-using Lanemark.Backend.Network;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Social;
 using Lanemark.Game.Tests.Support;
-using Lanemark.Server;
 
 namespace Lanemark.Game.Tests.Server;
 
@@ -11,33 +8,8 @@ namespace Lanemark.Game.Tests.Server;
 /// Two whole games on one shared server become friends: one's request raises the other's badges, the
 /// acceptance comes back as a push, and the energy one sends the other collects once.
 /// </summary>
-public sealed class FriendsOnOneServerTests : IAsyncLifetime
+public sealed class FriendsOnOneServerTests : OneServerGames
 {
-    private readonly TestBackend backend = new(rivals: true);
-    private readonly List<NetworkBackendClient> clients = [];
-    private GameServer server = null!;
-
-    public async Task InitializeAsync()
-    {
-        backend.Service.SetGlobalSetting(Lanemark.Backend.Events.Rivals.CountSetting, "0");
-        server = await GameServer.StartAsync(() => backend.Service, new GameServerOptions { Listen = new IPEndPoint(IPAddress.Loopback, 0) });
-    }
-
-    public async Task DisposeAsync()
-    {
-        backend.Restart();
-        foreach (var c in clients) c.Dispose();
-        await server.DisposeAsync();
-        backend.Dispose();
-    }
-
-    private TestHost Device(string deviceId) => backend.NewDevice(deviceId, dataFolder: RepoData.Folder, wrap: _ =>
-    {
-        var client = new NetworkBackendClient(new NetworkBackendOptions { Address = server.Address, WaitForRepliesOnPump = true });
-        clients.Add(client);
-        return client;
-    });
-
     // A round trip: pushes queued before it are delivered first.
     private static void RoundTrip(TestHost game)
     {

@@ -1,40 +1,12 @@
-using System.Net;
-using Lanemark.Backend.Network;
 using Lanemark.Game.Platform;
 using Lanemark.Game.Rankings;
 using Lanemark.Game.Tests.Support;
-using Lanemark.Server;
 
 namespace Lanemark.Game.Tests.Server;
 
 /// <summary>Two whole games on one shared server: each opens the other's profile and compares their times.</summary>
-public sealed class ProfilesOnOneServerTests : IAsyncLifetime
+public sealed class ProfilesOnOneServerTests : OneServerGames
 {
-    private readonly TestBackend backend = new(rivals: true);
-    private readonly List<NetworkBackendClient> clients = [];
-    private GameServer server = null!;
-
-    public async Task InitializeAsync()
-    {
-        backend.Service.SetGlobalSetting(Lanemark.Backend.Events.Rivals.CountSetting, "0");
-        server = await GameServer.StartAsync(() => backend.Service, new GameServerOptions { Listen = new IPEndPoint(IPAddress.Loopback, 0) });
-    }
-
-    public async Task DisposeAsync()
-    {
-        backend.Restart();
-        foreach (var c in clients) c.Dispose();
-        await server.DisposeAsync();
-        backend.Dispose();
-    }
-
-    private TestHost Device(string deviceId) => backend.NewDevice(deviceId, dataFolder: RepoData.Folder, wrap: _ =>
-    {
-        var client = new NetworkBackendClient(new NetworkBackendOptions { Address = server.Address, WaitForRepliesOnPump = true });
-        clients.Add(client);
-        return client;
-    });
-
     private static void Send(TestHost game, string key, BackendAttributes a)
     {
         BackendReply? reply = null;
