@@ -99,7 +99,7 @@ public sealed class SeasonPrizesTests : IDisposable
         Assert.DoesNotContain(Mails(), m => m.Player == rival);
     }
 
-    [Fact]
+    [SqliteFileFact("the admin command works on the SQLite file")]
     public void The_admin_command_ends_the_running_season_at_once_and_only_once()
     {
         var ann = Player("Ann");
