@@ -76,14 +76,8 @@ internal static class Program
             rows[size] = first.GetObjectList("Actives")!.Count;
             own[size] = first.GetObjectList("ActivesMe")![0].GetInt("Pos")?.ToString(CultureInfo.InvariantCulture) ?? "-";
 
-            var samples = Cases.ToDictionary(c => c.Name, _ => new List<double>());
-            for (var round = 0; round < Rounds; round++)
-            {
-                foreach (var c in Cases.Skip(round % Cases.Length).Concat(Cases.Take(round % Cases.Length)))
-                    samples[c.Name].Add(1000.0 / BenchRun.PerSecond(count, _ => Send(client, c.Key, c.Attributes)));
-            }
-            foreach (var c in Cases)
-                results[(size, c.Name)] = samples[c.Name].Order().ElementAt(Rounds / 2);
+            foreach (var (name, ms) in BenchRun.RotatingMedians(Cases, c => c.Name, Rounds, count, c => Send(client, c.Key, c.Attributes)))
+                results[(size, name)] = ms;
         }
 
         var f = CultureInfo.InvariantCulture;

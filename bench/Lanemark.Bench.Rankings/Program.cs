@@ -75,15 +75,8 @@ internal static class Program
             rows[size] = fans.GetObjectList("Actives")!.Count;
             own[size] = fans.Has("ActivesMe") ? "yes" : "no";
 
-            var samples = Cases.ToDictionary(c => c.Name, _ => new List<double>());
-            for (var round = 0; round < Rounds; round++)
-            {
-                // The cases take turns, in a different order each round.
-                foreach (var c in Cases.Skip(round % Cases.Length).Concat(Cases.Take(round % Cases.Length)))
-                    samples[c.Name].Add(1000.0 / BenchRun.PerSecond(count, _ => Send(client, c.Key, c.Attributes)));
-            }
-            foreach (var c in Cases)
-                results[(size, c.Name)] = samples[c.Name].Order().ElementAt(Rounds / 2);
+            foreach (var (name, ms) in BenchRun.RotatingMedians(Cases, c => c.Name, Rounds, count, c => Send(client, c.Key, c.Attributes)))
+                results[(size, name)] = ms;
         }
 
         var f = CultureInfo.InvariantCulture;

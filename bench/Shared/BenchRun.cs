@@ -41,4 +41,17 @@ internal static class BenchRun
         watch.Stop();
         return count / watch.Elapsed.TotalSeconds;
     }
+
+    /// <summary>
+    /// Milliseconds per request of each case: the cases take turns, in a different order each round,
+    /// and each case's median over the rounds is kept.
+    /// </summary>
+    public static Dictionary<string, double> RotatingMedians<T>(IReadOnlyList<T> cases, Func<T, string> name, int rounds, int count, Action<T> one)
+    {
+        var samples = cases.ToDictionary(name, _ => new List<double>());
+        for (var round = 0; round < rounds; round++)
+            foreach (var c in cases.Skip(round % cases.Count).Concat(cases.Take(round % cases.Count)))
+                samples[name(c)].Add(1000.0 / PerSecond(count, _ => one(c)));
+        return samples.ToDictionary(kv => kv.Key, kv => kv.Value.Order().ElementAt(rounds / 2));
+    }
 }
