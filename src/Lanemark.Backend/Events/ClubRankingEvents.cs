@@ -61,7 +61,7 @@ public static class ClubRankingEvents
         Refresh(ctx, data);
         var c = ClubEvent(data, ctx.Text("ClubTrial"), "ClubTrial");
         var season = Season(ctx);
-        if (!Settled(ctx.Db, season, c.idClubTrial))
+        if (c is null || !Settled(ctx.Db, season, c.idClubTrial))
             return new ScriptData().SetList("Active", Array.Empty<ScriptData>());
         var rows = ctx.Db.Query("""
             SELECT r.club_id, r.team, r.total_ms, COALESCE(c.name, t.team_name, ''), COALESCE(c.logo, ''), COALESCE(p.display_name, '')
@@ -92,14 +92,14 @@ public static class ClubRankingEvents
         Refresh(ctx, data);
         var c = ClubEvent(data, ctx.Text("IdClubEvent"), "IdClubEvent");
         var season = Season(ctx);
+        // As the game reads a team code: "0" team A, "2" the single entries, any other text team B.
         var team = ctx.Text("Team") switch
         {
             EventSettlement.TeamA => EventSettlement.TeamA,
-            EventSettlement.TeamB => EventSettlement.TeamB,
             EventSettlement.SingleTeam => EventSettlement.SingleTeam,
-            _ => throw new BackendRefusal(BackendErrorCodes.Invalid, "Team"),
+            _ => EventSettlement.TeamB,
         };
-        if (!Settled(ctx.Db, season, c.idClubTrial))
+        if (c is null || !Settled(ctx.Db, season, c.idClubTrial))
             return new ScriptData().SetList("Data", Array.Empty<ScriptData>());
         var need = team == EventSettlement.SingleTeam ? 0
             : c.trialType == ClubEventRace.RelayType ? ClubEventRace.RelayLegs : Math.Max(1, c.need);
@@ -113,9 +113,10 @@ public static class ClubRankingEvents
         return new ScriptData().SetList("Data", rows);
     }
 
-    private static EventClubsManager ClubEvent(RivalData? data, string? text, string attribute) =>
-        WholeNumber(text) is { } id && data?.ClubEvents.FirstOrDefault(x => x.idClubTrial == id) is { } c
-            ? c
+    /// <summary>The club event of a whole-number id; null when the catalogue has none of that id (its list is empty).</summary>
+    private static EventClubsManager? ClubEvent(RivalData? data, string? text, string attribute) =>
+        WholeNumber(text) is { } id
+            ? data?.ClubEvents.FirstOrDefault(x => x.idClubTrial == id)
             : throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
 
     private static bool Settled(BackendDatabase db, int season, int clubEvent) =>

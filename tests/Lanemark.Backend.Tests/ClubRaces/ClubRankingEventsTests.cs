@@ -65,8 +65,8 @@ public sealed class ClubRankingEventsTests : IDisposable
     [Fact]
     public void A_settled_club_day_lists_its_teams_and_single_entries_and_each_teams_member_times_with_the_need()
     {
-        var p = Enumerable.Range(0, 9).Select(i => backend.Player("p" + N(i), "P" + N(i))).ToList();
-        var fast = Club(p[0], "Fast Lane", p.Skip(1).Take(4));
+        var p = Enumerable.Range(0, 10).Select(i => backend.Player("p" + N(i), "P" + N(i))).ToList();
+        var fast = Club(p[0], "Fast Lane", [.. p.Skip(1).Take(4), p[9]]);
         var slow = Club(p[5], "Slow Lane", p.Skip(6).Take(3));
         // Day 1: a whole race for teams (five places, three needed) and the club individual event (two needed).
         var race = Data.ClubEvents.Single(c => c.date == 1 && c.trialType == 1);
@@ -77,6 +77,7 @@ public sealed class ClubRankingEventsTests : IDisposable
         Enter(p[0], Slot(fast, race, 1, best + 10_000));
         Enter(p[1], Slot(fast, race, 2, best + 30_000));
         Enter(p[2], Slot(fast, race, 3, best + 20_000));
+        Enter(p[9], Slot(fast, race, 4, best + 5_000, team: "1"));
         Enter(p[3], Slot(fast, single, 1, bestSingle + 9_000));
         Enter(p[4], Slot(fast, single, 2, bestSingle + 4_000));
         Enter(p[5], Slot(slow, race, 1, best + 50_000));
@@ -98,6 +99,7 @@ public sealed class ClubRankingEventsTests : IDisposable
         // Season 1 by its number is the same list; another season has none.
         Assert.Equal(teams, Rows(Send(p[8], "getClubTrial", Trial(race, "1"))));
         Assert.Empty(Rows(Send(p[8], "getClubTrial", Trial(race, "2"))));
+        Assert.Empty(Rows(Send(p[8], "getClubTrial", new BackendAttributes().SetText("ClubTrial", "99999").SetText("Day", "1").SetText("Temp", "0"))));
 
         // The club individual event places each entry of a club with the needed two, fastest first, with its alias.
         Assert.Equal([(fast, "2", (double)(bestSingle + 4_000), "Fast Lane", "Club0", "P4"), (fast, "2", (double)(bestSingle + 9_000), "Fast Lane", "Club0", "P3")],
@@ -112,21 +114,21 @@ public sealed class ClubRankingEventsTests : IDisposable
         // Single entries run on their own times: no need shortens them.
         Assert.Equal([("P4", bestSingle + 4_000.0, "0"), ("P3", bestSingle + 9_000.0, "0")],
             TeamRows(Send(p[8], "getClubTrialTime", Times(fast, single, "2"))));
-        // Team B of Fast Lane ran nothing; another club's id or season finds nobody.
-        Assert.Empty(TeamRows(Send(p[0], "getClubTrialTime", Times(fast, race, "1"))));
+        // Fast Lane's team B, one entry short of placing, still lists its member; any code but "0" and "2" is team B.
+        foreach (var code in new[] { "1", "B", "" })
+            Assert.Equal([("P9", best + 5_000.0, need)], TeamRows(Send(p[0], "getClubTrialTime", Times(fast, race, code))));
+        // Another club's id, season or event finds nobody.
         Assert.Empty(TeamRows(Send(p[0], "getClubTrialTime", Times("no-such-club", race, "0"))));
         Assert.Empty(TeamRows(Send(p[0], "getClubTrialTime", Times(slow, race, "0", temp: "3"))));
     }
 
     [Theory]
-    [InlineData("getClubTrial", "ClubTrial", "99999")]
     [InlineData("getClubTrial", "ClubTrial", "1x")]
     [InlineData("getClubTrial", "Temp", "-1")]
     [InlineData("getClubTrialTime", "IdClubEvent", "")]
-    [InlineData("getClubTrialTime", "Team", "3")]
     [InlineData("getClubTrialTime", "Temp", "one")]
     [InlineData("getWinEvent", "Event", "-4")]
-    public void A_malformed_or_unknown_event_team_or_season_is_refused(string key, string attribute, string value)
+    public void A_malformed_event_or_season_is_refused(string key, string attribute, string value)
     {
         var ana = backend.Player("ana", "Ana");
         var c = Data.ClubEvents[0];
