@@ -37,5 +37,6 @@ public static class GameEvents
         ProfileEvents.Register(events);
         RecordEvents.Register(events);
         HistoryEvents.Register(events);
+        StatisticsEvents.Register(events);
     }
 }
