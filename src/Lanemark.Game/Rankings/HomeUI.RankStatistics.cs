@@ -77,7 +77,7 @@ public sealed partial class HomeUI
 
     private void BuildStatsCorner(RankListScreen screen)
     {
-        var corner = StatsAdminPanel.Build(screen.MenuPanel, this);
+        var corner = StatsAdminPanel.Build(screen, this);
         StatsCorner = corner;
         corner.Open.OnClick.AddListener(() => { ClickFX(); OpenSecret(); });
         corner.Inactive.OnClick.AddListener(() => { ClickFX(); GetInActives(); });
