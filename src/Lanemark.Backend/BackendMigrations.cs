@@ -121,6 +121,7 @@ internal static class BackendMigrations
         (25, Events.EventSettlement.ClubTeamsSchema),
         (26, Events.EventSettlement.ClubRivalsSchema),
         (27, Events.ClubRankingEvents.Schema),
+        (28, Events.StatisticsEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -38,5 +38,6 @@ public static class GameEvents
         RecordEvents.Register(events);
         HistoryEvents.Register(events);
         ClubRankingEvents.Register(events, rivals);
+        StatisticsEvents.Register(events);
     }
 }
