@@ -37,5 +37,8 @@ public static class GameEvents
         ProfileEvents.Register(events);
         RecordEvents.Register(events);
         HistoryEvents.Register(events);
+        SponsorEvents.Register(events);
+        SearchEvents.Register(events);
+        OnlineEvents.Register(events);
     }
 }

@@ -106,14 +106,12 @@ public static class RankingEvents
         // The other kinds: an empty list of their reply's shape until their features land; the points-shaped lists are answered by RankPointsEvents.
 
         var indexed = new ScriptData().Set("Actives", new ScriptData()).Set("ActivesMe", new ScriptData());
-        Empty(events, "ListSponsor", new ScriptData().Set("Padrino", new ScriptData()));
         Empty(events, "getActives", indexed);
         Empty(events, "getTEvents", indexed);
         Empty(events, "UserInactives", indexed);
         Empty(events, "UserNews", indexed);
         Empty(events, "getActivesWC", indexed);
         Empty(events, "getActivesSC", indexed);
-        Empty(events, "SeekMem", new ScriptData().Set("Grupo", new ScriptData()), AttributeSpec.Text("pname", SessionEvents.MaxNameLength));
 
         Empty(events, "getDonation", new ScriptData().SetList("Grupo", Array.Empty<ScriptData>()), Short("ClubID"));
         Empty(events, "getClubTrial", new ScriptData().SetList("Active", Array.Empty<ScriptData>()), Short("ClubTrial"), Short("Day"), Short("Temp"));
