@@ -29,25 +29,7 @@ public sealed class LevelScreensWindowTests(DisplayFixture display) : IDisposabl
         Assert.Equal(14, panels.Count);
 
         var script = _dir.File("script.txt");
-        File.WriteAllText(script, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Climber
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        File.WriteAllText(script, NewPlayerRoad.Home("Climber") + """
             click TabTrials
             wait 30
             click TrialRow3/StartPanel/Button

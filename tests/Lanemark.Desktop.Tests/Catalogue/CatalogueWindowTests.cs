@@ -14,25 +14,7 @@ public sealed class CatalogueWindowTests(DisplayFixture display) : IDisposable
     public void The_trials_of_the_shipped_catalogue_are_listed_after_a_guest_login()
     {
         // The info button exists only on a row of the list: clicking it fails the run when there are no trials.
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Swimmer
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Swimmer") + """
             click TabTrials
             wait 30
             click TrialTab1

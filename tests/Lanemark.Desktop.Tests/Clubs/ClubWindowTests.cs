@@ -48,23 +48,7 @@ public sealed class ClubWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void A_player_of_level_5_joins_a_rival_club_from_the_list()
     {
-        var first = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Marta
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
+        var first = ScriptedWindow.Run(display, _dir, NewPlayerRoad.ToIntro("Marta") + """
             quit
             """, TimeSpan.FromSeconds(120), "first.txt");
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");

@@ -32,25 +32,7 @@ public sealed class OwnVideoWindowTests(DisplayFixture display) : IDisposable
         Assert.Equal(0, Admin("set-setting", "Ads", """{"Skarv":0,"Img":0,"Video":100}""").ExitCode);
         Assert.Equal(0, Admin("set-setting", "AdsVid", """{"Total":1,"Vid1":"run-clip.webm","Link1":"https://lanemark.example/"}""").ExitCode);
 
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Viewer
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Viewer") + """
             click PCoinsPill
             wait 20
             click StorePayTab4

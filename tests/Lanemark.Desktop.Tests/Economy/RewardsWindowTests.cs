@@ -21,25 +21,7 @@ public sealed class RewardsWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void A_guest_watches_a_store_video_uses_a_gift_supplement_and_claims_a_task()
     {
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Watcher
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Watcher") + """
             click PCoinsPill
             wait 20
             click StorePayTab4

@@ -17,25 +17,7 @@ public sealed class StoreWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void A_guest_buys_gems_through_the_sandbox_and_then_gold_for_gems()
     {
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Shopper
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Shopper") + """
             click PCoinsPill
             wait 20
             click StoreKindTab4

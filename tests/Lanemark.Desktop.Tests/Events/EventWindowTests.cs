@@ -50,23 +50,7 @@ public sealed class EventWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void A_player_enters_todays_event_and_after_the_day_opens_its_podium_with_the_prize_mail()
     {
-        var first = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Marta
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
+        var first = ScriptedWindow.Run(display, _dir, NewPlayerRoad.ToIntro("Marta") + """
             quit
             """, TimeSpan.FromSeconds(120), "first.txt", On("2026-03-10T09:00:00Z"));
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");

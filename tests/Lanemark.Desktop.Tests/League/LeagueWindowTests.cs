@@ -47,25 +47,7 @@ public sealed class LeagueWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void A_player_races_the_league_and_sees_the_group_standing_among_rivals()
     {
-        var first = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Marta
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var first = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Marta") + """
             click TabTrials
             wait 30
             click LigaEnterButton

@@ -14,25 +14,7 @@ public sealed class HistoryWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private const string NewPlayer = """
-        wait 30
-        click Guess
-        wait 60
-        type MyAliasText Climber
-        click AliasButton
-        wait 240
-        click ElegirRunning
-        wait 5
-        click ElegirFuerza
-        wait 5
-        click TermAcceptButton
-        wait 5
-        click ButtonF1
-        wait 5
-        click OkFlagButton
-        wait 30
-        click IntroSkipButton
-        wait 5
+    private static readonly string NewPlayer = NewPlayerRoad.Home("Climber") + """
         quit
         """;
 

@@ -28,25 +28,7 @@ public sealed class RankMenusWindowTests(DisplayFixture display) : IDisposable
         var prize = scene.Require("ImproveInfoPanel").WorldRect;
 
         // The third month of the seasons: two seasons before this one to browse.
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Climber
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Climber") + """
             click TabRank
             wait 10
             click RankTab4

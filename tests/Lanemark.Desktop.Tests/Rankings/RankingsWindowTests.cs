@@ -23,25 +23,7 @@ public sealed class RankingsWindowTests(DisplayFixture display) : IDisposable
         var own = scene.Require("OneMeTimePanel").WorldRect;
         var header = scene.Require("RankHeader").WorldRect;
 
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Climber
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Climber") + """
             click TabRank
             wait 10
             click RankTab3

@@ -51,23 +51,7 @@ public sealed class ChatWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void A_player_chats_in_the_general_room_and_then_in_the_club_room()
     {
-        var first = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Marta
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
+        var first = ScriptedWindow.Run(display, _dir, NewPlayerRoad.ToIntro("Marta") + """
             click IntroSkipButton
             wait 10
             click OpenChatButton

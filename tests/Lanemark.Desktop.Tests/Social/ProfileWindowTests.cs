@@ -26,25 +26,7 @@ public sealed class ProfileWindowTests(DisplayFixture display) : IDisposable
         var heads = scene.Require("RecordHeads").WorldRect;
         var rows = scene.Require("RecordContentPanel").WorldRect;
 
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Climber
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Climber") + """
             click OpenMyProfileButton
             wait 20
             click OPMsgButton

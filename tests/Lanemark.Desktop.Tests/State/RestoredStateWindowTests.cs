@@ -26,25 +26,7 @@ public sealed class RestoredStateWindowTests(DisplayFixture display) : IDisposab
     [Fact]
     public void A_trial_started_before_quitting_is_running_after_a_restart_on_emptied_storage()
     {
-        Run("first.txt", """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Keeper
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        Run("first.txt", NewPlayerRoad.Home("Keeper") + """
             click TabTrials
             wait 30
             click TrialRow3/StartPanel/Button

@@ -17,25 +17,7 @@ public sealed class ImprovementsWindowTests(DisplayFixture display) : IDisposabl
     [Fact]
     public void A_guest_opens_the_improvements_an_improvements_level_table_and_the_facilities()
     {
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Builder
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Builder") + """
             click TabUpgrade
             wait 30
             shot staff.png

@@ -18,25 +18,7 @@ public sealed class TrainingRoadWindowTests(DisplayFixture display) : IDisposabl
     public void A_guest_starts_a_training_waits_for_its_end_and_sees_the_level_up_and_the_result_card()
     {
         // Training 1 (15 s) is the first swimming row; rows are named by their training.
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Swimmer
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Swimmer") + """
             click TabTrain
             wait 30
             shot list.png

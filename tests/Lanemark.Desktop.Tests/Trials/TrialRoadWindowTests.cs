@@ -30,25 +30,7 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
     public void A_guest_runs_a_trial_skips_it_by_video_and_sees_the_result_with_stars_and_records()
     {
         // Row buttons are named by their row: "TrialRow3" is trial 3, the first swimming trial.
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Swimmer
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Swimmer") + """
             click TabTrials
             wait 30
             shot list.png
@@ -90,25 +72,7 @@ public sealed class TrialRoadWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void The_wheel_over_the_trial_list_brings_the_next_row_to_the_top()
     {
-        var result = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Scroller
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 5
+        var result = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Scroller") + """
             click TabTrials
             wait 30
             shot top.png
