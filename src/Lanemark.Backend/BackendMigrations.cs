@@ -122,6 +122,8 @@ internal static class BackendMigrations
         (26, Events.EventSettlement.ClubRivalsSchema),
         (27, Events.ClubRankingEvents.Schema),
         (28, Events.StatisticsEvents.Schema),
+        (29, Events.SponsorEvents.Schema),
+        (30, Events.SearchEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

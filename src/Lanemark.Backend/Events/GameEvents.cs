@@ -39,5 +39,8 @@ public static class GameEvents
         HistoryEvents.Register(events);
         ClubRankingEvents.Register(events, rivals);
         StatisticsEvents.Register(events);
+        SponsorEvents.Register(events);
+        SearchEvents.Register(events);
+        OnlineEvents.Register(events);
     }
 }
