@@ -124,6 +124,7 @@ internal static class BackendMigrations
         (28, Events.StatisticsEvents.Schema),
         (29, Events.SponsorEvents.Schema),
         (30, Events.SearchEvents.Schema),
+        (31, Events.ClubProfileEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -35,6 +35,7 @@ public static class GameEvents
         FriendEvents.Register(events);
         ChatEvents.Register(events);
         ProfileEvents.Register(events);
+        ClubProfileEvents.Register(events);
         RecordEvents.Register(events);
         HistoryEvents.Register(events);
         ClubRankingEvents.Register(events, rivals);
