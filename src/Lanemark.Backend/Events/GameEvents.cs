@@ -38,5 +38,10 @@ public static class GameEvents
         ClubProfileEvents.Register(events);
         RecordEvents.Register(events);
         HistoryEvents.Register(events);
+        ClubRankingEvents.Register(events, rivals);
+        StatisticsEvents.Register(events);
+        SponsorEvents.Register(events);
+        SearchEvents.Register(events);
+        OnlineEvents.Register(events);
     }
 }

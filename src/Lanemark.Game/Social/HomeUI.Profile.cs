@@ -151,7 +151,7 @@ public sealed partial class HomeUI
         {
             OPImproveN.Owner.SetActive(false);
         }
-        foreach (var name in new[] { "TaskPPanel", "OPMsgButton", "OPMsgTextB", "TaskNTitle" })
+        foreach (var name in new[] { "TaskPPanel", "OPMsgButton", "OPMsgTextB", "TaskNTitle", "ProfileShareButton" })
             SetProfileShown(name, own);
 
         SetProfileText("OPClub", OPClub);
