@@ -26,14 +26,13 @@ public static class ClubProfileEvents
     {
         var club = ClubEvents.Get(ctx.Db, ctx.Text("ClubID")!)
             ?? throw new BackendRefusal(BackendErrorCodes.Invalid, "ClubID");
-        var ids = ctx.Db.Query($"""
-            SELECT player_id FROM team_members WHERE team_id = @c
+        var rows = ctx.Db.Query($"""
+            SELECT player_id, club_rank FROM team_members WHERE team_id = @c
             ORDER BY joined_ms, {ctx.Db.Pick("rowid", "xmin::text::bigint")}
-            """, r => r.GetString(0), ("@c", club.Id));
-        var members = ids.Select(id => ClubEvents.PlayerEntry(ctx.Db, id)
-            .Set("Lvl", ClubEvents.LevelOf(ctx.Db, id).ToString(CultureInfo.InvariantCulture))
-            .Set("Status", ctx.Db.Scalar<string>("SELECT club_rank FROM team_members WHERE team_id = @c AND player_id = @p",
-                ("@c", club.Id), ("@p", id)) is { } rank && rank != ClubEvents.Leader ? rank : "")).ToList();
+            """, r => (Id: r.GetString(0), Rank: r.GetString(1)), ("@c", club.Id));
+        var members = rows.Select(m => ClubEvents.PlayerEntry(ctx.Db, m.Id)
+            .Set("Lvl", ClubEvents.LevelOf(ctx.Db, m.Id).ToString(CultureInfo.InvariantCulture))
+            .Set("Status", m.Rank == ClubEvents.Leader ? "" : m.Rank)).ToList();
         var applied = ctx.Db.Scalar<long?>("SELECT 1 FROM club_requests WHERE club_id = @c AND player_id = @p",
             ("@c", club.Id), ("@p", ctx.PlayerId)) is not null;
         var leader = ctx.Db.Scalar<string>("SELECT display_name FROM players WHERE player_id = @p", ("@p", club.LeaderId)) ?? "";

@@ -112,3 +112,33 @@ public sealed class ClubProfileEventsTests : IDisposable
         Assert.Equal("Day 5\n\nRelay - 3\n\nAna\n", Assert.Single(kept).Text);
     }
 }
+
+/// <summary>A rival club's public record, asked by a player of no club.</summary>
+public sealed class RivalClubProfileTests : IDisposable
+{
+    private readonly TempBackend backend = new(shippedData: RepositoryData);
+
+    public RivalClubProfileTests() => backend.Service.SetGlobalSetting(Rivals.CountSetting, "300");
+
+    public void Dispose() => backend.Dispose();
+
+    [Fact]
+    public void A_rival_club_answers_like_any_club_with_its_members_ranks_and_levels()
+    {
+        var joe = backend.Player("joe", "Joe");
+        backend.Qualify(joe, 5);
+        BackendReply Ask(string key, BackendAttributes a) => Call<BackendReply>(joe, done => joe.SendEvent(key, a, done));
+        var list = Ask("ListClubToJoin", new BackendAttributes()).ScriptData!.GetObjectList("ClubList")!;
+        var row = list[0];
+        var reply = Ask(ClubProfileEvents.ClubDataKey, new BackendAttributes().SetText("ClubID", row.GetString("teamID")!));
+        Assert.False(reply.HasErrors, reply.Errors?.ToJson());
+        var data = reply.ScriptData!;
+        Assert.Equal(row.GetString("teamName"), data.GetObject("ClubData")!.GetString("teamName"));
+        var members = data.GetObjectList("playerList")!;
+        Assert.Equal(row.GetStringList("teamMembers")!.Count, members.Count);
+        Assert.Equal(members.Count, data.GetLong("teamMembers"));
+        Assert.Equal(1, members.Count(m => m.GetString("displayName") == data.GetObject("ClubData")!.GetString("teamOwnerName")));
+        Assert.All(members, m => Assert.True(int.Parse(m.GetString("Lvl")!, System.Globalization.CultureInfo.InvariantCulture) > 0));
+        Assert.All(members, m => Assert.False(m.Has("Attr1")));
+    }
+}
