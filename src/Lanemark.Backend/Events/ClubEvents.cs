@@ -334,7 +334,7 @@ public static class ClubEvents
                 .Set("LastSalary", 0).Set("LastPrize", 0)
                 .Set("teamMsg", club.Msg).Set("teamMsgExt", club.MsgExt)
                 .Set("teamType", club.Type).Set("ClubAP", club.AutoSheet).Set("ClubSort", club.SheetSort)
-                .Set("ClubisDone", ClubProfileEvents.SheetDone(db, club.Id, nowMs))
+                .Set("ClubisDone", ClubProfileEvents.SheetDone(db, club, playerId, nowMs))
                 .Set("CBonus", "0").Set("ClubBonus", 0L)
                 .Set("last", last))
             .SetList("ClubDataEvent", Array.Empty<ScriptData>())
@@ -639,7 +639,7 @@ public static class ClubEvents
         }
         // One member a day is told the automatic team sheet is still to be drawn; everyone else is told it is done.
         return new ScriptData().SetList("playerList", list).Set("TeamMax", MaxMembers(club.Lv1))
-            .Set("ClubisDone", ClubProfileEvents.TakeSheetDay(ctx.Db, club, ctx.NowMs) ? 0 : 1);
+            .Set("ClubisDone", ClubProfileEvents.TakeSheetDay(ctx.Db, club, ctx.PlayerId, ctx.NowMs) ? 0 : 1);
     }
 
     // A rival shows its levels as the experience totals of those levels; a player as saved, when shown.

@@ -50,16 +50,35 @@ public static class ClubProfileEvents
             .SetList("playerList", members);
     }
 
+    // The player value of the backend day on which the player's state load was told the club's sheet
+    // was still to be drawn: only such a member may take the day, so a members list opened without a
+    // state load that day (the game ignores its mark) never uses up the club's sheet.
+    private const string SheetLoadValue = "club.SheetLoad";
+
     /// <summary>
     /// Whether the caller is the one who draws today's automatic team sheet: the first member of a club
-    /// with the automatic sheet on to ask on a backend day takes the day, in the asking transaction, so
-    /// two members loading together cannot both take it.
+    /// with the automatic sheet on who was told at a state load today that it was still to be drawn
+    /// takes the day, in the asking transaction, so two members loading together cannot both take it.
     /// </summary>
-    internal static bool TakeSheetDay(BackendDatabase db, ClubEvents.Club club, long nowMs) =>
-        club.AutoSheet == 1 && db.Execute("UPDATE clubs SET sheet_day = @d WHERE club_id = @c AND sheet_day <> @d",
-            ("@d", Rivals.DayOf(nowMs)), ("@c", club.Id)) == 1;
+    internal static bool TakeSheetDay(BackendDatabase db, ClubEvents.Club club, string playerId, long nowMs)
+    {
+        var today = Rivals.DayOf(nowMs);
+        if (club.AutoSheet != 1 || db.Scalar<string>("SELECT value FROM player_values WHERE player_id = @p AND key = @k",
+                ("@p", playerId), ("@k", SheetLoadValue)) != today.ToString(CultureInfo.InvariantCulture))
+            return false;
+        return db.Execute("UPDATE clubs SET sheet_day = @d WHERE club_id = @c AND sheet_day <> @d", ("@d", today), ("@c", club.Id)) == 1;
+    }
 
-    /// <summary>The state load's "ClubisDone": 1 once today's sheet has been handed out, else 0.</summary>
-    internal static int SheetDone(BackendDatabase db, string clubId, long nowMs) =>
-        db.Scalar<long?>("SELECT sheet_day FROM clubs WHERE club_id = @c", ("@c", clubId)) == Rivals.DayOf(nowMs) ? 1 : 0;
+    /// <summary>The state load's "ClubisDone": 1 once today's sheet has been handed out, else 0, which the member is then let take.</summary>
+    internal static int SheetDone(BackendDatabase db, ClubEvents.Club club, string playerId, long nowMs)
+    {
+        var today = Rivals.DayOf(nowMs);
+        if (db.Scalar<long?>("SELECT sheet_day FROM clubs WHERE club_id = @c", ("@c", club.Id)) == today) return 1;
+        if (club.AutoSheet == 1)
+            db.Execute("""
+                INSERT INTO player_values (player_id, key, value) VALUES (@p, @k, @v)
+                ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value
+                """, ("@p", playerId), ("@k", SheetLoadValue), ("@v", today.ToString(CultureInfo.InvariantCulture)));
+        return 0;
+    }
 }

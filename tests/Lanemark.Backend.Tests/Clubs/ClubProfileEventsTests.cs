@@ -76,17 +76,22 @@ public sealed class ClubProfileEventsTests : IDisposable
     }
 
     [Fact]
-    public void The_first_member_to_fetch_on_a_day_gets_ClubisDone_0_and_everyone_else_1_until_the_next_day()
+    public void The_first_member_to_fetch_after_a_state_load_on_a_day_gets_ClubisDone_0_and_everyone_else_1_until_the_next_day()
     {
         var ana = Player("Ana", 20, 200);
         var bob = Player("Bob", 7);
+        var cy = Player("Cy", 7);
         var club = Found(ana, "Swifts");
         Join(bob, club);
+        Join(cy, club);
 
         // Without the automatic sheet nobody is asked to draw one.
+        Assert.Equal(0L, LoadedSheetMark(ana));
         Assert.Equal(1L, Send(ana, "getPlayerClub", Club(club)).GetLong("ClubisDone"));
         Send(ana, "ChangeClubAp", new BackendAttributes().SetText("Sort", "0").SetText("On", "1"));
 
+        // A member list fetched without a state load today (the members panel) does not use up the day.
+        Assert.Equal(1L, Send(cy, "getPlayerClub", Club(club)).GetLong("ClubisDone"));
         Assert.Equal((0L, 0L), (LoadedSheetMark(ana), LoadedSheetMark(bob)));
         Assert.Equal(0L, Send(bob, "getPlayerClub", Club(club)).GetLong("ClubisDone"));
         Assert.Equal(1L, Send(ana, "getPlayerClub", Club(club)).GetLong("ClubisDone"));
@@ -94,7 +99,10 @@ public sealed class ClubProfileEventsTests : IDisposable
         Assert.Equal((1L, 1L), (LoadedSheetMark(ana), LoadedSheetMark(bob)));
 
         backend.Clock.Advance(TimeSpan.FromDays(1));
+        // Yesterday's state load does not count today.
+        Assert.Equal(1L, Send(ana, "getPlayerClub", Club(club)).GetLong("ClubisDone"));
         Assert.Equal(0L, LoadedSheetMark(bob));
+        Assert.Equal(0L, LoadedSheetMark(ana));
         Assert.Equal(0L, Send(ana, "getPlayerClub", Club(club)).GetLong("ClubisDone"));
         Assert.Equal(1L, Send(bob, "getPlayerClub", Club(club)).GetLong("ClubisDone"));
     }
