@@ -120,6 +120,7 @@ internal static class BackendMigrations
         (24, Events.SeasonPrizes.Schema),
         (25, Events.EventSettlement.ClubTeamsSchema),
         (26, Events.EventSettlement.ClubRivalsSchema),
+        (27, Events.ClubOfficeEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

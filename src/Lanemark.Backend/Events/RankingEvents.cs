@@ -115,7 +115,6 @@ public static class RankingEvents
         Empty(events, "getActivesSC", indexed);
         Empty(events, "SeekMem", new ScriptData().Set("Grupo", new ScriptData()), AttributeSpec.Text("pname", SessionEvents.MaxNameLength));
 
-        Empty(events, "getDonation", new ScriptData().SetList("Grupo", Array.Empty<ScriptData>()), Short("ClubID"));
         Empty(events, "getClubTrial", new ScriptData().SetList("Active", Array.Empty<ScriptData>()), Short("ClubTrial"), Short("Day"), Short("Temp"));
         Empty(events, "getClubTrialTime", new ScriptData().SetList("Data", Array.Empty<ScriptData>()),
             Short("ClubID"), Short("Day"), Short("Team"), Short("Temp"), Short("IdClubEvent"));
