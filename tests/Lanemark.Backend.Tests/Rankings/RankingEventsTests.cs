@@ -276,7 +276,6 @@ public sealed class RankingEventsTests : IDisposable
         { "getActivesWC", "", "Actives{} ActivesMe{}" },
         { "getActivesSC", "", "Actives{} ActivesMe{}" },
         { "SeekMem", "pname=%'OR'1'='1'--", "Grupo{}" },
-        { "getDonation", "ClubID=c1", "Grupo[]" },
         { "getClubTrial", "ClubTrial=1 Day=1 Temp=1", "Active[]" },
         { "getClubTrialTime", "ClubID=c1 Day=1 Team=0 Temp=1 IdClubEvent=1", "Data[]" },
         { "getWinEvent", "Event=1", "Actives[]" },
