@@ -105,18 +105,8 @@ public static class RankingEvents
 
         // The other kinds: an empty list of their reply's shape until their features land; the points-shaped lists are answered by RankPointsEvents.
 
-        var indexed = new ScriptData().Set("Actives", new ScriptData()).Set("ActivesMe", new ScriptData());
-        Empty(events, "ListSponsor", new ScriptData().Set("Padrino", new ScriptData()));
-        Empty(events, "getActives", indexed);
-        Empty(events, "getTEvents", indexed);
-        Empty(events, "UserInactives", indexed);
-        Empty(events, "UserNews", indexed);
-        Empty(events, "getActivesWC", indexed);
-        Empty(events, "getActivesSC", indexed);
-        Empty(events, "SeekMem", new ScriptData().Set("Grupo", new ScriptData()), AttributeSpec.Text("pname", SessionEvents.MaxNameLength));
 
         Empty(events, "getDonation", new ScriptData().SetList("Grupo", Array.Empty<ScriptData>()), Short("ClubID"));
-        Empty(events, "getMulePlayer", new ScriptData().SetList("Actives", Array.Empty<ScriptData>()));
         // The records gate of the event board: no records of events are kept yet.
         Empty(events, "getRecords", new ScriptData(), Short("Type"), Short("Country"), Short("Trial"));
     }
