@@ -240,7 +240,7 @@ public static class StateEvents
     }
 
     // Players with a session used in the last ten minutes.
-    private static long OnlinePlayers(EventContext ctx) => ctx.OnlineSince(ctx.NowMs - 600_000);
+    private static long OnlinePlayers(EventContext ctx) => OnlineEvents.Count(ctx);
 
     // The newest message of the room, found from the end of its index.
     private static long LastGeneralMessage(EventContext ctx) =>

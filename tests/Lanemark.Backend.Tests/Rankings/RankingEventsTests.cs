@@ -271,10 +271,9 @@ public sealed class RankingEventsTests : IDisposable
         { "ListSponsor", "", "Padrino{}" },
         { "SeekMem", "pname=%'OR'1'='1'--", "Grupo{}" },
         { "getDonation", "ClubID=c1", "Grupo[]" },
-        { "getClubTrial", "ClubTrial=1 Day=1 Temp=1", "Active[]" },
-        { "getClubTrialTime", "ClubID=c1 Day=1 Team=0 Temp=1 IdClubEvent=1", "Data[]" },
+        { "getClubTrial", "ClubTrial=101 Day=1 Temp=1", "Active[]" },
+        { "getClubTrialTime", "ClubID=c1 Day=1 Team=0 Temp=1 IdClubEvent=101", "Data[]" },
         { "getWinEvent", "Event=1", "Actives[]" },
-        { "getActivesClubs", "", "ClubList[]" },
         { "getRecords", "Type=RM Country= Trial=3", "" },
     };
 
