@@ -192,6 +192,9 @@ public sealed class StatisticsEventsTests : IDisposable
         Assert.Equal(("2", "2", "2"), (stats.GetString("Activos"), stats.GetString("ActivosN"), stats.GetString("Buys")));
         Assert.Equal([("zu.pini", "Old"), ("zu.gem100", "Ann")],
             stats.GetObjectList("BuysC")!.Select(b => (b.GetString("Type"), b.GetString("displayName"))));
+        // The player load carries the same numbers, to the privileged account only.
+        Assert.Null(Send(players["Ann"], SessionEvents.LoadPlayer).GetObject("AllStats"));
+        Assert.Equal(stats.ToJson(), Send(players["Pip"], SessionEvents.LoadPlayer).GetObject("AllStats")!.ToJson());
     }
 
     public static TheoryData<string> PrivilegedLists => ["UserInactives", "UserNews", "getMulePlayer"];
