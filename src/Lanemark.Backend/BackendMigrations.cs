@@ -120,8 +120,11 @@ internal static class BackendMigrations
         (24, Events.SeasonPrizes.Schema),
         (25, Events.EventSettlement.ClubTeamsSchema),
         (26, Events.EventSettlement.ClubRivalsSchema),
-        (27, Events.SponsorEvents.Schema),
-        (28, Events.SearchEvents.Schema),
+        (27, Events.ClubRankingEvents.Schema),
+        (28, Events.StatisticsEvents.Schema),
+        (29, Events.SponsorEvents.Schema),
+        (30, Events.SearchEvents.Schema),
+        (31, Events.ClubProfileEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -133,6 +133,7 @@ public sealed partial class HomeUI
         BuildRecordScreens(root);
         BuildHistoryScreens(root);
         BuildSponsorScreens(root);
+        BuildClubProfileScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);
