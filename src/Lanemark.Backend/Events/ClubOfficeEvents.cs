@@ -72,30 +72,42 @@ public static class ClubOfficeEvents
         var current = PeriodOf(db, nowMs);
         var done = current.ToString(CultureInfo.InvariantCulture);
         if (Setting(db, SettledSetting) == done) return;
-        var due = db.Query("SELECT club_id, lv1, lv2, period FROM clubs WHERE period < @p",
-            r => (Id: r.GetString(0), Lv1: r.GetInt64(1), Lv2: r.GetInt64(2), Period: r.GetInt64(3)), ("@p", current));
-        foreach (var club in due)
-        {
-            var prize = Math.Min(club.Lv1, ClubOffice.TopLevel1) * ClubOffice.PrizePerLevel1;
-            var salary = Math.Min(club.Lv2, int.MaxValue / ClubOffice.SalaryPerLevel2) * ClubOffice.SalaryPerLevel2;
-            var payers = db.Query("""
-                SELECT p.player_id FROM club_payments p
-                JOIN team_members m ON m.team_id = p.club_id AND m.player_id = p.player_id
-                WHERE p.club_id = @c AND p.period = @o ORDER BY p.paid_ms, p.player_id
-                """, r => r.GetString(0), ("@c", club.Id), ("@o", club.Period));
-            foreach (var payer in payers)
-            {
-                MailStore.SendRewardTo(db, payer, nowMs, ClubOffice.SalaryMail,
-                    [(GoldReward, (int)prize), (GoldReward, (int)salary)]);
-                push?.Invoke(payer, ClubEvents.NewMailPush, new ScriptData().Set("IDMail", ClubOffice.SalaryMail));
-            }
-            db.Execute("""
-                UPDATE clubs SET period = @p, bonus_count = 0, last_prize = @z, last_salary = @s WHERE club_id = @c
-                """, ("@p", current), ("@z", payers.Count > 0 ? prize : 0), ("@s", payers.Count > 0 ? salary : 0), ("@c", club.Id));
-        }
+        foreach (var club in db.Query("SELECT club_id FROM clubs WHERE period < @p", r => r.GetString(0), ("@p", current)))
+            SettleClub(db, club, current, nowMs, push);
         db.Execute("""
             INSERT INTO global_settings (key, value) VALUES (@k, @v) ON CONFLICT(key) DO UPDATE SET value = excluded.value
             """, ("@k", SettledSetting), ("@v", done));
+    }
+
+    // Ends one club's period when it is older than the current one (a club made after the day's sweep
+    // still holds the period it was made with, 0, and is moved on here before it takes a payment).
+    private static void SettleClub(BackendDatabase db, string clubId, long current, long nowMs, Action<string, string, ScriptData>? push)
+    {
+        var club = db.Query("SELECT lv1, lv2, period FROM clubs WHERE club_id = @c",
+            r => (Lv1: r.GetInt64(0), Lv2: r.GetInt64(1), Period: r.GetInt64(2)), ("@c", clubId)).FirstOrDefault();
+        if (club.Period >= current) return;
+        var prize = Math.Min(club.Lv1, ClubOffice.TopLevel1) * ClubOffice.PrizePerLevel1;
+        var salary = Math.Min(club.Lv2, int.MaxValue / ClubOffice.SalaryPerLevel2) * ClubOffice.SalaryPerLevel2;
+        var payers = db.Query("""
+            SELECT p.player_id FROM club_payments p
+            JOIN team_members m ON m.team_id = p.club_id AND m.player_id = p.player_id
+            WHERE p.club_id = @c AND p.period = @o ORDER BY p.paid_ms, p.player_id
+            """, r => r.GetString(0), ("@c", clubId), ("@o", club.Period));
+        foreach (var payer in payers)
+        {
+            MailStore.SendRewardTo(db, payer, nowMs, ClubOffice.SalaryMail, [(GoldReward, (int)prize), (GoldReward, (int)salary)]);
+            push?.Invoke(payer, ClubEvents.NewMailPush, new ScriptData().Set("IDMail", ClubOffice.SalaryMail));
+        }
+        db.Execute("""
+            UPDATE clubs SET period = @p, bonus_count = 0, last_prize = @z, last_salary = @s WHERE club_id = @c
+            """, ("@p", current), ("@z", payers.Count > 0 ? prize : 0), ("@s", payers.Count > 0 ? salary : 0), ("@c", clubId));
+    }
+
+    /// <summary>Brings the club's period up to date before it takes a payment or a bonus.</summary>
+    private static void Current(EventContext ctx, string clubId)
+    {
+        Settle(ctx.Db, ctx.NowMs, ctx.PushScriptMessage);
+        SettleClub(ctx.Db, clubId, PeriodOf(ctx.Db, ctx.NowMs), ctx.NowMs, ctx.PushScriptMessage);
     }
 
     /// <summary>What the state load tells of a club's office: bonuses of the period, the bonus running, the last period's pay.</summary>
@@ -139,8 +151,8 @@ public static class ClubOfficeEvents
 
     private static ScriptData Pay(EventContext ctx)
     {
-        Settle(ctx.Db, ctx.NowMs, ctx.PushScriptMessage);
         var club = OwnClub(ctx);
+        Current(ctx, club.Id);
         var period = PeriodOf(ctx.Db, ctx.NowMs);
         if (PaidThisPeriod(ctx.Db, ctx.PlayerId, ctx.NowMs))
             throw new BackendRefusal(BackendErrorCodes.NotAvailable, "ClubDonation");
@@ -171,8 +183,9 @@ public static class ClubOfficeEvents
 
     private static ScriptData Bonus(EventContext ctx)
     {
-        Settle(ctx.Db, ctx.NowMs, ctx.PushScriptMessage);
         var club = OwnClub(ctx);
+        Current(ctx, club.Id);
+        club = ClubEvents.Get(ctx.Db, club.Id)!;
         if (club.LeaderId != ctx.PlayerId && ClubEvents.RankOf(ctx.Db, club.Id, ctx.PlayerId) != ClubEvents.SubLeader)
             throw new BackendRefusal(BackendErrorCodes.NotAvailable, "ClubID");
         if (club.Lv2 < ClubOffice.BonusLevel)
@@ -192,8 +205,11 @@ public static class ClubOfficeEvents
     // What each member paid in this period, the caller's own club only.
     private static ScriptData Donations(EventContext ctx)
     {
-        Settle(ctx.Db, ctx.NowMs, ctx.PushScriptMessage);
+        // A player without a club, asking for none, has an empty list; any club but the own is refused.
+        if (ctx.Text("ClubID")!.Length == 0 && ClubEvents.ClubOf(ctx.Db, ctx.PlayerId) is null)
+            return new ScriptData().SetList("Grupo", Array.Empty<ScriptData>());
         var club = OwnClub(ctx);
+        Current(ctx, club.Id);
         var period = PeriodOf(ctx.Db, ctx.NowMs);
         var rows = ctx.Db.Query("""
             SELECT pl.display_name, COALESCE(p.pay1, 0), COALESCE(p.pay2, 0)
