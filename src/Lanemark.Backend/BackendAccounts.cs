@@ -234,7 +234,7 @@ internal sealed class BackendAccounts
     }
 
     public void SetDisplayName(string playerId, string displayName) =>
-        db.Execute("UPDATE players SET display_name = @d, alias_key = @a WHERE player_id = @p",
+        db.Execute("UPDATE players SET display_name = @d, alias_key = @a, grams_done = 0 WHERE player_id = @p",
             ("@d", displayName), ("@a", TextRules.AliasKey(displayName)), ("@p", playerId));
 
     public string? DisplayNameOf(string playerId) =>

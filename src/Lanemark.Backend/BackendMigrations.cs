@@ -120,7 +120,12 @@ internal static class BackendMigrations
         (24, Events.SeasonPrizes.Schema),
         (25, Events.EventSettlement.ClubTeamsSchema),
         (26, Events.EventSettlement.ClubRivalsSchema),
-        (27, Events.ClubOfficeEvents.Schema),
+        (27, Events.ClubRankingEvents.Schema),
+        (28, Events.StatisticsEvents.Schema),
+        (29, Events.SponsorEvents.Schema),
+        (30, Events.SearchEvents.Schema),
+        (31, Events.ClubProfileEvents.Schema),
+        (32, Events.ClubOfficeEvents.Schema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

@@ -334,7 +334,8 @@ public static class ClubEvents
                 .Set("teamPay1", club.Pay1).Set("teamPay2", club.Pay2).Set("teamLv1", club.Lv1).Set("teamLv2", club.Lv2)
                 .Set("LastSalary", office.LastSalary).Set("LastPrize", office.LastPrize)
                 .Set("teamMsg", club.Msg).Set("teamMsgExt", club.MsgExt)
-                .Set("teamType", club.Type).Set("ClubAP", club.AutoSheet).Set("ClubSort", club.SheetSort).Set("ClubisDone", 0)
+                .Set("teamType", club.Type).Set("ClubAP", club.AutoSheet).Set("ClubSort", club.SheetSort)
+                .Set("ClubisDone", ClubProfileEvents.SheetDone(db, club.Id, nowMs))
                 .Set("CBonus", office.BonusOn ? "1" : "0").Set("ClubBonus", office.BonusCount)
                 .Set("last", last))
             .SetList("ClubDataEvent", Array.Empty<ScriptData>())
@@ -637,7 +638,9 @@ public static class ClubEvents
                     entry.Set("Attr" + (i + 1).ToString(CultureInfo.InvariantCulture), attrs[i]);
             list.Add(entry);
         }
-        return new ScriptData().SetList("playerList", list).Set("TeamMax", MaxMembers(club.Lv1));
+        // One member a day is told the automatic team sheet is still to be drawn; everyone else is told it is done.
+        return new ScriptData().SetList("playerList", list).Set("TeamMax", MaxMembers(club.Lv1))
+            .Set("ClubisDone", ClubProfileEvents.TakeSheetDay(ctx.Db, club, ctx.NowMs) ? 0 : 1);
     }
 
     // A rival shows its levels as the experience totals of those levels; a player as saved, when shown.
@@ -680,7 +683,7 @@ public static class ClubEvents
     private static readonly string[] AvatarLayers = ["Avatar", "FAvatar", "CAvatar", "AccAvatar", "PAvatar", "FacAvatar", "BAvatar"];
 
     // "friendId", "displayName" and the seven avatar layers: a player's as saved, a rival's from its seed.
-    private static ScriptData PlayerEntry(BackendDatabase db, string playerId)
+    internal static ScriptData PlayerEntry(BackendDatabase db, string playerId)
     {
         var entry = new ScriptData().Set("friendId", playerId).Set("displayName", NameOf(db, playerId));
         var seed = db.Scalar<long?>("SELECT seed FROM rivals WHERE player_id = @p", ("@p", playerId));

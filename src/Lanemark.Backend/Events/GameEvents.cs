@@ -36,7 +36,13 @@ public static class GameEvents
         FriendEvents.Register(events);
         ChatEvents.Register(events);
         ProfileEvents.Register(events);
+        ClubProfileEvents.Register(events);
         RecordEvents.Register(events);
         HistoryEvents.Register(events);
+        ClubRankingEvents.Register(events, rivals);
+        StatisticsEvents.Register(events);
+        SponsorEvents.Register(events);
+        SearchEvents.Register(events);
+        OnlineEvents.Register(events);
     }
 }

@@ -199,6 +199,7 @@ public static class PurchaseEvents
 
     private static ScriptData PackIt(EventContext ctx)
     {
+        StatisticsEvents.DeviceReported(ctx, ctx.Text("UserDev"));
         var pair = ctx.Text("Type") + "/" + N(ctx.Int("Var")!.Value);
         if (ctx.Text("Good") is { Length: > 0 } good)
         {
@@ -213,6 +214,7 @@ public static class PurchaseEvents
 
     private static ScriptData EquipIt(EventContext ctx)
     {
+        StatisticsEvents.DeviceReported(ctx, ctx.Text("UserDev"));
         var type = ctx.Text("Type")!;
         if (ctx.Text("Good") is { Length: > 0 } good)
         {

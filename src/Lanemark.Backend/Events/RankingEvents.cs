@@ -105,22 +105,7 @@ public static class RankingEvents
 
         // The other kinds: an empty list of their reply's shape until their features land; the points-shaped lists are answered by RankPointsEvents.
 
-        var indexed = new ScriptData().Set("Actives", new ScriptData()).Set("ActivesMe", new ScriptData());
-        Empty(events, "ListSponsor", new ScriptData().Set("Padrino", new ScriptData()));
-        Empty(events, "getActives", indexed);
-        Empty(events, "getTEvents", indexed);
-        Empty(events, "UserInactives", indexed);
-        Empty(events, "UserNews", indexed);
-        Empty(events, "getActivesWC", indexed);
-        Empty(events, "getActivesSC", indexed);
-        Empty(events, "SeekMem", new ScriptData().Set("Grupo", new ScriptData()), AttributeSpec.Text("pname", SessionEvents.MaxNameLength));
 
-        Empty(events, "getClubTrial", new ScriptData().SetList("Active", Array.Empty<ScriptData>()), Short("ClubTrial"), Short("Day"), Short("Temp"));
-        Empty(events, "getClubTrialTime", new ScriptData().SetList("Data", Array.Empty<ScriptData>()),
-            Short("ClubID"), Short("Day"), Short("Team"), Short("Temp"), Short("IdClubEvent"));
-        Empty(events, "getWinEvent", new ScriptData().SetList("Actives", Array.Empty<ScriptData>()), Short("Event"));
-        Empty(events, "getActivesClubs", new ScriptData().SetList("ClubList", Array.Empty<ScriptData>()));
-        Empty(events, "getMulePlayer", new ScriptData().SetList("Actives", Array.Empty<ScriptData>()));
         // The records gate of the event board: no records of events are kept yet.
         Empty(events, "getRecords", new ScriptData(), Short("Type"), Short("Country"), Short("Trial"));
     }

@@ -68,6 +68,7 @@ public static class StateEvents
         // The player load reads the tiredness under its own name.
         if (dll.GetString("Tired") is { } tired) record.Set("tired", tired);
         SavePlayerRecord(ctx, record);
+        StatisticsEvents.Seen(ctx, record, null);
 
         // The checked objects are kept: every member is known and of its kind, claims already made stay made.
         ctx.SetPlayerValue(ActiveValue, all.ToJson());
@@ -92,6 +93,7 @@ public static class StateEvents
         PassDeliveries.Deliver(ctx);
         ClubOfficeEvents.Settle(ctx.Db, ctx.NowMs, ctx.PushScriptMessage);
         var record = PlayerRecord(ctx);
+        StatisticsEvents.Seen(ctx, record, ctx.Text("UserDev"));
         var marker = ctx.Db.Scalar<string>("SELECT marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
         var player = PlayerData(ctx, record);
         var supporter = IsSupporter(ctx, record);
@@ -131,7 +133,7 @@ public static class StateEvents
         // Before the first save an empty record: no timers to restore, but the activity lists run on it.
         reply.Set("player_Active", StoredObject(ctx, ActiveValue) ?? new ScriptData());
         if (ctx.Settings.PrivilegedMarker is { Length: > 0 } privileged && marker == privileged)
-            reply.Set("AllStats", AllStats(ctx));
+            reply.Set("AllStats", StatisticsEvents.AllStats(ctx));
         return reply;
     }
 
@@ -221,6 +223,7 @@ public static class StateEvents
         var trials = StoredObject(ctx, TrialStatsValue) ?? new ScriptData();
         trials.Set("EventC", (trials.GetInt("EventC") ?? 0) + 1);
         ctx.SetPlayerValue(TrialStatsValue, trials.ToJson());
+        StatisticsEvents.CountEventEntry(ctx);
     }
 
     /// <summary>The improvement levels list: the stored one, or 23 entries at level 0.</summary>
@@ -240,24 +243,12 @@ public static class StateEvents
     }
 
     // Players with a session used in the last ten minutes.
-    private static long OnlinePlayers(EventContext ctx) => ctx.OnlineSince(ctx.NowMs - 600_000);
+    private static long OnlinePlayers(EventContext ctx) => OnlineEvents.Count(ctx);
 
     // The newest message of the room, found from the end of its index.
     private static long LastGeneralMessage(EventContext ctx) =>
         ctx.Db.Scalar<long?>("SELECT when_ms FROM team_chat WHERE team_id = @t ORDER BY message_id DESC LIMIT 1",
             ("@t", ctx.Settings.GeneralRoomTeamId)) ?? 0;
-
-    // The privileged statistics view: players in all, players new today, purchases.
-    private static ScriptData AllStats(EventContext ctx)
-    {
-        var players = ctx.PlayerCount;
-        var today = ctx.Db.Scalar<long>("SELECT COUNT(*) FROM players WHERE created_ms >= @t", ("@t", ctx.NowMs - 86_400_000));
-        return new ScriptData()
-            .Set("Activos", players.ToString(CultureInfo.InvariantCulture))
-            .Set("ActivosN", today.ToString(CultureInfo.InvariantCulture))
-            .Set("Buys", "0")
-            .SetList("BuysC", Array.Empty<ScriptData>());
-    }
 
     private static int ParseCount(string? text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;

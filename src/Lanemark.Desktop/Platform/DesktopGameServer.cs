@@ -113,7 +113,7 @@ internal sealed class DesktopGameServer : IDisposable
         Billing = p.Billing, Push = p.Push, GameServices = p.GameServices, Share = p.Share,
         Clipboard = p.Clipboard, Translator = p.Translator, Downloader = p.Downloader, Urls = p.Urls,
         Localization = Tables, Backend = Client, DataFolder = p.DataFolder, AdMediaUrl = p.AdMediaUrl,
-        AdVideo = p.AdVideo,
+        AdVideo = p.AdVideo, Screen = p.Screen,
     };
 
     public void Dispose()

@@ -21,6 +21,7 @@ public sealed class DesktopPlatform
         Notifications = new DesktopNotifications(DataDir, clock);
         Application = new DesktopApplication();
         Share = new OutboxShareSheet(DataDir, clock);
+        Screen = new RaylibScreenCapture(Queue);
         Settings = new FileSettingsStore(Path.Combine(DataDir, SettingsFileName));
         // Purchases go through this install's billing sandbox when the shipped data lists the products.
         var products = shippedDataDir is null ? null : Path.Combine(shippedDataDir, "billing", "Products.json");
@@ -48,6 +49,7 @@ public sealed class DesktopPlatform
             Push = new UnavailablePush(),
             GameServices = new SignedOutGameServices(Queue),
             Share = Share,
+            Screen = Screen,
             Clipboard = clipboard,
             Translator = new ApertiumTranslator(Queue),
             Downloader = Downloader,
@@ -77,6 +79,7 @@ public sealed class DesktopPlatform
     public DesktopNotifications Notifications { get; }
     public DesktopApplication Application { get; }
     public OutboxShareSheet Share { get; }
+    public RaylibScreenCapture Screen { get; }
     public PlatformServices Services { get; }
 
     public string DatabasePath => Path.Combine(DataDir, DatabaseFileName);

@@ -285,6 +285,7 @@ internal sealed class GameWindow
                 app.Draw(renderer, renderer);
                 toasts.Draw(renderer, renderer);
                 renderer.EndFrame();
+                platform.Screen.TakePending();
                 if (shot is not null) Screenshot(shot);
                 Raylib.EndDrawing();
                 if (frameClock is not null) FrameTrace.Frame(frameClock.Elapsed.TotalMilliseconds);

@@ -132,6 +132,8 @@ public sealed partial class HomeUI
         BuildProfileScreens(root);
         BuildRecordScreens(root);
         BuildHistoryScreens(root);
+        BuildSponsorScreens(root);
+        BuildClubProfileScreens(root);
         var log = DebugLog.Build(root);
         TestLog = log.Root;
         log.Close.OnClick.AddListener(Showlog);

@@ -16,6 +16,9 @@ public sealed class PlatformServices
     public required IPushService Push { get; init; }
     public required IGameServices GameServices { get; init; }
     public required IShareSheet Share { get; init; }
+
+    /// <summary>The screen's pixels for a shared screenshot; without a window a blank picture of the screen's size.</summary>
+    public IScreenCapture Screen { get; init; } = new HeadlessScreenCapture();
     public required IClipboard Clipboard { get; init; }
     public required ITranslator Translator { get; init; }
     public required IHttpDownloader Downloader { get; init; }

@@ -173,10 +173,30 @@ public interface IGameServices
     void SignOut();
 }
 
+/// <summary>The platform's share sheet.</summary>
 public interface IShareSheet
 {
-    /// <summary>Shares a text with a PNG screenshot.</summary>
-    void Share(string text, byte[]? screenshotPng);
+    /// <summary>
+    /// Shows the sheet with a text and a PNG screenshot (none when null), every share option offered;
+    /// <paramref name="done"/> gets the sheet's result code on the frame loop once the sheet is closed,
+    /// whether the player shared or cancelled.
+    /// </summary>
+    void Share(string text, byte[]? screenshotPng, Action<int> done);
+}
+
+/// <summary>Reads the screen's pixels once the current frame is drawn.</summary>
+public interface IScreenCapture
+{
+    /// <summary>The screen's size in pixels.</summary>
+    int Width { get; }
+    int Height { get; }
+
+    /// <summary>
+    /// At the end of the current frame, reads the rectangle of the given size at the screen's top-left
+    /// corner (cut to the screen) into a PNG; <paramref name="done"/> gets it on the frame loop, or null
+    /// when the screen cannot be read.
+    /// </summary>
+    void CaptureAtFrameEnd(int width, int height, Action<byte[]?> done);
 }
 
 public interface IClipboard

@@ -41,11 +41,12 @@ public sealed partial class HomeUI
             BackRank();
         });
         screen.SearchButton.OnClick.AddListener(SearchAlias);
+        BuildStatsCorner(screen);
 
         var events = EventRankPanel.Build(root, this);
         (EventHelpPanel, EventHelpText, EventTimePanel, EventNoTimePanel, EventTimeScroll) =
             (events.Root, events.Title, events.ListPanel, events.NoTimePanel, events.List);
-        events.Close.OnClick.AddListener(CloseEventRanking);
+        events.Close.OnClick.AddListener(closeeventhelp);
 
         RankBlockPanel = RankBlockLayer.Build(root);
         RankProfile = RankProfileCard.Build(root);

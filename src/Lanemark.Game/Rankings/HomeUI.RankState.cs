@@ -70,14 +70,8 @@ public sealed partial class HomeUI
         EventTimeScroll?.OnItemCountChangeRequested(0);
     }
 
-    /// <summary>Closes the event ranking panel and its empty panel.</summary>
-    public void CloseEventRanking()
-    {
-        ClickFX();
-        EventNoTimePanel?.SetActive(false);
-        EventHelpPanel?.SetActive(false);
-        RankBlockPanel?.SetActive(false);
-    }
+    /// <summary>Closes the event ranking panel and its empty panel (its close button, <see cref="closeeventhelp"/>).</summary>
+    public void CloseEventRanking() => closeeventhelp();
 
     /// <summary>The rankings screen, once built.</summary>
     internal Rankings.Screens.RankListScreen? RankScreen { get; private set; }

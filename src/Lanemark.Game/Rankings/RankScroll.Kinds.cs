@@ -146,7 +146,7 @@ public sealed partial class RankScroll
                 break;
             case 16:
                 ctx.max = 50;
-                Event(ctx, "getDonation", new BackendAttributes().SetText("ClubID", ClubId()), LaterReply(ctx));
+                Event(ctx, "getDonation", new BackendAttributes().SetText("ClubID", ClubId()), ClubReply(ctx));
                 break;
             case 17:
                 ctx.max = 100;
@@ -181,13 +181,13 @@ public sealed partial class RankScroll
                 ctx.max = 100;
                 h.ClosePanel("OneMeTimePanel");
                 Event(ctx, "getClubTrial", new BackendAttributes()
-                    .SetText("ClubTrial", Text(h.idEvent)).SetText("Day", h.EventCDay).SetText("Temp", help()), LaterReply(ctx));
+                    .SetText("ClubTrial", Text(h.idEvent)).SetText("Day", h.EventCDay).SetText("Temp", help()), ClubReply(ctx));
                 break;
             case 24:
                 ctx.max = 200;
                 Event(ctx, "getClubTrialTime", new BackendAttributes()
                     .SetText("ClubID", h.lastClub).SetText("Day", h.EventCDay).SetText("Team", h.lastTeam)
-                    .SetText("Temp", help()).SetText("IdClubEvent", Text(h.idEvent)), LaterReply(ctx));
+                    .SetText("Temp", help()).SetText("IdClubEvent", Text(h.idEvent)), ClubReply(ctx));
                 break;
             case 25:
                 Title("PClub");
@@ -248,17 +248,17 @@ public sealed partial class RankScroll
                 Title("REventos");
                 ctx.max = 100;
                 h.ClosePanel("OneMeTimePanel");
-                Event(ctx, "getWinEvent", new BackendAttributes().SetText("Event", Text(h.idEvent)), LaterReply(ctx));
+                Event(ctx, "getWinEvent", new BackendAttributes().SetText("Event", Text(h.idEvent)), ClubReply(ctx));
                 break;
             case 43:
                 ctx.max = 100;
                 h.ClosePanel("OneMeETimePanel");
-                Event(ctx, "getActivesClubs", new BackendAttributes(), LaterReply(ctx));
+                Event(ctx, "getActivesClubs", new BackendAttributes(), ClubReply(ctx));
                 break;
             case 44:
                 ctx.max = 100;
                 h.ClosePanel("OneMeETimePanel");
-                Event(ctx, "getMulePlayer", new BackendAttributes(), LaterReply(ctx));
+                Event(ctx, "getMulePlayer", new BackendAttributes(), ClubReply(ctx));
                 break;
             case 45:
             {

@@ -16,6 +16,9 @@ public static class RankSprites
     private static readonly string[] PictureFolders =
         [ClubFolder, "Vantu/Menu/Icons/", "Vantu/Ranks/", "Vantu/Items/", "Vantu/Icons/", "Vantu/Tienda/", "Vantu/Botones/", FlagFolder];
 
+    // Whole pictures a row may name outside those folders.
+    private static readonly string[] KnownPictures = ["Vantu/Mula"];
+
     /// <summary>Whether a flag code is letters and digits only, short enough to name a file.</summary>
     public static bool IsSafeName(string? name) =>
         name is { Length: > 0 and <= MaxNameLength } && name.All(c => char.IsAsciiLetterOrDigit(c) || c is ' ' or '_');
@@ -32,6 +35,7 @@ public static class RankSprites
     public static string? Picture(string? path)
     {
         if (path is null) return null;
+        if (KnownPictures.Contains(path, StringComparer.Ordinal)) return path;
         foreach (var folder in PictureFolders)
             if (path.StartsWith(folder, StringComparison.Ordinal) && IsSafeName(path[folder.Length..]))
                 return path;

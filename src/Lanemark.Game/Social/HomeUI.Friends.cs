@@ -50,6 +50,7 @@ public sealed partial class HomeUI
             members.SortButtons[k].OnClick.AddListener(() => ReSort(code));
         }
         members.Close.OnClick.AddListener(() => members.Root.SetActive(false));
+        members.TeamSheet.OnClick.AddListener(() => { ClickFX(); CreateRandomTeam(0); });
     }
 
     /// <summary>The list of the private conversations, on "PrivatePanel" once the chat has shown it.</summary>

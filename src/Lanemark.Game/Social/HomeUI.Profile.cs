@@ -55,6 +55,8 @@ public sealed partial class HomeUI
         s.RemoveFriend.OnClick.AddListener(DeleteFriend);
         s.SendMessage.OnClick.AddListener(LoadPrivatesChat);
         s.ApplyClub.OnClick.AddListener(() => ApplyClub(0));
+        // Only a profile with a club opens one (the application's club is kept from the last shown).
+        s.ClubLine.OnClick.AddListener(() => { if (OPClubID.Length > 0) LoadClubFProlife(); });
     }
 
     /// <summary>Requests the profile of a player, named by display name or player id; nothing is shown until the reply.</summary>
@@ -149,7 +151,7 @@ public sealed partial class HomeUI
         {
             OPImproveN.Owner.SetActive(false);
         }
-        foreach (var name in new[] { "TaskPPanel", "OPMsgButton", "OPMsgTextB", "TaskNTitle" })
+        foreach (var name in new[] { "TaskPPanel", "OPMsgButton", "OPMsgTextB", "TaskNTitle", "ProfileShareButton" })
             SetProfileShown(name, own);
 
         SetProfileText("OPClub", OPClub);

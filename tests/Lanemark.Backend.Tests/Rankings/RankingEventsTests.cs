@@ -269,18 +269,8 @@ public sealed class RankingEventsTests : IDisposable
         { "getClubPoints", "ClubID= Temp=1", "Actives[] ActivesMe[]" },
         { "GetTClubPoints", "ClubID= Day=1 Temp=1", "Actives[] ActivesMe[]" },
         { "ListSponsor", "", "Padrino{}" },
-        { "getActives", "", "Actives{} ActivesMe{}" },
-        { "getTEvents", "", "Actives{} ActivesMe{}" },
-        { "UserInactives", "", "Actives{} ActivesMe{}" },
-        { "UserNews", "", "Actives{} ActivesMe{}" },
-        { "getActivesWC", "", "Actives{} ActivesMe{}" },
-        { "getActivesSC", "", "Actives{} ActivesMe{}" },
         { "SeekMem", "pname=%'OR'1'='1'--", "Grupo{}" },
-        { "getClubTrial", "ClubTrial=1 Day=1 Temp=1", "Active[]" },
-        { "getClubTrialTime", "ClubID=c1 Day=1 Team=0 Temp=1 IdClubEvent=1", "Data[]" },
         { "getWinEvent", "Event=1", "Actives[]" },
-        { "getActivesClubs", "", "ClubList[]" },
-        { "getMulePlayer", "", "Actives[]" },
         { "getRecords", "Type=RM Country= Trial=3", "" },
     };
 

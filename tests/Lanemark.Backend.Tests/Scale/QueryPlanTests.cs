@@ -23,7 +23,7 @@ public sealed partial class QueryPlanTests : IDisposable
         "players", "sessions", "login_failures", "player_values", "player_records", "leaderboard_entries",
         "teams", "team_members", "team_chat", "pending_pushes", "trial_unlocks", "trial_bests", "trial_personal_bests",
         "mail", "tutorial_missions", "account_mail", "device_codes", "friend_requests", "friend_gifts", "private_chat", "rank_points", "rank_counts",
-        "club_payments",
+        "player_activity", "event_entry_counts", "device_accounts", "device_groups", "sponsors", "alias_grams", "club_payments",
     };
 
     // SQLite: "SCAN table"; PostgreSQL (planned with sequential scans priced out): "Seq Scan on table alias".
@@ -116,6 +116,12 @@ public sealed partial class QueryPlanTests : IDisposable
         foreach (var name in new[] { "Beta", b.UserId })
             Call<BackendReply>(a, done => a.SendEvent("Profile3", new BackendAttributes().SetText("Name", name), done));
         Call<BackendReply>(a, done => a.SendEvent("CompareTime", new BackendAttributes().SetText("Name", "Beta"), done));
+        // A sponsor named, and searches of two characters and of more (the gram joins).
+        backend.Qualify(a, level: 30);
+        Call<BackendReply>(a, done => a.SendEvent("SetSponsor", new BackendAttributes().SetText("Alias", "Beta").SetText("Flag", "ES"), done));
+        Call<BackendReply>(b, done => b.SendEvent("ListSponsor", new BackendAttributes(), done));
+        foreach (var text in new[] { "et", "Bet", "Alpha" })
+            Call<BackendReply>(a, done => a.SendEvent("SeekMem", new BackendAttributes().SetText("pname", text), done));
         Call<BackendReply>(a, done => a.SendEvent("Load_GTime2", new BackendAttributes().SetText("Flag", "ES").SetText("Temp", "1"), done));
         Call<BackendReply>(a, done => a.LogOut(done));
 

@@ -120,7 +120,8 @@ public sealed class StateEventsTests : IDisposable
     public void Only_the_privileged_account_gets_the_purchase_statistics()
     {
         var c = backend.Player("op");
-        backend.Player("other");
+        // Both are counted once their games have loaded.
+        Load(backend.Player("other"));
         Assert.True(backend.Service.SetPrivileged(c.UserId, true));
         var stats = Load(c).GetObject("AllStats")!;
         Assert.Equal("2", stats.GetString("Activos"));

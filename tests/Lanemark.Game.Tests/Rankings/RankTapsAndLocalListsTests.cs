@@ -27,15 +27,25 @@ public sealed class RankTapsAndLocalListsTests
     }
 
     [Fact]
-    public void Tapping_a_club_row_keeps_its_logo_and_name_and_names_the_club()
+    public void Tapping_a_club_row_keeps_its_logo_and_name_and_opens_the_club_s_profile_with_them_until_the_club_is_known()
     {
         var f = new RankFixture();
         f.ShowRows(new RankTimeManager { Type = 43, Rank = "1", Username = "Tri Club", Team = "Club4", Club = "c-7", Flag = "Vantu/Club/Club4", Time = "3" });
+        f.Backend.Clear();
         Tap(f, 0);
         Assert.Equal(("Club4", "Tri Club"), (f.Home.lastFlag, f.Home.lastClub));
-        Assert.Equal("Club", f.Shell.Text("RankProfileTitle"));
-        Assert.Equal("Tri Club", f.Shell.Text("RankProfileName"));
-        Assert.Equal("Vantu/Club/Club4", f.Scene.Require("RankProfileImage").Get<Image>().Sprite);
+        Assert.Equal(["event getClubData"], f.Backend.Requests);
+        Assert.Equal("ClubID=c-7", f.Backend.Attributes[0]);
+        Assert.False(f.Shell.IsShown("ClubProfilePanel"));
+
+        // A reply without the club's record shows what the row said.
+        f.Backend.Flush();
+        f.Shell.Tick();
+        Assert.True(f.Shell.IsShown("ClubProfilePanel"));
+        Assert.Equal("Tri Club", f.Shell.Text("PTituloClubText"));
+        Assert.Equal("Members: 0/0", f.Shell.Text("PClubMemberText"));
+        Assert.Equal("Leader:  - ", f.Shell.Text("PClubLiderText"));
+        Assert.Equal("Vantu/Club/Club4", f.Scene.Require("PClubLogoImg").Get<Image>().Sprite);
     }
 
     [Fact]

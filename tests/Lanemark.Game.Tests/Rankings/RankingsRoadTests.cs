@@ -93,6 +93,10 @@ public sealed class RankRequestsOnBackendTests
         Replies? replies = null;
         using var game = TestHost.OnBackend(wrap: inner => replies = new Replies(inner));
         game.Started().JoinAsGuest("Asker");
+        // The privileged account, whom the inactive, new and grouped-account lists answer too.
+        Assert.True(game.Server.Service.SetPrivileged(game.Server.PlayerNamed("linux-test-device-0001").PlayerId, true));
+        game.RestartWithBackend();
+        game.TickUntil(() => game.Home.isStart);
         var h = game.Home;
         (h.LigaDay, h.LigaGroup, h.LigaLevel, h.LigaCicle, h.LigaTemp) = (2, 1, 1, 1, 1);
         (h.PreLigaDay, h.PreLigaGroup, h.PreLigaLevel, h.PreLigaCicle, h.PreLigaTemp) = (7, 1, 1, 1, 1);
@@ -101,6 +105,8 @@ public sealed class RankRequestsOnBackendTests
 
         for (var kind = 0; kind <= 57; kind++)
         {
+            // The donations answer a member of that club only; the office's tests ask as one.
+            if (kind == 16) continue;
             h.HelpTemp = kind == 19 ? "20" : "3";
             h.isNational = kind == 6;
             h.RankType = kind;

@@ -145,6 +145,9 @@ public sealed class StateRoundTripTests : IDisposable
             Assert.DoesNotContain("\"Terms\"", again.Dll);
             Assert.DoesNotContain("\"LastMail\"", again.Dll);
             except.AddRange(["ActivateBuff2", "Terms", "LastMail"]);
+            // The sponsor is the backend's own record (nobody was named here), not the save's word.
+            Assert.Contains("\"Padrino\":\"\"", again.Dll);
+            except.Add("Padrino");
         }
         SameRecord(saved, again, [.. except]);
     }

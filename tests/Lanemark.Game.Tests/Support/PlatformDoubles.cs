@@ -285,7 +285,29 @@ public sealed class FakeGameServices : IGameServices
 public sealed class RecordingShareSheet : IShareSheet
 {
     public List<(string Text, byte[]? Png)> Shared { get; } = [];
-    public void Share(string text, byte[]? screenshotPng) => Shared.Add((text, screenshotPng));
+
+    /// <summary>The result code the sheet completes with (a cancelled sheet's, say).</summary>
+    public int Result { get; set; }
+
+    /// <summary>When set, the sheet stays open until <see cref="Close"/>.</summary>
+    public bool HoldOpen { get; set; }
+
+    private readonly List<Action<int>> _open = [];
+
+    public void Share(string text, byte[]? screenshotPng, Action<int> done)
+    {
+        Shared.Add((text, screenshotPng));
+        if (HoldOpen) _open.Add(done);
+        else done(Result);
+    }
+
+    /// <summary>Closes the sheets held open, with a result code.</summary>
+    public void Close(int result)
+    {
+        var open = _open.ToArray();
+        _open.Clear();
+        foreach (var done in open) done(result);
+    }
 }
 
 public sealed class FakeClipboard : IClipboard
@@ -403,6 +425,7 @@ public sealed class TestPlatform
     public FakePush Push { get; } = new();
     public FakeGameServices GameServices { get; } = new();
     public RecordingShareSheet Share { get; } = new();
+    public HeadlessScreenCapture Screen { get; } = new(1080, 1920);
     public FakeClipboard Clipboard { get; } = new();
     public FakeTranslator Translator { get; } = new();
     public FakeDownloader Downloader { get; } = new();
@@ -438,6 +461,7 @@ public sealed class TestPlatform
         Push = Push,
         GameServices = GameServices,
         Share = Share,
+        Screen = Screen,
         Clipboard = Clipboard,
         Translator = Translator,
         Downloader = Downloader,

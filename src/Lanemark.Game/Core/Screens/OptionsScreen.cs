@@ -26,6 +26,7 @@ public sealed class OptionsScreen
         ("TosButton", "Terminos"), ("PolicyButton", "Privacidad"),
         ("TelegramButton", "GrupoChat"), ("TwitterButton", "Microblog"),
         ("InstaButton", "Fotos"), ("FBButton", "RedSocial"),
+        ("SponsorButton", "Padrino"), ("ShareGameButton", "Compartir"),
     ];
 
     private OptionsScreen(SceneObject root) => Root = root;
@@ -53,7 +54,7 @@ public sealed class OptionsScreen
     public static OptionsScreen Build(SceneObject parent)
     {
         var panel = Overlay(parent, "OptionPanel");
-        var card = CentredCard(panel, "OptionCard", Palette.Card, 960, 1560);
+        var card = CentredCard(panel, "OptionCard", Palette.Card, 960, 1700);
         Title(card, "OptionTitle", "Opciones");
         var buttons = new Dictionary<string, Button>(StringComparer.Ordinal);
         for (var i = 0; i < Entries.Length; i++)

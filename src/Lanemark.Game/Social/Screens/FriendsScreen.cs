@@ -93,6 +93,8 @@ public sealed class MemberListPanel
     /// <summary>Sort codes 0 (level) to 7 (attribute 7).</summary>
     public IReadOnlyList<Button> SortButtons { get; private init; } = [];
     public Button Close { get; private init; } = null!;
+    /// <summary>Draws the team sheet of the day in "TCPosInputField".</summary>
+    public Button TeamSheet { get; private init; } = null!;
 
     public static MemberListPanel Build(SceneObject root, HomeUI home)
     {
@@ -119,12 +121,26 @@ public sealed class MemberListPanel
             icon.Inset(-16, -16);
         }
 
+        // The team sheet of a day, drawn by hand: the day field and its button flank the close button
+        // and belong to the sort bar, so they show with the members only.
+        var sheetBar = sortBar.CreateChild("TeamSheetBar");
+        Place(sheetBar, new Vector2(0.5f, 0), new Vector2(960, 100), new Vector2(0, 1415));
+        var dayBox = Box(sheetBar, "TCPosInputField", Palette.Tile);
+        Place(dayBox, new Vector2(0, 0.5f), new Vector2(250, 100), Vector2.Zero);
+        var dayInput = dayBox.AddComponent(new InputField { CharacterLimit = 8, FontSize = 40, TextColor = Palette.Ink });
+        // The field's child text is its hint, set when the members open; the field draws it while empty.
+        var hint = Label(dayBox, "TCPlaceholder", "", 40, TextAlign.MiddleLeft, Palette.LabelOnLight);
+        hint.Owner.SetActive(false);
+        dayBox.AddComponent(new HintFromText(dayInput, hint));
+        var sheet = TextButton(sheetBar, "TeamSheetButton", "Team", Palette.Pill, UiColor.White);
+        Place(sheet.Owner, new Vector2(1, 0.5f), new Vector2(250, 100), Vector2.Zero);
+
         var holder = card.CreateChild("ClubFriendsHolder");
         holder.Inset(-40, -450, 0, 80);
         var list = FriendListView.Build(holder, "ClubFriendsList", home);
         var close = TextButton(card, "ClubFriendsClose", "Cerrar", Palette.Accent, Palette.Ink);
         At(close.Owner, new Vector2(0.5f, 1), new Vector2(420, 100), new Vector2(0, -75));
         panel.SetActive(false);
-        return new MemberListPanel { Root = panel, List = list, SortButtons = buttons, Close = close };
+        return new MemberListPanel { Root = panel, List = list, SortButtons = buttons, Close = close, TeamSheet = sheet };
     }
 }

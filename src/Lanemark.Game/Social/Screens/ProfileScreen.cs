@@ -30,6 +30,8 @@ public sealed class ProfileScreen
     public Button AddFriend = null!, RemoveFriend = null!;
     public Text AddFriendText = null!, RemoveFriendText = null!;
     public Button SendMessage = null!, Compare = null!, ApplyClub = null!;
+    /// <summary>"OPClubButton", over the club's logo and name.</summary>
+    public Button ClubLine = null!;
     public Button EditMessage = null!, Close = null!;
     /// <summary>"ChangeOPDesPanel", the profile message editor.</summary>
     public SceneObject MessagePanel = null!;
@@ -81,6 +83,9 @@ public sealed class ProfileScreen
 
         s.Add(Place(Box(card, "OPClubLogo", Palette.Faded), Vector2.Zero, new Vector2(90, 90), new Vector2(right, 330)));
         s.Line(card, "OPClub", 40, new Vector2(right + 105, 330), new Vector2(rightWidth - 105, 90), UiColor.White, TextAlign.MiddleLeft, bold: true).RichText = false;
+        // The club line opens the club's profile.
+        var clubLine = Place(Box(card, "OPClubButton", Palette.Invisible), Vector2.Zero, new Vector2(rightWidth, 90), new Vector2(right, 330));
+        s.ClubLine = clubLine.AddComponent(new Button());
         var seek = s.Add(Place(Box(card, "OPSeekClub", Palette.Accent), Vector2.Zero, new Vector2(rightWidth, 56), new Vector2(right, 432)));
         KeyLabel(seek, "OPSeekClubText", "OPBuscaClub", 30, TextAlign.MiddleCenter, Palette.Ink).BoldLine().Owner.Inset(-20, 0);
         seek.SetActive(false);

@@ -1,0 +1,212 @@
+using System.Globalization;
+using Lanemark.Game.Competitions;
+using Lanemark.Game.Platform;
+
+namespace Lanemark.Backend.Events;
+
+/// <summary>
+/// The club rankings and the event winners: a club event's placed teams and single entries, the times
+/// of one team's members, the winners of an event season by season, and the clubs active of late. Each
+/// first brings the events up to date, so a day the clock has passed is settled before it is read; a
+/// club event shows only once it is settled. Every list is public: aliases, club names, logos and
+/// times, never an account's own data. Logos and flags handed out are plain names only, since the game
+/// makes a sprite path of them.
+/// </summary>
+public static class ClubRankingEvents
+{
+    /// <summary>Our rule: a club is active when one of its members used the game in the last this many days.</summary>
+    public const int ActiveDays = 3;
+
+    /// <summary>The clubs the active list holds at most.</summary>
+    public const int ActiveClubsCap = 100;
+
+    /// <summary>The latest sessions the active list looks through at most, so it costs the same however many play.</summary>
+    public const int ActiveSessionsRead = 5_000;
+
+    /// <summary>The member times of one team, at most (the game shows 200).</summary>
+    public const int TeamTimesCap = 200;
+
+    /// <summary>The seasons of an event's winners, newest first, at most.</summary>
+    public const int WinsCap = 100;
+
+    /// <summary>The winners of an event found by event without reading every settled event.</summary>
+    internal const string Schema = """
+        CREATE INDEX ix_event_settled_event ON event_settled(event_id, season);
+        """;
+
+    public static void Register(EventRegistry events, RivalData? data)
+    {
+        static AttributeSpec Short(string name) => AttributeSpec.Text(name, 32);
+        static AttributeSpec Ignored(string name) => AttributeSpec.Text(name, 32).Optional();
+        // The event's day is the catalogue's: the day the game sends along is not needed.
+        events.Register("getClubTrial", ctx => ClubTrial(ctx, data), Short("ClubTrial"), Ignored("Day"), Short("Temp"));
+        events.Register("getClubTrialTime", ctx => TeamTimes(ctx, data),
+            AttributeSpec.Text("ClubID", 64), Ignored("Day"), Short("Team"), Short("Temp"), Short("IdClubEvent"));
+        events.Register("getWinEvent", ctx => Wins(ctx, data), Short("Event"));
+        events.Register("getActivesClubs", ctx => ActiveClubs(ctx, data));
+    }
+
+    private static void Refresh(EventContext ctx, RivalData? data) =>
+        EventSettlement.Refresh(ctx.Db, ctx.Leaderboards, data, ctx.NowMs, ctx.PushScriptMessage);
+
+    // ---------------- a club event's results ----------------
+
+    /// <summary>
+    /// "Active": the placed teams and single entries of a settled club event in a season, best first:
+    /// the club's name, logo and id, the team code ("0" team A, "1" team B, "2" a single entry with its
+    /// "playerName") and the score in milliseconds.
+    /// </summary>
+    private static ScriptData ClubTrial(EventContext ctx, RivalData? data)
+    {
+        Refresh(ctx, data);
+        var c = ClubEvent(data, ctx.Text("ClubTrial"), "ClubTrial");
+        var season = Season(ctx);
+        if (c is null || !Settled(ctx.Db, season, c.idClubTrial))
+            return new ScriptData().SetList("Active", Array.Empty<ScriptData>());
+        var rows = ctx.Db.Query("""
+            SELECT r.club_id, r.team, r.total_ms, COALESCE(c.name, t.team_name, ''), COALESCE(c.logo, ''), COALESCE(p.display_name, '')
+            FROM club_event_results r
+            LEFT JOIN clubs c ON c.club_id = r.club_id
+            LEFT JOIN teams t ON t.team_id = r.club_id
+            LEFT JOIN players p ON p.player_id = r.player_id
+            WHERE r.season = @s AND r.club_event = @c
+            ORDER BY r.pos LIMIT @n
+            """, r => new ScriptData()
+                .Set("teamID", r.GetString(0))
+                .Set("Team", r.GetString(1))
+                .Set("Time", (double)r.GetInt64(2))
+                .Set("teamName", r.GetString(3))
+                .Set("teamLogo", SafeLogo(r.GetString(4)))
+                .Set("playerName", r.GetString(1) == EventSettlement.SingleTeam ? r.GetString(5) : ""),
+            ("@s", season), ("@c", c.idClubTrial), ("@n", RankingEvents.CapOf(ctx)));
+        return new ScriptData().SetList("Active", rows);
+    }
+
+    /// <summary>
+    /// "Data": the members of one club's team in a settled club event, fastest first, each with its alias,
+    /// its time in milliseconds and the event's "Need": the entries the team's score counts (a relay its
+    /// legs). Single entries are placed on their own times, unshortened, so theirs is "0".
+    /// </summary>
+    private static ScriptData TeamTimes(EventContext ctx, RivalData? data)
+    {
+        Refresh(ctx, data);
+        var c = ClubEvent(data, ctx.Text("IdClubEvent"), "IdClubEvent");
+        var season = Season(ctx);
+        // As the game reads a team code: "0" team A, "2" the single entries, any other text team B.
+        var team = ctx.Text("Team") switch
+        {
+            EventSettlement.TeamA => EventSettlement.TeamA,
+            EventSettlement.SingleTeam => EventSettlement.SingleTeam,
+            _ => EventSettlement.TeamB,
+        };
+        if (c is null || !Settled(ctx.Db, season, c.idClubTrial))
+            return new ScriptData().SetList("Data", Array.Empty<ScriptData>());
+        var need = team == EventSettlement.SingleTeam ? 0
+            : c.trialType == ClubEventRace.RelayType ? ClubEventRace.RelayLegs : Math.Max(1, c.need);
+        var needText = need.ToString(CultureInfo.InvariantCulture);
+        var rows = ctx.Db.Query("""
+            SELECT display_name, time_ms FROM club_event_entries
+            WHERE season = @s AND event_day = @d AND club_event = @c AND club_id = @k AND team = @t
+            ORDER BY time_ms, when_ms, slot LIMIT @n
+            """, r => new ScriptData().Set("displayName", r.GetString(0)).Set("Time", (double)r.GetInt64(1)).Set("Need", needText),
+            ("@s", season), ("@d", c.date), ("@c", c.idClubTrial), ("@k", ctx.Text("ClubID")), ("@t", team), ("@n", TeamTimesCap));
+        return new ScriptData().SetList("Data", rows);
+    }
+
+    /// <summary>The club event of a whole-number id; null when the catalogue has none of that id (its list is empty).</summary>
+    private static EventClubsManager? ClubEvent(RivalData? data, string? text, string attribute) =>
+        WholeNumber(text) is { } id
+            ? data?.ClubEvents.FirstOrDefault(x => x.idClubTrial == id)
+            : throw new BackendRefusal(BackendErrorCodes.Invalid, attribute);
+
+    private static bool Settled(BackendDatabase db, int season, int clubEvent) =>
+        db.Scalar<long?>("SELECT 1 FROM club_event_settled WHERE season = @s AND club_event = @c",
+            ("@s", season), ("@c", clubEvent)) is not null;
+
+    /// <summary>"Temp": a season from 1, or "0" for the current one.</summary>
+    private static int Season(EventContext ctx) => WholeNumber(ctx.Text("Temp")) switch
+    {
+        0 => SeasonPrizes.CurrentSeason(ctx.Db, ctx.NowMs),
+        { } n => n,
+        null => throw new BackendRefusal(BackendErrorCodes.Invalid, "Temp"),
+    };
+
+    // ---------------- an event's winners ----------------
+
+    /// <summary>
+    /// "Actives": the winner of an event in each season it was settled, the newest season first: the
+    /// season ("Temp"), the alias, the winning time in milliseconds and the flag it was run under. A
+    /// rival's win counts as the settlement ranked it.
+    /// </summary>
+    private static ScriptData Wins(EventContext ctx, RivalData? data)
+    {
+        Refresh(ctx, data);
+        var eventId = WholeNumber(ctx.Text("Event")) ?? throw new BackendRefusal(BackendErrorCodes.Invalid, "Event");
+        var seasons = ctx.Db.Query("SELECT season FROM event_settled WHERE event_id = @e ORDER BY season DESC LIMIT @n",
+            r => r.GetInt32(0), ("@e", eventId), ("@n", WinsCap));
+        var rows = new List<ScriptData>();
+        foreach (var season in seasons)
+        {
+            // The settlement's own order: time, then who was in first.
+            var winner = ctx.Db.Query("""
+                SELECT p.display_name, x.time_ms, x.flag FROM event_entries x JOIN players p ON p.player_id = x.player_id
+                WHERE x.season = @s AND x.event_id = @e ORDER BY x.time_ms, x.when_ms, x.player_id LIMIT 1
+                """, r => new ScriptData()
+                    .Set("Temp", season.ToString(CultureInfo.InvariantCulture))
+                    .Set("displayName", r.GetString(0))
+                    .Set("Time", (double)r.GetInt64(1))
+                    .Set("Flag", RankingEvents.SafeFlag(r.GetString(2))),
+                ("@s", season), ("@e", eventId)).FirstOrDefault();
+            if (winner is not null) rows.Add(winner);
+        }
+        return new ScriptData().SetList("Actives", rows);
+    }
+
+    // ---------------- the active clubs ----------------
+
+    /// <summary>
+    /// "ClubList": the clubs with a member seen in the last <see cref="ActiveDays"/> days, the most recently
+    /// seen first, then the rival clubs (whose members race every day), at most <see cref="ActiveClubsCap"/>:
+    /// each with its name, logo, id, members' aliases and member limit.
+    /// </summary>
+    private static ScriptData ActiveClubs(EventContext ctx, RivalData? data)
+    {
+        ClubRivals.Refresh(ctx.Db, ctx.Leaderboards, data, ctx.NowMs, ctx.PushScriptMessage);
+        var since = ctx.NowMs - ActiveDays * 86_400_000L;
+        var ids = ctx.Db.Query("""
+            SELECT m.team_id, MAX(s.seen) AS last_seen
+            FROM (SELECT player_id, last_seen_ms AS seen FROM sessions WHERE last_seen_ms >= @t ORDER BY last_seen_ms DESC LIMIT @r) s
+            JOIN team_members m ON m.player_id = s.player_id
+            JOIN teams t ON t.team_id = m.team_id AND t.team_type = 'Club'
+            GROUP BY m.team_id ORDER BY last_seen DESC, m.team_id LIMIT @n
+            """, r => r.GetString(0), ("@t", since), ("@r", ActiveSessionsRead), ("@n", ActiveClubsCap));
+        if (ids.Count < ActiveClubsCap)
+        {
+            var seen = new HashSet<string>(ids, StringComparer.Ordinal);
+            ids.AddRange(ctx.Db.Query("SELECT club_id FROM clubs WHERE rival = 1 ORDER BY club_id LIMIT @n",
+                r => r.GetString(0), ("@n", ActiveClubsCap)).Where(seen.Add).Take(ActiveClubsCap - ids.Count));
+        }
+        var list = new List<ScriptData>();
+        foreach (var id in ids)
+        {
+            if (ClubEvents.Get(ctx.Db, id) is not { } club) continue;
+            var names = ctx.Db.Query("""
+                SELECT p.display_name FROM team_members m JOIN players p ON p.player_id = m.player_id
+                WHERE m.team_id = @c ORDER BY m.joined_ms, p.display_name
+                """, r => r.GetString(0), ("@c", id));
+            list.Add(new ScriptData().Set("teamID", club.Id).Set("teamName", club.Name).Set("teamLogo", SafeLogo(club.Logo))
+                .SetList("teamMembers", names).Set("teamMax", ClubEvents.MaxMembers(club.Lv1)));
+        }
+        return new ScriptData().SetList("ClubList", list);
+    }
+
+    // ---------------- values ----------------
+
+    /// <summary>A club's logo as handed out: itself when a plain name, else the default logo.</summary>
+    public static string SafeLogo(string? logo) =>
+        logo is { Length: > 0 and <= 24 } && logo.All(char.IsAsciiLetterOrDigit) ? logo : "Club0";
+
+    // A whole number sent as decimal text (no sign, at most six digits); null for anything else.
+    private static int? WholeNumber(string? text) =>
+        text is { Length: > 0 and <= 6 } && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+}
