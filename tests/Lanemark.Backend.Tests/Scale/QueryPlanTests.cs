@@ -23,7 +23,7 @@ public sealed partial class QueryPlanTests : IDisposable
         "players", "sessions", "login_failures", "player_values", "player_records", "leaderboard_entries",
         "teams", "team_members", "team_chat", "pending_pushes", "trial_unlocks", "trial_bests", "trial_personal_bests",
         "mail", "tutorial_missions", "account_mail", "device_codes", "friend_requests", "friend_gifts", "private_chat", "rank_points", "rank_counts",
-        "player_activity", "event_entry_counts", "device_accounts", "device_groups", "sponsors", "alias_grams", "club_payments",
+        "player_activity", "event_entry_counts", "device_accounts", "device_groups", "sponsors", "alias_grams", "club_payments", "alias_gram_counts",
     };
 
     // SQLite: "SCAN table"; PostgreSQL (planned with sequential scans priced out): "Seq Scan on table alias".
