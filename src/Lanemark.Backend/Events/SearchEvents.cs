@@ -6,10 +6,11 @@ namespace Lanemark.Backend.Events;
 /// <summary>
 /// The player search ("SeekMem"): the players whose alias holds the searched text, compared as aliases
 /// are (<see cref="TextRules.AliasKey"/>), as plain text: nothing in it is a pattern. The aliases are
-/// indexed by their two- and three-character pieces ("grams"), so a search reads index entries, never
-/// the players table whole: a two-character text is one gram, every alias holding it matches; a longer
-/// text takes the players holding three of its grams (first, middle, last) and checks each candidate's
-/// alias, looking at no more than <see cref="CandidateCap"/> of them.
+/// indexed by their two- and three-character pieces ("grams", with how many aliases hold each), so a
+/// search reads index entries, never the players table whole: a two-character text is one gram, every
+/// alias holding it matches; a longer text walks the aliases holding its rarest three-character gram
+/// (at most <see cref="ScanCap"/> of them), keeps those holding its next two rarest as well, and checks
+/// the alias of no more than <see cref="CandidateCap"/> of these for the whole text.
 /// </summary>
 public static class SearchEvents
 {
@@ -23,6 +24,9 @@ public static class SearchEvents
 
     /// <summary>The most candidates a search checks.</summary>
     public const int CandidateCap = 500;
+
+    /// <summary>The most index entries of the rarest gram a search walks.</summary>
+    public const int ScanCap = 5000;
 
     /// <summary>The players indexed at once while the index catches up.</summary>
     private const int CatchUpBatch = 500;
@@ -41,6 +45,15 @@ public static class SearchEvents
             PRIMARY KEY (gram, player_id)
         );
         CREATE INDEX ix_alias_grams_player ON alias_grams(player_id);
+        """;
+
+    /// <summary>How many aliases hold each gram, so a search starts from its rarest (a later schema step).</summary>
+    internal const string CountsSchema = """
+        CREATE TABLE alias_gram_counts (
+            gram TEXT PRIMARY KEY,
+            n    INTEGER NOT NULL
+        );
+        INSERT INTO alias_gram_counts (gram, n) SELECT gram, COUNT(*) FROM alias_grams GROUP BY gram;
         """;
 
     public static void Register(EventRegistry events) =>
@@ -66,9 +79,16 @@ public static class SearchEvents
             if (pending.Count == 0) return;
             foreach (var (id, key) in pending)
             {
+                db.Execute("""
+                    UPDATE alias_gram_counts SET n = n - 1 WHERE gram IN (SELECT gram FROM alias_grams WHERE player_id = @p)
+                    """, ("@p", id));
                 db.Execute("DELETE FROM alias_grams WHERE player_id = @p", ("@p", id));
                 foreach (var gram in Grams(key))
+                {
                     db.Execute("INSERT INTO alias_grams (gram, player_id) VALUES (@g, @p)", ("@g", gram), ("@p", id));
+                    db.Execute("INSERT INTO alias_gram_counts (gram, n) VALUES (@g, 1) ON CONFLICT(gram) DO UPDATE SET n = alias_gram_counts.n + 1",
+                        ("@g", gram));
+                }
                 db.Execute("UPDATE players SET grams_done = 1 WHERE player_id = @p", ("@p", id));
             }
         }
@@ -82,14 +102,18 @@ public static class SearchEvents
         if (needle.Length == 2)
             return db.Query("SELECT player_id FROM alias_grams WHERE gram = @g ORDER BY player_id LIMIT @n",
                 r => r.GetString(0), ("@g", needle), ("@n", ResultCap));
-        var picked = new[] { needle[..3], needle.Substring((needle.Length - 3) / 2, 3), needle[^3..] }.Distinct(StringComparer.Ordinal).ToArray();
-        var joins = string.Concat(Enumerable.Range(1, picked.Length - 1).Select(i =>
-            $" JOIN alias_grams g{i} ON g{i}.gram = @g{i} AND g{i}.player_id = g0.player_id"));
-        var parameters = picked.Select((g, i) => ("@g" + i.ToString(CultureInfo.InvariantCulture), (object?)g))
-            .Append(("@n", CandidateCap)).ToArray();
+        // The text's three rarest grams; one no alias holds means no alias holds the text.
+        var counted = Grams(needle).Where(g => g.Length == 3)
+            .Select(g => (Gram: g, N: db.Scalar<long?>("SELECT n FROM alias_gram_counts WHERE gram = @g", ("@g", g)) ?? 0))
+            .OrderBy(c => c.N).ThenBy(c => c.Gram, StringComparer.Ordinal).Take(3).ToArray();
+        if (counted[0].N <= 0) return [];
+        var joins = string.Concat(Enumerable.Range(1, counted.Length - 1).Select(i =>
+            $" JOIN alias_grams g{i} ON g{i}.gram = @g{i} AND g{i}.player_id = d.player_id"));
+        var parameters = counted.Select((c, i) => ("@g" + i.ToString(CultureInfo.InvariantCulture), (object?)c.Gram))
+            .Append(("@scan", ScanCap)).Append(("@n", CandidateCap)).ToArray();
         var candidates = db.Query(
-            "SELECT g0.player_id, p.alias_key FROM alias_grams g0" + joins +
-            " JOIN players p ON p.player_id = g0.player_id WHERE g0.gram = @g0 ORDER BY g0.player_id LIMIT @n",
+            "SELECT d.player_id, p.alias_key FROM (SELECT player_id FROM alias_grams WHERE gram = @g0 ORDER BY player_id LIMIT @scan) d" + joins +
+            " JOIN players p ON p.player_id = d.player_id ORDER BY d.player_id LIMIT @n",
             r => (Id: r.GetString(0), Key: r.GetString(1)), parameters);
         return [.. candidates.Where(c => c.Key.Contains(needle, StringComparison.Ordinal)).Take(ResultCap).Select(c => c.Id)];
     }

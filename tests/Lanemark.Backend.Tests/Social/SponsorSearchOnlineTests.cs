@@ -143,6 +143,18 @@ public sealed class SponsorSearchOnlineTests : IDisposable
     }
 
     [Fact]
+    public void A_long_text_is_walked_from_its_rarest_piece_so_a_rare_alias_among_many_alike_is_found()
+    {
+        var ana = backend.Player("ana", "Ana");
+        // More aliases holding the text's common pieces than a search checks, and one holding it whole.
+        for (var i = 0; i < SearchEvents.CandidateCap + 20; i++) backend.Player("m" + i, "Marina" + i);
+        backend.Player("odd", "MarinaQuartz");
+        Assert.Equal(["MarinaQuartz"], Search(ana, "marinaq"));
+        Assert.Equal(20, Search(ana, "marina").Count);
+        Assert.Equal(["Marina7", "Marina70", "Marina71"], Search(ana, "rina7").Order(StringComparer.Ordinal).Take(3));
+    }
+
+    [Fact]
     public void Online_counts_the_players_seen_in_the_last_ten_minutes_as_the_state_load_does()
     {
         var ana = backend.Player("ana", "Ana");

@@ -425,6 +425,7 @@ public sealed class TestPlatform
     public FakePush Push { get; } = new();
     public FakeGameServices GameServices { get; } = new();
     public RecordingShareSheet Share { get; } = new();
+    public HeadlessScreenCapture Screen { get; } = new(1080, 1920);
     public FakeClipboard Clipboard { get; } = new();
     public FakeTranslator Translator { get; } = new();
     public FakeDownloader Downloader { get; } = new();
@@ -460,6 +461,7 @@ public sealed class TestPlatform
         Push = Push,
         GameServices = GameServices,
         Share = Share,
+        Screen = Screen,
         Clipboard = Clipboard,
         Translator = Translator,
         Downloader = Downloader,

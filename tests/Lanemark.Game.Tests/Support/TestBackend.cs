@@ -20,7 +20,8 @@ public sealed class TestBackend : IDisposable
     public static readonly GameSettings Settings = GameSettings.Parse("""
         {"AccountPassword":"Tq4Lm8Rz","PrivilegedMarker":"7391","BlockedMarker":"4404","ContactMail":"help@lanemark.test",
          "GeneralRoomTeamId":"room-all","GeneralRoomName":"ALL","GeneralRoomTeamType":"ALL","Pbkdf2Iterations":1000,
-         "TermsUrl":"https://lanemark.test/terms","HelpDocumentsUrl":"https://lanemark.test/help/"}
+         "TermsUrl":"https://lanemark.test/terms","HelpDocumentsUrl":"https://lanemark.test/help/",
+         "AppleStorePageUrl":"https://apps.lanemark.test/ios","GoogleStorePageUrl":"https://apps.lanemark.test/android"}
         """);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "lanemark-game-" + Guid.NewGuid().ToString("N"));
