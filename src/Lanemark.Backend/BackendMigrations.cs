@@ -125,7 +125,8 @@ internal static class BackendMigrations
         (29, Events.SponsorEvents.Schema),
         (30, Events.SearchEvents.Schema),
         (31, Events.ClubProfileEvents.Schema),
-        (32, Events.SearchEvents.CountsSchema),
+        (32, Events.ClubOfficeEvents.Schema),
+        (33, Events.SearchEvents.CountsSchema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

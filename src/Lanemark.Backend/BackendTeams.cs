@@ -133,7 +133,9 @@ public sealed class BackendTeams
     {
         if (!MayChat(teamId, playerId))
             throw new BackendRefusal(BackendErrorCodes.NotMember, "teamId");
-        CheckMessage(text, "message");
+        // A club room also takes the club's team sheet, a text of several lines; every other control stays refused.
+        var club = db.Scalar<string>("SELECT team_type FROM teams WHERE team_id = @i", ("@i", teamId)) == "Club";
+        CheckMessage(club ? text.Replace('\n', ' ') : text, "message");
         var sender = db.Scalar<string>("SELECT display_name FROM players WHERE player_id = @p", ("@p", playerId)) ?? "";
         var id = db.Scalar<long>("INSERT INTO team_chat (team_id, sender_id, sender_name, text, when_ms) VALUES (@i, @p, @n, @x, @w) RETURNING message_id",
             ("@i", teamId), ("@p", playerId), ("@n", sender), ("@x", text), ("@w", nowMs));

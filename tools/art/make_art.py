@@ -2345,6 +2345,17 @@ def rank_actives():
             f'<circle cx="100" cy="28" r="16" fill="{GOLD}" stroke="{WHITE}" stroke-width="5"/>')
 
 
+@sprite("Vantu/Mula")
+def grouped_accounts():
+    """Accounts that belong together: two figures joined by a link."""
+    def figure(cx, colour):
+        return (f'<circle cx="{cx}" cy="42" r="17" fill="{colour}"/>'
+                f'<path d="M{cx - 26} 98 C{cx - 26} 70 {cx + 26} 70 {cx + 26} 98 Z" fill="{colour}"/>')
+    link = (f'<rect x="40" y="94" width="28" height="16" rx="8" fill="none" stroke="{GOLD}" stroke-width="6"/>'
+            f'<rect x="60" y="94" width="28" height="16" rx="8" fill="none" stroke="{GOLD_D}" stroke-width="6"/>')
+    return (f'<circle cx="64" cy="64" r="60" fill="{PILL}"/>' + figure(42, TEAL_L) + figure(86, CORAL) + link)
+
+
 @sprite("Vantu/Flags/OTR", 192, 128, (96, 64))
 def flag_other():
     return (f'<rect width="96" height="64" fill="{CLOUD}"/>' + globe(48, 32, 22, "#3aa0e0", TEAL_L, WHITE)

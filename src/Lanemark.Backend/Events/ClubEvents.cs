@@ -324,6 +324,7 @@ public static class ClubEvents
         var rank = RankOf(db, club.Id, playerId) ?? "";
         var last = db.Scalar<long?>("SELECT when_ms FROM team_chat WHERE team_id = @c ORDER BY message_id DESC LIMIT 1", ("@c", club.Id)) ?? 0;
         var requests = db.Scalar<long>("SELECT COUNT(*) FROM club_requests WHERE club_id = @c", ("@c", club.Id));
+        var office = ClubOfficeEvents.OfficeOf(db, club.Id, nowMs);
         return record
             .Set("player_Data", new ScriptData().Set("Club", club.Name).Set("ClubID", club.Id)
                 .Set("ClubLider", NameOf(db, club.LeaderId)).Set("ClubLiderID", club.LeaderId))
@@ -331,11 +332,11 @@ public static class ClubEvents
             .Set("ClubStatus", rank)
             .Set("ClubData", new ScriptData()
                 .Set("teamPay1", club.Pay1).Set("teamPay2", club.Pay2).Set("teamLv1", club.Lv1).Set("teamLv2", club.Lv2)
-                .Set("LastSalary", 0).Set("LastPrize", 0)
+                .Set("LastSalary", office.LastSalary).Set("LastPrize", office.LastPrize)
                 .Set("teamMsg", club.Msg).Set("teamMsgExt", club.MsgExt)
                 .Set("teamType", club.Type).Set("ClubAP", club.AutoSheet).Set("ClubSort", club.SheetSort)
                 .Set("ClubisDone", ClubProfileEvents.SheetDone(db, club.Id, nowMs))
-                .Set("CBonus", "0").Set("ClubBonus", 0L)
+                .Set("CBonus", office.BonusOn ? "1" : "0").Set("ClubBonus", office.BonusCount)
                 .Set("last", last))
             .SetList("ClubDataEvent", Array.Empty<ScriptData>())
             .Set("ClubRequest", requests);

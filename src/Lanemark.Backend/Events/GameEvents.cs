@@ -32,6 +32,7 @@ public static class GameEvents
         ClubLogoEvents.Register(events);
         MailEvents.Register(events);
         ClubEvents.Register(events, rivals);
+        ClubOfficeEvents.Register(events);
         FriendEvents.Register(events);
         ChatEvents.Register(events);
         ProfileEvents.Register(events);

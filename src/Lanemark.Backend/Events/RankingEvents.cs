@@ -106,7 +106,6 @@ public static class RankingEvents
         // The other kinds: an empty list of their reply's shape until their features land; the points-shaped lists are answered by RankPointsEvents.
 
 
-        Empty(events, "getDonation", new ScriptData().SetList("Grupo", Array.Empty<ScriptData>()), Short("ClubID"));
         // The records gate of the event board: no records of events are kept yet.
         Empty(events, "getRecords", new ScriptData(), Short("Type"), Short("Country"), Short("Trial"));
     }

@@ -81,7 +81,7 @@ public static class SessionEvents
         if (ctx.GetPlayerValue("SupporterX") is { } supX) record.Set("SupporterX", supX);
 
         var triData = GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting);
-        return new ScriptData()
+        var reply = new ScriptData()
             .Set("player_Data", record)
             .Set("TriData", triData)
             .SetList("EventsData", Array.Empty<ScriptData>())
@@ -94,6 +94,10 @@ public static class SessionEvents
             .Set("Mails", Events.MailStore.Unread(ctx))
             .Set("Tutorial", Events.TutorialEvents.State(ctx))
             .Set("Share", Events.HistoryEvents.ShareRecord(ctx.Db));
+        // The privileged account's numbers come with the player load as with the state load.
+        if (Events.StatisticsEvents.IsPrivileged(ctx))
+            reply.Set("AllStats", Events.StatisticsEvents.AllStats(ctx));
+        return reply;
     }
 }
 

@@ -91,6 +91,7 @@ public static class StateEvents
     {
         EquipEvents.DailyReset(ctx);
         PassDeliveries.Deliver(ctx);
+        ClubOfficeEvents.Settle(ctx.Db, ctx.NowMs, ctx.PushScriptMessage);
         var record = PlayerRecord(ctx);
         StatisticsEvents.Seen(ctx, record, ctx.Text("UserDev"));
         var marker = ctx.Db.Scalar<string>("SELECT marker FROM players WHERE player_id = @p", ("@p", ctx.PlayerId)) ?? "";
@@ -105,6 +106,8 @@ public static class StateEvents
         foreach (var k in new[] { "Club", "ClubID", "ClubLider", "ClubLiderID" })
             player.Set(k, identity.GetString(k) ?? "");
         player.Set("ClubBlock", ClubEvents.RestDaysLeft(ctx.Db, ctx.PlayerId, ctx.NowMs));
+        // Paid in this period, by the office's own book (a new period reads 0 whatever the record says).
+        player.Set("ClubDonation", ClubOfficeEvents.PaidThisPeriod(ctx.Db, ctx.PlayerId, ctx.NowMs) ? 1 : 0);
 
         var reply = new ScriptData()
             .Set("TriData", GlobalRecord.Build(ctx.NowMs, ctx.GetGlobalSetting))

@@ -117,6 +117,8 @@ public sealed partial class HomeUI
         BestTime = data.GetObjectList("player_TimeData");
         BestTimeMMT = data.GetObjectList("player_TimeDataMMT");
         TrialUnlock = data.GetObject("player_TrialData");
+        // The privileged account's purchases and numbers, read again by every state load.
+        if (IsPrivileged(IsHappy)) ApplyPurchaseStats(data);
 
         // 2. Unread private messages.
         privates = data.GetInt("Privates");

@@ -31,6 +31,7 @@ public sealed partial class HomeUI
     {
         var club = ClubScreen.Build(root, this);
         ClubView = club;
+        BuildClubOffice(club);
         // The club profile card stands over the club screen it is opened from; the club competition page
         // lies inside the club screen's body.
         RankProfile?.Root.SetAsLastSibling();
@@ -424,8 +425,7 @@ public sealed partial class HomeUI
         OpenPanel("ClubOptionPanel");
         v.TypeButton.Interactable = IsClubLeader;
         v.TypeText.Value = Traductor(ClubTipo != 0 ? "PublicoC" : "PrivadoC");
-        // The bonus is bought in the office, which is not open yet.
-        v.Bonus.Interactable = false;
+        DrawBonusLine();
         ReSortAP(Platform.Settings.GetInt("ClubSort"));
         v.AutoSheetImage.Sprite = Platform.Settings.GetInt("ClubAP") == 1 ? "Vantu/Botones/BotonOn" : "Vantu/Botones/BotonOff";
         v.SeekImage.Sprite = lvSeekClub == "1" ? "Vantu/Botones/BotonOn" : "Vantu/Botones/BotonOff";

@@ -32,8 +32,8 @@ public sealed partial class HomeUI
         if (PruebasPanel.Find("TrialListHeader")?.Child("ClubEnterButton") is { } entry)
         {
             // The office or the club event still open: the first; the club event alone: the second, on the other corner.
-            Kit.Badge(entry, "NotImageClub");
-            Kit.Badge(entry, "NotImageClubC", new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(34, 30));
+            Kit.Badge(entry, "NotImageClub", new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(-10, 10));
+            Kit.Badge(entry, "NotImageClubC", new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(10, 10));
         }
     }
 

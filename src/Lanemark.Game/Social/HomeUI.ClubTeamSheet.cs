@@ -60,5 +60,8 @@ public sealed partial class HomeUI
         // Members name themselves: their names are shown as plain text on the help panel.
         HelpMsg.Value = Competitions.EventScroll.PlainInMarkup(sheet) + "\n\n" + Traductor("Copy") + "\n\n";
         HelpPanel.SetActive(true);
+        // The help panel and its timed line stand over the members panel the sheet is drawn from.
+        HelpPanel.SetAsLastSibling();
+        FindIfPresent("AdMsgPanel")?.SetAsLastSibling();
     }
 }

@@ -98,4 +98,17 @@ public sealed class ClubProfileEventsTests : IDisposable
         Assert.Equal(0L, Send(ana, "getPlayerClub", Club(club)).GetLong("ClubisDone"));
         Assert.Equal(1L, Send(bob, "getPlayerClub", Club(club)).GetLong("ClubisDone"));
     }
+
+    [Fact]
+    public void A_club_room_takes_a_sheet_of_several_lines_and_still_refuses_other_controls()
+    {
+        var ana = Player("Ana", 20, 200);
+        var club = Found(ana, "Swifts");
+        BackendReply Say(string text) => Call<BackendReply>(ana, done => ana.SendTeamChatMessage(club, text, done));
+        Assert.False(Say("Day 5\n\nRelay - 3\n\nAna\n").HasErrors);
+        Assert.Equal(BackendErrorCodes.Invalid, Say("tab\there").ErrorCode);
+        Assert.Equal(BackendErrorCodes.Invalid, Say("bell\u0007\n").ErrorCode);
+        var kept = Call<TeamChatReply>(ana, done => ana.ListTeamChat(club, 10, done)).Messages;
+        Assert.Equal("Day 5\n\nRelay - 3\n\nAna\n", Assert.Single(kept).Text);
+    }
 }

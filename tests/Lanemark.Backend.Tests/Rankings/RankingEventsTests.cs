@@ -270,9 +270,6 @@ public sealed class RankingEventsTests : IDisposable
         { "GetTClubPoints", "ClubID= Day=1 Temp=1", "Actives[] ActivesMe[]" },
         { "ListSponsor", "", "Padrino{}" },
         { "SeekMem", "pname=%'OR'1'='1'--", "Grupo{}" },
-        { "getDonation", "ClubID=c1", "Grupo[]" },
-        { "getClubTrial", "ClubTrial=101 Day=1 Temp=1", "Active[]" },
-        { "getClubTrialTime", "ClubID=c1 Day=1 Team=0 Temp=1 IdClubEvent=101", "Data[]" },
         { "getWinEvent", "Event=1", "Actives[]" },
         { "getRecords", "Type=RM Country= Trial=3", "" },
     };

@@ -14,7 +14,11 @@ public sealed class StatisticsEventsTests : IDisposable
     private const long Hour = 3_600_000L;
     private const long Day = 24 * Hour;
 
-    private readonly TempBackend backend = new();
+    // An event entry as every entry path counts it (the event and club event saves).
+    private const string EntryKey = "test.EventEntry";
+
+    private readonly TempBackend backend = new(service =>
+        service.Events.Register(EntryKey, ctx => { StateEvents.AddEventEntry(ctx); return null; }));
     private readonly Dictionary<string, InProcessBackendClient> players = [];
 
     public StatisticsEventsTests() =>
@@ -141,7 +145,8 @@ public sealed class StatisticsEventsTests : IDisposable
         void Entries(string name, int season, int n) => Db.Execute(
             "INSERT INTO event_entry_counts (season, player_id, entries) VALUES (@s, @p, @n)", ("@s", season), ("@p", Id(name)), ("@n", n));
         Entries("Old", 1, 9);
-        Entries("Ann", 1, 3);
+        for (var i = 0; i < 3; i++)
+            Send(players["Ann"], EntryKey);
         Entries("Mid", 1, 5);
         // Last season's entries count for nothing now.
         Entries("Kit", 0, 40);
@@ -192,6 +197,9 @@ public sealed class StatisticsEventsTests : IDisposable
         Assert.Equal(("2", "2", "2"), (stats.GetString("Activos"), stats.GetString("ActivosN"), stats.GetString("Buys")));
         Assert.Equal([("zu.pini", "Old"), ("zu.gem100", "Ann")],
             stats.GetObjectList("BuysC")!.Select(b => (b.GetString("Type"), b.GetString("displayName"))));
+        // The player load carries the same numbers, to the privileged account only.
+        Assert.Null(Send(players["Ann"], SessionEvents.LoadPlayer).GetObject("AllStats"));
+        Assert.Equal(stats.ToJson(), Send(players["Pip"], SessionEvents.LoadPlayer).GetObject("AllStats")!.ToJson());
     }
 
     public static TheoryData<string> PrivilegedLists => ["UserInactives", "UserNews", "getMulePlayer"];

@@ -23,7 +23,7 @@ public sealed partial class QueryPlanTests : IDisposable
         "players", "sessions", "login_failures", "player_values", "player_records", "leaderboard_entries",
         "teams", "team_members", "team_chat", "pending_pushes", "trial_unlocks", "trial_bests", "trial_personal_bests",
         "mail", "tutorial_missions", "account_mail", "device_codes", "friend_requests", "friend_gifts", "private_chat", "rank_points", "rank_counts",
-        "player_activity", "event_entry_counts", "device_accounts", "device_groups", "sponsors", "alias_grams", "alias_gram_counts",
+        "player_activity", "event_entry_counts", "device_accounts", "device_groups", "sponsors", "alias_grams", "club_payments", "alias_gram_counts",
     };
 
     // SQLite: "SCAN table"; PostgreSQL (planned with sequential scans priced out): "Seq Scan on table alias".
@@ -137,6 +137,16 @@ public sealed partial class QueryPlanTests : IDisposable
             moved = Call<BackendReply>(d, done => d.SendEvent("ChangeDevices", new BackendAttributes().SetText("Mail", "plan@example.org").SetText("Num", num), done))
                 .ScriptData!.GetInt("Success")!.Value;
         Assert.Equal(1, moved);
+
+        // The club office of a real club: a payment, the donations, the bonus and a period's end.
+        var payer = backend.Player("pc-e", "Epsilon");
+        backend.Qualify(payer, 20, 200);
+        var office = Call<TeamReply>(payer, done => payer.CreateTeam("Club", "Office Plan", done)).Team!.TeamId;
+        Call<BackendReply>(payer, done => payer.SendEvent("SendPay", new BackendAttributes().SetText("ClubID", office).SetInt("Pay1", 0).SetInt("Pay2", 0), done));
+        Call<BackendReply>(payer, done => payer.SendEvent("getDonation", new BackendAttributes().SetText("ClubID", office), done));
+        Call<BackendReply>(payer, done => payer.SendEvent("SendPayBonus", new BackendAttributes().SetText("ClubID", office).SetLong("Pay", 1), done));
+        backend.Clock.Advance(TimeSpan.FromDays(8));
+        Call<BackendReply>(payer, done => payer.SendEvent("LoadExits5", new BackendAttributes(), done));
     }
 
     // Attributes of each declared kind: digits for texts, small numbers, JSON objects where one is read.

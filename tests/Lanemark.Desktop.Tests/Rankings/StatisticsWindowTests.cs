@@ -30,25 +30,7 @@ public sealed class StatisticsWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void The_privileged_account_opens_the_hidden_panels_and_their_lists()
     {
-        var first = ScriptedWindow.Run(display, _dir, """
-            wait 30
-            click Guess
-            wait 60
-            type MyAliasText Keeper
-            click AliasButton
-            wait 240
-            click ElegirRunning
-            wait 5
-            click ElegirFuerza
-            wait 5
-            click TermAcceptButton
-            wait 5
-            click ButtonF1
-            wait 5
-            click OkFlagButton
-            wait 30
-            click IntroSkipButton
-            wait 10
+        var first = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Keeper") + """
             click TabRank
             wait 30
             click RankTab5

@@ -276,6 +276,8 @@ public sealed class ClubRepliesTests
         Assert.Equal(["0", "0", "1", "1", "1", "0"], rows.Select(r => r.Team));
         Assert.Equal(["a1", "a2", "b1", "b2", "b3", "c1"], rows.Select(r => r.Username));
         Assert.All(rows, r => Assert.Equal(("", RankScroll.GroupedPicture), (r.Time, r.Flag)));
+        var drawn = f.EventList.GetItemViewsHolderIfVisible(2)!;
+        Assert.Equal((true, "Vantu/Mula"), (drawn.RankFlagImage.Owner.ActiveSelf, drawn.RankFlagImage.Sprite));
         Assert.False(f.Home.EventNoTimePanel!.ActiveSelf);
     }
 

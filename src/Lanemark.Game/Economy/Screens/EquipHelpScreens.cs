@@ -65,6 +65,8 @@ public sealed class HelpPanelScreen
         var title = Label(band, "HelpTitle", "", 48, TextAlign.MiddleCenter, UiColor.White).BoldLine();
         title.Owner.Inset(-80, 0, 0, 0);
         var message = Label(card, "HelpMsg", "", 36, TextAlign.UpperLeft, Palette.Ink);
+        // A long text (a club's team sheet) shrinks to stay above the button.
+        (message.BestFit, message.MinFontSize) = (true, 14);
         message.Owner.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
         message.Owner.Pivot = new Vector2(0.5f, 0);
         message.Owner.Size = new Vector2(-100, -330);

@@ -41,6 +41,7 @@ public sealed class ClubScreen
     public Button Requests { get; private init; } = null!;
     public SceneObject RequestBadge { get; private init; } = null!;
     public Button Compete { get; private init; } = null!;
+    public Button Office { get; private init; } = null!;
     public Button Options { get; private init; } = null!;
     public Button Message { get; private init; } = null!;
     public Button Quit { get; private init; } = null!;
@@ -62,6 +63,7 @@ public sealed class ClubScreen
     public Image SortImage { get; private init; } = null!;
     public IReadOnlyList<Button> SortButtons { get; private init; } = [];
     public Button Bonus { get; private init; } = null!;
+    public Text BonusLine { get; private init; } = null!;
     public Button Stats { get; private init; } = null!;
     public Text StatsText { get; private init; } = null!;
     public Button Seek { get; private init; } = null!;
@@ -156,15 +158,19 @@ public sealed class ClubScreen
         {
             var b = TextButton(bar, name, key, Palette.Chip, UiColor.White);
             Place(b.Owner, new Vector2(0, 0.5f), new Vector2(196, 116), new Vector2(20 + i * 210, 0));
-            b.Owner.Require(name + "Text").Get<Text>().FontSize = 30;
+            var label = b.Owner.Require(name + "Text").Get<Text>();
+            label.FontSize = 30;
+            label.BestFit = true;
+            label.Wrap = false;
             return b;
         }
         var members = Tab("ClubMembersButton", "Miembros", 0);
         var requests = Tab("VerSolicitudes", "Solicitudes", 1);
         var badge = Badge(requests.Owner, "ClubRequestNotImage");
         var compete = Tab("ClubCompeteButton", "Pruebas", 2);
-        var options = Tab("ClubOptionButton", "OpcionesClub", 3);
-        var message = Tab("ClubMessageButton", "MensajeClub", 4);
+        var office = Tab("ClubOffice", "OficinaC", 3);
+        var options = Tab("ClubOptionButton", "OpcionesClub", 4);
+        var message = Tab("ClubMessageButton", "MensajeClub", 5);
 
         var body = Box(ges, "GesClubBody", Palette.Content).Inset(-40, -730, 0, 120);
         var desc = Box(body, "ScrollDesText", Palette.Card).Inset(-40, -40);
@@ -243,10 +249,10 @@ public sealed class ClubScreen
             GesPanel = ges, Title = title, LogoImage = logoImage.Get<Image>(), Logo = logo,
             Salary = salary, Prize = prize, Members = members, Requests = requests, RequestBadge = badge, Compete = compete,
             Options = options, Message = message, Quit = quit, Close = close, Description = description, Body = body,
-            NoMessage = noMessage.Owner, Tabs = [members, requests, compete, options, message],
+            NoMessage = noMessage.Owner, Tabs = [members, requests, compete, office, options, message], Office = office,
             MessageInput = input, MessageSave = save,
             TypeButton = typeButton, TypeText = typeText, AutoSheet = autoSheet, AutoSheetImage = autoImage!, SortImage = sortImage.Get<Image>(),
-            SortButtons = sheetSorts, Bonus = bonus, Stats = stats, StatsText = statsText, Seek = seek, SeekImage = seekImage!,
+            SortButtons = sheetSorts, Bonus = bonus, BonusLine = bonusLine, Stats = stats, StatsText = statsText, Seek = seek, SeekImage = seekImage!,
             EditInternal = editInternal, EditExternal = editExternal,
             QuitQuestion = quitText, QuitYes = quitYes, QuitNo = quitNo,
         };

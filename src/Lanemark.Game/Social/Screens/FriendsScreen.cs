@@ -127,7 +127,7 @@ public sealed class MemberListPanel
         Place(sheetBar, new Vector2(0.5f, 0), new Vector2(960, 100), new Vector2(0, 1415));
         var dayBox = Box(sheetBar, "TCPosInputField", Palette.Tile);
         Place(dayBox, new Vector2(0, 0.5f), new Vector2(250, 100), Vector2.Zero);
-        var dayInput = dayBox.AddComponent(new InputField { CharacterLimit = 2, FontSize = 40, TextColor = Palette.Ink });
+        var dayInput = dayBox.AddComponent(new InputField { CharacterLimit = 8, FontSize = 40, TextColor = Palette.Ink });
         // The field's child text is its hint, set when the members open; the field draws it while empty.
         var hint = Label(dayBox, "TCPlaceholder", "", 40, TextAlign.MiddleLeft, Palette.LabelOnLight);
         hint.Owner.SetActive(false);
