@@ -83,11 +83,16 @@ public static class SearchEvents
                     UPDATE alias_gram_counts SET n = n - 1 WHERE gram IN (SELECT gram FROM alias_grams WHERE player_id = @p)
                     """, ("@p", id));
                 db.Execute("DELETE FROM alias_grams WHERE player_id = @p", ("@p", id));
-                foreach (var gram in Grams(key))
+                // An alias's pieces in two statements, not two a piece: the first search on a big store
+                // indexes every alias at once.
+                var grams = Grams(key).ToArray();
+                if (grams.Length > 0)
                 {
-                    db.Execute("INSERT INTO alias_grams (gram, player_id) VALUES (@g, @p)", ("@g", gram), ("@p", id));
-                    db.Execute("INSERT INTO alias_gram_counts (gram, n) VALUES (@g, 1) ON CONFLICT(gram) DO UPDATE SET n = alias_gram_counts.n + 1",
-                        ("@g", gram));
+                    var names = Enumerable.Range(0, grams.Length).Select(i => "@g" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+                    var values = names.Select((n, i) => (n, (object?)grams[i])).Append(("@p", id)).ToArray();
+                    db.Execute("INSERT INTO alias_grams (gram, player_id) VALUES " + string.Join(", ", names.Select(n => "(" + n + ", @p)")), values);
+                    db.Execute("INSERT INTO alias_gram_counts (gram, n) VALUES " + string.Join(", ", names.Select(n => "(" + n + ", 1)"))
+                        + " ON CONFLICT(gram) DO UPDATE SET n = alias_gram_counts.n + 1", values);
                 }
                 db.Execute("UPDATE players SET grams_done = 1 WHERE player_id = @p", ("@p", id));
             }
