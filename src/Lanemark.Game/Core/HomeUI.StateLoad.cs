@@ -282,23 +282,23 @@ public sealed partial class HomeUI
     private void ApplyPlayerValues(ScriptData sd, ScriptData pd, ScriptData club)
     {
         var s = Platform.Settings;
-        // 6.1 The player's numbers and switches.
+        // The player's numbers and switches.
         PlayerRecord.Load(this, PlayerRecordUse.StateLoad, f => pd.GetString(f.Key) ?? "");
         lvAge = pd.GetInt("Age") ?? 0;
         lvCB = pd.GetInt("ClubBlock") ?? 0;
 
-        // 6.2, 6.3 Club restriction and age.
+        // Club restriction and age.
         SetTextIfPresent("RestClubText", lvCB < 1 ? "" : Traductor("RestClub") + ": " + lvCB.ToString(CultureInfo.InvariantCulture));
         if (lvAge >= 1)
             SetTextIfPresent("AgeText", lvAge >= 36
                 ? Traductor("Edad") + ": +35 " + Traductor("años")
                 : Traductor("Edad") + ": " + lvAge.ToString(CultureInfo.InvariantCulture) + " " + Traductor("años"));
 
-        // 6.4 Last chat messages read.
+        // Last chat messages read.
         if (pd.GetLong("MylastMsg") is { } myLastMsg) s.SetLong("lastMsg", myLastMsg);
         if (pd.GetLong("MylastCMsg") is { } myLastCMsg) s.SetLong("lastCMsg", myLastCMsg);
 
-        // 6.5 Values a record may lack, and the switches' pictures.
+        // Values a record may lack, and the switches' pictures.
         lvRCoins = OrDefault(lvRCoins, "0");
         lvBCoins = OrDefault(lvBCoins, "0");
         lvTickets = OrDefault(lvTickets, "0");
@@ -313,10 +313,10 @@ public sealed partial class HomeUI
         SetSpriteIfPresent("SeekClubImg", lvSeekClub == "0" ? "Vantu/Botones/BotonOff" : "Vantu/Botones/BotonOn");
         lvTeam = "2";
 
-        // 6.6 League values.
+        // League values.
         ApplyLeagueValues(pd);
 
-        // 6.7 Terms not yet accepted.
+        // Terms not yet accepted.
         // Accepted here but not yet saved: a load between the two must not ask again.
         if (pd.GetLong("Terms") is null or 0 && Platform.Settings.GetInt("Terms") != 1)
         {
@@ -324,10 +324,10 @@ public sealed partial class HomeUI
             fnews = false;
         }
 
-        // 6.8 Purchase statistics for the privileged account.
+        // Purchase statistics for the privileged account.
         if (IsPrivileged(IsHappy)) ApplyPurchaseStats(sd);
 
-        // 6.9, 6.10 Club identity and values.
+        // Club identity and values.
         ApplyClubIdentity(sd, pd);
         if (InClub)
         {
@@ -338,19 +338,19 @@ public sealed partial class HomeUI
         }
         CheckClubChat();
 
-        // 6.11 Lifetime totals.
+        // Lifetime totals.
         ApplyLifetimeTotals(pd);
 
-        // 6.12 Claims.
+        // Claims.
         foreach (var key in new[] { "ClaimM", "ClaimP", "ClaimNoob", "Padrino" })
             if (pd.GetString(key) is { Length: > 0 } claim) s.SetString(key, claim);
         CanClaim = OrDefault(pd.GetString("ClaimShare") ?? "", "0");
         s.SetString("ShowStats", OrDefault(pd.GetString("ShowStats") ?? "", "0"));
 
-        // 6.13 Pre-league.
+        // Pre-league.
         ApplyPreLeague(pd);
 
-        // 6.14 The header's amounts.
+        // The header's amounts.
         ShowLoadedCurrencies();
     }
 

@@ -34,7 +34,7 @@ public sealed partial class HomeUI
         if (!resume) ApplyImprovements(sd, away);
     }
 
-    // Step 1.
+    // First the items and the equipment.
     private void ApplyItemsAndEquipment(ScriptData sd)
     {
         if (sd.GetObject("player_ItemsData") is { } items) LoadItemsW(items);
@@ -46,7 +46,7 @@ public sealed partial class HomeUI
         }
     }
 
-    // Step 2; returns the seconds away that the rest bonus counts.
+    // Then the activity record; returns the seconds away that the rest bonus counts.
     private long ApplyActivityRecord(ScriptData sd, bool allLoad)
     {
         activetrains = 0;
@@ -106,7 +106,7 @@ public sealed partial class HomeUI
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    // Step 2.1: the energy earned while the game was closed; the same absence is never counted twice.
+    // The energy earned while the game was closed; the same absence is never counted twice.
     private long CreditOfflineEnergy(ScriptData pa)
     {
         EventActiveDay = Platform.Settings.GetInt("EventA", STime.Day);
@@ -122,7 +122,7 @@ public sealed partial class HomeUI
         return away;
     }
 
-    // Step 2.4: running injuries resume their countdown; one that has run out is cleared.
+    // Running injuries resume their countdown; one that has run out is cleared.
     private void RestoreInjuries(ScriptData pa)
     {
         var s = Platform.Settings;
@@ -149,7 +149,7 @@ public sealed partial class HomeUI
         }
     }
 
-    // Step 3.
+    // Then the league position.
     private void ApplyLeaguePosition(ScriptData sd)
     {
         var pos = sd.GetObject("LigaPos");
@@ -169,7 +169,7 @@ public sealed partial class HomeUI
         }
     }
 
-    // Step 4.
+    // Then the club, the supporter and the packs.
     private void ApplyClubSupporterAndPacks(ScriptData sd, ScriptData pd)
     {
         ClosePanel("GesClubPanel");
@@ -191,7 +191,7 @@ public sealed partial class HomeUI
         CheckPacks(pd);
     }
 
-    // Step 5: the lasting effects of the improvement levels.
+    // Last, the lasting effects of the improvement levels.
     private void ApplyImprovements(ScriptData sd, long away)
     {
         ImproveUnlock = sd.GetObject("Improve");

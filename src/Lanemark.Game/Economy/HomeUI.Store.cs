@@ -19,9 +19,6 @@ public sealed partial class HomeUI
     /// <summary>The store list on <see cref="TiendaPanel"/>.</summary>
     public OneTiendaScroll? StoreList;
 
-    /// <summary>The account marker that sees hidden offers.</summary>
-    public const string HiddenOfferMarker = "0846";
-
     /// <summary>Opens the store on a kind tab, or closes it when it is open.</summary>
     public void openstore(int tab)
     {
@@ -101,7 +98,8 @@ public sealed partial class HomeUI
                 else row.RPrecio = price;
             }
             if (row.Tipo == "3" && Platform.Settings.GetString(row.IDItem, "") == "1") continue;
-            if (Str(r, "Hide") == "1" && IsHappy != HiddenOfferMarker) continue;
+            // Hidden offers are for the privileged account only.
+            if (Str(r, "Hide") == "1" && !IsPrivileged(IsHappy)) continue;
             var keep = (row.Tipo == f1 && f2 == "0") || (row.Pago == f2 && f1 == "0") || (row.Pago == f2 && row.Tipo == f1)
                 || (f1 == "0" && f2 == "0");
             if (keep) kept.Add(row);

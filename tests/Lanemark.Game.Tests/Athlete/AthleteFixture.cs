@@ -71,10 +71,10 @@ public sealed class RecordingBackend : IBackendClient
 /// </summary>
 public sealed class AthleteFixture
 {
-    public AthleteFixture(FakeLocalization? localization = null)
+    public AthleteFixture(FakeLocalization? localization = null, GameSettings? configuration = null)
     {
         Platform = new TestPlatform { Localization = localization ?? Texts() };
-        Shell = ShellScene.OnDoubles(Platform, backend: Backend);
+        Shell = ShellScene.OnDoubles(Platform, configuration, Backend);
         Root = Home.Owner;
         Home.Culture = "en-US";
 

@@ -11,7 +11,7 @@ public class StoreAndGoodsTests
     private static AthleteFixture Fixture()
     {
         var f = new AthleteFixture(AthleteFixture.Texts().Add("English", "Restantes", "Left:").Add("English", "NoMoney", "Not enough {Money}.")
-            .Add("English", "Gemas", "gems").Add("English", "dias", "d ").Add("English", "Monedas", "gold").Add("English", "RMoney", "prize money"));
+            .Add("English", "Gemas", "gems").Add("English", "dias", "d ").Add("English", "Monedas", "gold").Add("English", "RMoney", "prize money"), Support.TestBackend.Settings);
         f.Home.lvPCoins = "0";
         f.Home.lvCoins = "0";
         return f;
@@ -147,7 +147,7 @@ public class StoreAndGoodsTests
         Assert.Equal(["zu.gem100"], Ids());
         (h.TiendaFilter1, h.TiendaFilter2) = (0, 0);
         f.Platform.Settings.SetString("zu.pini", "1");
-        h.IsHappy = HomeUI.HiddenOfferMarker;
+        h.IsHappy = Support.TestBackend.Privileged;
         Assert.Equal(["zu.gem100", "TodayVideo", "psuple1", "zu.gem250", "pequip2"], Ids());
 
         var rows = h.StoreRows();
