@@ -10,7 +10,7 @@ namespace Lanemark.Backend.Events;
 /// search reads index entries, never the players table whole: a two-character text is one gram, every
 /// alias holding it matches; a longer text walks the aliases holding its rarest three-character gram
 /// (at most <see cref="ScanCap"/> of them), keeps those holding its next two rarest as well, and checks
-/// the alias of no more than <see cref="CandidateCap"/> of these for the whole text.
+/// their aliases for the whole text (a plain substring test, never a pattern) until 20 are found.
 /// </summary>
 public static class SearchEvents
 {
@@ -21,9 +21,6 @@ public static class SearchEvents
 
     /// <summary>The most players a search answers.</summary>
     public const int ResultCap = 20;
-
-    /// <summary>The most candidates a search checks.</summary>
-    public const int CandidateCap = 500;
 
     /// <summary>The most index entries of the rarest gram a search walks.</summary>
     public const int ScanCap = 5000;
@@ -74,7 +71,10 @@ public static class SearchEvents
     {
         while (true)
         {
-            var pending = db.Query("SELECT player_id, alias_key FROM players WHERE grams_done = 0 LIMIT @n",
+            // Named for SQLite: with every player marked 1 its planner takes the one-value index for a scan.
+            var pending = db.Query(db.Pick(
+                    "SELECT player_id, alias_key FROM players INDEXED BY ix_players_grams WHERE grams_done = 0 LIMIT @n",
+                    "SELECT player_id, alias_key FROM players WHERE grams_done = 0 LIMIT @n"),
                 r => (Id: r.GetString(0), Key: r.GetString(1)), ("@n", CatchUpBatch));
             if (pending.Count == 0) return;
             foreach (var (id, key) in pending)
@@ -83,11 +83,16 @@ public static class SearchEvents
                     UPDATE alias_gram_counts SET n = n - 1 WHERE gram IN (SELECT gram FROM alias_grams WHERE player_id = @p)
                     """, ("@p", id));
                 db.Execute("DELETE FROM alias_grams WHERE player_id = @p", ("@p", id));
-                foreach (var gram in Grams(key))
+                // An alias's pieces in two statements, not two a piece: the first search on a big store
+                // indexes every alias at once.
+                var grams = Grams(key).ToArray();
+                if (grams.Length > 0)
                 {
-                    db.Execute("INSERT INTO alias_grams (gram, player_id) VALUES (@g, @p)", ("@g", gram), ("@p", id));
-                    db.Execute("INSERT INTO alias_gram_counts (gram, n) VALUES (@g, 1) ON CONFLICT(gram) DO UPDATE SET n = alias_gram_counts.n + 1",
-                        ("@g", gram));
+                    var names = Enumerable.Range(0, grams.Length).Select(i => "@g" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+                    var values = names.Select((n, i) => (n, (object?)grams[i])).Append(("@p", id)).ToArray();
+                    db.Execute("INSERT INTO alias_grams (gram, player_id) VALUES " + string.Join(", ", names.Select(n => "(" + n + ", @p)")), values);
+                    db.Execute("INSERT INTO alias_gram_counts (gram, n) VALUES " + string.Join(", ", names.Select(n => "(" + n + ", 1)"))
+                        + " ON CONFLICT(gram) DO UPDATE SET n = alias_gram_counts.n + 1", values);
                 }
                 db.Execute("UPDATE players SET grams_done = 1 WHERE player_id = @p", ("@p", id));
             }
@@ -110,12 +115,13 @@ public static class SearchEvents
         var joins = string.Concat(Enumerable.Range(1, counted.Length - 1).Select(i =>
             $" JOIN alias_grams g{i} ON g{i}.gram = @g{i} AND g{i}.player_id = d.player_id"));
         var parameters = counted.Select((c, i) => ("@g" + i.ToString(CultureInfo.InvariantCulture), (object?)c.Gram))
-            .Append(("@scan", ScanCap)).Append(("@n", CandidateCap)).ToArray();
-        var candidates = db.Query(
-            "SELECT d.player_id, p.alias_key FROM (SELECT player_id FROM alias_grams WHERE gram = @g0 ORDER BY player_id LIMIT @scan) d" + joins +
-            " JOIN players p ON p.player_id = d.player_id ORDER BY d.player_id LIMIT @n",
-            r => (Id: r.GetString(0), Key: r.GetString(1)), parameters);
-        return [.. candidates.Where(c => c.Key.Contains(needle, StringComparison.Ordinal)).Take(ResultCap).Select(c => c.Id)];
+            .Append(("@scan", ScanCap)).Append(("@t", needle)).Append(("@n", ResultCap)).ToArray();
+        // The text goes in as a value to a substring test: no character of it is a pattern.
+        var holds = db.Pick("instr(p.alias_key, @t) > 0", "strpos(p.alias_key, @t) > 0");
+        return db.Query(
+            "SELECT d.player_id FROM (SELECT player_id FROM alias_grams WHERE gram = @g0 ORDER BY player_id LIMIT @scan) d" + joins +
+            " JOIN players p ON p.player_id = d.player_id WHERE " + holds + " ORDER BY d.player_id LIMIT @n",
+            r => r.GetString(0), parameters);
     }
 
     private static ScriptData Seek(EventContext ctx)

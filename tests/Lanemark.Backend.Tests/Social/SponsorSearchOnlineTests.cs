@@ -147,7 +147,7 @@ public sealed class SponsorSearchOnlineTests : IDisposable
     {
         var ana = backend.Player("ana", "Ana");
         // More aliases holding the text's common pieces than a search checks, and one holding it whole.
-        for (var i = 0; i < SearchEvents.CandidateCap + 20; i++) backend.Player("m" + i, "Marina" + i);
+        for (var i = 0; i < 520; i++) backend.Player("m" + i, "Marina" + i);
         backend.Player("odd", "MarinaQuartz");
         Assert.Equal(["MarinaQuartz"], Search(ana, "marinaq"));
         Assert.Equal(20, Search(ana, "marina").Count);

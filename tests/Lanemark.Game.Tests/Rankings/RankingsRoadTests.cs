@@ -105,8 +105,6 @@ public sealed class RankRequestsOnBackendTests
 
         for (var kind = 0; kind <= 57; kind++)
         {
-            // The donations answer a member of that club only; the office's tests ask as one.
-            if (kind == 16) continue;
             h.HelpTemp = kind == 19 ? "20" : "3";
             h.isNational = kind == 6;
             h.RankType = kind;
