@@ -190,6 +190,16 @@ internal static class Program
             entries.Parameters["@n"].Value = 1 + random.Next(40);
             entries.ExecuteNonQuery();
         }
+        // A club is as active as its member seen last, as the backend keeps it when members are seen.
+        using (var active = connection.CreateCommand())
+        {
+            active.Transaction = tx;
+            active.CommandText = """
+                UPDATE teams SET active_ms = COALESCE((SELECT MAX(s.last_seen_ms) FROM team_members m JOIN sessions s ON s.player_id = m.player_id
+                    WHERE m.team_id = teams.team_id), 0) WHERE team_type = 'Club' AND team_id LIKE 'club-%'
+                """;
+            active.ExecuteNonQuery();
+        }
         tx.Commit();
         using var analyze = connection.CreateCommand();
         analyze.CommandText = "ANALYZE";

@@ -181,6 +181,7 @@ internal sealed class BackendAccounts
         var now = clock.NowMs;
         db.Execute("INSERT INTO sessions (token_hash, player_id, created_ms, last_seen_ms) VALUES (@h, @p, @t, @t)",
             ("@h", BackendIds.TokenHash(token)), ("@p", playerId), ("@t", now));
+        Events.ClubRankingEvents.MemberSeen(db, playerId, now);
         // Each login clears a few ended sessions, oldest first, through the last-seen index.
         db.Execute("DELETE FROM sessions WHERE token_hash IN (SELECT token_hash FROM sessions WHERE last_seen_ms <= @t ORDER BY last_seen_ms LIMIT @n)",
             ("@t", now - SessionIdleMs), ("@n", ExpiredSessionsPerSweep));
@@ -204,7 +205,10 @@ internal sealed class BackendAccounts
             return null;
         }
         if (now - row.Seen >= SeenGranularityMs)
+        {
             db.Execute("UPDATE sessions SET last_seen_ms = @t WHERE token_hash = @h", ("@t", now), ("@h", hash));
+            Events.ClubRankingEvents.MemberSeen(db, row.Player, now);
+        }
         return row.Player;
     }
 

@@ -127,6 +127,7 @@ internal static class BackendMigrations
         (31, Events.ClubProfileEvents.Schema),
         (32, Events.ClubOfficeEvents.Schema),
         (33, Events.SearchEvents.CountsSchema),
+        (34, Events.ClubRankingEvents.ActivitySchema),
     ];
 
     /// <summary>The newest schema version this build knows.</summary>

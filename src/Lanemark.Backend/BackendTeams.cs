@@ -178,9 +178,12 @@ public sealed class BackendTeams
         db.Scalar<long>("SELECT COUNT(*) FROM team_members m JOIN teams t ON t.team_id = m.team_id WHERE m.player_id = @p AND t.team_type = @t",
             ("@p", playerId), ("@t", teamType)) > 0;
 
-    private void AddMember(string teamId, string playerId, long nowMs) =>
+    private void AddMember(string teamId, string playerId, long nowMs)
+    {
         db.Execute("INSERT INTO team_members (team_id, player_id, joined_ms) VALUES (@i, @p, @w)",
             ("@i", teamId), ("@p", playerId), ("@w", nowMs));
+        Events.ClubRankingEvents.MemberSeen(db, playerId, nowMs);
+    }
 
     private static void CheckText(string? text, int max, string key)
     {

@@ -20,9 +20,6 @@ public static class ClubRankingEvents
     /// <summary>The clubs the active list holds at most.</summary>
     public const int ActiveClubsCap = 100;
 
-    /// <summary>The latest sessions the active list looks through at most, so it costs the same however many play.</summary>
-    public const int ActiveSessionsRead = 5_000;
-
     /// <summary>The member times of one team, at most (the game shows 200).</summary>
     public const int TeamTimesCap = 200;
 
@@ -33,6 +30,24 @@ public static class ClubRankingEvents
     internal const string Schema = """
         CREATE INDEX ix_event_settled_event ON event_settled(event_id, season);
         """;
+
+    /// <summary>
+    /// A club keeps when a member was last seen, so the active list reads the newest clubs off one index
+    /// instead of walking the sessions. Clubs made before it take their members' latest session.
+    /// </summary>
+    internal const string ActivitySchema = """
+        ALTER TABLE teams ADD COLUMN active_ms INTEGER NOT NULL DEFAULT 0;
+        UPDATE teams SET active_ms = COALESCE((SELECT MAX(s.last_seen_ms) FROM team_members m JOIN sessions s ON s.player_id = m.player_id
+            WHERE m.team_id = teams.team_id), created_ms) WHERE team_type = 'Club';
+        CREATE INDEX ix_teams_active ON teams(team_type, active_ms);
+        """;
+
+    /// <summary>A player was seen (a login, a request after a quiet minute, joining): their club is active now.</summary>
+    internal static void MemberSeen(BackendDatabase db, string playerId, long nowMs) =>
+        db.Execute("""
+            UPDATE teams SET active_ms = @t
+            WHERE team_type = @c AND active_ms < @t AND team_id IN (SELECT team_id FROM team_members WHERE player_id = @p)
+            """, ("@t", nowMs), ("@c", ClubEvents.TeamType), ("@p", playerId));
 
     public static void Register(EventRegistry events, RivalData? data)
     {
@@ -173,30 +188,31 @@ public static class ClubRankingEvents
     {
         ClubRivals.Refresh(ctx.Db, ctx.Leaderboards, data, ctx.NowMs, ctx.PushScriptMessage);
         var since = ctx.NowMs - ActiveDays * 86_400_000L;
-        var ids = ctx.Db.Query("""
-            SELECT m.team_id, MAX(s.seen) AS last_seen
-            FROM (SELECT player_id, last_seen_ms AS seen FROM sessions WHERE last_seen_ms >= @t ORDER BY last_seen_ms DESC LIMIT @r) s
-            JOIN team_members m ON m.player_id = s.player_id
-            JOIN teams t ON t.team_id = m.team_id AND t.team_type = 'Club'
-            GROUP BY m.team_id ORDER BY last_seen DESC, m.team_id LIMIT @n
-            """, r => r.GetString(0), ("@t", since), ("@r", ActiveSessionsRead), ("@n", ActiveClubsCap));
-        if (ids.Count < ActiveClubsCap)
+        static (string Id, string Name, string Logo, long Lv1) Row(System.Data.Common.DbDataReader r) =>
+            (r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3));
+        var clubs = ctx.Db.Query("""
+            SELECT c.club_id, c.name, c.logo, c.lv1 FROM teams t JOIN clubs c ON c.club_id = t.team_id
+            WHERE t.team_type = @c AND t.active_ms >= @t ORDER BY t.active_ms DESC LIMIT @n
+            """, Row, ("@c", ClubEvents.TeamType), ("@t", since), ("@n", ActiveClubsCap));
+        if (clubs.Count < ActiveClubsCap)
         {
-            var seen = new HashSet<string>(ids, StringComparer.Ordinal);
-            ids.AddRange(ctx.Db.Query("SELECT club_id FROM clubs WHERE rival = 1 ORDER BY club_id LIMIT @n",
-                r => r.GetString(0), ("@n", ActiveClubsCap)).Where(seen.Add).Take(ActiveClubsCap - ids.Count));
+            var seen = new HashSet<string>(clubs.Select(c => c.Id), StringComparer.Ordinal);
+            clubs.AddRange(ctx.Db.Query("SELECT club_id, name, logo, lv1 FROM clubs WHERE rival = 1 ORDER BY club_id LIMIT @n",
+                Row, ("@n", ActiveClubsCap)).Where(c => seen.Add(c.Id)).Take(ActiveClubsCap - clubs.Count));
         }
-        var list = new List<ScriptData>();
-        foreach (var id in ids)
+        // Every listed club's members in one read (the statement holds only parameter names).
+        var members = clubs.ToDictionary(c => c.Id, _ => new List<string>(), StringComparer.Ordinal);
+        if (clubs.Count > 0)
         {
-            if (ClubEvents.Get(ctx.Db, id) is not { } club) continue;
-            var names = ctx.Db.Query("""
-                SELECT p.display_name FROM team_members m JOIN players p ON p.player_id = m.player_id
-                WHERE m.team_id = @c ORDER BY m.joined_ms, p.display_name
-                """, r => r.GetString(0), ("@c", id));
-            list.Add(new ScriptData().Set("teamID", club.Id).Set("teamName", club.Name).Set("teamLogo", SafeLogo(club.Logo))
-                .SetList("teamMembers", names).Set("teamMax", ClubEvents.MaxMembers(club.Lv1)));
+            var ids = clubs.Select((c, i) => ("@i" + i.ToString(CultureInfo.InvariantCulture), (object?)c.Id)).ToArray();
+            foreach (var (club, name) in ctx.Db.Query($"""
+                SELECT m.team_id, p.display_name FROM team_members m JOIN players p ON p.player_id = m.player_id
+                WHERE m.team_id IN ({string.Join(", ", ids.Select(i => i.Item1))}) ORDER BY m.team_id, m.joined_ms, p.display_name
+                """, r => (r.GetString(0), r.GetString(1)), ids))
+                members[club].Add(name);
         }
+        var list = clubs.Select(c => new ScriptData().Set("teamID", c.Id).Set("teamName", c.Name).Set("teamLogo", SafeLogo(c.Logo))
+            .SetList("teamMembers", members[c.Id]).Set("teamMax", ClubEvents.MaxMembers(c.Lv1))).ToList();
         return new ScriptData().SetList("ClubList", list);
     }
 
