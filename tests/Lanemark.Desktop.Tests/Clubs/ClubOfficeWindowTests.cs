@@ -1,6 +1,5 @@
 using Lanemark.Desktop.Tests.Support;
 using Lanemark.Game.Ui.Build;
-using Microsoft.Data.Sqlite;
 using static Lanemark.Desktop.Tests.Support.PixelChecks;
 
 namespace Lanemark.Desktop.Tests.Clubs;
@@ -13,42 +12,6 @@ public sealed class ClubOfficeWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
-    private SqliteConnection Open()
-    {
-        var db = new SqliteConnection("Data Source=" + Path.Combine(_dir.File("data"), "lanemark.db"));
-        db.Open();
-        return db;
-    }
-
-    private void Execute(string sql)
-    {
-        using var db = Open();
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private long Scalar(string sql)
-    {
-        using var db = Open();
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        return (long)command.ExecuteScalar()!;
-    }
-
-    private static long ExperienceFor(int level)
-    {
-        long low = 0, high = 1L << 40;
-        while (low < high)
-        {
-            var mid = (low + high) / 2;
-            if (Lanemark.Game.Athlete.LevelCurve.General(mid).Level >= level) high = mid; else low = mid + 1;
-        }
-        return low;
-    }
-
     [Fact]
     public void A_founder_pays_into_the_office_and_buys_the_club_bonus()
     {
@@ -56,8 +19,8 @@ public sealed class ClubOfficeWindowTests(DisplayFixture display) : IDisposable
             quit
             """, TimeSpan.FromSeconds(120), "first.txt");
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");
-        Execute($"""
-            UPDATE player_records SET data = json_set(data, '$.playerNivel', '25', '$.playerXP', '{ExperienceFor(25)}', '$.playerPremium', '300', '$.playerGold', '1000000')
+        GameDatabase.Execute(_dir, $"""
+            UPDATE player_records SET data = json_set(data, '$.playerNivel', '25', '$.playerXP', '{GameDatabase.ExperienceFor(25)}', '$.playerPremium', '300', '$.playerGold', '1000000')
             WHERE player_id IN (SELECT player_id FROM players WHERE is_rival = 0)
             """);
         var run = ScriptedWindow.Run(display, _dir, """
@@ -90,7 +53,7 @@ public sealed class ClubOfficeWindowTests(DisplayFixture display) : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
 
         // 25,000 into pot 1 and 50,000 into pot 2 at level 1, once for the period.
-        Assert.Equal(1, Scalar("SELECT COUNT(*) FROM club_payments WHERE pay1 = 25000 AND pay2 = 50000"));
+        Assert.Equal(1, GameDatabase.Scalar(_dir, "SELECT COUNT(*) FROM club_payments WHERE pay1 = 25000 AND pay2 = 50000"));
         var office = Png.Load(_dir.File("office.png"));
         Assert.True(RegionHas(office, 60, 510, 1020, 600, Rgb(Palette.RowTitle)), "the pot cards' bands");
         Assert.True(RegionHas(office, 70, 1410, 650, 1510, Rgb(Palette.Good)), "the send button");
@@ -101,7 +64,7 @@ public sealed class ClubOfficeWindowTests(DisplayFixture display) : IDisposable
         Assert.False(RegionHas(after, 70, 1410, 650, 1510, Rgb(Palette.Good), tolerance: 6), "the send button is gone once paid");
 
         // The club's prestige has reached level 5: its leader sees the bonus line in the options.
-        Execute("UPDATE clubs SET lv2 = 5, pay2 = 30000000 WHERE club_id = (SELECT club_id FROM club_payments)");
+        GameDatabase.Execute(_dir, "UPDATE clubs SET lv2 = 5, pay2 = 30000000 WHERE club_id = (SELECT club_id FROM club_payments)");
         var lead = ScriptedWindow.Run(display, _dir, """
             wait 200
             click TabTrials
@@ -119,8 +82,8 @@ public sealed class ClubOfficeWindowTests(DisplayFixture display) : IDisposable
             quit
             """, TimeSpan.FromSeconds(150), "lead.txt");
         Assert.True(lead.ExitCode == 0, $"exit {lead.ExitCode}\n{lead.Stderr}");
-        Assert.Equal(1, Scalar("SELECT bonus_count FROM clubs WHERE club_id = (SELECT club_id FROM club_payments)"));
-        Assert.Equal(27_600_000, Scalar("SELECT pay2 FROM clubs WHERE club_id = (SELECT club_id FROM club_payments)"));
+        Assert.Equal(1, GameDatabase.Scalar(_dir, "SELECT bonus_count FROM clubs WHERE club_id = (SELECT club_id FROM club_payments)"));
+        Assert.Equal(27_600_000, GameDatabase.Scalar(_dir, "SELECT pay2 FROM clubs WHERE club_id = (SELECT club_id FROM club_payments)"));
         var options = Png.Load(_dir.File("options.png"));
         Assert.True(RegionHas(options, 680, 910, 980, 1000, Rgb(Palette.Accent)), "the pressable bonus button");
         var bought = Png.Load(_dir.File("bonus.png"));

@@ -1,7 +1,6 @@
 using Lanemark.Desktop.Tests.Support;
 using Lanemark.Game.Ui;
 using Lanemark.Game.Ui.Build;
-using Microsoft.Data.Sqlite;
 
 namespace Lanemark.Desktop.Tests.Clubs;
 
@@ -13,35 +12,14 @@ public sealed class ClubProfileWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private void Execute(string sql)
-    {
-        using var db = new SqliteConnection("Data Source=" + Path.Combine(_dir.File("data"), "lanemark.db"));
-        db.Open();
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    // The least experience of a general level, as the load reads the level from it.
-    private static long ExperienceFor(int level)
-    {
-        long low = 0, high = 1L << 40;
-        while (low < high)
-        {
-            var mid = (low + high) / 2;
-            if (Lanemark.Game.Athlete.LevelCurve.General(mid).Level >= level) high = mid; else low = mid + 1;
-        }
-        return low;
-    }
-
     [Fact]
     public void A_club_row_of_the_club_points_ranking_opens_the_club_s_profile_with_its_members()
     {
         var first = ScriptedWindow.Run(display, _dir, NewPlayerRoad.Home("Marta") + "quit\n", TimeSpan.FromSeconds(120), "first.txt");
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");
         // At level 5 the club list is open to the player; opening it makes the rival clubs.
-        Execute($"""
-            UPDATE player_records SET data = json_set(data, '$.playerNivel', '5', '$.playerXP', '{ExperienceFor(5)}')
+        GameDatabase.Execute(_dir, $"""
+            UPDATE player_records SET data = json_set(data, '$.playerNivel', '5', '$.playerXP', '{GameDatabase.ExperienceFor(5)}')
             WHERE player_id IN (SELECT player_id FROM players WHERE is_rival = 0)
             """);
         var list = ScriptedWindow.Run(display, _dir, """
@@ -54,14 +32,14 @@ public sealed class ClubProfileWindowTests(DisplayFixture display) : IDisposable
             """, TimeSpan.FromSeconds(120), "list.txt");
         Assert.True(list.ExitCode == 0, $"exit {list.ExitCode}\n{list.Stderr}");
         // Two rival clubs with season points (in every season the list may be asked for), as settled club events leave them.
-        Execute("""
+        GameDatabase.Execute(_dir, """
             WITH RECURSIVE s(n) AS (SELECT -1 UNION ALL SELECT n + 1 FROM s WHERE n < 400)
             INSERT INTO rank_points (season, list, grp, entrant, flag, points)
             SELECT s.n, 'Club', 0, c.club_id, c.logo, CASE WHEN c.club_id = (SELECT MIN(club_id) FROM clubs WHERE rival = 1) THEN 900 ELSE 400 END
             FROM s, (SELECT club_id, logo FROM clubs WHERE rival = 1 ORDER BY club_id LIMIT 2) c
             WHERE true ON CONFLICT DO NOTHING
             """);
-        Execute("UPDATE clubs SET msg_ext = 'Open water every weekend' WHERE club_id = (SELECT MIN(club_id) FROM clubs WHERE rival = 1)");
+        GameDatabase.Execute(_dir, "UPDATE clubs SET msg_ext = 'Open water every weekend' WHERE club_id = (SELECT MIN(club_id) FROM clubs WHERE rival = 1)");
 
         var second = ScriptedWindow.Run(display, _dir, """
             wait 200

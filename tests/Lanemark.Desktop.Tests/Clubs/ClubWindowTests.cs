@@ -1,6 +1,5 @@
 using Lanemark.Desktop.Tests.Support;
 using Lanemark.Game.Ui.Build;
-using Microsoft.Data.Sqlite;
 using static Lanemark.Desktop.Tests.Support.PixelChecks;
 
 namespace Lanemark.Desktop.Tests.Clubs;
@@ -13,38 +12,6 @@ public sealed class ClubWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
-    private void Execute(string sql)
-    {
-        using var db = new SqliteConnection("Data Source=" + Path.Combine(_dir.File("data"), "lanemark.db"));
-        db.Open();
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private long Scalar(string sql)
-    {
-        using var db = new SqliteConnection("Data Source=" + Path.Combine(_dir.File("data"), "lanemark.db"));
-        db.Open();
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        return (long)command.ExecuteScalar()!;
-    }
-
-    // The least experience of a general level, as the load reads the level from it.
-    private static long ExperienceFor(int level)
-    {
-        long low = 0, high = 1L << 40;
-        while (low < high)
-        {
-            var mid = (low + high) / 2;
-            if (Lanemark.Game.Athlete.LevelCurve.General(mid).Level >= level) high = mid; else low = mid + 1;
-        }
-        return low;
-    }
-
     [Fact]
     public void A_player_of_level_5_joins_a_rival_club_from_the_list()
     {
@@ -52,8 +19,8 @@ public sealed class ClubWindowTests(DisplayFixture display) : IDisposable
             quit
             """, TimeSpan.FromSeconds(120), "first.txt");
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");
-        Execute($"""
-            UPDATE player_records SET data = json_set(data, '$.playerNivel', '5', '$.playerXP', '{ExperienceFor(5)}')
+        GameDatabase.Execute(_dir, $"""
+            UPDATE player_records SET data = json_set(data, '$.playerNivel', '5', '$.playerXP', '{GameDatabase.ExperienceFor(5)}')
             WHERE player_id IN (SELECT player_id FROM players WHERE is_rival = 0)
             """);
 
@@ -71,10 +38,10 @@ public sealed class ClubWindowTests(DisplayFixture display) : IDisposable
         var list = Png.Load(_dir.File("list.png"));
         Assert.True(RegionHas(list, 40, 250, 1040, 480, Rgb(Palette.Card)), "a club row");
         Assert.True(RegionHas(list, 800, 250, 1040, 380, Rgb(Palette.Accent)), "its join button");
-        Assert.True(Scalar("SELECT COUNT(*) FROM clubs WHERE rival = 1 AND club_type = 0") > 0);
+        Assert.True(GameDatabase.Scalar(_dir, "SELECT COUNT(*) FROM clubs WHERE rival = 1 AND club_type = 0") > 0);
 
         // Every rival club open, so the first row joins at once.
-        Execute("UPDATE clubs SET club_type = 1 WHERE rival = 1");
+        GameDatabase.Execute(_dir, "UPDATE clubs SET club_type = 1 WHERE rival = 1");
         var third = ScriptedWindow.Run(display, _dir, """
             wait 200
             click TabTrials
@@ -90,7 +57,7 @@ public sealed class ClubWindowTests(DisplayFixture display) : IDisposable
             quit
             """, TimeSpan.FromSeconds(120), "third.txt");
         Assert.True(third.ExitCode == 0, $"exit {third.ExitCode}\n{third.Stderr}");
-        Assert.Equal(1, Scalar("""
+        Assert.Equal(1, GameDatabase.Scalar(_dir, """
             SELECT COUNT(*) FROM team_members m JOIN players p ON p.player_id = m.player_id JOIN clubs c ON c.club_id = m.team_id
             WHERE p.is_rival = 0 AND c.rival = 1
             """));

@@ -12,8 +12,6 @@ public sealed class FlagAvatarCalendarWindowTests(DisplayFixture display) : IDis
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
     [Fact]
     public void A_new_player_picks_a_flag_opens_the_calendar_and_a_popup_and_changes_the_avatar()
     {

@@ -16,8 +16,6 @@ public sealed class RewardsWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
     [Fact]
     public void A_guest_watches_a_store_video_uses_a_gift_supplement_and_claims_a_task()
     {

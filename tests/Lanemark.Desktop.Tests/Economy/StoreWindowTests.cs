@@ -12,8 +12,6 @@ public sealed class StoreWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
     [Fact]
     public void A_guest_buys_gems_through_the_sandbox_and_then_gold_for_gems()
     {

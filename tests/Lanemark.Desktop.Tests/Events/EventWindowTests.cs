@@ -13,8 +13,6 @@ public sealed class EventWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
     // The backend's clock on a fixed day of the month, so the run has events whatever today's date.
     private static Dictionary<string, string> On(string isoTime) => new() { ["LANEMARK_BACKEND_START"] = isoTime };
 

@@ -15,8 +15,6 @@ public sealed class LeagueWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
     // Halfway through level 100: no race's experience brings a level-up panel over the result.
     private static string MidLevelXp()
     {

@@ -15,8 +15,6 @@ public sealed class FriendsWindowTests(DisplayFixture display) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
     private string Database => Path.Combine(_dir.File("data"), "lanemark.db");
 
     [Fact]

@@ -6,6 +6,9 @@ namespace Lanemark.Desktop.Tests.Support;
 /// <summary>Reads a screenshot by canvas regions, through the window's letter-box.</summary>
 internal static class PixelChecks
 {
+    /// <summary>A palette colour as the picture's channels.</summary>
+    public static (byte R, byte G, byte B) Rgb(UiColor c) => (c.R, c.G, c.B);
+
     public static bool Near((byte R, byte G, byte B) px, UiColor c, int tolerance = 12) =>
         Math.Abs(px.R - c.R) <= tolerance && Math.Abs(px.G - c.G) <= tolerance && Math.Abs(px.B - c.B) <= tolerance;
 

@@ -12,8 +12,6 @@ public sealed class ImprovementsWindowTests(DisplayFixture display) : IDisposabl
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
     [Fact]
     public void A_guest_opens_the_improvements_an_improvements_level_table_and_the_facilities()
     {

@@ -12,8 +12,6 @@ public sealed class TrainingRoadWindowTests(DisplayFixture display) : IDisposabl
 
     public void Dispose() => _dir.Dispose();
 
-    private static (byte R, byte G, byte B) Rgb(Lanemark.Game.Ui.UiColor c) => (c.R, c.G, c.B);
-
     [Fact]
     public void A_guest_starts_a_training_waits_for_its_end_and_sees_the_level_up_and_the_result_card()
     {

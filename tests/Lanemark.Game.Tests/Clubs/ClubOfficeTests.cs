@@ -69,17 +69,6 @@ public sealed class ClubOfficeTests : IDisposable
 
     private static string N(long n) => n.ToString("N0", CultureInfo.GetCultureInfo("en-US"));
 
-    private static long ExperienceFor(int level)
-    {
-        long low = 0, high = 1L << 40;
-        while (low < high)
-        {
-            var mid = (low + high) / 2;
-            if (Lanemark.Game.Athlete.LevelCurve.General(mid).Level >= level) high = mid; else low = mid + 1;
-        }
-        return low;
-    }
-
     private void Reload()
     {
         game.RestartWithBackend();
@@ -101,7 +90,7 @@ public sealed class ClubOfficeTests : IDisposable
         server.EditDatabase("""
             UPDATE player_records SET data = json_set(data, '$.playerNivel', '25', '$.playerXP', @x, '$.playerPremium', '300', '$.playerGold', @g)
             WHERE player_id = @p
-            """, ("@x", ExperienceFor(25).ToString(CultureInfo.InvariantCulture)), ("@g", gold.ToString(CultureInfo.InvariantCulture)), ("@p", id));
+            """, ("@x", Levels.ExperienceFor(25).ToString(CultureInfo.InvariantCulture)), ("@g", gold.ToString(CultureInfo.InvariantCulture)), ("@p", id));
         Reload();
         game.Click("TabTrials").Tick(2).Click("ClubEnterButton").Tick(3);
         game.Click("CreateClubButton").Tick();

@@ -26,24 +26,13 @@ public sealed class ClubRoadTests : IDisposable
 
     private HomeUI Home => game.Home;
 
-    private static long ExperienceFor(int level)
-    {
-        long low = 0, high = 1L << 40;
-        while (low < high)
-        {
-            var mid = (low + high) / 2;
-            if (Lanemark.Game.Athlete.LevelCurve.General(mid).Level >= level) high = mid; else low = mid + 1;
-        }
-        return low;
-    }
-
     private void Raise(int level, int gems)
     {
         var id = Home.lvUI;
         server.EditDatabase("""
             UPDATE player_records SET data = json_set(data, '$.playerNivel', @l, '$.playerXP', @x, '$.playerPremium', @g)
             WHERE player_id = @p
-            """, ("@l", level.ToString(CultureInfo.InvariantCulture)), ("@x", ExperienceFor(level).ToString(CultureInfo.InvariantCulture)),
+            """, ("@l", level.ToString(CultureInfo.InvariantCulture)), ("@x", Levels.ExperienceFor(level).ToString(CultureInfo.InvariantCulture)),
             ("@g", gems.ToString(CultureInfo.InvariantCulture)), ("@p", id));
         game.RestartWithBackend();
         game.TickUntil(() => game.Home.isStart && game.Home.Cload);

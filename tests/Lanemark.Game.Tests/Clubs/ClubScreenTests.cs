@@ -36,7 +36,7 @@ public sealed class ClubScreenTests : IDisposable
     private void Raise(int level, int gems)
     {
         var id = Home.lvUI;
-        var xp = ExperienceFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var xp = Levels.ExperienceFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture);
         game.Server.EditDatabase("""
             UPDATE player_records SET data = json_set(data, '$.playerNivel', @l, '$.playerXP', @x, '$.playerPremium', @g)
             WHERE player_id = @p
@@ -56,18 +56,6 @@ public sealed class ClubScreenTests : IDisposable
         game.TickUntil(() => reply is not null);
         Assert.False(reply!.HasErrors, reply.Errors?.ToJson());
         return reply.ScriptData!;
-    }
-
-    // The least experience of a general level.
-    private static long ExperienceFor(int level)
-    {
-        long low = 0, high = 1L << 40;
-        while (low < high)
-        {
-            var mid = (low + high) / 2;
-            if (Lanemark.Game.Athlete.LevelCurve.General(mid).Level >= level) high = mid; else low = mid + 1;
-        }
-        return low;
     }
 
     [Theory]
