@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lanemark.Game.Core;
 using Lanemark.Game.Platform;
+using Lanemark.Game.Ui;
 
 namespace Lanemark.Game.Rankings;
 
@@ -39,6 +40,29 @@ public sealed partial class RankScroll
 
     private RankTimeManager NewRow(int kind) => new() { idTrial = 0, records = true, Pre = null, Type = kind };
 
+    // An error reply: no rows; the list completes and the kind's empty panel shows.
+    private void NoRows(RankFetch ctx, SceneObject? emptyPanel)
+    {
+        totalitems = 0;
+        ctx.onDone();
+        emptyPanel?.SetActive(true);
+    }
+
+    private void Complete(RankFetch ctx, RankTimeManager[] rows, int count)
+    {
+        results = rows;
+        totalitems = count;
+        ctx.onDone();
+    }
+
+    // The player's own row, shown at once when a row carries the player's alias.
+    private void ShowOwn(RankTimeManager row, string? picture)
+    {
+        RankRecordImage.Owner.SetActive(false);
+        (RankText.Value, RankTimeText.Value, RankNameText.Value) = (row.Rank, row.Time, Home.AliasName.Value);
+        SetOwnPicture(picture);
+    }
+
     private string TimeText(ScriptData record) => Home.SecondToTime((record.GetDouble("Time") ?? 0) / 1000.0);
 
     // ---------------- kind 23: a club event's teams and single entries ----------------
@@ -47,9 +71,7 @@ public sealed partial class RankScroll
     {
         if (data is null)
         {
-            totalitems = 0;
-            ctx.onDone();
-            Home.NoTimePanel?.SetActive(true);
+            NoRows(ctx, Home.NoTimePanel);
             return;
         }
         var records = data.GetObjectList("Active") ?? [];
@@ -70,10 +92,8 @@ public sealed partial class RankScroll
             rows[i] = row;
             if (row.Username.Length > 0) count++;
         }
-        results = rows;
         if (count == 0) Home.NoTimePanel?.SetActive(true);
-        totalitems = count;
-        ctx.onDone();
+        Complete(ctx, rows, count);
     }
 
     /// <summary>A club trial row's name: the club, then on the next line the single player or the team.</summary>
@@ -87,9 +107,7 @@ public sealed partial class RankScroll
         if (data is null)
         {
             ClubOwnDefaults();
-            totalitems = 0;
-            ctx.onDone();
-            Home.EventNoTimePanel?.SetActive(true);
+            NoRows(ctx, Home.EventNoTimePanel);
             return;
         }
         var records = data.GetObjectList("Data") ?? [];
@@ -110,18 +128,14 @@ public sealed partial class RankScroll
             row.Flag = Home.lastFlag;
             if (row.Username == alias)
             {
-                RankRecordImage.Owner.SetActive(false);
-                (RankText.Value, RankTimeText.Value, RankNameText.Value) = (row.Rank, row.Time, alias);
-                SetOwnPicture(picture);
+                ShowOwn(row, picture);
                 ownFilled = true;
             }
             rows[i] = row;
             if (row.Username.Length > 0) count++;
         }
-        results = rows;
         if (!ownFilled) ClubOwnDefaults();
-        totalitems = count;
-        ctx.onDone();
+        Complete(ctx, rows, count);
     }
 
     /// <summary>The first record's "Need" as sent: decimal text (a number is taken as its decimal text).</summary>
@@ -154,9 +168,7 @@ public sealed partial class RankScroll
         if (data is null)
         {
             ClubOwnDefaults();
-            totalitems = 0;
-            ctx.onDone();
-            Home.EventNoTimePanel?.SetActive(true);
+            NoRows(ctx, Home.EventNoTimePanel);
             return;
         }
         // Equal totals may come in any order; the stable sort keeps the reply's.
@@ -179,18 +191,14 @@ public sealed partial class RankScroll
             row.Flag = logo;
             if (row.Username == alias)
             {
-                RankRecordImage.Owner.SetActive(false);
-                (RankText.Value, RankTimeText.Value, RankNameText.Value) = (row.Rank, row.Time, alias);
-                SetOwnPicture(logo);
+                ShowOwn(row, logo);
                 ownFilled = true;
             }
             rows[i] = row;
             if (row.Username.Length > 0) count++;
         }
-        results = rows;
         if (!ownFilled) ClubOwnDefaults();
-        totalitems = count;
-        ctx.onDone();
+        Complete(ctx, rows, count);
     }
 
     // ---------------- kind 42: an event's winners ----------------
@@ -199,9 +207,7 @@ public sealed partial class RankScroll
     {
         if (data is null)
         {
-            totalitems = 0;
-            ctx.onDone();
-            Home.NoTimePanel?.SetActive(true);
+            NoRows(ctx, Home.NoTimePanel);
             return;
         }
         var records = data.GetObjectList("Actives") ?? [];
@@ -219,10 +225,8 @@ public sealed partial class RankScroll
             rows[i] = row;
             if (row.Username.Length > 0) count++;
         }
-        results = rows;
         if (count == 0) Home.NoTimePanel?.SetActive(true);
-        totalitems = count;
-        ctx.onDone();
+        Complete(ctx, rows, count);
     }
 
     // ---------------- kind 43: the active clubs ----------------
@@ -253,9 +257,7 @@ public sealed partial class RankScroll
             rows[i] = row;
             if (row.Username.Length > 0) count++;
         }
-        results = rows;
-        totalitems = count;
-        ctx.onDone();
+        Complete(ctx, rows, count);
     }
 
     // ---------------- kind 44: the grouped accounts ----------------
@@ -264,9 +266,7 @@ public sealed partial class RankScroll
     {
         if (data is null)
         {
-            totalitems = 0;
-            ctx.onDone();
-            Home.EventNoTimePanel?.SetActive(true);
+            NoRows(ctx, Home.EventNoTimePanel);
             return;
         }
         var groups = data.GetObjectList("Actives") ?? [];
@@ -290,8 +290,6 @@ public sealed partial class RankScroll
                 if (row.Username.Length > 0) count++;
             }
         }
-        results = rows;
-        totalitems = count;
-        ctx.onDone();
+        Complete(ctx, rows, count);
     }
 }
