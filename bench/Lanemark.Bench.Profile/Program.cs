@@ -31,7 +31,6 @@ internal static class Program
     {
         var settings = GameSettings.Parse($$"""{"AccountPassword":"{{Password}}","GeneralRoomTeamId":"room-all","PrivilegedMarker":"7391","BlockedMarker":"4404"}""");
         var clock = new ManualBackendClock(Now);
-        var results = new Dictionary<(string Case, int Size), List<double>>();
         var build = new List<string>();
         var services = new List<BackendService>();
         var clients = new Dictionary<int, InProcessBackendClient>();
@@ -69,26 +68,10 @@ internal static class Program
                 (c, i, name) => Ask<BackendReply>(c, done => c.SendEvent("CompareTime", new BackendAttributes().SetText("Name", name), done))),
         ];
 
-        for (var round = 0; round < Rounds; round++)
-        {
-            for (var k = 0; k < cases.Length; k++)
-            {
-                var @case = cases[(k + round) % cases.Length];
-                for (var s = 0; s < Sizes.Length; s++)
-                {
-                    var size = Sizes[(s + round) % Sizes.Length];
-                    var client = clients[size];
-                    var per = 1000.0 / BenchRun.PerSecond(count, i => @case.Request(client, i, viewed[size]));
-                    if (!results.TryGetValue((@case.Name, size), out var list))
-                        results[(@case.Name, size)] = list = [];
-                    list.Add(per);
-                }
-            }
-        }
+        var results = BenchRun.RotatingGrid(cases, c => c.Name, Sizes, Rounds, count, (c, size) => i => c.Request(clients[size], i, viewed[size]));
         foreach (var c in clients.Values) c.Dispose();
         foreach (var s in services) s.Dispose();
 
-        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
         var f = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
@@ -98,7 +81,7 @@ internal static class Program
         lines.Add(string.Format(f, "  {0,-18} {1,10} {2,10} {3,10}   what the request does", "case", "1", "10,000", "100,000"));
         foreach (var c in cases)
             lines.Add(string.Format(f, "  {0,-18} {1,10:N3} {2,10:N3} {3,10:N3}   {4}", c.Name,
-                Median(results[(c.Name, 1)]), Median(results[(c.Name, 10_000)]), Median(results[(c.Name, 100_000)]), c.Does));
+                BenchRun.Median(results[(c.Name, 1)]), BenchRun.Median(results[(c.Name, 10_000)]), BenchRun.Median(results[(c.Name, 100_000)]), c.Does));
         return lines;
     }
 

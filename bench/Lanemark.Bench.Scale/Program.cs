@@ -28,7 +28,6 @@ internal static class Program
     {
         var settings = GameSettings.Parse($$"""{"AccountPassword":"{{Password}}","GeneralRoomTeamId":"room-all","PrivilegedMarker":"7391","BlockedMarker":"4404"}""");
         var clock = new ManualBackendClock(Now);
-        var results = new Dictionary<(string Case, int Size), List<double>>();
         var build = new List<string>();
         var services = new List<BackendService>();
         var clients = new Dictionary<int, InProcessBackendClient>();
@@ -70,22 +69,7 @@ internal static class Program
         int Middle(InProcessBackendClient c) => middle[clients.First(kv => kv.Value == c).Key];
 
         // Rounds rotate the order of the cases and of the sizes, so drift in the machine's speed spreads over all of them.
-        for (var round = 0; round < Rounds; round++)
-        {
-            for (var k = 0; k < cases.Length; k++)
-            {
-                var @case = cases[(k + round) % cases.Length];
-                for (var s = 0; s < Sizes.Length; s++)
-                {
-                    var size = Sizes[(s + round) % Sizes.Length];
-                    var client = clients[size];
-                    var per = 1000.0 / BenchRun.PerSecond(count, i => @case.Request(client, i));
-                    if (!results.TryGetValue((@case.Name, size), out var list))
-                        results[(@case.Name, size)] = list = [];
-                    list.Add(per);
-                }
-            }
-        }
+        var results = BenchRun.RotatingGrid(cases, c => c.Name, Sizes, Rounds, count, (c, size) => i => c.Request(clients[size], i));
         // The frame's side: a loop of frames (send on the first, then pump) while trial finishes are
         // served, with the client serving off the frame as the window does, and, beside it, waiting in
         // the pump for each reply as a frame that served requests itself would.
@@ -102,7 +86,6 @@ internal static class Program
         foreach (var c in clients.Values) c.Dispose();
         foreach (var s in services) s.Dispose();
 
-        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
         var f = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
@@ -112,7 +95,7 @@ internal static class Program
         lines.Add(string.Format(f, "  {0,-16} {1,10} {2,10} {3,10}   what the request does", "case", "1", "10,000", "100,000"));
         foreach (var c in cases)
             lines.Add(string.Format(f, "  {0,-16} {1,10:N3} {2,10:N3} {3,10:N3}   {4}", c.Name,
-                Median(results[(c.Name, 1)]), Median(results[(c.Name, 10_000)]), Median(results[(c.Name, 100_000)]), c.Does));
+                BenchRun.Median(results[(c.Name, 1)]), BenchRun.Median(results[(c.Name, 10_000)]), BenchRun.Median(results[(c.Name, 100_000)]), c.Does));
         lines.Add($"Frames (ms) during {count} trial finishes, one sent every tenth frame; a frame sends when due and pumps, and draws nothing:");
         foreach (var (name, waits, does) in new[] { ("off the frame", false, "served on the client's worker, the frame never waits"),
                      ("in the frame", true, "the pump waits for the reply, as a frame serving it would") })

@@ -33,7 +33,6 @@ internal static class Program
     {
         var settings = GameSettings.Parse($$"""{"AccountPassword":"{{Password}}","GeneralRoomTeamId":"room-all","PrivilegedMarker":"7391","BlockedMarker":"4404"}""");
         var clock = new ManualBackendClock(Now);
-        var results = new Dictionary<(string Case, int Size), List<double>>();
         var build = new List<string>();
         var services = new List<BackendService>();
         var clients = new Dictionary<int, InProcessBackendClient>();
@@ -65,27 +64,11 @@ internal static class Program
             new("missing piece", "qqz", "a piece no alias holds: answered from the pieces' counts"),
         ];
 
-        for (var round = 0; round < Rounds; round++)
-        {
-            for (var k = 0; k < cases.Length; k++)
-            {
-                var @case = cases[(k + round) % cases.Length];
-                for (var s = 0; s < Sizes.Length; s++)
-                {
-                    var size = Sizes[(s + round) % Sizes.Length];
-                    var client = clients[size];
-                    var per = 1000.0 / BenchRun.PerSecond(count, _ => Search(client, @case.Text));
-                    if (!results.TryGetValue((@case.Name, size), out var list))
-                        results[(@case.Name, size)] = list = [];
-                    list.Add(per);
-                }
-            }
-        }
+        var results = BenchRun.RotatingGrid(cases, c => c.Name, Sizes, Rounds, count, (c, size) => _ => Search(clients[size], c.Text));
         var found = cases.ToDictionary(c => c.Name, c => Sizes.Select(size => Search(clients[size], c.Text)).ToArray());
         foreach (var c in clients.Values) c.Dispose();
         foreach (var s in services) s.Dispose();
 
-        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
         var f = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
@@ -95,7 +78,7 @@ internal static class Program
         lines.Add(string.Format(f, "  {0,-14} {1,-10} {2,10} {3,10} {4,10}   found   what is searched", "case", "text", "1", "10,000", "100,000"));
         foreach (var c in cases)
             lines.Add(string.Format(f, "  {0,-14} {1,-10} {2,10:N3} {3,10:N3} {4,10:N3}   {5,-7} {6}", c.Name, c.Text,
-                Median(results[(c.Name, 1)]), Median(results[(c.Name, 10_000)]), Median(results[(c.Name, 100_000)]),
+                BenchRun.Median(results[(c.Name, 1)]), BenchRun.Median(results[(c.Name, 10_000)]), BenchRun.Median(results[(c.Name, 100_000)]),
                 string.Join("/", found[c.Name]), c.Does));
         return lines;
     }

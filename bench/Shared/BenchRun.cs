@@ -54,4 +54,32 @@ internal static class BenchRun
                 samples[name(c)].Add(1000.0 / PerSecond(count, _ => one(c)));
         return samples.ToDictionary(kv => kv.Key, kv => kv.Value.Order().ElementAt(rounds / 2));
     }
+
+    /// <summary>
+    /// Milliseconds per request of each case at each size, one sample a round: the cases take turns and,
+    /// within a case, the sizes, both in a different order each round, so drift in the machine's speed
+    /// spreads over all of them. <paramref name="request"/> gives the request of a case at a size, by index.
+    /// </summary>
+    public static Dictionary<(string Case, int Size), List<double>> RotatingGrid<T>(IReadOnlyList<T> cases, Func<T, string> name,
+        IReadOnlyList<int> sizes, int rounds, int count, Func<T, int, Action<int>> request)
+    {
+        var results = new Dictionary<(string Case, int Size), List<double>>();
+        for (var round = 0; round < rounds; round++)
+            for (var k = 0; k < cases.Count; k++)
+            {
+                var @case = cases[(k + round) % cases.Count];
+                for (var s = 0; s < sizes.Count; s++)
+                {
+                    var size = sizes[(s + round) % sizes.Count];
+                    var per = 1000.0 / PerSecond(count, request(@case, size));
+                    if (!results.TryGetValue((name(@case), size), out var list))
+                        results[(name(@case), size)] = list = [];
+                    list.Add(per);
+                }
+            }
+        return results;
+    }
+
+    /// <summary>The middle sample (the upper middle of an even count).</summary>
+    public static double Median(List<double> samples) => samples.Order().ElementAt(samples.Count / 2);
 }
