@@ -18,7 +18,14 @@ internal static class DisplayCheck
                    "(xvfb-run -s \"-screen 0 1280x1024x24\" ...)";
         try
         {
+            // A display busy with other windows can turn a connection away for a moment: ask again a
+            // few times (about a second in all) before telling the player it does not answer.
             var handle = XOpenDisplay(null);
+            for (var wait = 100; handle == IntPtr.Zero && wait <= 400; wait += 100)
+            {
+                Thread.Sleep(wait);
+                handle = XOpenDisplay(null);
+            }
             if (handle == IntPtr.Zero)
                 return $"the display {display} does not answer. Check that it runs and that this user may use it " +
                        "(xauth), or run the game under Xvfb (xvfb-run)";
