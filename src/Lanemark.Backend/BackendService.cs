@@ -58,7 +58,7 @@ public sealed partial class BackendService : IDisposable
     private readonly Action<string>? log;
     private bool disposed;
 
-    private BackendService(BackendOptions options, BackendDatabase database)
+    private BackendService(BackendOptions options, BackendDatabase database, Catalogues catalogues)
     {
         Settings = options.Settings;
         Clock = options.Clock;
@@ -69,12 +69,32 @@ public sealed partial class BackendService : IDisposable
         Teams = new BackendTeams(database, this);
         // With the shipped trial catalogue a trial time is checked against the trial's unlock and its
         // fastest possible time; without it only the trial ids are.
-        StateLimits = Lanemark.Backend.Events.StateSnapshot.Limits.FromCatalogues(options.ShippedData);
+        StateLimits = catalogues.Limits;
         // A save's four objects at their largest, with room for the other attributes of a request.
         RequestTextLimit = Math.Max(MaxRequestText, 4L * StateLimits.MaxObjectText + 64 * 1024);
-        TrialRules = options.ShippedData is { } data
-            ? Lanemark.Backend.Events.TrialRules.Load(Lanemark.Game.Athlete.LoadTrialdata.PathIn(data))
-            : null;
+        TrialRules = catalogues.TrialRules;
+    }
+
+    /// <summary>What the backend reads of the shipped data, read side by side: the reads share nothing.</summary>
+    private sealed record Catalogues(
+        Lanemark.Backend.Events.RivalData? Rivals, Lanemark.Backend.Events.StateSnapshot.Limits Limits,
+        Lanemark.Backend.Events.TrialRules? TrialRules, Lanemark.Backend.Events.EquipRules Equip)
+    {
+        public static Task<Catalogues> Read(string? shippedData)
+        {
+            var rivals = Task.Run(() => shippedData is null ? null : Lanemark.Backend.Events.RivalData.Load(shippedData));
+            // With the shipped trial catalogue a trial time is checked against the trial's unlock and its
+            // fastest possible time; without it only the trial ids are.
+            var limits = Task.Run(() => Lanemark.Backend.Events.StateSnapshot.Limits.FromCatalogues(shippedData));
+            var rules = Task.Run(() => shippedData is { } data
+                ? Lanemark.Backend.Events.TrialRules.Load(Lanemark.Game.Athlete.LoadTrialdata.PathIn(data))
+                : null);
+            var equip = Task.Run(() => Lanemark.Backend.Events.EquipRules.FromShippedData(shippedData));
+            return Task.WhenAll(rivals, limits, rules, equip).ContinueWith(
+                _ => new Catalogues(rivals.GetAwaiter().GetResult(), limits.GetAwaiter().GetResult(),
+                    rules.GetAwaiter().GetResult(), equip.GetAwaiter().GetResult()),
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
     }
 
     /// <summary>How large a state save may be.</summary>
@@ -89,14 +109,34 @@ public sealed partial class BackendService : IDisposable
     /// <summary>Opens the backend on its file, bringing the schema up to date and creating the configured general room.</summary>
     public static BackendService Open(BackendOptions options)
     {
-        var rivals = options.ShippedData is null ? null : Lanemark.Backend.Events.RivalData.Load(options.ShippedData);
-        var db = options.PostgresConnection is { } postgres
-            ? BackendDatabase.OpenPostgres(postgres, options.DatabasePath)
-            : BackendDatabase.Open(options.DatabasePath);
-        var service = new BackendService(options, db) { RivalSource = rivals };
-        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, rivals,
-            Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)),
-            Lanemark.Backend.Events.EquipRules.FromShippedData(options.ShippedData));
+        // The catalogues are read while the database opens (and its schema is brought up to date).
+        var reading = Catalogues.Read(options.ShippedData);
+        BackendDatabase db;
+        try
+        {
+            db = options.PostgresConnection is { } postgres
+                ? BackendDatabase.OpenPostgres(postgres, options.DatabasePath)
+                : BackendDatabase.Open(options.DatabasePath);
+        }
+        catch
+        {
+            // Not left running unobserved behind a database that did not open.
+            try { reading.GetAwaiter().GetResult(); } catch (Exception) { /* the database's fault is the one told */ }
+            throw;
+        }
+        Catalogues catalogues;
+        try
+        {
+            catalogues = reading.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+        var service = new BackendService(options, db, catalogues) { RivalSource = catalogues.Rivals };
+        Lanemark.Backend.Events.GameEvents.RegisterAll(service.Events, catalogues.Rivals,
+            Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath)), catalogues.Equip);
         db.RunInTransaction(() => service.Teams.EnsureRoom(
             service.Settings.GeneralRoomTeamId, service.Settings.GeneralRoomTeamType, service.Settings.GeneralRoomName, service.Clock.NowMs));
         return service;

@@ -12,7 +12,7 @@ namespace Lanemark.Backend;
 /// </summary>
 public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, IDisposable
 {
-    private readonly BackendService service;
+    private readonly Task<BackendService> opening;
     private readonly BackendCallQueue queue = new();
     private readonly object work = new();
     private readonly Queue<Action> requests = new();
@@ -22,7 +22,16 @@ public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, I
     private volatile string? token;
     private volatile string userId = "";
 
-    public InProcessBackendClient(BackendService service) => this.service = service;
+    public InProcessBackendClient(BackendService service) => opening = Task.FromResult(service);
+
+    /// <summary>
+    /// A client over a backend still being opened: requests sent meanwhile wait on the worker until it
+    /// is open (never on the caller's thread); should it fail to open, each is answered as a server error.
+    /// </summary>
+    public InProcessBackendClient(Task<BackendService> opening) => this.opening = opening;
+
+    // Only read on the worker, or once every request is served.
+    private BackendService Service => opening.GetAwaiter().GetResult();
 
     /// <summary>Whether a pump first waits for the requests sent before it (see the class summary).</summary>
     public bool WaitForRepliesOnPump { get; init; } = true;
@@ -97,10 +106,10 @@ public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, I
     public event Action<NewHighScoreMessage>? NewHighScoreReceived;
 
     public void Authenticate(string userName, string password, Action<AuthenticationReply> done) =>
-        Login(done, () => service.Authenticate(userName, password));
+        Login(done, () => Service.Authenticate(userName, password));
 
     public void Register(string displayName, string userName, string password, Action<AuthenticationReply> done) =>
-        Login(done, () => service.Register(displayName, userName, password));
+        Login(done, () => Service.Register(displayName, userName, password));
 
     private void Login(Action<AuthenticationReply> done, Func<(AuthenticationReply Reply, string? Token)> request)
     {
@@ -112,14 +121,14 @@ public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, I
             if (newToken is not null)
             {
                 // The session is in place before the reply can be delivered, so its callback sees it.
-                service.Disconnect(this);
+                Service.Disconnect(this);
                 token = newToken;
                 UserId = reply.UserId;
             }
             call.Complete(reply);
             // Pushes kept while the player was away follow the login reply.
             if (newToken is not null)
-                Guarded(() => service.Connect(newToken, this), () => false);
+                Guarded(() => Service.Connect(newToken, this), () => false);
         });
     }
 
@@ -137,61 +146,61 @@ public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, I
     }
 
     public void ChangeUserDetails(string? displayName, string? userName, string? newPassword, Action<BackendReply> done) =>
-        Send(done, 0, () => service.ChangeUserDetails(token, displayName, userName, newPassword));
+        Send(done, 0, () => Service.ChangeUserDetails(token, displayName, userName, newPassword));
 
     /// <summary>Changes the user details; a new password needs the old one.</summary>
     public void ChangeUserDetails(string? displayName, string? userName, string? newPassword, string? oldPassword, Action<BackendReply> done) =>
-        Send(done, 0, () => service.ChangeUserDetails(token, displayName, userName, newPassword, oldPassword));
+        Send(done, 0, () => Service.ChangeUserDetails(token, displayName, userName, newPassword, oldPassword));
 
     /// <summary>Ends the session on the backend; the client is signed out.</summary>
     public void LogOut(Action<BackendReply> done) =>
         Send(done, 0, () =>
         {
-            var reply = service.LogOut(token);
-            service.Disconnect(this);
+            var reply = Service.LogOut(token);
+            Service.Disconnect(this);
             token = null;
             UserId = "";
             return reply;
         });
 
-    public void AccountDetails(Action<AccountDetailsReply> done) => Send(done, 0, () => service.AccountDetails(token));
+    public void AccountDetails(Action<AccountDetailsReply> done) => Send(done, 0, () => Service.AccountDetails(token));
 
     public void SendEvent(string eventKey, BackendAttributes? attributes, Action<BackendReply> done, int timeoutMs = 0) =>
-        Send(done, timeoutMs, () => service.SendEvent(token, eventKey, attributes));
+        Send(done, timeoutMs, () => Service.SendEvent(token, eventKey, attributes));
 
     public void PostScore(string leaderboard, long score, LeaderboardSort sort, ScriptData? data, Action<BackendReply> done) =>
-        Send(done, 0, () => service.PostScore(token, leaderboard, score, sort, data));
+        Send(done, 0, () => Service.PostScore(token, leaderboard, score, sort, data));
 
     public void GetLeaderboard(string leaderboard, int offset, int count, Action<LeaderboardReply> done) =>
-        Send(done, 0, () => service.GetLeaderboard(token, leaderboard, offset, count));
+        Send(done, 0, () => Service.GetLeaderboard(token, leaderboard, offset, count));
 
     public void GetLeaderboardAroundMe(string leaderboard, int neighbours, Action<LeaderboardReply> done) =>
-        Send(done, 0, () => service.GetLeaderboardAroundMe(token, leaderboard, neighbours));
+        Send(done, 0, () => Service.GetLeaderboardAroundMe(token, leaderboard, neighbours));
 
     public void GetOwnLeaderboardEntries(IReadOnlyList<string> leaderboards, Action<LeaderboardOwnEntriesReply> done) =>
-        Send(done, 0, () => service.GetOwnLeaderboardEntries(token, leaderboards));
+        Send(done, 0, () => Service.GetOwnLeaderboardEntries(token, leaderboards));
 
     public void CreateTeam(string teamType, string teamName, Action<TeamReply> done) =>
-        Send(done, 0, () => service.CreateTeam(token, teamType, teamName));
+        Send(done, 0, () => Service.CreateTeam(token, teamType, teamName));
 
     public void JoinTeam(string teamType, string teamId, Action<TeamReply> done) =>
-        Send(done, 0, () => service.JoinTeam(token, teamType, teamId));
+        Send(done, 0, () => Service.JoinTeam(token, teamType, teamId));
 
-    public void LeaveTeam(string teamId, Action<BackendReply> done) => Send(done, 0, () => service.LeaveTeam(token, teamId));
+    public void LeaveTeam(string teamId, Action<BackendReply> done) => Send(done, 0, () => Service.LeaveTeam(token, teamId));
 
     public void GetMyTeams(IReadOnlyList<string>? teamTypes, Action<TeamListReply> done) =>
-        Send(done, 0, () => service.GetMyTeams(token, teamTypes));
+        Send(done, 0, () => Service.GetMyTeams(token, teamTypes));
 
-    public void GetTeam(string teamId, Action<TeamReply> done) => Send(done, 0, () => service.GetTeam(token, teamId));
+    public void GetTeam(string teamId, Action<TeamReply> done) => Send(done, 0, () => Service.GetTeam(token, teamId));
 
     public void SendTeamChatMessage(string teamId, string message, Action<BackendReply> done) =>
-        Send(done, 0, () => service.SendTeamChatMessage(token, teamId, message));
+        Send(done, 0, () => Service.SendTeamChatMessage(token, teamId, message));
 
     public void ListTeamChat(string teamId, int count, Action<TeamChatReply> done) =>
-        Send(done, 0, () => service.ListTeamChat(token, teamId, count));
+        Send(done, 0, () => Service.ListTeamChat(token, teamId, count));
 
     public void ValidatePurchase(string store, string productId, string receipt, string signature, Action<BackendReply> done) =>
-        Send(done, 0, () => service.ValidatePurchase(token, store, productId, receipt, signature));
+        Send(done, 0, () => Service.ValidatePurchase(token, store, productId, receipt, signature));
 
     public void Pump(float deltaTime)
     {
@@ -217,6 +226,6 @@ public sealed class InProcessBackendClient : IBackendClient, IBackendPushSink, I
     public void Dispose()
     {
         WaitUntilServed();
-        service.Disconnect(this);
+        if (opening.IsCompletedSuccessfully) opening.Result.Disconnect(this);
     }
 }

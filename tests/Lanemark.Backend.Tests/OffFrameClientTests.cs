@@ -96,4 +96,42 @@ public sealed class OffFrameClientTests : IDisposable
         Assert.Equal(0, c.RequestsInFlight);
         Assert.NotNull(backend.Service.Database.Scalar<string>("SELECT data FROM player_records"));
     }
+
+    [Fact]
+    public void Requests_sent_while_the_backend_still_opens_are_served_in_order_once_it_is_open()
+    {
+        gate.Set();
+        var opening = new TaskCompletionSource<BackendService>();
+        using var c = new InProcessBackendClient(opening.Task) { WaitForRepliesOnPump = false };
+        var order = new List<string>();
+        c.Register("", "early", Password, r => order.Add(r.HasErrors ? "error" : "registered"));
+        c.SendEvent("Quick", null, r => order.Add(r.ScriptData?.Has("quick") == true ? "quick" : "error"));
+        for (var frame = 0; frame < 3; frame++)
+            c.Pump(0.016f); // frames go on, nothing answered yet
+        Assert.Empty(order);
+        Assert.Equal(2, c.RequestsInFlight);
+
+        opening.SetResult(backend.Service);
+        c.WaitUntilServed();
+        c.Pump(0.016f);
+        Assert.Equal(["registered", "quick"], order);
+        Assert.True(c.IsAuthenticated);
+    }
+
+    [Fact]
+    public void A_backend_that_fails_to_open_answers_each_request_as_a_server_error()
+    {
+        var opening = new TaskCompletionSource<BackendService>();
+        var c = new InProcessBackendClient(opening.Task) { WaitForRepliesOnPump = false };
+        var codes = new List<string?>();
+        c.Authenticate("someone", Password, r => codes.Add(r.ErrorCode));
+        c.SendEvent("Quick", null, r => codes.Add(r.ErrorCode));
+
+        opening.SetException(new IOException("the disk went away"));
+        c.WaitUntilServed();
+        c.Pump(0.016f);
+        Assert.Equal([BackendErrorCodes.ServerError, BackendErrorCodes.ServerError], codes);
+        Assert.False(c.IsAuthenticated);
+        c.Dispose(); // nothing to disconnect from, and no throw
+    }
 }
