@@ -18,13 +18,18 @@ internal sealed class DesktopGameServer : IDisposable
     private readonly NetworkBackendClient? remote;
     private IBackendClient? traced;
 
-    private DesktopGameServer(BackendService service, GameSettings settings, ILocalizationTables tables, bool waitForReplies)
+    private readonly Task<BackendService>? opening;
+    private readonly string? databasePath;
+
+    private DesktopGameServer(Task<BackendService> opening, string databasePath, GameSettings settings, ILocalizationTables tables, bool waitForReplies)
     {
-        Service = service;
+        this.opening = opening;
+        this.databasePath = databasePath;
         Settings = settings;
         Tables = tables;
         // Requests are served off the frame thread; unless told to, the frame loop never waits for a reply.
-        client = new InProcessBackendClient(service) { WaitForRepliesOnPump = waitForReplies };
+        // Those sent while the backend still opens wait for it on the client's worker.
+        client = new InProcessBackendClient(opening) { WaitForRepliesOnPump = waitForReplies };
     }
 
     private DesktopGameServer(NetworkBackendClient remote, GameSettings settings, ILocalizationTables tables)
@@ -34,8 +39,8 @@ internal sealed class DesktopGameServer : IDisposable
         Tables = tables;
     }
 
-    /// <summary>The in-process backend; null when the game plays on a shared server.</summary>
-    public BackendService? Service { get; }
+    /// <summary>The in-process backend once open (see <see cref="WaitOpen"/>); null when the game plays on a shared server.</summary>
+    public BackendService? Service => opening is { IsCompletedSuccessfully: true } ? opening.Result : null;
     public GameSettings Settings { get; }
     public ILocalizationTables Tables { get; }
     public IBackendClient Client => traced ??= Window.FrameTrace.Wrap((IBackendClient?)client ?? remote!);
@@ -48,6 +53,26 @@ internal sealed class DesktopGameServer : IDisposable
     /// server address, the client of that shared server instead.
     /// </summary>
     public static DesktopGameServer Open(string databasePath, string shippedData, Action<string> log, bool waitForReplies = false,
+        RemoteServer? server = null)
+    {
+        var begun = Begin(databasePath, shippedData, log, waitForReplies, server);
+        try
+        {
+            begun.WaitOpen();
+        }
+        catch
+        {
+            begun.Dispose();
+            throw;
+        }
+        return begun;
+    }
+
+    /// <summary>
+    /// As <see cref="Open"/>, but returns once the shipped files are read, with the backend opening on a
+    /// worker: the game can be made meanwhile. <see cref="WaitOpen"/> tells how the opening went.
+    /// </summary>
+    public static DesktopGameServer Begin(string databasePath, string shippedData, Action<string> log, bool waitForReplies = false,
         RemoteServer? server = null)
     {
         // The shipped files first: a damaged one stops the start before the player's database is touched.
@@ -75,20 +100,26 @@ internal sealed class DesktopGameServer : IDisposable
             {
                 Address = server.Address, TrustedCertificateFile = server.TrustedCertificateFile, WaitForRepliesOnPump = waitForReplies,
             }), settings, tables);
-        BackendService service;
+        var opening = Task.Run(() => BackendService.Open(new BackendOptions
+        {
+            DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
+            Clock = ShiftedBackendClock.FromEnvironment(),
+        }));
+        return new DesktopGameServer(opening, databasePath, settings, tables, waitForReplies);
+    }
+
+    /// <summary>Waits for the backend to be open; throws what stopped it (a database SQLite cannot read as <see cref="DamagedDatabaseException"/>).</summary>
+    public void WaitOpen()
+    {
+        if (opening is null) return;
         try
         {
-            service = BackendService.Open(new BackendOptions
-            {
-                DatabasePath = databasePath, Settings = settings, Log = log, ShippedData = shippedData,
-                Clock = ShiftedBackendClock.FromEnvironment(),
-            });
+            opening.GetAwaiter().GetResult();
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is DamagedDatabaseException.NotADatabase or DamagedDatabaseException.Corrupt)
         {
-            throw new DamagedDatabaseException(databasePath, ex);
+            throw new DamagedDatabaseException(databasePath!, ex);
         }
-        return new DesktopGameServer(service, settings, tables, waitForReplies);
     }
 
     /// <summary>Waits until every request sent so far is served, then hands their replies to the game (at quit).</summary>
@@ -120,7 +151,11 @@ internal sealed class DesktopGameServer : IDisposable
     {
         client?.Dispose();
         remote?.Dispose();
-        Service?.Dispose();
+        // A backend still opening is closed once it is open.
+        if (opening is not null)
+        {
+            try { opening.GetAwaiter().GetResult().Dispose(); } catch (Exception) { /* it never opened */ }
+        }
     }
 }
 

@@ -18,21 +18,35 @@ public sealed class DesktopPlatform
         OwnerOnly.EnsureFolder(DataDir, OwnFiles);
         Log = log ?? (m => Console.Error.WriteLine(m));
         var clock = new SystemClock();
-        Notifications = new DesktopNotifications(DataDir, clock);
-        Application = new DesktopApplication();
-        Share = new OutboxShareSheet(DataDir, clock);
-        Screen = new RaylibScreenCapture(Queue);
-        Settings = new FileSettingsStore(Path.Combine(DataDir, SettingsFileName));
+        // The stand-ins that read files or make keys are made side by side: they share nothing.
+        var notifications = Task.Run(() => new DesktopNotifications(DataDir, clock));
         // Purchases go through this install's billing sandbox when the shipped data lists the products.
         var products = shippedDataDir is null ? null : Path.Combine(shippedDataDir, "billing", "Products.json");
-        if (products is not null && File.Exists(products))
-            Sandbox = new Lanemark.Backend.Billing.SandboxStore(DataDir, products, Queue.Post,
-                () => new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds());
-        Ads = new StandInAds(Queue, Log) { Failure = StandInAds.ParseFailure(Environment.GetEnvironmentVariable("LANEMARK_ADS_FAILURE")) };
-        Downloader = new HttpDownloader(Queue);
+        var sandbox = Task.Run(() => products is not null && File.Exists(products)
+            ? new Lanemark.Backend.Billing.SandboxStore(DataDir, products, Queue.Post,
+                () => new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds())
+            : null);
         // The game's own ads come from the shipped ads folder through a server of this program.
         var adsFolder = shippedDataDir is null ? null : Path.Combine(shippedDataDir, "ads");
-        if (adsFolder is not null && Directory.Exists(adsFolder)) AdMedia = new AdMediaServer(adsFolder);
+        var adMedia = Task.Run(() => adsFolder is not null && Directory.Exists(adsFolder) ? new AdMediaServer(adsFolder) : null);
+        try
+        {
+            Application = new DesktopApplication();
+            Share = new OutboxShareSheet(DataDir, clock);
+            Screen = new RaylibScreenCapture(Queue);
+            Settings = new FileSettingsStore(Path.Combine(DataDir, SettingsFileName));
+            Notifications = notifications.GetAwaiter().GetResult();
+            Sandbox = sandbox.GetAwaiter().GetResult();
+            AdMedia = adMedia.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // The ad server listens on a port; it is not left open by a start that failed.
+            try { adMedia.GetAwaiter().GetResult()?.Dispose(); } catch (Exception) { /* it never opened */ }
+            throw;
+        }
+        Ads = new StandInAds(Queue, Log) { Failure = StandInAds.ParseFailure(Environment.GetEnvironmentVariable("LANEMARK_ADS_FAILURE")) };
+        Downloader = new HttpDownloader(Queue);
         AdVideo = new AdVideoPlayer(Log, () => audio is RaylibAudio { Available: true });
         Services = new PlatformServices
         {

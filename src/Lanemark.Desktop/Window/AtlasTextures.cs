@@ -87,17 +87,36 @@ internal sealed class AtlasTextures : IDisposable
     /// </summary>
     public void UploadReady()
     {
-        for (var p = 0; p < _pages.Length; p++)
-        {
-            if (_pages[p] is not null || _decoding[p] is not { IsCompleted: true }) continue;
-            Upload(p);
-            break;
-        }
+        UploadOneReady();
         foreach (var p in _life.NextFrame(p => _pages[p] is not null))
         {
             Raylib.UnloadTexture(_pages[p]!.Value);
             _pages[p] = null;
         }
+    }
+
+    /// <summary>Whether the sprite lies on a page; when its page is neither held nor being read, its reading starts on a worker.</summary>
+    public bool Prefetch(string path)
+    {
+        if (!_index.TryGetValue(path, out var e)) return false;
+        if (_pages[e.Page] is null && _decoding[e.Page] is null)
+        {
+            var file = ArtAtlas.PagePath(_artDir, e.Page);
+            _decoding[e.Page] = Task.Run(() => Decode(file));
+        }
+        return true;
+    }
+
+    /// <summary>Uploads one page whose reading has finished, if any (never waits); whether there was one.</summary>
+    public bool UploadOneReady()
+    {
+        for (var p = 0; p < _pages.Length; p++)
+        {
+            if (_pages[p] is not null || _decoding[p] is not { IsCompleted: true }) continue;
+            Upload(p);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The page texture and the sprite's rectangle on it; reads the page when it is not held (or waits for its reading).</summary>

@@ -36,18 +36,59 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly Dictionary<string, int> _groupPage = new(StringComparer.Ordinal);
     private readonly Dictionary<(int Face, uint Glyph), AtlasGlyph> _glyphs = new();
 
-    public FontAtlas(string fontsDir, string? cacheDir)
+    public FontAtlas(string fontsDir, string? cacheDir) : this(Prepare(fontsDir, cacheDir))
     {
-        _fonts = FontSet.Load(fontsDir);
-        _cacheDir = cacheDir;
-        // Every face is rasterised at the same em as the Latin one, whatever its own ascent and descent.
-        var primary = _fonts.PrimaryRegular;
-        var em = BaseSize * (float)primary.UnitsPerEm / (primary.Ascender - primary.Descender);
-        _rasterHeight = _fonts.Faces.Select(f => (int)MathF.Round(em * (f.Ascender - f.Descender) / f.UnitsPerEm)).ToArray();
-        _rasterEm = _fonts.Faces.Select((f, i) => (float)_rasterHeight[i] * f.UnitsPerEm / (f.Ascender - f.Descender)).ToArray();
+    }
+
+    /// <summary>The faces read and the Latin page made or read from the cache; uploaded here, on the window's thread.</summary>
+    public FontAtlas(Prepared prepared)
+    {
+        _fonts = prepared.Fonts;
+        _cacheDir = prepared.CacheDir;
+        _rasterHeight = prepared.RasterHeight;
+        _rasterEm = prepared.RasterEm;
         Shaper = new TextShaper(_fonts);
         Text = new TextDrawer(this, Shaper);
-        LoadGroup(primary.Group, withShapes: true);
+        if (prepared.PrimaryFromCache) PagesFromCache++;
+        Upload(_fonts.PrimaryRegular.Group, prepared.Primary, prepared.PrimaryTime);
+    }
+
+    /// <summary>What can be done before the window opens: the faces and the Latin page's pixels.</summary>
+    internal sealed class Prepared
+    {
+        public required FontSet Fonts;
+        public required string? CacheDir;
+        public required int[] RasterHeight;
+        public required float[] RasterEm;
+        public required PageData Primary;
+        public required bool PrimaryFromCache;
+        public required TimeSpan PrimaryTime;
+    }
+
+    /// <summary>Reads the faces and the Latin page without touching the GPU, so it can run on any thread.</summary>
+    public static Prepared Prepare(string fontsDir, string? cacheDir)
+    {
+        var fonts = FontSet.Load(fontsDir);
+        try
+        {
+            // Every face is rasterised at the same em as the Latin one, whatever its own ascent and descent.
+            var primary = fonts.PrimaryRegular;
+            var em = BaseSize * (float)primary.UnitsPerEm / (primary.Ascender - primary.Descender);
+            var rasterHeight = fonts.Faces.Select(f => (int)MathF.Round(em * (f.Ascender - f.Descender) / f.UnitsPerEm)).ToArray();
+            var rasterEm = fonts.Faces.Select((f, i) => (float)rasterHeight[i] * f.UnitsPerEm / (f.Ascender - f.Descender)).ToArray();
+            var watch = Stopwatch.StartNew();
+            var page = ReadOrBuild(fonts, cacheDir, rasterHeight, primary.Group, withShapes: true, out var fromCache);
+            return new Prepared
+            {
+                Fonts = fonts, CacheDir = cacheDir, RasterHeight = rasterHeight, RasterEm = rasterEm,
+                Primary = page, PrimaryFromCache = fromCache, PrimaryTime = watch.Elapsed,
+            };
+        }
+        catch
+        {
+            fonts.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The Latin page, which also holds the shapes' white patch.</summary>
@@ -97,9 +138,9 @@ internal sealed unsafe class FontAtlas : IDisposable
         return root is null ? null : Path.Combine(root, "Lanemark", "glyphs");
     }
 
-    private sealed record GlyphRecord(int Face, uint Glyph, int X, int Y, int W, int H, int OffsetX, int OffsetY);
+    internal sealed record GlyphRecord(int Face, uint Glyph, int X, int Y, int W, int H, int OffsetX, int OffsetY);
 
-    private sealed class PageData
+    internal sealed class PageData
     {
         public required int Width;
         public required int Height;
@@ -111,17 +152,29 @@ internal sealed unsafe class FontAtlas : IDisposable
     private void LoadGroup(string group, bool withShapes)
     {
         var watch = Stopwatch.StartNew();
-        var faces = _fonts.Faces.Where(f => f.Group == group).ToList();
-        var key = CacheKey(faces, withShapes);
-        var page = ReadCache(key);
+        var page = ReadOrBuild(_fonts, _cacheDir, _rasterHeight, group, withShapes, out var fromCache);
+        if (fromCache) PagesFromCache++;
+        Upload(group, page, watch.Elapsed);
+    }
+
+    private static PageData ReadOrBuild(FontSet fonts, string? cacheDir, int[] rasterHeight, string group, bool withShapes, out bool fromCache)
+    {
+        var faces = fonts.Faces.Where(f => f.Group == group).ToList();
+        var key = CacheKey(faces, withShapes, rasterHeight);
+        var page = ReadCache(cacheDir, key);
+        fromCache = page is not null;
         if (page is null)
         {
             // Missing, or not a page this build can read: made again and kept for the next start.
-            page = Build(faces, withShapes);
-            WriteCache(key, page);
+            page = Build(faces, withShapes, rasterHeight);
+            WriteCache(cacheDir, key, page);
         }
-        else PagesFromCache++;
+        return page;
+    }
 
+    private void Upload(string group, PageData page, TimeSpan made)
+    {
+        var watch = Stopwatch.StartNew();
         var index = _pages.Count;
         Texture2D texture;
         fixed (byte* pixels = page.Pixels)
@@ -138,16 +191,16 @@ internal sealed unsafe class FontAtlas : IDisposable
         _groupPage[group] = index;
         foreach (var r in page.Glyphs)
             _glyphs[(r.Face, r.Glyph)] = new AtlasGlyph(index, new Rectangle(r.X, r.Y, r.W, r.H), r.OffsetX, r.OffsetY);
-        PageTime += watch.Elapsed;
+        PageTime += made + watch.Elapsed;
     }
 
     private sealed record Raster(int Face, uint Glyph, int W, int H, int OffsetX, int OffsetY, byte[] Pixels);
 
-    private PageData Build(List<FontFace> faces, bool withShapes)
+    private static PageData Build(List<FontFace> faces, bool withShapes, int[] rasterHeight)
     {
         // Faces rasterise independently, so they go side by side.
         var rasters = new List<Raster>[faces.Count];
-        Parallel.For(0, faces.Count, i => rasters[i] = Rasterise(faces[i], _rasterHeight[faces[i].Index]));
+        Parallel.For(0, faces.Count, i => rasters[i] = Rasterise(faces[i], rasterHeight[faces[i].Index]));
         var all = rasters.SelectMany(r => r).OrderByDescending(r => r.H).ThenBy(r => r.Face).ThenBy(r => r.Glyph).ToList();
 
         // Shelves across a fixed width, tallest glyphs first.
@@ -257,7 +310,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         return list;
     }
 
-    private string CacheKey(List<FontFace> faces, bool withShapes)
+    private static string CacheKey(List<FontFace> faces, bool withShapes, int[] rasterHeight)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var n = new byte[4];
@@ -274,17 +327,17 @@ internal sealed unsafe class FontAtlas : IDisposable
         foreach (var f in faces)
         {
             Int(f.Index);
-            Int(_rasterHeight[f.Index]);
+            Int(rasterHeight[f.Index]);
             sha.AppendData(f.Data);
         }
         return Convert.ToHexStringLower(sha.GetHashAndReset())[..24];
     }
 
-    private string? CachePath(string key) => _cacheDir is null ? null : Path.Combine(_cacheDir, key + ".glyphs");
+    private static string? CachePath(string? cacheDir, string key) => cacheDir is null ? null : Path.Combine(cacheDir, key + ".glyphs");
 
-    private PageData? ReadCache(string key)
+    private static PageData? ReadCache(string? cacheDir, string key)
     {
-        if (CachePath(key) is not { } path || !File.Exists(path)) return null;
+        if (CachePath(cacheDir, key) is not { } path || !File.Exists(path)) return null;
         try
         {
             var bytes = File.ReadAllBytes(path);
@@ -310,9 +363,9 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    private void WriteCache(string key, PageData page)
+    private static void WriteCache(string? cacheDir, string key, PageData page)
     {
-        if (CachePath(key) is not { } path) return;
+        if (CachePath(cacheDir, key) is not { } path) return;
         // Written aside and renamed, so a second game starting meanwhile reads a whole file or none.
         var temp = path + "." + Environment.ProcessId + ".tmp";
         try

@@ -87,7 +87,16 @@ internal sealed class GameWindow
         using var audio = new RaylibAudio(ResourcePaths.Audio, tryDevice: AudioProbe.LikelyAvailable());
         var starting = folderLock is null ? null
             : Task.Run(() => GameStart.Make(_dataDir, audio, _script is null ? null : ScriptRandomSeed, ScriptFrameTime, remote: _server));
-        using var startOwner = new StartOwner(starting);
+        using var startOwner = new Handover<GameStart>(starting, s => s.Dispose());
+        // The glyph atlas's Latin page and the start's art pages need no window to be read: they are
+        // read beside the window opening, and only handed to the GPU once it is open.
+        var fontsReading = Task.Run(() =>
+        {
+            ShippedData.CheckFonts(ResourcePaths.Fonts);
+            return FontAtlas.Prepare(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir());
+        });
+        using var fontsOwner = new Handover<FontAtlas.Prepared>(fontsReading, f => f.Fonts.Dispose());
+        using var artOwner = new Handover<AtlasTextures>(Task.Run(() => new AtlasTextures(ResourcePaths.Art)), a => a.Dispose());
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Lanemark");
         StartTrace.Mark("window");
@@ -104,9 +113,10 @@ internal sealed class GameWindow
         // round trips, each answered on the next frame) would otherwise wait out a 60th of a second.
         Raylib.SetTargetFPS(0);
         int exitCode;
+        FontAtlas.Prepared preparedFonts;
         try
         {
-            ShippedData.CheckFonts(ResourcePaths.Fonts);
+            preparedFonts = fontsOwner.Take();
         }
         catch (ShippedDataException ex)
         {
@@ -115,8 +125,8 @@ internal sealed class GameWindow
             return DamagedDataExit;
         }
         // Everything that holds GPU resources is released before the window closes.
-        using (var fonts = new FontAtlas(ResourcePaths.Fonts, FontAtlas.DefaultCacheDir()))
-        using (var renderer = new RaylibRenderer(fonts, ResourcePaths.Art))
+        using (var fonts = new FontAtlas(preparedFonts))
+        using (var renderer = new RaylibRenderer(fonts, ResourcePaths.Art, artOwner.Take()))
         {
             StartTrace.Mark("fonts");
             var runner = _script is null ? null : new ScriptRunner(_script, new UiScriptTarget(new UiInput(new Scene()), (_, _) => { }, _ => { }));
@@ -151,11 +161,13 @@ internal sealed class GameWindow
     }
 
     /// <summary>The game made beside the window, or what stops it: damaged shipped data, or a player's database that cannot be read.</summary>
-    private int StartAndLoop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner, StartOwner startOwner)
+    private int StartAndLoop(RaylibAudio audio, RaylibRenderer renderer, ScriptRunner? runner, Handover<GameStart> startOwner)
     {
         GameStart start;
         try
         {
+            // The art pages read so far go to the GPU while the game is still being made.
+            startOwner.WhileMaking(renderer.PrepareArtPage);
             start = startOwner.Take();
         }
         catch (ShippedDataException ex)
@@ -259,6 +271,11 @@ internal sealed class GameWindow
 
                 var dt = runner is null ? Math.Min(Raylib.GetFrameTime(), 0.25f) : ScriptFrameTime;
                 platform.Queue.RunPending();
+                // Due notifications are taken before the game's frame: the one on which the home screen
+                // starts cancels those still pending, and a notice that fell due while the game was
+                // closed is shown, not cancelled. While minimised the banner would run out unseen; due
+                // notifications wait for the restore.
+                if (!paused) toasts.Enqueue(platform.Notifications.TakeDue());
                 app.Tick(dt);
                 if (app.StartFailure is { } failure && !failureReported)
                 {
@@ -267,12 +284,7 @@ internal sealed class GameWindow
                 }
                 audio.Update();
                 platform.AdVideo.Update(dt);
-                // While minimised the banner would run out unseen; due notifications wait for the restore.
-                if (!paused)
-                {
-                    toasts.Enqueue(platform.Notifications.TakeDue());
-                    toasts.Update(dt);
-                }
+                if (!paused) toasts.Update(dt);
                 if (platform.Application.HasQuit) break;
 
                 // The loader's first frame goes out first; the art pages follow, a page a frame.
@@ -282,6 +294,7 @@ internal sealed class GameWindow
                 // Han characters are drawn in the shapes of the language being shown.
                 renderer.Fonts.Shaper.Language = LanguageTable.ByName(server.Tables.CurrentLanguage).Code;
                 renderer.BeginFrame(box);
+                app.Draw(renderer.Prefetcher, renderer);
                 app.Draw(renderer, renderer);
                 toasts.Draw(renderer, renderer);
                 renderer.EndFrame();
@@ -390,11 +403,11 @@ internal sealed class GameStart : IDisposable
         if (!clean && remote is null && (!File.Exists(database) || new FileInfo(database).Length == 0)
             && new FileSettingsStore(Path.Combine(Path.GetFullPath(dataDir), DesktopPlatform.SettingsFileName)).GetString("GCUser") is { Length: > 0 })
             throw new MissingDatabaseException(database);
-        // The game's backend runs in this process on the data folder's database; it opens beside the
-        // platform stand-ins reading their files.
+        // The game's backend runs in this process on the data folder's database: its shipped files are
+        // read beside the platform stand-ins reading theirs, and the game is made while it opens.
         // A scripted run lets each frame wait for the replies sent before it, so it repeats exactly;
         // play never waits: requests are served off the frame thread.
-        var opening = Task.Run(() => DesktopGameServer.Open(database,
+        var beginning = Task.Run(() => DesktopGameServer.Begin(database,
             ResourcePaths.DataRoot, m => Console.Error.WriteLine(m), waitForReplies: randomSeed is not null && !FrameTrace.ScriptLive, server: remote));
         DesktopPlatform platform;
         try
@@ -404,19 +417,30 @@ internal sealed class GameStart : IDisposable
         }
         catch
         {
-            try { opening.GetAwaiter().GetResult().Dispose(); } catch (Exception) { /* it never opened */ }
+            try { beginning.GetAwaiter().GetResult().Dispose(); } catch (Exception) { /* it never began */ }
             throw;
         }
-        var server = opening.GetAwaiter().GetResult();
-        if (clean)
+        var server = beginning.GetAwaiter().GetResult();
+        GameApp app;
+        try
         {
-            // The stored session and state belong to the player of the database left behind.
-            platform.Settings.DeleteAll();
-            platform.Settings.Save();
+            if (clean)
+            {
+                // The stored session and state belong to the player of the database left behind.
+                platform.Settings.DeleteAll();
+                platform.Settings.Save();
+            }
+            app = new GameApp(server.With(platform.Services), server.Settings);
+            app.Start();
+            app.Tick(firstFrame);
+            // An unreadable database is told before the game is handed over.
+            server.WaitOpen();
         }
-        var app = new GameApp(server.With(platform.Services), server.Settings);
-        app.Start();
-        app.Tick(firstFrame);
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
         StartTrace.Mark("game-made");
         return new GameStart(platform, server, app);
     }
@@ -435,13 +459,25 @@ internal sealed class MissingDatabaseException(string path) : Exception($"the ga
     public string DatabasePath { get; } = path;
 }
 
-/// <summary>The game being made beside the window: closed with the window unless the loop took it.</summary>
-internal sealed class StartOwner(Task<GameStart>? making) : IDisposable
+/// <summary>
+/// Something made on a worker beside the window (the game, the fonts, the art pages): closed with the
+/// window unless it was taken.
+/// </summary>
+internal sealed class Handover<T>(Task<T>? making, Action<T> close) : IDisposable
 {
     private bool _taken;
 
-    /// <summary>The made game, now the caller's to close; waits for it when still being made.</summary>
-    public GameStart Take()
+    /// <summary>Does a step of other work at a time while it is being made; waits a little when there is none.</summary>
+    public void WhileMaking(Func<bool> step)
+    {
+        if (making is null) return;
+        while (!making.IsCompleted)
+            // A wait handle, not Task.Wait: a failed making is told by Take, as the failure it is.
+            if (!step()) ((IAsyncResult)making).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(2));
+    }
+
+    /// <summary>The thing made, now the caller's to close; waits for it when still being made.</summary>
+    public T Take()
     {
         _taken = true;
         return making!.GetAwaiter().GetResult();
@@ -452,7 +488,7 @@ internal sealed class StartOwner(Task<GameStart>? making) : IDisposable
         if (_taken || making is null) return;
         try
         {
-            making.GetAwaiter().GetResult().Dispose();
+            close(making.GetAwaiter().GetResult());
         }
         catch (Exception)
         {

@@ -15,23 +15,66 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
     private readonly FontAtlas _fonts;
     private readonly string _artDir;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Raylib_cs.Image>> _reading = new(StringComparer.Ordinal);
     private readonly AtlasTextures _atlas;
     private readonly Dictionary<string, Placeholder> _placeholders = new(StringComparer.Ordinal);
     private readonly Stack<Rectangle> _clips = new();
     private Letterbox _box = new(Scene.CanvasWidth, Scene.CanvasHeight);
 
-    public RaylibRenderer(FontAtlas fonts, string artDir)
+    public RaylibRenderer(FontAtlas fonts, string artDir) : this(fonts, artDir, new AtlasTextures(artDir))
+    {
+    }
+
+    /// <summary>With the art pages already being read (from before the window opened); the renderer owns them now.</summary>
+    public RaylibRenderer(FontAtlas fonts, string artDir, AtlasTextures atlas)
     {
         _fonts = fonts;
         _artDir = artDir;
-        _atlas = new AtlasTextures(artDir);
+        _atlas = atlas;
+        Prefetcher = new SpriteCollector(this);
         Raylib.SetShapesTexture(fonts.Texture, fonts.ShapesRect);
+    }
+
+    /// <summary>
+    /// A frame walked into this first starts reading every picture it will draw that is not on the GPU
+    /// yet, side by side on workers; the frame's own walk then only waits for them and uploads. A
+    /// screen that shows several new pictures at once (the avatar's seven layers, a screen's pages)
+    /// so waits for the slowest, not for their sum.
+    /// </summary>
+    public IRenderer Prefetcher { get; }
+
+    private void Prefetch(string sprite)
+    {
+        if (_textures.ContainsKey(sprite) || _reading.ContainsKey(sprite) || _atlas.Prefetch(sprite)) return;
+        if (IsRemote(sprite) || Surfaces?.Invoke(sprite) is not null) return;
+        // No file: the frame's walk draws its placeholder and remembers it.
+        if (ArtFile(sprite) is not { } file) return;
+        _reading[sprite] = Task.Run(() => ReadPicture(file));
+    }
+
+    private sealed class SpriteCollector(RaylibRenderer owner) : IRenderer
+    {
+        public void DrawSprite(string? sprite, UiRect rect, UiColor tint, FillDirection fill, float fillAmount, bool preserveAspect)
+        {
+            if (sprite is null || tint.A == 0 || rect.W <= 0 || rect.H <= 0) return;
+            if (fill != FillDirection.None && fillAmount <= 0) return;
+            owner.Prefetch(sprite);
+        }
+
+        public void DrawText(string text, Vector2 position, float fontSize, UiColor color, bool bold) { }
+
+        public void PushClip(UiRect rect) { }
+
+        public void PopClip() { }
     }
 
     public Letterbox Box => _box;
 
     /// <summary>Hands the art pages read so far to the GPU; never waits. Once a frame, before drawing.</summary>
     public void PrepareArt() => _atlas.UploadReady();
+
+    /// <summary>Hands one art page read so far to the GPU, outside the frames (while the game is still being made); whether there was one.</summary>
+    public bool PrepareArtPage() => _atlas.UploadOneReady();
 
     /// <summary>Whether all of the art is on the GPU.</summary>
     public bool ArtReady => _atlas.AllUploaded;
@@ -239,20 +282,30 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         return tex;
     }
 
+    // Mipmaps made on the CPU and uploaded with the picture: the GPU's own mipmap pass costs a
+    // software renderer far more, above all the first time.
+    private static Raylib_cs.Image ReadPicture(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageMipmaps(ref image);
+        }
+        return image;
+    }
+
     private Texture2D? Texture(string path)
     {
         if (_textures.TryGetValue(path, out var cached)) return cached;
         Texture2D? tex = null;
-        var file = ArtFile(path);
-        if (file is not null)
+        Raylib_cs.Image? read = null;
+        if (_reading.Remove(path, out var reading)) read = reading.GetAwaiter().GetResult();
+        else if (ArtFile(path) is { } file) read = ReadPicture(file);
+        if (read is { } image)
         {
-            // Mipmaps made on the CPU and uploaded with the picture: the GPU's own mipmap pass costs
-            // a software renderer far more, above all the first time.
-            var image = Raylib.LoadImage(file);
             if (image.Width > 0)
             {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                Raylib.ImageMipmaps(ref image);
                 var t = Raylib.LoadTextureFromImage(image);
                 if (Raylib.IsTextureValid(t))
                 {
@@ -287,6 +340,8 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         foreach (var t in _textures.Values)
             if (t is { } tex) Raylib.UnloadTexture(tex);
         _textures.Clear();
+        foreach (var r in _reading.Values) Raylib.UnloadImage(r.GetAwaiter().GetResult());
+        _reading.Clear();
         _atlas.Dispose();
     }
 }

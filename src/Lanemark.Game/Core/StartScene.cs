@@ -63,7 +63,7 @@ internal sealed class StartScene
             _percent.Owner.Size = new Vector2(1000, 600);
             yield break;
         }
-        yield return null; // one frame at 100 %
+        // The home screen at once: a frame of the full bar only held up the login behind it.
         _home.ShowByMove();
         _loader.SetActive(false);
         IsLoaded = true;

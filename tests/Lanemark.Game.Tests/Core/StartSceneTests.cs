@@ -22,8 +22,8 @@ public class StartSceneTests
         }
 
         Assert.True(host.App.IsLoaded);
-        // The loader's first frame, then the whole load in the next one (not a frame per step), one
-        // frame at 100 %, never going backwards.
+        // The loader's first frame, then the whole load in the next one (not a frame per step), never
+        // going backwards, the bar full when the home screen takes over.
         Assert.True(seen.Count is >= 2 and <= 3, $"loaded in {seen.Count} frames");
         Assert.Equal(seen.OrderBy(v => v), seen);
         Assert.Equal(1f, seen[^1]);
