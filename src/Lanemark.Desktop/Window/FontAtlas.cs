@@ -50,7 +50,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         Shaper = new TextShaper(_fonts);
         Text = new TextDrawer(this, Shaper);
         if (prepared.PrimaryFromCache) PagesFromCache++;
-        Upload(_fonts.PrimaryRegular.Group, prepared.Primary, prepared.PrimaryTime);
+        Upload(_fonts.PrimaryRegular.Group, prepared.TakePrimary(), prepared.PrimaryTime);
     }
 
     /// <summary>What can be done before the window opens: the faces and the Latin page's pixels.</summary>
@@ -60,9 +60,17 @@ internal sealed unsafe class FontAtlas : IDisposable
         public required string? CacheDir;
         public required int[] RasterHeight;
         public required float[] RasterEm;
-        public required PageData Primary;
+        public required PageData? Primary;
         public required bool PrimaryFromCache;
         public required TimeSpan PrimaryTime;
+
+        /// <summary>The Latin page's pixels, let go of here: once on the GPU they are some 10 MiB of garbage.</summary>
+        public PageData TakePrimary()
+        {
+            var page = Primary ?? throw new InvalidOperationException("the Latin page was already uploaded");
+            Primary = null;
+            return page;
+        }
     }
 
     /// <summary>Reads the faces and the Latin page without touching the GPU, so it can run on any thread.</summary>
