@@ -14,6 +14,8 @@ namespace Lanemark.Bench.Startup;
 ///                 panel (the script then logs in as a guest and picks an alias, for the next start)
 ///   second start: the game on that folder again, to its loader's first frame and to the home screen
 ///                 with the player's state loaded (interactive)
+/// The game is the shipped build (published for this machine, compiled ahead of time); the second
+/// start is also run on the build dotnet run starts, which compiles its code on first use.
 /// </summary>
 internal static class Program
 {
@@ -21,7 +23,13 @@ internal static class Program
     {
         if (args is ["--child", "bare"]) return Bare();
         var rounds = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5;
-        var game = Path.Combine(AppContext.BaseDirectory, "Lanemark.Desktop.dll");
+        var game = Path.Combine(AppContext.BaseDirectory, "shipped", "Lanemark.Desktop.dll");
+        var built = Path.Combine(AppContext.BaseDirectory, "Lanemark.Desktop.dll");
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"no shipped build at {game}: run the benchmark in Release (dotnet run -c Release), which publishes it");
+            return 2;
+        }
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
         var runs = new Dictionary<string, List<double>>(StringComparer.Ordinal);
@@ -44,6 +52,7 @@ internal static class Program
                 if (r % 2 == 0) Record("bare", RunChild(dotnet, [typeof(Program).Assembly.Location, "--child", "bare"]), Add);
                 Record("first", RunChild(dotnet, [game, "--data-dir", data, "--script", script1]), Add);
                 Record("second", RunChild(dotnet, [game, "--data-dir", data, "--script", script2]), Add);
+                Record("built", RunChild(dotnet, [built, "--data-dir", data, "--script", script2]), Add);
                 if (r % 2 == 1) Record("bare", RunChild(dotnet, [typeof(Program).Assembly.Location, "--child", "bare"]), Add);
             }
             finally
@@ -62,11 +71,14 @@ internal static class Program
         Row("game, first start: login panel shown", M("first login-shown"), bare, "");
         Row("game, second start: loader's first frame", M("second first-frame"), bare, "1.5");
         Row("game, second start: home screen interactive", M("second interactive"), bare, "3");
+        Row("dotnet run's build, second start: loader's frame", M("built first-frame"), bare, "");
+        Row("dotnet run's build, second start: interactive", M("built interactive"), bare, "");
         Console.WriteLine();
         Console.WriteLine("Where a second start goes (the game's own clock, ms since its process started; median):");
-        foreach (var phase in new[] { "main", "window", "fonts", "game", "first-frame", "art-ready", "loaded", "interactive" })
+        Console.WriteLine($"  {"",-12} {"shipped",8} {"dotnet run",10}");
+        foreach (var phase in new[] { "main", "window", "first-frame", "fonts", "game", "loaded", "interactive", "art-ready" })
             if (runs.ContainsKey("second own " + phase))
-                Console.WriteLine($"  {phase,-12} {M("second own " + phase),8:F0}");
+                Console.WriteLine($"  {phase,-12} {M("second own " + phase),8:F0} {M("built own " + phase),10:F0}");
         return 0;
     }
 
