@@ -11,35 +11,10 @@ namespace Lanemark.Game.Tests.Server;
 /// </summary>
 public sealed class ChatOnOneServerTests : OneServerGames
 {
-    private static T Call<T>(TestHost game, Action<Action<T>> request) where T : BackendReply
-    {
-        T? reply = null;
-        request(r => reply = r);
-        game.TickUntil(() => reply is not null, maxFrames: 5);
-        return reply!;
-    }
-
     [Fact]
     public void A_club_message_counts_on_the_other_members_chat_button_and_a_private_one_on_the_partners_conversations()
     {
-        var ana = Device("device-ana").Started().JoinAsGuest("Anabel");
-        var bea = Device("device-bea").Started().JoinAsGuest("Beatriz");
-        // A club is founded from level 20 with 200 gems: both are given them, as an operator would.
-        ana.App.Quit();
-        bea.App.Quit();
-        foreach (var c in clients) Assert.True(c.WaitUntilAnswered(TimeSpan.FromSeconds(30)));
-        backend.EditDatabase("UPDATE player_records SET data = json_set(data, '$.playerNivel', '20', '$.playerXP', '20000', '$.playerPremium', '500')");
-        foreach (var game in new[] { ana, bea })
-        {
-            game.Open().Started();
-            game.TickUntil(() => game.Home.isStart && game.Home.Cload);
-            game.ChooseSpecialities();
-        }
-
-        var club = Call<TeamReply>(ana, done => ana.Backend.CreateTeam("Club", "Swimmers", done));
-        Assert.False(club.HasErrors, club.Errors?.ToJson());
-        var clubId = club.Team!.TeamId;
-        Assert.False(Call<TeamReply>(bea, done => bea.Backend.JoinTeam("Club", clubId, done)).HasErrors);
+        var (ana, bea, clubId) = TwoClubMembers();
         // The club as the state loads store it.
         foreach (var game in new[] { ana, bea })
         {

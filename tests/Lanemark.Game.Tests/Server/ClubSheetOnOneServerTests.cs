@@ -6,14 +6,6 @@ namespace Lanemark.Game.Tests.Server;
 /// <summary>Two members of a club with the automatic team sheet load their state together on one server: one of them posts the day's sheet.</summary>
 public sealed class ClubSheetOnOneServerTests : OneServerGames
 {
-    private static T Call<T>(TestHost game, Action<Action<T>> request) where T : BackendReply
-    {
-        T? reply = null;
-        request(r => reply = r);
-        game.TickUntil(() => reply is not null, maxFrames: 5);
-        return reply!;
-    }
-
     private static void LoadTogether(TestHost a, TestHost b)
     {
         a.Home.LoadExits(0);
@@ -28,22 +20,7 @@ public sealed class ClubSheetOnOneServerTests : OneServerGames
     [Fact]
     public void Two_members_loading_together_post_exactly_one_automatic_sheet_a_day_in_the_club_room()
     {
-        var ana = Device("device-ana").Started().JoinAsGuest("Anabel");
-        var bea = Device("device-bea").Started().JoinAsGuest("Beatriz");
-        ana.App.Quit();
-        bea.App.Quit();
-        foreach (var c in clients) Assert.True(c.WaitUntilAnswered(TimeSpan.FromSeconds(30)));
-        backend.EditDatabase("UPDATE player_records SET data = json_set(data, '$.playerNivel', '20', '$.playerXP', '20000', '$.playerPremium', '500')");
-        foreach (var game in new[] { ana, bea })
-        {
-            game.Open().Started();
-            game.TickUntil(() => game.Home.isStart && game.Home.Cload);
-            game.ChooseSpecialities();
-        }
-        var club = Call<TeamReply>(ana, done => ana.Backend.CreateTeam("Club", "Swimmers", done));
-        Assert.False(club.HasErrors, club.Errors?.ToJson());
-        var clubId = club.Team!.TeamId;
-        Assert.False(Call<TeamReply>(bea, done => bea.Backend.JoinTeam("Club", clubId, done)).HasErrors);
+        var (ana, bea, clubId) = TwoClubMembers();
         var on = Call<BackendReply>(ana, done => ana.Backend.SendEvent("ChangeClubAp",
             new BackendAttributes().SetText("Sort", "0").SetText("On", "1"), done));
         Assert.False(on.HasErrors, on.Errors?.ToJson());

@@ -1,5 +1,6 @@
 using System.Net;
 using Lanemark.Backend.Network;
+using Lanemark.Game.Platform;
 using Lanemark.Game.Tests.Support;
 using Lanemark.Server;
 
@@ -37,4 +38,39 @@ public abstract class OneServerGames : IAsyncLifetime
         clients.Add(client);
         return client;
     });
+
+    /// <summary>A request's reply, the game ticking until it comes.</summary>
+    protected static T Call<T>(TestHost game, Action<Action<T>> request) where T : BackendReply
+    {
+        T? reply = null;
+        request(r => reply = r);
+        game.TickUntil(() => reply is not null, maxFrames: 5);
+        return reply!;
+    }
+
+    /// <summary>
+    /// Two guests, Anabel and Beatriz, at home past the first-run panels, in one club "Swimmers" that
+    /// Anabel founded. A club is founded from level 20 with 200 gems: both are given them, as an
+    /// operator would.
+    /// </summary>
+    protected (TestHost Ana, TestHost Bea, string ClubId) TwoClubMembers()
+    {
+        var ana = Device("device-ana").Started().JoinAsGuest("Anabel");
+        var bea = Device("device-bea").Started().JoinAsGuest("Beatriz");
+        ana.App.Quit();
+        bea.App.Quit();
+        foreach (var c in clients) Assert.True(c.WaitUntilAnswered(TimeSpan.FromSeconds(30)));
+        backend.EditDatabase("UPDATE player_records SET data = json_set(data, '$.playerNivel', '20', '$.playerXP', '20000', '$.playerPremium', '500')");
+        foreach (var game in new[] { ana, bea })
+        {
+            game.Open().Started();
+            game.TickUntil(() => game.Home.isStart && game.Home.Cload);
+            game.ChooseSpecialities();
+        }
+        var club = Call<TeamReply>(ana, done => ana.Backend.CreateTeam("Club", "Swimmers", done));
+        Assert.False(club.HasErrors, club.Errors?.ToJson());
+        var clubId = club.Team!.TeamId;
+        Assert.False(Call<TeamReply>(bea, done => bea.Backend.JoinTeam("Club", clubId, done)).HasErrors);
+        return (ana, bea, clubId);
+    }
 }
