@@ -73,11 +73,18 @@ internal sealed class AtlasTextures : IDisposable
     /// <summary>The pages on the GPU now.</summary>
     public int PagesHeld => _pages.Count(p => p is not null);
 
-    private static Image Decode(string file)
+    /// <summary>
+    /// A picture file as RGBA with its mipmaps, made on the CPU: the GPU's own mipmap pass costs a
+    /// software renderer far more, above all the first time. An unreadable file gives a 0-wide image.
+    /// </summary>
+    internal static Image Decode(string file)
     {
         var image = Raylib.LoadImage(file);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageMipmaps(ref image);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageMipmaps(ref image);
+        }
         return image;
     }
 

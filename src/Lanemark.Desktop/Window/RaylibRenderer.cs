@@ -49,7 +49,7 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         if (IsRemote(sprite) || Surfaces?.Invoke(sprite) is not null) return;
         // No file: the frame's walk draws its placeholder and remembers it.
         if (ArtFile(sprite) is not { } file) return;
-        _reading[sprite] = Task.Run(() => ReadPicture(file));
+        _reading[sprite] = Task.Run(() => AtlasTextures.Decode(file));
     }
 
     private sealed class SpriteCollector(RaylibRenderer owner) : IRenderer
@@ -282,26 +282,13 @@ internal sealed class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
         return tex;
     }
 
-    // Mipmaps made on the CPU and uploaded with the picture: the GPU's own mipmap pass costs a
-    // software renderer far more, above all the first time.
-    private static Raylib_cs.Image ReadPicture(string file)
-    {
-        var image = Raylib.LoadImage(file);
-        if (image.Width > 0)
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageMipmaps(ref image);
-        }
-        return image;
-    }
-
     private Texture2D? Texture(string path)
     {
         if (_textures.TryGetValue(path, out var cached)) return cached;
         Texture2D? tex = null;
         Raylib_cs.Image? read = null;
         if (_reading.Remove(path, out var reading)) read = reading.GetAwaiter().GetResult();
-        else if (ArtFile(path) is { } file) read = ReadPicture(file);
+        else if (ArtFile(path) is { } file) read = AtlasTextures.Decode(file);
         if (read is { } image)
         {
             if (image.Width > 0)
