@@ -67,8 +67,6 @@ public sealed partial class BackendService : IDisposable
         Accounts = new BackendAccounts(database, Clock, options.Pbkdf2Iterations ?? Settings.Pbkdf2Iterations);
         Leaderboards = new BackendLeaderboards(database);
         Teams = new BackendTeams(database, this);
-        // With the shipped trial catalogue a trial time is checked against the trial's unlock and its
-        // fastest possible time; without it only the trial ids are.
         StateLimits = catalogues.Limits;
         // A save's four objects at their largest, with room for the other attributes of a request.
         RequestTextLimit = Math.Max(MaxRequestText, 4L * StateLimits.MaxObjectText + 64 * 1024);
@@ -80,20 +78,19 @@ public sealed partial class BackendService : IDisposable
         Lanemark.Backend.Events.RivalData? Rivals, Lanemark.Backend.Events.StateSnapshot.Limits Limits,
         Lanemark.Backend.Events.TrialRules? TrialRules, Lanemark.Backend.Events.EquipRules Equip)
     {
-        public static Task<Catalogues> Read(string? shippedData)
+        public static async Task<Catalogues> Read(string? shippedData)
         {
             var rivals = Task.Run(() => shippedData is null ? null : Lanemark.Backend.Events.RivalData.Load(shippedData));
+            var limits = Task.Run(() => Lanemark.Backend.Events.StateSnapshot.Limits.FromCatalogues(shippedData));
             // With the shipped trial catalogue a trial time is checked against the trial's unlock and its
             // fastest possible time; without it only the trial ids are.
-            var limits = Task.Run(() => Lanemark.Backend.Events.StateSnapshot.Limits.FromCatalogues(shippedData));
             var rules = Task.Run(() => shippedData is { } data
                 ? Lanemark.Backend.Events.TrialRules.Load(Lanemark.Game.Athlete.LoadTrialdata.PathIn(data))
                 : null);
             var equip = Task.Run(() => Lanemark.Backend.Events.EquipRules.FromShippedData(shippedData));
-            return Task.WhenAll(rivals, limits, rules, equip).ContinueWith(
-                _ => new Catalogues(rivals.GetAwaiter().GetResult(), limits.GetAwaiter().GetResult(),
-                    rules.GetAwaiter().GetResult(), equip.GetAwaiter().GetResult()),
-                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            // All four are done before any fault is told, the first one's in this order.
+            await Task.WhenAll(rivals, limits, rules, equip).ConfigureAwait(false);
+            return new Catalogues(rivals.Result, limits.Result, rules.Result, equip.Result);
         }
     }
 
